@@ -1,0 +1,2 @@
+Console.WriteLine("usage: hubcontent <command>");
+return 0;

@@ -1,0 +1,7 @@
+using Engine.Backends;
+using Engine.Loop;
+using Engine.Timing;
+
+var loop = new GameLoop(EngineBackends.Headless(), new ManualClock());
+loop.Run(args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1);
+return 0;

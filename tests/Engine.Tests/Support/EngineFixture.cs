@@ -1,0 +1,47 @@
+using Engine.Backends;
+using Engine.Backends.Headless;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Loop;
+using Engine.Timing;
+
+namespace Engine.Tests.Support;
+
+/// <summary>A fresh headless engine per test: empty world, manual clock, recorded log.</summary>
+public abstract class EngineTest : IDisposable
+{
+    protected EngineTest()
+    {
+        World.Reset();
+        Clock = new ManualClock();
+        Backends = EngineBackends.Headless();
+        Loop = new GameLoop(Backends, Clock);
+        Logs = new LogRecorder();
+    }
+
+    protected ManualClock Clock { get; }
+
+    protected EngineBackends Backends { get; }
+
+    protected GameLoop Loop { get; }
+
+    protected LogRecorder Logs { get; }
+
+    protected HeadlessWindow Window => (HeadlessWindow)Backends.Window;
+
+    protected ScriptedInput Input => (ScriptedInput)Backends.Input;
+
+    /// <summary>Runs frames; each advances the virtual clock by one target frame (1/60 s by default).</summary>
+    protected void Frames(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+            Loop.Step();
+    }
+
+    public virtual void Dispose()
+    {
+        Logs.Dispose();
+        World.Reset();
+        GC.SuppressFinalize(this);
+    }
+}
