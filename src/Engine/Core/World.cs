@@ -12,6 +12,7 @@ internal static class World
     private static readonly List<Behaviour> PendingStart = [];
     private static readonly List<EngineObject> PendingDestroy = [];
     private static readonly List<(EngineObject Target, double At)> TimedDestroy = [];
+    private static readonly List<Behaviour> DeferredAwake = [];
 
     /// <summary>Raised by <see cref="Reset"/> so that engine subsystems drop their state too.</summary>
     public static event Action? Resetting;
@@ -30,6 +31,7 @@ internal static class World
         }
 
         activationSuspended = 0;
+        DeferredAwake.Clear();
         Active.Clear();
         PendingStart.Clear();
         PendingDestroy.Clear();
@@ -42,8 +44,19 @@ internal static class World
         if (component is not Behaviour b)
             return;
         b.callbacks = BehaviourCallbackCache.For(b.GetType());
+        if (activationSuspended > 0)
+        {
+            DeferredAwake.Add(b);
+            return;
+        }
+
+        AwakeIfActive(b);
+    }
+
+    private static void AwakeIfActive(Behaviour b)
+    {
         var go = b.GameObject;
-        if (!go.activeInHierarchy)
+        if (b.IsDestroyed || b.awoken || !go.activeInHierarchy)
             return;
         Awake(b);
         if (!b.IsDestroyed && b.Enabled && go.activeInHierarchy)
@@ -370,7 +383,13 @@ internal static class World
             if (done)
                 return;
             done = true;
-            activationSuspended--;
+            if (--activationSuspended > 0)
+                return;
+            // Components added to already-active objects while activation was held back wake up now.
+            var batch = DeferredAwake.ToArray();
+            DeferredAwake.Clear();
+            foreach (var b in batch)
+                AwakeIfActive(b);
         }
     }
 }

@@ -100,7 +100,9 @@ public static class SceneManager
     }
 
     /// <summary>Unloads a loaded scene now, destroying its objects.</summary>
-    public static void UnloadScene(Scene scene)
+    public static void UnloadScene(Scene scene) => Unload(scene, keepAnActiveScene: true);
+
+    private static void Unload(Scene scene, bool keepAnActiveScene)
     {
         if (!Loaded.Contains(scene))
             return;
@@ -108,7 +110,7 @@ public static class SceneManager
             EngineObject.DestroyImmediate(root);
         scene.IsLoaded = false;
         Loaded.Remove(scene);
-        if (active == scene)
+        if (active == scene && keepAnActiveScene)
             active = Loaded.Count > 0 ? Loaded[^1] : CreateDefaultScene();
         SceneUnloaded?.Invoke(scene);
     }
@@ -142,7 +144,7 @@ public static class SceneManager
         if (mode == LoadSceneMode.Single)
         {
             foreach (var scene in Loaded.ToArray())
-                UnloadScene(scene);
+                Unload(scene, keepAnActiveScene: false);
         }
 
         var loaded = new Scene(name, index) { IsLoaded = true };
