@@ -85,7 +85,7 @@ public partial struct Quaternion
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
     {
         var angle = Angle(from, to);
-        return angle == 0f ? to : SlerpUnclamped(from, to, MathF.Min(1f, maxDegreesDelta / angle));
+        return angle <= maxDegreesDelta ? to : SlerpUnclamped(from, to, maxDegreesDelta / angle);
     }
 
     /// <summary>The rotation whose matrix has the given orthonormal columns.</summary>
