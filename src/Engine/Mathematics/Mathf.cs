@@ -182,7 +182,7 @@ public static class Mathf
         if (target - current > 0f == output > target)
         {
             output = target;
-            currentVelocity = deltaTime > 0f ? (output - target) / deltaTime : 0f;
+            currentVelocity = 0f;
         }
 
         return output;
@@ -192,7 +192,7 @@ public static class Mathf
     public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed = Infinity) =>
         SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Timing.Time.DeltaTime);
 
-    /// <summary>Wraps t into 0 … length (exclusive).</summary>
+    /// <summary>Wraps t into 0 … length.</summary>
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
 
     /// <summary>Bounces t back and forth between 0 and length.</summary>

@@ -180,8 +180,8 @@ public partial struct Quaternion(float x, float y, float z, float w) : IEquatabl
     {
         q = Normalize(q);
         var sinX = Mathf.Clamp(2f * (q.w * q.x - q.y * q.z), -1f, 1f);
-        float ex, ey, ez;
-        ex = MathF.Asin(sinX);
+        var ex = MathF.Asin(sinX);
+        float ey, ez;
         if (MathF.Abs(sinX) < 0.99999f)
         {
             ey = MathF.Atan2(2f * (q.x * q.z + q.w * q.y), 1f - 2f * (q.x * q.x + q.y * q.y));
