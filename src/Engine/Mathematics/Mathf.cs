@@ -167,16 +167,13 @@ public static class Mathf
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        smoothTime = Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var decay = SpringDecay(ref smoothTime, deltaTime, out var omega);
         var maxChange = maxSpeed * smoothTime;
         var change = Clamp(current - target, -maxChange, maxChange);
         var clampedTarget = current - change;
         var temp = (currentVelocity + omega * change) * deltaTime;
-        currentVelocity = (currentVelocity - omega * temp) * exp;
-        var output = clampedTarget + (change + temp) * exp;
+        currentVelocity = (currentVelocity - omega * temp) * decay;
+        var output = clampedTarget + (change + temp) * decay;
 
         // Never overshoot the original target.
         if (target - current > 0f == output > target)
@@ -191,6 +188,18 @@ public static class Mathf
     /// <summary>SmoothDamp over the current frame's delta time.</summary>
     public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed = Infinity) =>
         SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, Timing.Time.DeltaTime);
+
+    /// <summary>
+    /// One step of a critically damped spring: returns the decay factor for <paramref name="deltaTime"/> and the
+    /// spring's angular frequency (a cheap approximation of e^(−ω·dt)); smoothTime is raised to a safe minimum.
+    /// </summary>
+    internal static float SpringDecay(ref float smoothTime, float deltaTime, out float omega)
+    {
+        smoothTime = Max(0.0001f, smoothTime);
+        omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+    }
 
     /// <summary>Wraps t into 0 … length.</summary>
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);

@@ -17,16 +17,24 @@ public partial struct Vector3
         return distance <= maxDistanceDelta || distance == 0f ? target : current + delta / distance * maxDistanceDelta;
     }
 
-    /// <summary>Eases current towards target per component like <see cref="Mathf.SmoothDamp(float, float, ref float, float, float, float)"/>.</summary>
+    /// <summary>Eases current towards target like <see cref="Mathf.SmoothDamp(float, float, ref float, float, float, float)"/>, limiting the speed along the path.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        // Limit the combined speed, not each axis, so diagonal moves are not faster.
-        var maxChange = maxSpeed * Mathf.Max(0.0001f, smoothTime);
-        target = current - ClampMagnitude(current - target, maxChange);
-        return new Vector3(
-            Mathf.SmoothDamp(current.x, target.x, ref currentVelocity.x, smoothTime, Mathf.Infinity, deltaTime),
-            Mathf.SmoothDamp(current.y, target.y, ref currentVelocity.y, smoothTime, Mathf.Infinity, deltaTime),
-            Mathf.SmoothDamp(current.z, target.z, ref currentVelocity.z, smoothTime, Mathf.Infinity, deltaTime));
+        var decay = Mathf.SpringDecay(ref smoothTime, deltaTime, out var omega);
+        var change = ClampMagnitude(current - target, maxSpeed * smoothTime);
+        var clampedTarget = current - change;
+        var temp = (currentVelocity + omega * change) * deltaTime;
+        currentVelocity = (currentVelocity - omega * temp) * decay;
+        var output = clampedTarget + (change + temp) * decay;
+
+        // Never overshoot the original target.
+        if (Dot(target - current, output - target) > 0f)
+        {
+            output = target;
+            currentVelocity = Zero;
+        }
+
+        return output;
     }
 
     /// <summary>SmoothDamp over the current frame's delta time.</summary>

@@ -121,6 +121,20 @@ public class VectorTests
     }
 
     [Fact]
+    public void SmoothDampAtMaxSpeedMovesSteadilyAlongThePath()
+    {
+        var value = Vector3.Zero;
+        var velocity = Vector3.Zero;
+        var target = new Vector3(30f, 0f, 40f);
+        for (var i = 0; i < 60; i++)
+            value = Vector3.SmoothDamp(value, target, ref velocity, 0.1f, 2f, 1f / 60f);
+
+        // One second at 2 units/s along the diagonal, less a short spin-up.
+        Assert.InRange(value.Magnitude, 1.8f, 2.0001f);
+        MathAssert.Near(target.Normalized, value.Normalized, 1e-4f);
+    }
+
+    [Fact]
     public void LerpClampsAndComponentHelpersWork()
     {
         var a = new Vector3(0f, 0f, 0f);
