@@ -1,9 +1,10 @@
 namespace Engine.Networking;
 
-/// <summary>Receives the body of a web request as it arrives.</summary>
+/// <summary>Receives the body of a web request as it arrives; derive from it for a handler of your own.</summary>
 /// <remarks>
-/// The receiving methods run on the request's background task; the public state changes only when the frame loop
-/// publishes it, so the main thread never sees a half-updated handler. A handler serves one request.
+/// <see cref="OnBegin"/>, <see cref="Write"/> and <see cref="Finish"/> run on the request's background task, in that
+/// order; the public state changes only in <see cref="OnPublish"/>, on the main thread, once per frame, so the main
+/// thread never sees a half-updated handler. A handler serves one request.
 /// </remarks>
 public abstract class DownloadHandler
 {
@@ -26,36 +27,48 @@ public abstract class DownloadHandler
     /// <summary>The received body as UTF-8 text; empty unless this handler keeps it in memory and the request has finished.</summary>
     public virtual string Text => "";
 
-    /// <summary>Called on the background task once the size of the body is known (0 when the server does not say).</summary>
-    internal virtual void Begin(long contentLength) => Interlocked.Exchange(ref totalLive, contentLength);
+    internal void Begin(long contentLength)
+    {
+        Interlocked.Exchange(ref totalLive, contentLength);
+        OnBegin(contentLength);
+    }
 
-    /// <summary>Called on the background task for every chunk of the body, in order.</summary>
     internal void Receive(ReadOnlySpan<byte> chunk)
     {
         Write(chunk);
         Interlocked.Add(ref receivedLive, chunk.Length);
     }
 
-    /// <summary>Called on the background task when the transfer has ended; only the first call counts.</summary>
     internal void End(TransferEnd end)
     {
         if (Interlocked.Exchange(ref ended, 1) == 0)
             Finish(end);
     }
 
-    /// <summary>Keeps or discards what was received; runs once per transfer.</summary>
-    private protected abstract void Finish(TransferEnd end);
-
-    /// <summary>Copies the background state to the public state; runs on the main thread.</summary>
-    internal virtual void Publish(bool finished)
+    internal void Publish(bool finished)
     {
         ReceivedBytes = Interlocked.Read(ref receivedLive);
         TotalBytes = Interlocked.Read(ref totalLive);
+        OnPublish(finished);
     }
 
-    /// <summary>Replaces the number of bytes expected; used by handlers that know the size beforehand.</summary>
-    private protected void SetTotal(long total) => Interlocked.Exchange(ref totalLive, total);
+    /// <summary>Background task: the answer's headers arrived; <paramref name="contentLength"/> is 0 when the server did not say.</summary>
+    protected virtual void OnBegin(long contentLength)
+    {
+    }
 
-    /// <summary>Stores one chunk of the body.</summary>
-    private protected abstract void Write(ReadOnlySpan<byte> chunk);
+    /// <summary>Background task: stores one chunk of the body; an exception fails the request as a data-processing error.</summary>
+    protected abstract void Write(ReadOnlySpan<byte> chunk);
+
+    /// <summary>Background task: keeps or discards what was received; runs exactly once per transfer, also when it failed early.</summary>
+    protected abstract void Finish(TransferEnd end);
+
+    /// <summary>Main thread: copies the handler's own background state to its public state.</summary>
+    /// <param name="finished">True in the frame that publishes the end of the request.</param>
+    protected virtual void OnPublish(bool finished)
+    {
+    }
+
+    /// <summary>Background task: replaces the number of bytes expected, for handlers that know the size beforehand.</summary>
+    protected void SetTotal(long total) => Interlocked.Exchange(ref totalLive, total);
 }

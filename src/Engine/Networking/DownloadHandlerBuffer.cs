@@ -12,32 +12,34 @@ public sealed class DownloadHandlerBuffer : DownloadHandler
     private string? text;
 
     /// <inheritdoc/>
+    /// <remarks>The body of an error answer is kept, since it explains the error; a cut-off body is dropped.</remarks>
     public override byte[] Data => data;
 
     /// <inheritdoc/>
-    /// <remarks>A cut-off body is dropped, the body of an error answer kept. A leading byte-order mark is dropped.</remarks>
+    /// <remarks>A leading byte-order mark is dropped.</remarks>
     public override string Text => text ??= DecodeText(data);
 
-    internal override void Begin(long contentLength)
+    /// <inheritdoc/>
+    protected override void OnBegin(long contentLength)
     {
-        base.Begin(contentLength);
         // Reserve up front, but never trust a claimed size for more than a modest allocation.
         if (contentLength > 0)
             buffer.GetSpan((int)Math.Min(contentLength, MaxReserve));
     }
 
-    private protected override void Write(ReadOnlySpan<byte> chunk) => buffer.Write(chunk);
+    /// <inheritdoc/>
+    protected override void Write(ReadOnlySpan<byte> chunk) => buffer.Write(chunk);
 
-    // The body of an error answer is kept (it explains the error); a cut-off body is not.
-    private protected override void Finish(TransferEnd end)
+    /// <inheritdoc/>
+    protected override void Finish(TransferEnd end)
     {
         if (end == TransferEnd.Broken)
             buffer.Clear();
     }
 
-    internal override void Publish(bool finished)
+    /// <inheritdoc/>
+    protected override void OnPublish(bool finished)
     {
-        base.Publish(finished);
         if (!finished)
             return;
         data = buffer.WrittenSpan.ToArray();

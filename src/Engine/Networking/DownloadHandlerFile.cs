@@ -29,18 +29,20 @@ public sealed class DownloadHandlerFile : DownloadHandler
     /// <summary>The side file the body is written to until the request succeeds.</summary>
     public string PartialPath => Path + ".download";
 
-    internal override void Begin(long contentLength)
+    /// <inheritdoc/>
+    protected override void OnBegin(long contentLength)
     {
-        base.Begin(contentLength);
         if (ExpectedSize > 0)
             SetTotal(ExpectedSize);
         stream = new FileStream(PartialPath, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
     }
 
-    private protected override void Write(ReadOnlySpan<byte> chunk) =>
+    /// <inheritdoc/>
+    protected override void Write(ReadOnlySpan<byte> chunk) =>
         (stream ?? throw new InvalidOperationException("The file handler received data before it began.")).Write(chunk);
 
-    private protected override void Finish(TransferEnd end)
+    /// <inheritdoc/>
+    protected override void Finish(TransferEnd end)
     {
         var began = stream != null;
         stream?.Dispose();

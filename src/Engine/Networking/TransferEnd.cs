@@ -1,7 +1,7 @@
 namespace Engine.Networking;
 
 /// <summary>How the body of a transfer ended, as told to its download handler.</summary>
-internal enum TransferEnd
+public enum TransferEnd
 {
     /// <summary>The body arrived in full with a success status.</summary>
     Complete,

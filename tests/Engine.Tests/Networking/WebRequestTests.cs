@@ -141,6 +141,19 @@ public sealed class WebRequestTests : RealIoTest
     }
 
     [Fact]
+    public void ResettingTheWorldAbortsRunningTransfers()
+    {
+        server.Serve("/stream", SlowBody(new byte[64 * 1024], chunk: 1024, seconds: 0.2));
+        var request = WebRequest.Get(server.Url("/stream"));
+        request.Send();
+
+        Engine.Core.World.Reset();
+
+        WaitUntil(() => request.FinishedInBackground);
+        Assert.True(request.WasAborted);
+    }
+
+    [Fact]
     public void SettingsCannotChangeAfterSending()
     {
         server.Serve("/a", "x");
