@@ -45,15 +45,16 @@ public sealed class DownloadHandlerFile : DownloadHandler
     protected override void Finish(TransferEnd end)
     {
         var began = stream != null;
-        stream?.Dispose();
-        stream = null;
         try
         {
+            // Closing flushes the last bytes; a failure there must not let the file through.
+            stream?.Dispose();
             if (end == TransferEnd.Complete && began)
                 File.Move(PartialPath, Path, overwrite: true);
         }
         finally
         {
+            stream = null;
             DeletePartial();
         }
     }

@@ -157,7 +157,17 @@ public sealed class WebRequest : IDisposable
 
     private async Task RunAsync(CancellationToken token)
     {
-        var outcome = await WebTransport.RunAsync(this, token).ConfigureAwait(false);
+        WebResponseOutcome outcome;
+        try
+        {
+            outcome = await WebTransport.RunAsync(this, token).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            // A handler that fails while cleaning up must not leave the request waiting forever.
+            outcome = Outcome(WebRequestResult.DataProcessingError, "The download handler failed: " + e.Message);
+        }
+
         lock (gate)
         {
             cancel?.Dispose();

@@ -24,7 +24,7 @@ internal static class WebTransport
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    /// <summary>Runs a request to its end; never throws.</summary>
+    /// <summary>Runs a request to its end; only a handler failing in its clean-up throws.</summary>
     public static async Task<WebResponseOutcome> RunAsync(WebRequest request, CancellationToken token)
     {
         try
@@ -35,8 +35,12 @@ internal static class WebTransport
         }
         catch (Exception e)
         {
-            request.DownloadHandler.End(TransferEnd.Broken);
             return Describe(request, e, token);
+        }
+        finally
+        {
+            // Whatever ended the transfer, the handler hears of it once; after a regular end this does nothing.
+            request.DownloadHandler.End(TransferEnd.Broken);
         }
     }
 
