@@ -98,6 +98,7 @@ public sealed class GameLoop
         }
 
         World.BroadcastQuit();
+        Platform.Application.NotifyQuitting();
     }
 
     private double Pace(double frameStart)

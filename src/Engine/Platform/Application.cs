@@ -1,8 +1,12 @@
+using System.Globalization;
+
 namespace Engine.Platform;
 
 /// <summary>Facts about the running app and the machine, settable from the command line and by tests.</summary>
 public static class Application
 {
+    private static SystemLanguage? systemLanguage;
+
     /// <summary>The platform the app behaves as.</summary>
     public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
 
@@ -36,6 +40,16 @@ public static class Application
     /// <summary>Height of the screen (the window) in pixels.</summary>
     public static int ScreenHeight => Loop.GameLoop.Current?.Backends.Window.Height ?? 0;
 
+    /// <summary>The user's language: taken from the system's culture unless set (tests and the command line set it).</summary>
+    public static SystemLanguage SystemLanguage
+    {
+        get => systemLanguage ??= SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
+        set => systemLanguage = value;
+    }
+
+    /// <summary>Raised once when the frame loop ends, after the behaviours heard of the quit; settings are saved here.</summary>
+    public static event Action? Quitting;
+
     /// <summary>Raised by <see cref="OpenUrl"/>; the desktop app opens the address in the user's browser.</summary>
     public static event Action<string>? UrlOpened;
 
@@ -44,6 +58,22 @@ public static class Application
 
     /// <summary>Ends the app after the current frame.</summary>
     public static void Quit() => Loop.GameLoop.Current?.RequestQuit();
+
+    /// <summary>Tells the listeners of <see cref="Quitting"/>; a failing listener is logged and the others still run.</summary>
+    internal static void NotifyQuitting()
+    {
+        foreach (var listener in Quitting?.GetInvocationList() ?? [])
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e);
+            }
+        }
+    }
 
     private static string DefaultFolder(string name) =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "gamehub", name);
