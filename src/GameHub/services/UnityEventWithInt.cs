@@ -1,6 +1,8 @@
 namespace LuaFramework;
 
 /// <summary>An event carrying one integer, with handlers added and removed at run time.</summary>
+/// <remarks>Serializable so that a copied component gets an event of its own instead of sharing the original's.</remarks>
+[Serializable]
 public class UnityEventWithInt
 {
     private Action<int>? handlers;
