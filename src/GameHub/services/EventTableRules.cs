@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Logging;
 
 namespace GameHub.Services;
 
@@ -40,19 +41,37 @@ internal static class EventTableRules
         }
     }
 
-    /// <summary>Adds a handler under the name after the adding check.</summary>
-    public static void Add(Dictionary<string, Delegate?> table, string eventType, Delegate listener, Action<string, Delegate> check)
+    /// <summary>Adds a handler under the name after the adding check; a missing handler is ignored with a warning.</summary>
+    /// <remarks>
+    /// A missing handler (a nil function from a script) would leave an entry that every dispatch and removal then
+    /// refuses, so it is never registered.
+    /// </remarks>
+    public static void Add(Dictionary<string, Delegate?> table, string eventType, Delegate? listener, Action<string, Delegate> check, string bus)
     {
+        if (listener == null)
+        {
+            Log.Warning($"{bus}: ignoring a missing listener for event type {eventType}");
+            return;
+        }
+
         check(eventType, listener);
         table[eventType] = Delegate.Combine(table[eventType], listener);
     }
 
     /// <summary>Removes the last registration of an equal handler and drops the entry once it is empty.</summary>
-    public static void Remove(Dictionary<string, Delegate?> table, string eventType, Delegate listener, Func<string, Delegate, bool> check)
+    /// <remarks>The check throws on a signature error; the removal goes on only when the entry exists.</remarks>
+    public static void Remove(Dictionary<string, Delegate?> table, string eventType, Delegate? listener, Action<string, Delegate> check, string bus)
     {
-        if (!check(eventType, listener))
+        if (listener == null)
+        {
+            Log.Warning($"{bus}: ignoring removal of a missing listener for event type {eventType}");
             return;
-        table[eventType] = Delegate.Remove(table[eventType], listener);
+        }
+
+        check(eventType, listener);
+        if (!table.TryGetValue(eventType, out var current))
+            return;
+        table[eventType] = Delegate.Remove(current, listener);
         DropIfEmpty(table, eventType);
     }
 

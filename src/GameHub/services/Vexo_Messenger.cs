@@ -68,32 +68,13 @@ public static partial class Vexo_Messenger
 
     private static void Add(string eventType, Delegate? handler)
     {
-        // A missing handler (a nil function from a script) would leave an entry that every dispatch and removal
-        // then refuses, so it is ignored instead of registered.
-        if (handler == null)
-        {
-            Log.Warning($"Vexo_Messenger: ignoring a missing listener for event type {eventType}");
-            return;
-        }
-
-        EnsureHelper();
-        EventTableRules.Add(Table, eventType, handler, OnListenerAdding);
+        if (handler != null)
+            EnsureHelper();
+        EventTableRules.Add(Table, eventType, handler, OnListenerAdding, nameof(Vexo_Messenger));
     }
 
-    private static void Remove(string eventType, Delegate? handler)
-    {
-        if (handler == null)
-        {
-            Log.Warning($"Vexo_Messenger: ignoring removal of a missing listener for event type {eventType}");
-            return;
-        }
-
-        EventTableRules.Remove(Table, eventType, handler, static (name, listener) =>
-        {
-            OnListenerRemoving(name, listener);
-            return Table.ContainsKey(name);
-        });
-    }
+    private static void Remove(string eventType, Delegate? handler) =>
+        EventTableRules.Remove(Table, eventType, handler, OnListenerRemoving, nameof(Vexo_Messenger));
 
     private static TDelegate? Find<TDelegate>(string eventType)
         where TDelegate : Delegate

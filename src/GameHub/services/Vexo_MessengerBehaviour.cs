@@ -67,32 +67,11 @@ public class Vexo_MessengerBehaviour : Behaviour
     /// <inheritdoc/>
     protected override void OnDestroy() => RemoveAllListeners();
 
-    private void Add(string eventType, Delegate? handler)
-    {
-        // A missing handler would leave an entry that every dispatch and removal refuses; it is ignored instead.
-        if (handler == null)
-        {
-            Engine.Logging.Log.Warning($"Vexo_MessengerBehaviour: ignoring a missing listener for event type {eventType}");
-            return;
-        }
+    private void Add(string eventType, Delegate? handler) =>
+        EventTableRules.Add(eventTable_Vexo, eventType, handler, OnListenerAddingVexo, nameof(Vexo_MessengerBehaviour));
 
-        EventTableRules.Add(eventTable_Vexo, eventType, handler, OnListenerAddingVexo);
-    }
-
-    private void Remove(string eventType, Delegate? handler)
-    {
-        if (handler == null)
-        {
-            Engine.Logging.Log.Warning($"Vexo_MessengerBehaviour: ignoring removal of a missing listener for event type {eventType}");
-            return;
-        }
-
-        EventTableRules.Remove(eventTable_Vexo, eventType, handler, (name, listener) =>
-        {
-            OnListenerRemoving(name, listener);
-            return eventTable_Vexo.ContainsKey(name);
-        });
-    }
+    private void Remove(string eventType, Delegate? handler) =>
+        EventTableRules.Remove(eventTable_Vexo, eventType, handler, OnListenerRemoving, nameof(Vexo_MessengerBehaviour));
 
     private TDelegate? Find<TDelegate>(string eventType)
         where TDelegate : Delegate =>
