@@ -1,2 +1,4 @@
+GameHub.Startup.CultureSetup.UseInvariant();
+
 Console.WriteLine("usage: hubcontent <command>");
 return 0;

@@ -25,8 +25,13 @@ internal static class World
         {
             foreach (var root in scene.roots)
             {
+                // Components too, so that references kept across a reset (singletons) read as gone.
                 foreach (var go in root.Transform.DepthFirst().ToArray())
+                {
+                    foreach (var c in go.components)
+                        MarkDestroyed(c);
                     MarkDestroyed(go);
+                }
             }
         }
 

@@ -1,0 +1,33 @@
+using System.Reflection;
+
+namespace LuaFramework;
+
+public static partial class Util
+{
+    private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Removes every handler of every event the object's type declares.</summary>
+    public static void ClearAllEvents(object? objectHasEvents)
+    {
+        if (objectHasEvents == null)
+            return;
+        foreach (var info in objectHasEvents.GetType().GetEvents(InstanceMembers))
+            ClearEvents(objectHasEvents, info.Name);
+    }
+
+    /// <summary>Removes every handler of the named event of the object, through the event's backing field.</summary>
+    public static void ClearEvents(object? objectHasEvents, string eventName)
+    {
+        if (objectHasEvents == null)
+            return;
+        for (var type = objectHasEvents.GetType(); type != null; type = type.BaseType)
+        {
+            var field = type.GetField(eventName, InstanceMembers | BindingFlags.DeclaredOnly);
+            if (field != null && typeof(Delegate).IsAssignableFrom(field.FieldType))
+            {
+                field.SetValue(objectHasEvents, null);
+                return;
+            }
+        }
+    }
+}
