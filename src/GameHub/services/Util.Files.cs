@@ -1,5 +1,4 @@
-using System.Security.Cryptography;
-using System.Text;
+using Engine.IO;
 using GameHub.Services;
 
 namespace LuaFramework;
@@ -7,7 +6,7 @@ namespace LuaFramework;
 public static partial class Util
 {
     /// <summary>MD5 of the text's UTF-8 bytes as 32 lower-case hexadecimal digits.</summary>
-    public static string md5(string source) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(source)));
+    public static string md5(string source) => FileHashes.Md5OfString(source);
 
     /// <summary>MD5 of the file's bytes as 32 lower-case hexadecimal digits; "" (logged) when it cannot be read.</summary>
     /// <remarks>
@@ -18,7 +17,7 @@ public static partial class Util
     {
         try
         {
-            return Md5OfFile(file);
+            return FileHashes.Md5(file);
         }
         catch (Exception e)
         {
@@ -64,11 +63,5 @@ public static partial class Util
             return true;
         Engine.Logging.Log.Error("Util>>> refused a path outside the app's folders: " + path);
         return false;
-    }
-
-    private static string Md5OfFile(string file)
-    {
-        using var stream = File.OpenRead(file);
-        return Convert.ToHexStringLower(MD5.HashData(stream));
     }
 }
