@@ -24,6 +24,9 @@ public static class Application
     /// <summary>How the internet can be reached; the desktop assumes a local network unless told otherwise.</summary>
     public static NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
+    /// <summary>The device's language; the desktop reads it from the user's culture unless told otherwise.</summary>
+    public static SystemLanguage SystemLanguage { get; set; } = SystemLanguages.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
+
     /// <summary>The app's version text.</summary>
     public static string Version { get; set; } = "1.0.0";
 
