@@ -52,16 +52,6 @@ public sealed class RaylibWindow : IWindowBackend
 
     internal WindowThread Thread { get; }
 
-    /// <summary>The native X window id, for tools that address the window from outside.</summary>
-    public unsafe long NativeHandle
-    {
-        get
-        {
-            Thread.Check();
-            return (long)Raylib.GetWindowHandle();
-        }
-    }
-
     /// <inheritdoc/>
     /// <remarks>raylib reads the system's events when a frame is presented; this takes the state they left.</remarks>
     public void PollEvents()
