@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Imaging;
 using Engine.Mathematics;
@@ -45,9 +46,7 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
             pixels = new byte[width * height * 4];
         }
 
-        var c = ToBytes(clear);
-        for (var i = 0; i < pixels.Length; i += 4)
-            c.CopyTo(pixels, i);
+        MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(Pack(clear));
     }
 
     /// <inheritdoc/>
@@ -110,6 +109,16 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
         var y0 = Math.Max(0, CoveredStart(y));
         var y1 = Math.Min(Height, CoveredStart(y + height));
         var a = Math.Clamp(color.a, 0f, 1f);
+        if (a >= 1f)
+        {
+            // Opaque: no blending, whole rows are filled at once.
+            var rows = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+            var packed = Pack(color);
+            for (var py = y0; py < y1 && x0 < x1; py++)
+                rows.Slice((py * Width) + x0, x1 - x0).Fill(packed);
+            return;
+        }
+
         var r = Math.Clamp(color.r, 0f, 1f) * a;
         var g = Math.Clamp(color.g, 0f, 1f) * a;
         var b = Math.Clamp(color.b, 0f, 1f) * a;
@@ -129,7 +138,12 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
 
     private static int CoveredStart(float edge) => (int)Math.Clamp(MathF.Ceiling(edge - 0.5f), int.MinValue / 2, int.MaxValue / 2);
 
-    private static byte[] ToBytes(Color c) => [ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a)];
+    /// <summary>One RGBA pixel as the uint whose bytes lie in memory in R, G, B, A order.</summary>
+    private static uint Pack(Color c)
+    {
+        Span<byte> bytes = [ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a)];
+        return MemoryMarshal.Read<uint>(bytes);
+    }
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }
