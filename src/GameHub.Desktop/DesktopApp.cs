@@ -51,15 +51,29 @@ internal static class DesktopApp
             return ExitFailure;
         }
 
+        LogOutput log;
         try
         {
-            using var log = new LogOutput(options.LogFile);
-            return RunLoop(options);
+            log = new LogOutput(options.LogFile);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"hub: {e.Message}");
+            Console.Error.WriteLine($"hub: cannot write the log file: {e.Message}");
             return ExitFailure;
+        }
+
+        using (log)
+        {
+            try
+            {
+                return RunLoop(options);
+            }
+            catch (Exception e)
+            {
+                // Through the log, so the failure lands in the log file too.
+                Log.Exception(e);
+                return ExitFailure;
+            }
         }
     }
 

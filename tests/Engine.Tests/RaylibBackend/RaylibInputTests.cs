@@ -32,6 +32,18 @@ public class RaylibInputTests(RaylibWindowFixture window)
     }
 
     [DisplayFact("xdotool")]
+    public void WheelUpScrollsAwayFromTheUser()
+    {
+        MovePointerTo(60, 60);
+        window.PumpUntil(_ => true);
+
+        XDoTool("click 4");
+
+        Assert.True(window.PumpUntil(b => b.Input.ScrollDelta > 0), "the wheel movement never arrived");
+        Assert.True(window.PumpUntil(b => b.Input.ScrollDelta == 0), "the wheel movement should last one frame");
+    }
+
+    [DisplayFact("xdotool")]
     public void KeysAreHeldAndTypedCharactersArrive()
     {
         MovePointerTo(20, 20);
