@@ -101,13 +101,7 @@ internal static class DesktopApp
                  (options.Frames > 0 ? $" for {options.Frames} frames" : string.Empty));
         loop.Run(options.Frames);
 
-        if (screenshot is { Saved: false })
-        {
-            Log.Error($"No screenshot was written: the app stopped before frame {screenshot.Frame}.");
-            return ExitFailure;
-        }
-
-        return ExitOk;
+        return screenshot == null || screenshot.Report() ? ExitOk : ExitFailure;
     }
 
     private static void ApplyPaths(DesktopOptions options)

@@ -31,6 +31,8 @@ public class DesktopAppProcessTests : IDisposable
     [InlineData("--help", null, 0, "usage: hub")]
     [InlineData("--frames nope", null, 2, "hub: --frames expects a whole number")]
     [InlineData("--headless --streaming-assets /nonexistent/assets", null, 2, "does not exist")]
+    [InlineData("--headless --fast --frames 3 --screenshot /proc/forbidden/shot.png", null, 1, "Could not save the screenshot to /proc/forbidden/shot.png")]
+    [InlineData("--headless --fast --frames 3 --screenshot /tmp/never-written.png --screenshot-frame 5", null, 2, "--screenshot-frame 5 is after the last frame (3)")]
     [InlineData("--frames 1", ":87", 1, "hub: no display: run with --headless or under xvfb-run")]
     [InlineData("--frames 1", "", 1, "hub: no display: run with --headless or under xvfb-run")]
     public void ExitCodesAndMessagesForHelpBadUsageAndNoDisplay(string line, string? display, int exitCode, string message)
