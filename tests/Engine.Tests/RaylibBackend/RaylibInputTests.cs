@@ -6,6 +6,7 @@ using Raylib_cs;
 namespace Engine.Tests.RaylibBackend;
 
 /// <summary>Real X input injected with xdotool, read back through the raylib input backend.</summary>
+/// <remarks>The pointer stays in the upper left of the window, clear of small windows that other tests open mid-screen.</remarks>
 [Collection(RaylibWindowCollection.Name)]
 public class RaylibInputTests(RaylibWindowFixture window)
 {

@@ -18,13 +18,22 @@ public class DesktopAppProcessTests : IDisposable
             "--data-dir", Path.Combine(folder, "data"), "--width", "320", "--height", "200");
 
         Assert.True(run.ExitCode == 0, run.Output);
-        var (width, height, rgba) = PngReader.Read(File.ReadAllBytes(shot));
-        Assert.Equal((320, 200), (width, height));
-        // The bottom row is the scene's green ground, (0.25, 0.55, 0.3) in bytes.
-        var bottomLeft = (height - 1) * width * 4;
-        Assert.Equal([64, 140, 76, 255], rgba[bottomLeft..(bottomLeft + 4)]);
+        AssertShowsTheGround(shot, 320, 200);
         Assert.True(Directory.Exists(Path.Combine(folder, "data")));
         Assert.Contains("Screenshot of frame 120 saved to " + shot, File.ReadAllText(log), StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void WindowRunWritesTheSamePicture()
+    {
+        var shot = Path.Combine(folder, "window.png");
+
+        // Small: the window opens in the middle of the screen, away from where the input tests of the other test
+        // project, which may run at the same time, point into their own window.
+        var run = Hub(null, "--frames", "10", "--screenshot", shot, "--width", "64", "--height", "48");
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        AssertShowsTheGround(shot, 64, 48);
     }
 
     [Theory]
@@ -44,6 +53,15 @@ public class DesktopAppProcessTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static void AssertShowsTheGround(string png, int expectedWidth, int expectedHeight)
+    {
+        var (width, height, rgba) = PngReader.Read(File.ReadAllBytes(png));
+        Assert.Equal((expectedWidth, expectedHeight), (width, height));
+        // The bottom row is the scene's green ground, (0.25, 0.55, 0.3) in bytes.
+        var bottomLeft = (height - 1) * width * 4;
+        Assert.Equal([64, 140, 76, 255], rgba[bottomLeft..(bottomLeft + 4)]);
+    }
 
     private static (int ExitCode, string Output) Hub(string? display, params string[] args)
     {
