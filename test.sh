@@ -1,10 +1,48 @@
 #!/usr/bin/env bash
-# Runs every test; prints "N passed, N failed, N skipped" as the last line.
+# Builds and runs every test, window tests on a virtual X display.
+# The last line printed is always "N passed, N failed, N skipped", summed over all test projects.
 set -uo pipefail
 cd "$(dirname "$0")"
-log=$(mktemp)
-dotnet test GameHub.sln 2>&1 | tee "$log"
-rc=${PIPESTATUS[0]}
-awk '/Total:/ { for (i = 1; i < NF; i++) { if ($i == "Passed:") p += $(i+1); if ($i == "Failed:") f += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
-     END { printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log" | tr -d ','
+
+results=$(mktemp -d)
+trap 'rm -rf "$results"' EXIT
+
+summary() {
+    local passed=0 failed=0 skipped=0 counters value
+    for trx in "$results"/*.trx; do
+        [ -e "$trx" ] || continue
+        counters=$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)
+        attr() { value=$(sed -n "s/.* $1=\"\([0-9]*\)\".*/\1/p" <<<"$counters"); echo "${value:-0}"; }
+        passed=$((passed + $(attr passed)))
+        failed=$((failed + $(attr failed) + $(attr error) + $(attr timeout) + $(attr aborted)))
+        # Skipped tests are counted in the total but not as executed.
+        skipped=$((skipped + $(attr total) - $(attr executed)))
+    done
+    echo "$passed passed, $failed failed, $skipped skipped"
+    [ "$failed" -eq 0 ]
+}
+
+if ! dotnet build GameHub.sln --verbosity quiet --nologo -consoleLoggerParameters:NoSummary; then
+    echo "build failed"
+    summary
+    exit 1
+fi
+
+# Audio goes to a null device, so sound code runs without a sound card and ALSA stays quiet.
+export ALSA_CONFIG_PATH="$PWD/.ci/alsa-null.conf"
+run=(dotnet test GameHub.sln --no-build --logger trx --results-directory "$results")
+if command -v xvfb-run >/dev/null; then
+    xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}"
+else
+    echo "xvfb-run is not installed (run .ci/install-packages): window tests will be skipped"
+    "${run[@]}"
+fi
+rc=$?
+
+if ! compgen -G "$results/*.trx" >/dev/null; then
+    echo "the test run produced no results"
+    summary
+    exit 1
+fi
+summary || exit 1
 exit $rc

@@ -1,11 +1,3 @@
-using Engine.Backends;
-using Engine.Loop;
-using Engine.Timing;
-using GameHub.Startup;
+using GameHub.Desktop;
 
-// Before anything reads configuration, settings or content text.
-CultureSetup.UseInvariant();
-
-var loop = new GameLoop(EngineBackends.Headless(), new ManualClock());
-loop.Run(args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1);
-return 0;
+return DesktopApp.Run(args);

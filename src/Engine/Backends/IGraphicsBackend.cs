@@ -17,6 +17,8 @@ public interface IGraphicsBackend : IDisposable
     /// <summary>Ends the frame and presents it.</summary>
     void EndFrame();
 
-    /// <summary>Writes the last finished frame as a PNG file.</summary>
+    /// <summary>
+    /// Writes the screen as a PNG file: between frames the last finished frame, inside a frame what was drawn so far.
+    /// </summary>
     void SaveScreenshot(string path);
 }

@@ -1,29 +1,74 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Engine.Imaging;
 using Engine.Mathematics;
 
 namespace Engine.Backends.Headless;
 
-/// <summary>Graphics with no GPU: counts frames and draw calls.</summary>
+/// <summary>Graphics with no GPU: a small software rasteriser into an RGBA buffer, rows bottom-first.</summary>
+/// <remarks>
+/// Rectangles are filled with alpha blending, covering the pixels whose centres they contain. Text is drawn as one
+/// block per visible character, which is enough to see where a text sits in a screenshot.
+/// </remarks>
 public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
 {
+    private byte[] pixels = [];
+    private int drawCalls;
+
     /// <summary>Frames ended so far.</summary>
     public int FramesPresented { get; private set; }
 
     /// <summary>Draw calls in the last finished frame.</summary>
     public int LastFrameDrawCalls { get; private set; }
 
-    private int drawCalls;
-
     /// <summary>The window this draws into.</summary>
     public IWindowBackend Window { get; } = window;
 
-    /// <inheritdoc/>
-    public void BeginFrame(Color clear) => drawCalls = 0;
+    /// <summary>Width of the pixel buffer.</summary>
+    public int Width { get; private set; }
+
+    /// <summary>Height of the pixel buffer.</summary>
+    public int Height { get; private set; }
+
+    /// <summary>The pixel buffer: RGBA bytes, rows bottom-first.</summary>
+    public ReadOnlySpan<byte> Pixels => pixels;
 
     /// <inheritdoc/>
-    public void FillRectangle(float x, float y, float width, float height, Color color) => drawCalls++;
+    public void BeginFrame(Color clear)
+    {
+        drawCalls = 0;
+        var width = Math.Max(1, Window.Width);
+        var height = Math.Max(1, Window.Height);
+        if (width != Width || height != Height)
+        {
+            Width = width;
+            Height = height;
+            pixels = new byte[width * height * 4];
+        }
+
+        MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(Pack(clear));
+    }
 
     /// <inheritdoc/>
-    public void DrawText(string text, float x, float y, float size, Color color) => drawCalls++;
+    public void FillRectangle(float x, float y, float width, float height, Color color)
+    {
+        drawCalls++;
+        Blend(x, y, width, height, color);
+    }
+
+    /// <inheritdoc/>
+    public void DrawText(string text, float x, float y, float size, Color color)
+    {
+        drawCalls++;
+        var advance = size * 0.6f;
+        var pen = x;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!Rune.IsWhiteSpace(rune))
+                Blend(pen + size * 0.05f, y, size * 0.5f, size * 0.7f, color);
+            pen += advance;
+        }
+    }
 
     /// <inheritdoc/>
     public void EndFrame()
@@ -33,11 +78,72 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
     }
 
     /// <inheritdoc/>
-    public void SaveScreenshot(string path) =>
-        throw new NotSupportedException("Screenshots need the software rasteriser, which is not available yet.");
+    public void SaveScreenshot(string path)
+    {
+        if (pixels.Length == 0)
+            throw new InvalidOperationException("Nothing has been drawn yet.");
+        PngWriter.Save(path, Width, Height, pixels);
+    }
+
+    /// <summary>The colour of a pixel; <paramref name="x"/>, <paramref name="y"/> count from the bottom-left.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        if (x < 0 || y < 0 || x >= Width || y >= Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside {Width}x{Height}.");
+        var i = ((y * Width) + x) * 4;
+        return new Color(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
+    }
 
     /// <inheritdoc/>
     public void Dispose()
     {
     }
+
+    private void Blend(float x, float y, float width, float height, Color color)
+    {
+        if (pixels.Length == 0 || color.a <= 0 || width <= 0 || height <= 0)
+            return;
+        // A pixel is covered when its centre lies inside the rectangle.
+        var x0 = Math.Max(0, CoveredStart(x));
+        var x1 = Math.Min(Width, CoveredStart(x + width));
+        var y0 = Math.Max(0, CoveredStart(y));
+        var y1 = Math.Min(Height, CoveredStart(y + height));
+        var a = Math.Clamp(color.a, 0f, 1f);
+        if (a >= 1f)
+        {
+            // Opaque: no blending, whole rows are filled at once.
+            var rows = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+            var packed = Pack(color);
+            for (var py = y0; py < y1 && x0 < x1; py++)
+                rows.Slice((py * Width) + x0, x1 - x0).Fill(packed);
+            return;
+        }
+
+        var r = Math.Clamp(color.r, 0f, 1f) * a;
+        var g = Math.Clamp(color.g, 0f, 1f) * a;
+        var b = Math.Clamp(color.b, 0f, 1f) * a;
+        var keep = 1f - a;
+        for (var py = y0; py < y1; py++)
+        {
+            var i = ((py * Width) + x0) * 4;
+            for (var px = x0; px < x1; px++, i += 4)
+            {
+                pixels[i] = ToByte(r + (pixels[i] / 255f * keep));
+                pixels[i + 1] = ToByte(g + (pixels[i + 1] / 255f * keep));
+                pixels[i + 2] = ToByte(b + (pixels[i + 2] / 255f * keep));
+                pixels[i + 3] = ToByte(a + (pixels[i + 3] / 255f * keep));
+            }
+        }
+    }
+
+    private static int CoveredStart(float edge) => (int)Math.Clamp(MathF.Ceiling(edge - 0.5f), int.MinValue / 2, int.MaxValue / 2);
+
+    /// <summary>One RGBA pixel as the uint whose bytes lie in memory in R, G, B, A order.</summary>
+    private static uint Pack(Color c)
+    {
+        Span<byte> bytes = [ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a)];
+        return MemoryMarshal.Read<uint>(bytes);
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

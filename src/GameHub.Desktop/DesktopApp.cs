@@ -1,0 +1,122 @@
+using Engine.Backends;
+using Engine.Logging;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.RaylibBackend;
+using Engine.Scenes;
+using Engine.Timing;
+using GameHub.Desktop.TestScene;
+
+namespace GameHub.Desktop;
+
+/// <summary>The desktop app: reads the command line, opens a window (or runs headless) and runs the frame loop.</summary>
+/// <remarks>The loop runs on the calling thread, which is the one raylib's window belongs to.</remarks>
+internal static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    private const string Title = "Game Hub";
+
+    public static int Run(string[] args)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = CommandLineParser.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"hub: {e.Message}");
+            Console.Error.WriteLine("Run 'hub --help' for the options.");
+            return ExitUsage;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineParser.HelpText);
+            return ExitOk;
+        }
+
+        if (options.StreamingAssets != null && !Directory.Exists(options.StreamingAssets))
+        {
+            Console.Error.WriteLine($"hub: the streaming assets folder '{options.StreamingAssets}' does not exist");
+            return ExitUsage;
+        }
+
+        if (!options.Headless && !DisplayProbe.IsAvailable)
+        {
+            Console.Error.WriteLine("hub: no display: run with --headless or under xvfb-run");
+            return ExitFailure;
+        }
+
+        LogOutput log;
+        try
+        {
+            log = new LogOutput(options.LogFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"hub: cannot write the log file: {e.Message}");
+            return ExitFailure;
+        }
+
+        using (log)
+        {
+            try
+            {
+                return RunLoop(options);
+            }
+            catch (Exception e)
+            {
+                // Through the log, so the failure lands in the log file too.
+                Log.Exception(e);
+                return ExitFailure;
+            }
+        }
+    }
+
+    private static int RunLoop(DesktopOptions options)
+    {
+        ApplyPaths(options);
+        // raylib's start-up chatter would bury the app's own lines; its warnings and errors still come through.
+        RaylibLog.Quiet = true;
+        using var backends = options.Headless
+            ? EngineBackends.Headless(options.Width, options.Height)
+            : RaylibBackends.Create(options.Width, options.Height, Title);
+        var loop = new GameLoop(backends, options.Fast ? new ManualClock() : new SystemClock());
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            loop.RequestQuit();
+        };
+
+        var screenshot = options.Screenshot != null ? new ScreenshotRequest(options.Screenshot, options.EffectiveScreenshotFrame) : null;
+        screenshot?.Install(backends.Graphics);
+
+        BuiltInTestScene.Register();
+        SceneManager.LoadSceneNow(BuiltInTestScene.Name);
+        Log.Info($"Running {(options.Headless ? "headless" : "in a window")} at {backends.Window.Width}x{backends.Window.Height}" +
+                 (options.Frames > 0 ? $" for {options.Frames} frames" : string.Empty));
+        loop.Run(options.Frames);
+
+        return screenshot == null || screenshot.Report() ? ExitOk : ExitFailure;
+    }
+
+    private static void ApplyPaths(DesktopOptions options)
+    {
+        if (options.DataDir != null)
+        {
+            Application.PersistentDataPath = Path.GetFullPath(options.DataDir);
+            Directory.CreateDirectory(Application.PersistentDataPath);
+        }
+
+        if (options.StreamingAssets != null)
+            Application.StreamingAssetsPath = Path.GetFullPath(options.StreamingAssets);
+        if (options.Platform is { } platform)
+            Application.Platform = platform;
+        if (options.Language is { } language)
+            Application.SystemLanguage = language;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Engine.Logging;
+
+namespace GameHub.Desktop;
+
+/// <summary>Writes the engine's log to the console (info to stdout, warnings and errors to stderr) and to a file.</summary>
+internal sealed class LogOutput : IDisposable
+{
+    private readonly StreamWriter? file;
+    private readonly Lock gate = new();
+
+    /// <summary>Starts writing; with a path the lines are also appended to that file.</summary>
+    public LogOutput(string? path)
+    {
+        if (path != null)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            file = new StreamWriter(path, append: true) { AutoFlush = true };
+        }
+
+        Log.MessageLogged += Write;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= Write;
+        lock (gate)
+            file?.Dispose();
+    }
+
+    private void Write(LogLevel level, string text, string? stackTrace)
+    {
+        var line = level == LogLevel.Info ? text : $"{level}: {text}";
+        if (!string.IsNullOrEmpty(stackTrace))
+            line += Environment.NewLine + stackTrace.TrimEnd();
+        lock (gate)
+        {
+            (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+            file?.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level}] {line}");
+        }
+    }
+}

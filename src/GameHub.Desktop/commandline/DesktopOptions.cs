@@ -1,0 +1,41 @@
+using Engine.Platform;
+
+namespace GameHub.Desktop;
+
+/// <summary>What the desktop app was asked to do on its command line.</summary>
+internal sealed record DesktopOptions
+{
+    public const int DefaultScreenshotFrame = 60;
+
+    public bool Help { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run; 0 runs until the window closes or the app quits.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Steps a virtual clock back-to-back instead of pacing frames in real time.</summary>
+    public bool Fast { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? StreamingAssets { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    /// <summary>The frame whose picture the screenshot keeps; null means the last frame, or frame 60 with no limit.</summary>
+    public int? ScreenshotFrame { get; init; }
+
+    public string? LogFile { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public RuntimePlatform? Platform { get; init; }
+
+    public SystemLanguage? Language { get; init; }
+
+    /// <summary>The frame the screenshot is taken at.</summary>
+    public int EffectiveScreenshotFrame => ScreenshotFrame ?? (Frames > 0 ? Frames : DefaultScreenshotFrame);
+}

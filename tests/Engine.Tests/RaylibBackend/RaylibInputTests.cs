@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Engine.Backends;
+using Engine.Tests.Support;
+using Raylib_cs;
+
+namespace Engine.Tests.RaylibBackend;
+
+/// <summary>Real X input injected with xdotool, read back through the raylib input backend.</summary>
+/// <remarks>The pointer stays in the upper left of the window, clear of small windows that other tests open mid-screen.</remarks>
+[Collection(RaylibWindowCollection.Name)]
+public class RaylibInputTests(RaylibWindowFixture window)
+{
+    [DisplayFact("xdotool")]
+    public void MouseSeenAtBottomLeftOriginCoordinatesWhileTheButtonIsHeld()
+    {
+        MovePointerTo(100, 50);
+        XDoTool("mousedown 1");
+        try
+        {
+            // raylib loses a press and release that fall into one frame, so the button stays down while frames run.
+            Thread.Sleep(50);
+            Assert.True(window.PumpUntil(b => b.Input.IsButtonDown(0)), "the button press never arrived");
+            var pointer = window.Run(b => b.Input.PointerPosition);
+            Assert.Equal(100f, pointer.x, 0.5f);
+            Assert.Equal(RaylibWindowFixture.Height - 50f, pointer.y, 0.5f);
+        }
+        finally
+        {
+            XDoTool("mouseup 1");
+        }
+
+        Assert.True(window.PumpUntil(b => !b.Input.IsButtonDown(0)), "the button release never arrived");
+    }
+
+    [DisplayFact("xdotool")]
+    public void WheelUpScrollsAwayFromTheUser()
+    {
+        MovePointerTo(60, 60);
+        window.PumpUntil(_ => true);
+
+        XDoTool("click 4");
+
+        Assert.True(window.PumpUntil(b => b.Input.ScrollDelta > 0), "the wheel movement never arrived");
+        Assert.True(window.PumpUntil(b => b.Input.ScrollDelta == 0), "the wheel movement should last one frame");
+    }
+
+    [DisplayFact("xdotool")]
+    public void KeysAreHeldAndTypedCharactersArrive()
+    {
+        MovePointerTo(20, 20);
+        var typed = string.Empty;
+        XDoTool("keydown q");
+        try
+        {
+            Thread.Sleep(50);
+            Assert.True(window.PumpUntil(b =>
+            {
+                typed += b.Input.TypedText;
+                return b.Input.IsKeyDown(Key.Q);
+            }), "the key press never arrived");
+        }
+        finally
+        {
+            XDoTool("keyup q");
+        }
+
+        Assert.True(window.PumpUntil(b => !b.Input.IsKeyDown(Key.Q)), "the key release never arrived");
+        Assert.Contains("q", typed, StringComparison.Ordinal);
+    }
+
+    /// <summary>Moves the pointer to a point given in window pixels from the window's top-left, as X counts them.</summary>
+    private void MovePointerTo(int x, int y)
+    {
+        var origin = window.Run(_ => Raylib.GetWindowPosition());
+        XDoTool($"mousemove {(int)origin.X + x} {(int)origin.Y + y}");
+    }
+
+    private static void XDoTool(string arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true })!;
+        Assert.True(process.WaitForExit(5000), $"xdotool {arguments} did not finish");
+        Assert.True(process.ExitCode == 0, $"xdotool {arguments} failed: {process.StandardError.ReadToEnd()}");
+    }
+}

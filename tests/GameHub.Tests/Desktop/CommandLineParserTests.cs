@@ -1,0 +1,69 @@
+using Engine.Platform;
+using GameHub.Desktop;
+
+namespace GameHub.Tests.Desktop;
+
+public class CommandLineParserTests
+{
+    // Typed as object because the options record is internal to the app.
+    public static TheoryData<string, object> GoodCommandLines => new()
+    {
+        { "", new DesktopOptions() },
+        { "--frames 3 --help", new DesktopOptions { Help = true } },
+        { "--headless --frames 120 --fast", new DesktopOptions { Headless = true, Frames = 120, Fast = true } },
+        { "--frames=5 --width=640 --height 480", new DesktopOptions { Frames = 5, Width = 640, Height = 480 } },
+        { "--screenshot out/a.png", new DesktopOptions { Screenshot = "out/a.png" } },
+        { "--screenshot a.png --frames 30 --screenshot-frame 30", new DesktopOptions { Screenshot = "a.png", Frames = 30, ScreenshotFrame = 30 } },
+        { "--data-dir d --streaming-assets s --log l.txt", new DesktopOptions { DataDir = "d", StreamingAssets = "s", LogFile = "l.txt" } },
+        { "--platform Android --language chinesesimplified", new DesktopOptions { Platform = RuntimePlatform.Android, Language = SystemLanguage.ChineseSimplified } },
+        { "--platform ios", new DesktopOptions { Platform = RuntimePlatform.IOS } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodCommandLines))]
+    public void ParsesGoodCommandLines(string line, object expectedOptions)
+    {
+        var expected = (DesktopOptions)expectedOptions;
+        var options = CommandLineParser.Parse(Split(line));
+
+        if (expected.Help)
+            Assert.True(options.Help);
+        else
+            Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("", 60)]
+    [InlineData("--frames 120", 120)]
+    [InlineData("--frames 120 --screenshot-frame 7", 7)]
+    public void ScreenshotDefaultsToTheLastFrameOrFrameSixty(string extra, int frame) =>
+        Assert.Equal(frame, CommandLineParser.Parse(Split("--screenshot s.png " + extra)).EffectiveScreenshotFrame);
+
+    [Theory]
+    [InlineData("game", "unexpected argument 'game'")]
+    [InlineData("--", "unexpected argument '--'")]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --headless", "--frames needs a value")]
+    [InlineData("--frames=", "--frames needs a value")]
+    [InlineData("--frames abc", "--frames expects a whole number from 1 to 2147483647, got 'abc'")]
+    [InlineData("--frames 0", "--frames expects a whole number from 1 to 2147483647, got '0'")]
+    [InlineData("--frames -3", "--frames expects a whole number from 1 to 2147483647, got '-3'")]
+    [InlineData("--frames 99999999999", "--frames expects a whole number from 1 to 2147483647, got '99999999999'")]
+    [InlineData("--width 20000", "--width expects a whole number from 1 to 16384, got '20000'")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--headless --headless", "--headless is given more than once")]
+    [InlineData("--platform windows", "--platform expects desktop, android or ios, got 'windows'")]
+    [InlineData("--language Klingon", "--language expects one of Afrikaans, Arabic,")]
+    [InlineData("--screenshot-frame 5", "--screenshot-frame needs --screenshot")]
+    [InlineData("--screenshot s.png --frames 10 --screenshot-frame 11", "--screenshot-frame 11 is after the last frame (10)")]
+    [InlineData("--screenshot s.png --frames 10 --screenshot-frame 5 --frames 20", "--frames is given more than once")]
+    public void RejectsBadCommandLinesWithAClearMessage(string line, string message)
+    {
+        var error = Assert.Throws<UsageException>(() => CommandLineParser.Parse(Split(line)));
+
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Engine.Tests.Support;
+
+namespace GameHub.Tests.Desktop;
+
+/// <summary>Runs the built desktop app as its own process, the way users and CI start it.</summary>
+public class DesktopAppProcessTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("hub-app").FullName;
+
+    [Fact]
+    public void HeadlessRunWritesAScreenshotOfTheTestSceneAndALogFile()
+    {
+        var shot = Path.Combine(folder, "shots", "frame.png");
+        var log = Path.Combine(folder, "hub.log");
+
+        var run = Hub(null, "--headless", "--frames", "120", "--fast", "--screenshot", shot, "--log", log,
+            "--data-dir", Path.Combine(folder, "data"), "--width", "320", "--height", "200");
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        AssertShowsTheGround(shot, 320, 200);
+        Assert.True(Directory.Exists(Path.Combine(folder, "data")));
+        Assert.Contains("Screenshot of frame 120 saved to " + shot, File.ReadAllText(log), StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void WindowRunWritesTheSamePicture()
+    {
+        var shot = Path.Combine(folder, "window.png");
+
+        // Small: the window opens in the middle of the screen, away from where the input tests of the other test
+        // project, which may run at the same time, point into their own window.
+        var run = Hub(null, "--frames", "10", "--screenshot", shot, "--width", "64", "--height", "48");
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        AssertShowsTheGround(shot, 64, 48);
+    }
+
+    [Theory]
+    [InlineData("--help", null, 0, "usage: hub")]
+    [InlineData("--frames nope", null, 2, "hub: --frames expects a whole number")]
+    [InlineData("--headless --streaming-assets /nonexistent/assets", null, 2, "does not exist")]
+    [InlineData("--headless --fast --frames 3 --screenshot /proc/forbidden/shot.png", null, 1, "Could not save the screenshot to /proc/forbidden/shot.png")]
+    [InlineData("--headless --fast --frames 3 --screenshot /tmp/never-written.png --screenshot-frame 5", null, 2, "--screenshot-frame 5 is after the last frame (3)")]
+    [InlineData("--frames 1", ":87", 1, "hub: no display: run with --headless or under xvfb-run")]
+    [InlineData("--frames 1", "", 1, "hub: no display: run with --headless or under xvfb-run")]
+    public void ExitCodesAndMessagesForHelpBadUsageAndNoDisplay(string line, string? display, int exitCode, string message)
+    {
+        var run = Hub(display, line.Split(' '));
+
+        Assert.True(run.ExitCode == exitCode, run.Output);
+        Assert.Contains(message, run.Output, StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static void AssertShowsTheGround(string png, int expectedWidth, int expectedHeight)
+    {
+        var (width, height, rgba) = PngReader.Read(File.ReadAllBytes(png));
+        Assert.Equal((expectedWidth, expectedHeight), (width, height));
+        // The bottom row is the scene's green ground, (0.25, 0.55, 0.3) in bytes.
+        var bottomLeft = (height - 1) * width * 4;
+        Assert.Equal([64, 140, 76, 255], rgba[bottomLeft..(bottomLeft + 4)]);
+    }
+
+    private static (int ExitCode, string Output) Hub(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hub.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        if (display != null)
+            start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("hub did not finish within 60 s");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
