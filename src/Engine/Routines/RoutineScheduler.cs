@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Loop;
+using Engine.Timing;
+
+namespace Engine.Routines;
+
+/// <summary>Advances every routine at the frame phase its current yield asks for.</summary>
+/// <remarks>
+/// Each suspended routine sits in exactly one queue (or waits for a nested routine). Queues are processed from a
+/// snapshot, so a routine that yields the same kind of wait again while being resumed waits for the next turn.
+/// Stopped routines are dropped from the queues lazily.
+/// </remarks>
+internal static class RoutineScheduler
+{
+    /// <summary>Slack for comparing accumulated frame times with deadlines.</summary>
+    private const double TimeEpsilon = 1e-6;
+
+    private static readonly List<Routine> FrameQueue = [];
+    private static readonly List<Routine> EndOfFrameQueue = [];
+    private static readonly List<Routine> FixedStepQueue = [];
+    private static bool installed;
+
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "The engine's frame hooks must exist before the first frame.")]
+    internal static void Initialize() => EnsureInstalled();
+
+    /// <summary>Installs the frame hooks and lifetime listeners once.</summary>
+    public static void EnsureInstalled()
+    {
+        if (installed)
+            return;
+        installed = true;
+        FrameHooks.Install(FramePhase.Update, 0, "Routines", RunFrameQueue);
+        // Late in the fixed step, so physics has run before routines waiting for the step go on.
+        FrameHooks.Install(FramePhase.FixedStep, 1000, "Routines", () => RunAll(FixedStepQueue));
+        FrameHooks.Install(FramePhase.EndOfFrame, 0, "Routines", () => RunAll(EndOfFrameQueue));
+        World.Resetting += Reset;
+        Behaviour.StoppedByEngine += StopAll;
+    }
+
+    /// <summary>Starts a routine and runs it up to its first yield.</summary>
+    public static Routine Start(Behaviour owner, IEnumerator body, Routine? adopter = null)
+    {
+        EnsureInstalled();
+        var routine = new Routine(owner, body, adopter);
+        (owner.routines ??= []).Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    /// <summary>Stops a routine and every nested routine it started; code after its current yield never runs.</summary>
+    public static void Stop(Routine routine)
+    {
+        if (!routine.IsRunning)
+            return;
+        routine.IsRunning = false;
+        routine.WasStopped = true;
+        routine.Owner.routines?.Remove(routine);
+        var nested = routine.Awaiting;
+        routine.Awaiting = null;
+        if (nested != null && nested.Adopter == routine)
+            Stop(nested);
+        ReleaseWaiters(routine, resumeNow: false);
+    }
+
+    /// <summary>Stops every routine of a behaviour.</summary>
+    public static void StopAll(Behaviour owner)
+    {
+        if (owner.routines is not { Count: > 0 } list)
+            return;
+        foreach (var routine in list.ToArray())
+            Stop(routine);
+    }
+
+    private static void Reset()
+    {
+        FrameQueue.Clear();
+        EndOfFrameQueue.Clear();
+        FixedStepQueue.Clear();
+    }
+
+    /// <summary>Runs the routine's code until it suspends on a wait or ends.</summary>
+    private static void Step(Routine routine)
+    {
+        while (routine.IsRunning)
+        {
+            bool moved;
+            object? yielded = null;
+            routine.Stepping = true;
+            try
+            {
+                moved = routine.Body.MoveNext();
+                if (moved)
+                    yielded = routine.Body.Current;
+            }
+            catch (Exception e)
+            {
+                // The failure ends this routine only; its owner and every other routine go on.
+                Log.Exception(e);
+                moved = false;
+            }
+            finally
+            {
+                routine.Stepping = false;
+            }
+
+            if (!routine.IsRunning)
+                return;
+            if (!moved)
+            {
+                Finish(routine);
+                return;
+            }
+
+            if (Suspend(routine, yielded))
+                return;
+        }
+    }
+
+    /// <summary>Puts the routine in the queue for what it yielded; false when it should go on at once.</summary>
+    private static bool Suspend(Routine routine, object? yielded)
+    {
+        routine.YieldFrame = Time.FrameCount;
+        routine.Waitable = null;
+        switch (yielded)
+        {
+            case WaitForSeconds wait:
+                Enqueue(routine, WaitKind.ScaledSeconds, FrameQueue, Time.Seconds + wait.Seconds);
+                return true;
+            case WaitForSecondsRealtime wait:
+                Enqueue(routine, WaitKind.RealSeconds, FrameQueue, Time.RealtimeSinceStartup + wait.Seconds);
+                return true;
+            case WaitForEndOfFrame:
+                Enqueue(routine, WaitKind.EndOfFrame, EndOfFrameQueue);
+                return true;
+            case WaitForFixedUpdate:
+                Enqueue(routine, WaitKind.FixedStep, FixedStepQueue);
+                return true;
+            case IWaitable waitable:
+                routine.Waitable = waitable;
+                Enqueue(routine, WaitKind.Waitable, FrameQueue);
+                return true;
+            case Routine nested:
+                return AwaitNested(routine, nested);
+            case IEnumerator body:
+                // A nested iterator becomes a routine of the same owner that this one owns and waits for.
+                var child = new Routine(routine.Owner, body, routine);
+                (routine.Owner.routines ??= []).Add(child);
+                Step(child);
+                return routine.IsRunning && AwaitNested(routine, child);
+            default:
+                // null, and any value without a meaning of its own, waits for the next frame.
+                Enqueue(routine, WaitKind.NextFrame, FrameQueue);
+                return true;
+        }
+    }
+
+    private static void Enqueue(Routine routine, WaitKind kind, List<Routine> queue, double deadline = 0)
+    {
+        routine.Wait = kind;
+        routine.Deadline = deadline;
+        queue.Add(routine);
+    }
+
+    private static bool AwaitNested(Routine routine, Routine nested)
+    {
+        if (!nested.IsRunning)
+            return false;
+        routine.Wait = WaitKind.Nested;
+        routine.Awaiting = nested;
+        (nested.Waiters ??= []).Add(routine);
+        return true;
+    }
+
+    private static void Finish(Routine routine)
+    {
+        routine.IsRunning = false;
+        routine.Owner.routines?.Remove(routine);
+        ReleaseWaiters(routine, resumeNow: true);
+    }
+
+    /// <summary>
+    /// Lets the routines that waited for this one go on: at once when it finished, like the rest of a call, or
+    /// from the next frame when it was stopped, so a stop never runs other routines' code inside the caller.
+    /// </summary>
+    private static void ReleaseWaiters(Routine routine, bool resumeNow)
+    {
+        if (routine.Waiters is not { } waiters)
+            return;
+        routine.Waiters = null;
+        foreach (var waiter in waiters)
+        {
+            if (!waiter.IsRunning || waiter.Awaiting != routine)
+                continue;
+            waiter.Awaiting = null;
+            if (resumeNow)
+            {
+                Step(waiter);
+            }
+            else
+            {
+                waiter.YieldFrame = Time.FrameCount;
+                Enqueue(waiter, WaitKind.NextFrame, FrameQueue);
+            }
+        }
+    }
+
+    /// <summary>After the behaviours' Update: resumes routines waiting for a frame, a time or a condition.</summary>
+    private static void RunFrameQueue()
+    {
+        if (FrameQueue.Count == 0)
+            return;
+        var batch = FrameQueue.ToArray();
+        FrameQueue.Clear();
+        foreach (var routine in batch)
+        {
+            if (!routine.IsRunning)
+                continue;
+            if (IsReady(routine))
+                Step(routine);
+            else if (routine.IsRunning)
+                FrameQueue.Add(routine);
+        }
+    }
+
+    private static bool IsReady(Routine routine)
+    {
+        if (Time.FrameCount <= routine.YieldFrame)
+            return false;
+        switch (routine.Wait)
+        {
+            case WaitKind.ScaledSeconds:
+                return Time.Seconds + TimeEpsilon >= routine.Deadline;
+            case WaitKind.RealSeconds:
+                return Time.RealtimeSinceStartup + TimeEpsilon >= routine.Deadline;
+            case WaitKind.Waitable:
+                try
+                {
+                    return !routine.Waitable!.KeepWaiting;
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                    Stop(routine);
+                    return false;
+                }
+
+            default:
+                return true;
+        }
+    }
+
+    private static void RunAll(List<Routine> queue)
+    {
+        if (queue.Count == 0)
+            return;
+        var batch = queue.ToArray();
+        queue.Clear();
+        foreach (var routine in batch)
+            Step(routine);
+    }
+}
