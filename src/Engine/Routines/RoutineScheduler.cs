@@ -76,11 +76,28 @@ internal static class RoutineScheduler
             Stop(routine);
     }
 
+    /// <summary>Ends every routine without running any of its code; their behaviours are gone with the world.</summary>
     private static void Reset()
     {
-        FrameQueue.Clear();
-        EndOfFrameQueue.Clear();
-        FixedStepQueue.Clear();
+        // Every suspended routine is in a queue or, through its waiters, above one that is.
+        foreach (var queue in new[] { FrameQueue, EndOfFrameQueue, FixedStepQueue })
+        {
+            foreach (var routine in queue)
+                Abandon(routine);
+            queue.Clear();
+        }
+    }
+
+    private static void Abandon(Routine routine)
+    {
+        routine.IsRunning = false;
+        routine.WasStopped = true;
+        routine.Owner.routines = null;
+        routine.Awaiting = null;
+        var waiters = routine.Waiters;
+        routine.Waiters = null;
+        foreach (var waiter in waiters ?? [])
+            Abandon(waiter);
     }
 
     /// <summary>Runs the routine's code until it suspends on a wait or ends.</summary>
