@@ -22,6 +22,7 @@ internal static class RoutineScheduler
     private static readonly List<Routine> FrameQueue = [];
     private static readonly List<Routine> EndOfFrameQueue = [];
     private static readonly List<Routine> FixedStepQueue = [];
+    private static readonly List<Routine> StillWaiting = [];
     private static bool installed;
 
     [ModuleInitializer]
@@ -161,6 +162,10 @@ internal static class RoutineScheduler
                 routine.Waitable = waitable;
                 Enqueue(routine, WaitKind.Waitable, FrameQueue);
                 return true;
+            case Routine nested when ReferenceEquals(nested, routine):
+                Log.Error("A routine cannot wait for itself; it goes on next frame.");
+                Enqueue(routine, WaitKind.NextFrame, FrameQueue);
+                return true;
             case Routine nested:
                 return AwaitNested(routine, nested);
             case IEnumerator body:
@@ -233,6 +238,7 @@ internal static class RoutineScheduler
             return;
         var batch = FrameQueue.ToArray();
         FrameQueue.Clear();
+        StillWaiting.Clear();
         foreach (var routine in batch)
         {
             if (!routine.IsRunning)
@@ -240,8 +246,12 @@ internal static class RoutineScheduler
             if (IsReady(routine))
                 Step(routine);
             else if (routine.IsRunning)
-                FrameQueue.Add(routine);
+                StillWaiting.Add(routine);
         }
+
+        // Routines that keep waiting stay ahead of those that began waiting during this pass.
+        FrameQueue.InsertRange(0, StillWaiting);
+        StillWaiting.Clear();
     }
 
     private static bool IsReady(Routine routine)

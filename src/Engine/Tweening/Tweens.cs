@@ -40,15 +40,15 @@ public static class Tweens
     public static Sequence Sequence() => TweenRunner.Add(new Sequence());
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>, nested ones included; returns how many.</summary>
-    public static int Kill(object target, bool complete = false) =>
-        KillWhere(t => ReferenceEquals(t.Target, target), complete);
+    public static int Kill(object? target, bool complete = false) =>
+        target == null ? 0 : KillWhere(t => ReferenceEquals(t.Target, target), complete);
 
     /// <summary>Kills every tween; returns how many.</summary>
     public static int KillAll(bool complete = false) => KillWhere(t => t.Parent == null, complete);
 
     /// <summary>True when a tween of the target is active and not paused or complete.</summary>
-    public static bool IsTweening(object target) =>
-        TweenRunner.AllActive().Any(t => ReferenceEquals(t.Target, target) && t.IsPlaying);
+    public static bool IsTweening(object? target) =>
+        target != null && TweenRunner.AllActive().Any(t => ReferenceEquals(t.Target, target) && t.IsPlaying);
 
     /// <summary>Number of active tweens, nested ones included.</summary>
     public static int ActiveCount => TweenRunner.AllActive().Count();

@@ -247,6 +247,23 @@ public class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void RoutineWaitingForItselfIsToldAndGoesOn()
+    {
+        Routine? self = null;
+        IEnumerator Body()
+        {
+            yield return null;
+            yield return self;
+            probe.Note("resume");
+        }
+
+        self = probe.StartRoutine(Body());
+        Frames(2);
+        Assert.Equal(["A routine cannot wait for itself; it goes on next frame."], Logs.Texts(LogLevel.Error));
+        Assert.Equal(["resume3"], Marks());
+    }
+
+    [Fact]
     public void WaitableIsPolledOncePerFrame()
     {
         var waitable = new CountingWaitable(pollsBeforeDone: 3);

@@ -132,6 +132,7 @@ public class TweenTests : TweenTestBase
         Assert.True(Tweens.IsTweening(b));
         Assert.False(a1.IsActive || a2.IsActive);
         Assert.True(b1.IsActive);
+        Assert.Equal(0, Tweens.Kill(null));
         Assert.Equal(1, Tweens.KillAll());
         Assert.Equal(0, Tweens.ActiveCount);
     }
