@@ -19,9 +19,9 @@ internal static class RoutineScheduler
     /// <summary>Slack for comparing accumulated frame times with deadlines.</summary>
     private const double TimeEpsilon = 1e-6;
 
-    private static readonly List<Routine> FrameQueue = [];
-    private static readonly List<Routine> EndOfFrameQueue = [];
-    private static readonly List<Routine> FixedStepQueue = [];
+    private static readonly RoutineQueue FrameQueue = new();
+    private static readonly RoutineQueue EndOfFrameQueue = new();
+    private static readonly RoutineQueue FixedStepQueue = new();
     private static readonly List<Routine> StillWaiting = [];
     private static bool installed;
 
@@ -83,9 +83,9 @@ internal static class RoutineScheduler
         // Every suspended routine is in a queue or, through its waiters, above one that is.
         foreach (var queue in new[] { FrameQueue, EndOfFrameQueue, FixedStepQueue })
         {
-            foreach (var routine in queue)
+            foreach (var routine in queue.Waiting)
                 Abandon(routine);
-            queue.Clear();
+            queue.Waiting.Clear();
         }
     }
 
@@ -181,11 +181,11 @@ internal static class RoutineScheduler
         }
     }
 
-    private static void Enqueue(Routine routine, WaitKind kind, List<Routine> queue, double deadline = 0)
+    private static void Enqueue(Routine routine, WaitKind kind, RoutineQueue queue, double deadline = 0)
     {
         routine.Wait = kind;
         routine.Deadline = deadline;
-        queue.Add(routine);
+        queue.Waiting.Add(routine);
     }
 
     private static bool AwaitNested(Routine routine, Routine nested)
@@ -234,10 +234,9 @@ internal static class RoutineScheduler
     /// <summary>After the behaviours' Update: resumes routines waiting for a frame, a time or a condition.</summary>
     private static void RunFrameQueue()
     {
-        if (FrameQueue.Count == 0)
+        if (FrameQueue.Waiting.Count == 0)
             return;
-        var batch = FrameQueue.ToArray();
-        FrameQueue.Clear();
+        var batch = FrameQueue.TakeBatch();
         StillWaiting.Clear();
         foreach (var routine in batch)
         {
@@ -250,8 +249,9 @@ internal static class RoutineScheduler
         }
 
         // Routines that keep waiting stay ahead of those that began waiting during this pass.
-        FrameQueue.InsertRange(0, StillWaiting);
+        FrameQueue.Waiting.InsertRange(0, StillWaiting);
         StillWaiting.Clear();
+        batch.Clear();
     }
 
     private static bool IsReady(Routine routine)
@@ -281,13 +281,30 @@ internal static class RoutineScheduler
         }
     }
 
-    private static void RunAll(List<Routine> queue)
+    private static void RunAll(RoutineQueue queue)
     {
-        if (queue.Count == 0)
+        if (queue.Waiting.Count == 0)
             return;
-        var batch = queue.ToArray();
-        queue.Clear();
+        var batch = queue.TakeBatch();
         foreach (var routine in batch)
             Step(routine);
+        batch.Clear();
+    }
+
+    /// <summary>The routines waiting for one frame phase, and a reused list to resume them from.</summary>
+    private sealed class RoutineQueue
+    {
+        private readonly List<Routine> batch = [];
+
+        public List<Routine> Waiting { get; } = [];
+
+        /// <summary>Moves the waiting routines into the batch, so what they yield while resumed waits for the next turn.</summary>
+        public List<Routine> TakeBatch()
+        {
+            batch.Clear();
+            batch.AddRange(Waiting);
+            Waiting.Clear();
+            return batch;
+        }
     }
 }

@@ -95,7 +95,7 @@ public abstract class Tween
         if (!IsActive)
             return;
         if (complete && !IsComplete && !IsTargetDead)
-            Guarded(() => GoTo(EndPosition(), silent: false, forceEnd: true));
+            TryGoTo(EndPosition(), forceEnd: true);
         IsActive = false;
         OnKilled();
         Invoke(KillCallback, silent: false);
@@ -112,7 +112,7 @@ public abstract class Tween
             return;
         }
 
-        Guarded(() => GoTo(EndPosition(), silent: false, forceEnd: true));
+        TryGoTo(EndPosition(), forceEnd: true);
         if (IsActive && AutoKill)
             Kill();
     }
@@ -129,7 +129,16 @@ public abstract class Tween
         if (!IsActive || Parent != null)
             return;
         if (HasStarted)
-            Guarded(Rewind);
+        {
+            try
+            {
+                Rewind();
+            }
+            catch (Exception e)
+            {
+                Fail(e);
+            }
+        }
         Position = 0;
         CompletedLoops = 0;
         IsComplete = false;
@@ -152,7 +161,7 @@ public abstract class Tween
         if (skipFrame == Time.FrameCount)
             return;
         var dt = IsUnscaled ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        Guarded(() => GoTo(Position + dt, silent: false));
+        TryGoTo(Position + dt, forceEnd: false);
         if (IsActive && IsComplete && AutoKill)
             Kill();
     }
@@ -248,17 +257,22 @@ public abstract class Tween
             callback?.Invoke();
     }
 
-    /// <summary>Runs a step; a failing setter or callback is logged and ends this tween only.</summary>
-    private void Guarded(Action step)
+    /// <summary>Goes to a position; a failing setter or callback is logged and ends this tween only.</summary>
+    private void TryGoTo(double position, bool forceEnd)
     {
         try
         {
-            step();
+            GoTo(position, silent: false, forceEnd);
         }
         catch (Exception e)
         {
-            Log.Exception(e);
-            KillSilently();
+            Fail(e);
         }
+    }
+
+    private void Fail(Exception e)
+    {
+        Log.Exception(e);
+        KillSilently();
     }
 }
