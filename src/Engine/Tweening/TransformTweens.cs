@@ -49,6 +49,26 @@ public static class TransformTweens
         Tweens.Start(() => transform.LocalEulerAngles, v => transform.LocalEulerAngles = v, endValue, duration, LerpVector, ShortestAngles)
             .SetTarget(transform);
 
+    /// <summary>
+    /// Kicks the scale by <paramref name="punch"/> and lets it spring back to where it was, swinging
+    /// <paramref name="vibrato"/> times; <paramref name="elasticity"/> (0..1) is how far it swings past the rest scale.
+    /// </summary>
+    public static Tweener<Vector3> PunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        var swings = Math.Max(1, vibrato);
+        var back = Math.Clamp(elasticity, 0f, 1f);
+        return Tweens.Start(() => transform.LocalScale, v => transform.LocalScale = v, punch, duration, (rest, kick, t) => rest + kick * Swing(t, swings, back))
+            .SetEase(Ease.Linear)
+            .SetTarget(transform);
+    }
+
+    /// <summary>A swing that starts and ends at 0 and fades linearly; the half-swings below 0 are scaled by <paramref name="back"/>.</summary>
+    private static float Swing(float t, int swings, float back)
+    {
+        var wave = MathF.Sin(t * swings * MathF.PI) * (1f - t);
+        return t >= 1f ? 0f : wave < 0f ? wave * back : wave;
+    }
+
     private static Vector3 LerpVector(Vector3 a, Vector3 b, float t) => a * (1f - t) + b * t;
 
     /// <summary>

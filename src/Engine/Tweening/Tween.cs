@@ -98,7 +98,14 @@ public abstract class Tween
             TryGoTo(EndPosition(), forceEnd: true);
         IsActive = false;
         OnKilled();
-        Invoke(KillCallback, silent: false);
+        try
+        {
+            KillCallback?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     /// <summary>Jumps to the end (for endless loops, the end of the current loop) and fires OnComplete.</summary>
@@ -139,6 +146,7 @@ public abstract class Tween
                 Fail(e);
             }
         }
+
         Position = 0;
         CompletedLoops = 0;
         IsComplete = false;

@@ -53,6 +53,19 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
+    public void PunchScaleSwingsAndComesBackToTheRestScale()
+    {
+        transform.LocalScale = new Vector3(1, 1, 1);
+        var seen = new List<float>();
+        transform.PunchScale(new Vector3(0.5f, 0.5f, 0.5f), 1f, vibrato: 4, elasticity: 0.5f).OnUpdate(() => seen.Add(transform.LocalScale.x));
+        RunUntil(1);
+        Assert.Equal(new Vector3(1, 1, 1), transform.LocalScale);
+        Assert.InRange(seen.Max(), 1.4f, 1.45f);
+        // Half the elasticity: the swing below rest is half as deep as the one above.
+        Assert.InRange(seen.Min(), 0.82f, 0.87f);
+    }
+
+    [Fact]
     public void KillByTransformStopsAllItsTweens()
     {
         transform.MoveTo(new(1, 0, 0), 1f);
