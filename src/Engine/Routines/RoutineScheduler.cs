@@ -172,8 +172,14 @@ internal static class RoutineScheduler
                 // A nested iterator becomes a routine of the same owner that this one owns and waits for.
                 var child = new Routine(routine.Owner, body, routine);
                 (routine.Owner.routines ??= []).Add(child);
+                // Linked before its first step, so a stop of this routine from inside the child stops the child too.
+                routine.Wait = WaitKind.Nested;
+                routine.Awaiting = child;
                 Step(child);
-                return routine.IsRunning && AwaitNested(routine, child);
+                if (!routine.IsRunning)
+                    return true;
+                routine.Awaiting = null;
+                return AwaitNested(routine, child);
             default:
                 // null, and any value without a meaning of its own, waits for the next frame.
                 Enqueue(routine, WaitKind.NextFrame, FrameQueue);

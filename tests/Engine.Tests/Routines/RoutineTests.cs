@@ -106,6 +106,31 @@ public class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void NestedRoutineThatStopsItsParentAtOnceStopsToo()
+    {
+        Routine? parent = null;
+        IEnumerator StopsParent()
+        {
+            probe.StopRoutine(parent);
+            probe.Note("child");
+            yield return null;
+            probe.Note("child-end");
+        }
+
+        IEnumerator Outer()
+        {
+            yield return null;
+            yield return StopsParent();
+            probe.Note("parent-end");
+        }
+
+        parent = probe.StartRoutine(Outer())!;
+        Frames(4);
+        Assert.False(parent.IsRunning);
+        Assert.Equal(["child2"], Marks());
+    }
+
+    [Fact]
     public void StoppedNestedRoutineLetsItsWaiterGoOnNextFrame()
     {
         var child = probe.StartRoutine(Child(frames: 5))!;
