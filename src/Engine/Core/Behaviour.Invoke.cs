@@ -9,23 +9,23 @@ public abstract partial class Behaviour
     private const BindingFlags InvokeLookup =
         BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>Calls the named parameterless method of this behaviour after <paramref name="time"/> seconds of game time.</summary>
+    /// <summary>Calls the named parameterless method of this behaviour after <paramref name="seconds"/> of game time.</summary>
     /// <remarks>
     /// Delayed calls run after Update. They keep running while the behaviour is disabled or its object inactive,
     /// and are cancelled when it is destroyed or by <see cref="CancelInvoke()"/>.
     /// </remarks>
-    public void Invoke(string methodName, float time) => ScheduleByName(methodName, time, 0f);
+    public void Invoke(string methodName, float seconds) => ScheduleByName(methodName, seconds, 0f);
 
-    /// <summary>Calls the action after <paramref name="time"/> seconds of game time; cancelled like named calls.</summary>
-    public void Invoke(Action action, float time)
+    /// <summary>Calls the action after <paramref name="seconds"/> of game time; cancelled like named calls.</summary>
+    public void Invoke(Action action, float seconds)
     {
         ArgumentNullException.ThrowIfNull(action);
         if (!IsDestroyed)
-            DelayedCallScheduler.Schedule(this, null, action, time, 0f);
+            DelayedCallScheduler.Schedule(this, null, action, seconds, 0f);
     }
 
-    /// <summary>Calls the named method after <paramref name="time"/> seconds, then every <paramref name="repeatRate"/> seconds.</summary>
-    public void InvokeRepeating(string methodName, float time, float repeatRate)
+    /// <summary>Calls the named method after <paramref name="delay"/> seconds, then every <paramref name="repeatRate"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float repeatRate)
     {
         if (repeatRate <= 0f)
         {
@@ -33,7 +33,7 @@ public abstract partial class Behaviour
             return;
         }
 
-        ScheduleByName(methodName, time, repeatRate);
+        ScheduleByName(methodName, delay, repeatRate);
     }
 
     /// <summary>Cancels every delayed call of this behaviour.</summary>
@@ -48,7 +48,7 @@ public abstract partial class Behaviour
     /// <summary>True when any delayed call of this behaviour is pending.</summary>
     public bool IsInvoking() => DelayedCallScheduler.IsPending(this, null, all: true);
 
-    private void ScheduleByName(string methodName, float time, float repeatRate)
+    private void ScheduleByName(string methodName, float delay, float repeatRate)
     {
         if (IsDestroyed)
             return;
@@ -64,7 +64,7 @@ public abstract partial class Behaviour
             this,
             methodName,
             () => method.Invoke(this, BindingFlags.DoNotWrapExceptions, null, null, null),
-            time,
+            delay,
             repeatRate);
     }
 

@@ -34,6 +34,7 @@ public abstract partial class Behaviour
     }
 
     /// <summary>Stops a routine of this behaviour, with the nested routines it waits for; null is ignored.</summary>
+    /// <remarks>The rest of the routine never runs, its finally blocks included; called from inside, it ends at the next yield.</remarks>
     public void StopRoutine(Routine? routine)
     {
         if (routine == null)

@@ -31,9 +31,6 @@ public sealed class Routine
     /// <summary>The routine that started this one as a nested step; it stops this one when it is stopped.</summary>
     internal Routine? Adopter { get; }
 
-    /// <summary>True while the iterator's own code runs, so a stop from inside is applied once it yields.</summary>
-    internal bool Stepping { get; set; }
-
     /// <summary>What the routine waits for now.</summary>
     internal WaitKind Wait { get; set; }
 

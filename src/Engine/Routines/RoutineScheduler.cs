@@ -44,16 +44,19 @@ internal static class RoutineScheduler
     }
 
     /// <summary>Starts a routine and runs it up to its first yield.</summary>
-    public static Routine Start(Behaviour owner, IEnumerator body, Routine? adopter = null)
+    public static Routine Start(Behaviour owner, IEnumerator body)
     {
         EnsureInstalled();
-        var routine = new Routine(owner, body, adopter);
+        var routine = new Routine(owner, body, adopter: null);
         (owner.routines ??= []).Add(routine);
         Step(routine);
         return routine;
     }
 
-    /// <summary>Stops a routine and every nested routine it started; code after its current yield never runs.</summary>
+    /// <summary>
+    /// Stops a routine and every nested routine it started. Code after its current yield never runs, its finally
+    /// blocks included; a stop from inside takes effect when the routine next yields.
+    /// </summary>
     public static void Stop(Routine routine)
     {
         if (!routine.IsRunning)
@@ -108,7 +111,6 @@ internal static class RoutineScheduler
         {
             bool moved;
             object? yielded = null;
-            routine.Stepping = true;
             try
             {
                 moved = routine.Body.MoveNext();
@@ -120,10 +122,6 @@ internal static class RoutineScheduler
                 // The failure ends this routine only; its owner and every other routine go on.
                 Log.Exception(e);
                 moved = false;
-            }
-            finally
-            {
-                routine.Stepping = false;
             }
 
             if (!routine.IsRunning)
