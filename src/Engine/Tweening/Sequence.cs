@@ -6,8 +6,8 @@ namespace Engine.Tweening;
 /// <remarks>
 /// Build it before it starts playing (in the frame it was created), from tweens whose delay and loops are already
 /// set: tweens added to it stop playing on their own and are driven by the sequence. When a loop restarts, the nested tweens are rewound in reverse order, so
-/// tweens of the same value in a row restore the first one's start. Its ease, linear by default, warps the time
-/// of the whole timeline.
+/// tweens of the same value in a row restore the first one's start; incremental loops play like restarting ones.
+/// Its ease, linear by default, warps the time of the whole timeline.
 /// </remarks>
 public sealed class Sequence : Tween
 {
