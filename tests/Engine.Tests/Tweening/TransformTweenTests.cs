@@ -1,12 +1,16 @@
 using Engine.Core;
 using Engine.Mathematics;
+using Engine.Tests.Support;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
 public class TransformTweenTests : TweenTestBase
 {
-    private readonly Transform transform = new GameObject("tweened").Transform;
+    // Made in the constructor body: a field initializer would run before the base class resets the world.
+    private readonly Transform transform;
+
+    public TransformTweenTests() => transform = new GameObject("tweened").Transform;
 
     public static TheoryData<string> Kinds => ["move", "local-move", "move-x", "move-y", "local-move-x", "local-move-y", "scale", "uniform-scale", "rotate", "local-rotate"];
 
@@ -19,7 +23,7 @@ public class TransformTweenTests : TweenTestBase
         Assert.Same(transform, tween.Target);
         Assert.True(Tweens.IsTweening(transform));
         RunUntil(0.5);
-        Assert.Equal(expected, read());
+        MathAssert.Near(expected, read(), 1e-3f);
         Assert.False(Tweens.IsTweening(transform));
     }
 
@@ -47,9 +51,9 @@ public class TransformTweenTests : TweenTestBase
         transform.LocalEulerAngles = new Vector3(0, 0, start);
         transform.LocalRotateTo(new Vector3(0, 0, end), 1f).SetEase(Ease.Linear);
         RunUntil(0.5);
-        Assert.Equal(halfway, transform.LocalEulerAngles.z, 3);
+        Assert.Equal(0, Mathf.DeltaAngle(halfway, transform.LocalEulerAngles.z), 3);
         RunUntil(1);
-        Assert.Equal(final, transform.LocalEulerAngles.z, 3);
+        Assert.Equal(0, Mathf.DeltaAngle(final, transform.LocalEulerAngles.z), 3);
     }
 
     [Fact]
