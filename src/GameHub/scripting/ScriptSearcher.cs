@@ -4,7 +4,7 @@ namespace GameHub.Scripting;
 
 /// <summary>Serves <c>require</c> from the state's <see cref="LuaFramework.LuaLoader"/> and nothing else.</summary>
 /// <remarks>
-/// Module names use "." or "/" between folders ("Game.UI.Panel" and "Game/UI/Panel" are one script).
+/// Module names use "." or "/" between folders ("Game.UI.Panel" and "Game/UI/Panel" are one script, run once).
 /// Chunks are named "@" + the script path, so errors name the file and line. The searchers for Lua and C
 /// files on disk are removed and package.path/cpath emptied: scripts come only from the loader.
 /// </remarks>
@@ -54,6 +54,10 @@ internal static class ScriptSearcher
             var message = l.ToString(-1, false);
             l.Pop(1);
             state.PushRaiser($"error loading module '{name}' from file '{path}':\n\t{message}");
+        }
+        else
+        {
+            state.WrapModuleChunk(path[..^4]);
         }
 
         l.PushString(path);

@@ -27,6 +27,7 @@ public sealed class ScriptState : IDisposable
     private readonly int handlerRef;
     private readonly int identityRef;
     private readonly int raiserRef;
+    private readonly int moduleLoaderRef;
 
     /// <summary>Opens a new state and makes it the current generation.</summary>
     /// <param name="loader">Reads script files for <see cref="DoFile"/> and <c>require</c>; null means no files.</param>
@@ -41,7 +42,8 @@ public sealed class ScriptState : IDisposable
 
         CJsonModule.Register(State);
         RunPrelude("compat51.lua", 0, 0);
-        RunPrelude("host.lua", 0, 3);
+        RunPrelude("host.lua", 0, 4);
+        moduleLoaderRef = State.Ref(LuaRegistry.Index);
         raiserRef = State.Ref(LuaRegistry.Index);
         identityRef = State.Ref(LuaRegistry.Index);
         handlerRef = State.Ref(LuaRegistry.Index);
@@ -196,6 +198,16 @@ public sealed class ScriptState : IDisposable
         l.RawGetInteger(LuaRegistry.Index, raiserRef);
         l.PushString(message);
         l.Call(1, 1);
+    }
+
+    /// <summary>Replaces the chunk on top with a loader that runs it once per script, cached under <paramref name="key"/>.</summary>
+    internal void WrapModuleChunk(string key)
+    {
+        var l = State;
+        l.RawGetInteger(LuaRegistry.Index, moduleLoaderRef);
+        l.Insert(-2);
+        l.PushString(key);
+        l.Call(2, 1);
     }
 
     /// <summary>Pops the value on top into a new function reference.</summary>

@@ -26,4 +26,19 @@ local function raiser(message)
     end
 end
 
-return handler, identity, raiser
+-- Runs a module chunk once per script, whichever of its names ("Game.UI" or "Game/UI") require was given.
+local function module_loader(chunk, key)
+    return function(...)
+        local cached = package.loaded[key]
+        if cached ~= nil then
+            return cached
+        end
+        local result = chunk(...)
+        if result ~= nil then
+            package.loaded[key] = result
+        end
+        return result
+    end
+end
+
+return handler, identity, raiser, module_loader
