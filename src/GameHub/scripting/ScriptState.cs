@@ -82,13 +82,13 @@ public sealed class ScriptState : IDisposable
     public LuaDelegateFactory DelegateFactory { get; }
 
     /// <summary>Raises <c>UpdateBeat</c> with (deltaTime, unscaledDeltaTime).</summary>
-    internal LuaFunctionRef UpdateBeat { get; }
+    public LuaFunctionRef UpdateBeat { get; }
 
     /// <summary>Raises <c>LateUpdateBeat</c> with (deltaTime, unscaledDeltaTime).</summary>
-    internal LuaFunctionRef LateUpdateBeat { get; }
+    public LuaFunctionRef LateUpdateBeat { get; }
 
     /// <summary>Raises <c>FixedUpdateBeat</c> with (fixedDeltaTime).</summary>
-    internal LuaFunctionRef FixedUpdateBeat { get; }
+    public LuaFunctionRef FixedUpdateBeat { get; }
 
     /// <summary>Runs a chunk of script text; returns its results, or null when it failed (the error is logged).</summary>
     public object?[]? DoString(string code, string chunkName = "chunk") =>

@@ -8,89 +8,116 @@
 local log_error = ...
 local traceback = debug.traceback
 
+-- Subscribers live in two parallel arrays: fns[i] is the function (false once removed) and owners[i]
+-- the owner (false when none). Removed slots are compacted when no dispatch is running.
 local Beat = {}
 Beat.__index = Beat
 
 local function new_beat(name)
-    return setmetatable({ name = name, list = {}, dispatching = 0, dirty = false }, Beat)
+    return setmetatable({ name = name, fns = {}, owners = {}, dispatching = 0, dirty = false, cursor = 0 }, Beat)
+end
+
+local function find(self, fn, owner)
+    local fns, owners = self.fns, self.owners
+    owner = owner or false
+    for i = 1, #fns do
+        if fns[i] == fn and owners[i] == owner then
+            return i
+        end
+    end
+end
+
+local function compact(self)
+    local fns, owners = {}, {}
+    for i = 1, #self.fns do
+        if self.fns[i] then
+            fns[#fns + 1] = self.fns[i]
+            owners[#owners + 1] = self.owners[i]
+        end
+    end
+    self.fns, self.owners, self.dirty = fns, owners, false
 end
 
 function Beat:Add(fn, owner)
     if type(fn) ~= "function" then
         error(self.name .. ":Add expects a function, got " .. type(fn), 2)
     end
-    for _, entry in ipairs(self.list) do
-        if entry.alive and entry.fn == fn and entry.owner == owner then
-            return
-        end
+    if find(self, fn, owner) then
+        return
     end
-    self.list[#self.list + 1] = { fn = fn, owner = owner, alive = true }
+    local n = #self.fns + 1
+    self.fns[n] = fn
+    self.owners[n] = owner or false
 end
 
 function Beat:Remove(fn, owner)
-    local list = self.list
-    for i = 1, #list do
-        local entry = list[i]
-        if entry.alive and entry.fn == fn and entry.owner == owner then
-            entry.alive = false
-            if self.dispatching > 0 then
-                self.dirty = true
-            else
-                table.remove(list, i)
-            end
-            return
-        end
+    local i = find(self, fn, owner)
+    if not i then
+        return
+    end
+    self.fns[i] = false
+    if self.dispatching > 0 then
+        self.dirty = true
+    else
+        compact(self)
     end
 end
 
 function Beat:Clear()
-    for _, entry in ipairs(self.list) do
-        entry.alive = false
+    for i = 1, #self.fns do
+        self.fns[i] = false
     end
     if self.dispatching > 0 then
         self.dirty = true
     else
-        self.list = {}
+        compact(self)
     end
 end
 
 function Beat:Count()
     local n = 0
-    for _, entry in ipairs(self.list) do
-        if entry.alive then
+    for i = 1, #self.fns do
+        if self.fns[i] then
             n = n + 1
         end
     end
     return n
 end
 
-function Beat:Dispatch(...)
-    local list = self.list
-    self.dispatching = self.dispatching + 1
-    for i = 1, #list do
-        local entry = list[i]
-        if entry.alive then
-            local ok, err
-            if entry.owner ~= nil then
-                ok, err = xpcall(entry.fn, traceback, entry.owner, ...)
+-- Calls subscribers first..last; self.cursor names the one running, so a failure can resume after it.
+local function run(self, fns, owners, first, last, ...)
+    for i = first, last do
+        local fn = fns[i]
+        if fn then
+            self.cursor = i
+            local owner = owners[i]
+            if owner then
+                fn(owner, ...)
             else
-                ok, err = xpcall(entry.fn, traceback, ...)
-            end
-            if not ok then
-                log_error(self.name, err)
+                fn(...)
             end
         end
     end
+end
+
+function Beat:Dispatch(...)
+    local fns, owners = self.fns, self.owners
+    local last = #fns
+    local outer_cursor = self.cursor
+    self.dispatching = self.dispatching + 1
+    local first = 1
+    while first <= last do
+        local ok, err = xpcall(run, traceback, self, fns, owners, first, last, ...)
+        if ok then
+            break
+        end
+        log_error(self.name, err)
+        first = self.cursor + 1
+    end
+    self.cursor = outer_cursor
     self.dispatching = self.dispatching - 1
     if self.dirty and self.dispatching == 0 then
-        local live = {}
-        for _, entry in ipairs(list) do
-            if entry.alive then
-                live[#live + 1] = entry
-            end
-        end
-        self.list = live
-        self.dirty = false
+        compact(self)
     end
 end
 
