@@ -14,6 +14,19 @@ public sealed class LuaLoader : IDisposable
     private readonly Dictionary<string, IScriptBundle> bundles = new(StringComparer.Ordinal);
     private readonly List<string> searchPaths = [];
 
+    /// <summary>The script bundles loaded at start-up, in order; "lua/lua_engine.unity3d" holds the helper scripts for engine types.</summary>
+    public static readonly IReadOnlyList<string> StartupBundles =
+    [
+        "lua/lua.unity3d",
+        "lua/lua_math.unity3d",
+        "lua/lua_system.unity3d",
+        "lua/lua_system_reflection.unity3d",
+        "lua/lua_engine.unity3d",
+        "lua/lua_misc.unity3d",
+        "lua/lua_cjson.unity3d",
+        "lua/lua_comm.unity3d",
+    ];
+
     /// <summary>Creates a loader that opens script bundles from <paramref name="source"/>.</summary>
     public LuaLoader(IScriptBundleSource source, bool bundleMode = true)
     {

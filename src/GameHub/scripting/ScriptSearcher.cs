@@ -42,7 +42,18 @@ internal static class ScriptSearcher
         var name = l.ToString(1, false) ?? "";
         var state = ScriptState.FromHandle(handle);
         var path = ChunkPath(name.EndsWith(".lua", StringComparison.Ordinal) ? name : name.Replace('.', '/'));
-        var bytes = state?.Loader?.ReadFile(path);
+        byte[]? bytes;
+        try
+        {
+            bytes = state?.Loader?.ReadFile(path);
+        }
+        catch (Exception e)
+        {
+            // Nothing may unwind into the native caller; a broken bundle reads as a missing script.
+            l.PushString($"\n\tcannot read script '{path}': {e.Message}");
+            return 1;
+        }
+
         if (state == null || bytes == null)
         {
             l.PushString($"\n\tno script '{path}' in the script bundles");

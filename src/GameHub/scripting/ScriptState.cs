@@ -40,20 +40,29 @@ public sealed class ScriptState : IDisposable
         currentGeneration = Generation;
         ByHandle[State.Handle] = this;
 
-        CJsonModule.Register(State);
-        RunPrelude("compat51.lua", 0, 0);
-        RunPrelude("host.lua", 0, 4);
-        moduleLoaderRef = State.Ref(LuaRegistry.Index);
-        raiserRef = State.Ref(LuaRegistry.Index);
-        identityRef = State.Ref(LuaRegistry.Index);
-        handlerRef = State.Ref(LuaRegistry.Index);
-        State.PushCFunction(LogErrorFunction);
-        RunPrelude("beats.lua", 1, 3);
-        FixedUpdateBeat = TakeReference();
-        LateUpdateBeat = TakeReference();
-        UpdateBeat = TakeReference();
-        ScriptSearcher.Install(this);
-        ScriptApiRegistry.Register(this);
+        try
+        {
+            CJsonModule.Register(State);
+            RunPrelude("compat51.lua", 0, 0);
+            RunPrelude("host.lua", 0, 4);
+            moduleLoaderRef = State.Ref(LuaRegistry.Index);
+            raiserRef = State.Ref(LuaRegistry.Index);
+            identityRef = State.Ref(LuaRegistry.Index);
+            handlerRef = State.Ref(LuaRegistry.Index);
+            State.PushCFunction(LogErrorFunction);
+            RunPrelude("beats.lua", 1, 3);
+            FixedUpdateBeat = TakeReference();
+            LateUpdateBeat = TakeReference();
+            UpdateBeat = TakeReference();
+            ScriptSearcher.Install(this);
+            ScriptApiRegistry.Register(this);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+
         DelegateFactory = new LuaDelegateFactory(this);
     }
 
@@ -107,6 +116,18 @@ public sealed class ScriptState : IDisposable
         }
 
         return Run(bytes, "@" + ScriptSearcher.ChunkPath(fileName));
+    }
+
+    /// <summary>Runs <c>require(moduleName)</c>; returns the module's value, or null when it failed (the error is logged).</summary>
+    public object? Require(string moduleName)
+    {
+        if (!IsUsable(moduleName))
+            return null;
+        var l = State;
+        var top = l.GetTop();
+        l.GetGlobal("require");
+        l.PushString(moduleName);
+        return ProtectedCall(1, 1) ? PopResults(top)[0] : null;
     }
 
     /// <summary>Looks up a global function by a dotted name ("Main", "Panel.Start"); logs the miss and returns null when absent.</summary>

@@ -116,6 +116,8 @@ public sealed class LuaLoaderTests : IDisposable
         using var state = new ScriptState(loader);
 
         Assert.Equal("util", state.DoFile("Main")![0]);
+        Assert.Equal("util", ((NLua.LuaTable)state.Require("Game.Hero")!)["kind"]);
+        Assert.Null(state.Require("Game.Nothing"));
         Assert.Equal(true, state.DoString("return require('Game.Util') == require('Game/Util') and loads == 1")![0]);
         Assert.Equal("@Game/Hero.lua", state.DoString("return require('Game.Hero').where()")![0]);
 

@@ -32,6 +32,18 @@ public sealed class ScriptStateTests : IDisposable
     public void OffersTheCompatibilityPrelude(string expression, object expected) => Assert.Equal(expected, Eval(expression));
 
     [Fact]
+    public void RawFunctionsWorkInsideCoroutines()
+    {
+        var results = state.DoString("""
+            return coroutine.wrap(function()
+                return require('cjson').encode({ '\u{E9}' }), select(2, pcall(require, 'Nope'))
+            end)()
+            """)!;
+        Assert.Equal("[\"\u00e9\"]", results[0]);
+        Assert.Contains("no script 'Nope.lua' in the script bundles", (string)results[1]!);
+    }
+
+    [Fact]
     public void ModuleWithSeeAllKeepsGlobalsClean()
     {
         state.DoString("module('mymod', package.seeall) function hello() return 'hi ' .. type(print) end", "mymod.lua");

@@ -46,8 +46,9 @@ public static class CJsonModule
             l.PushBuffer(json);
             return 2;
         }
-        catch (CJsonException e)
+        catch (Exception e)
         {
+            // Nothing may unwind into the native caller; every failure becomes a value.
             return Fail(l, e.Message);
         }
     }
@@ -68,7 +69,7 @@ public static class CJsonModule
             CJsonDecoder.Decode(l, text, config);
             return 2;
         }
-        catch (CJsonException e)
+        catch (Exception e)
         {
             l.SetTop(2);
             return Fail(l, e.Message);
