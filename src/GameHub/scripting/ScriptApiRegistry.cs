@@ -53,22 +53,29 @@ public static class ScriptApiRegistry
     {
         var script = new StringBuilder();
         script.AppendLine("local load_assembly, import_type = luanet.load_assembly, luanet.import_type");
-        script.AppendLine("local function place(path, value) local t = _G for i = 1, #path - 1 do local k = path[i] t[k] = rawget(t, k) or {} t = t[k] end t[path[#path]] = value end");
+        // Intermediate names become tables; a nested class stays reachable through its outer class's proxy.
+        script.AppendLine("local function place(path, value) local t = _G for i = 1, #path - 1 do local k = path[i] local n = rawget(t, k) if n == nil then n = {} rawset(t, k, n) elseif type(n) ~= 'table' then return end t = n end rawset(t, path[#path], value) end");
         foreach (var assembly in Types.Select(t => t.Type.Assembly.GetName().Name).Distinct())
             script.Append("load_assembly('").Append(assembly).AppendLine("')");
+        script.AppendLine("local failed = {}");
         foreach (var entry in Types)
         {
             var path = string.Join(", ", entry.ScriptName.Split('.').Select(p => "'" + p + "'"));
-            script.Append("do local t = import_type('").Append(entry.Type.FullName).Append("') place({").Append(path).Append("}, t)");
+            script.Append("do local ok, t = pcall(import_type, '").Append(entry.Type.FullName).Append("') ");
+            script.Append("if not ok or t == nil then failed[#failed + 1] = '").Append(entry.ScriptName).Append("' else place({").Append(path).Append("}, t)");
             if (entry.Global != null)
                 script.Append(' ').Append(entry.Global).Append(" = t");
             if (entry.ExtraTable != null)
                 script.Append(" place({'").Append(entry.ExtraTable).Append("', '").Append(entry.Type.Name).Append("'}, t)");
-            script.AppendLine(" end");
+            script.AppendLine(" end end");
         }
 
         script.AppendLine("luanet = nil");
-        if (state.DoString(script.ToString(), "=ScriptApiRegistry") == null)
+        script.AppendLine("return table.concat(failed, ', ')");
+        var result = state.DoString(script.ToString(), "=ScriptApiRegistry");
+        if (result == null)
             throw new InvalidOperationException("registering the script API failed; see the log");
+        if (result[0] is string { Length: > 0 } failed)
+            Log.Error("ScriptApiRegistry>>> cannot expose " + failed);
     }
 }
