@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Engine.Logging;
 
 namespace GameHub.Scripting;
 
@@ -30,10 +31,18 @@ public sealed class ZipScriptBundle : IScriptBundle
     {
         if (!exact.TryGetValue(entryName, out var entry) && !ignoringCase.TryGetValue(entryName, out entry))
             return null;
-        using var stream = entry.Open();
-        using var copy = new MemoryStream();
-        stream.CopyTo(copy);
-        return copy.ToArray();
+        try
+        {
+            using var stream = entry.Open();
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            return copy.ToArray();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Log.Warning("LuaLoader>>> cannot read script " + entryName + ": " + e.Message);
+            return null;
+        }
     }
 
     /// <inheritdoc/>
