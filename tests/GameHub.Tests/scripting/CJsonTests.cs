@@ -63,7 +63,7 @@ public sealed class CJsonTests : IDisposable
     [InlineData("cjson.decode('{bad')", "Expected value but found invalid token at character 2")]
     [InlineData("cjson.decode('')", "Expected value but found T_END at character 1")]
     [InlineData("cjson.decode('[1,2')", "Expected value but found T_END at character 5")]
-    [InlineData("cjson.decode('[1] x')", "Expected value but found invalid token at character 5")]
+    [InlineData("cjson.decode('[1] x')", "Expected the end but found invalid token at character 5")]
     [InlineData("cjson.decode('\"\\\\ud800\"')", "Expected value but found invalid unicode escape code at character 1")]
     [InlineData("cjson.decode(nil)", "bad argument #1 to 'decode' (string expected, got nil)")]
     [InlineData("cjson.decode(string.rep('[', 1001) .. string.rep(']', 1001))", "Found too many nested data structures (1001) at character 1001")]

@@ -37,7 +37,7 @@ internal static class CJsonDecoder
         var arrays = new Stack<(bool IsArray, long Next)>();
         while (true)
         {
-            if (!TryRead(ref reader, json))
+            if (!TryRead(ref reader, json, "Expected value"))
             {
                 if (arrays.Count == 0 && reader.BytesConsumed > 0)
                     return;
@@ -83,7 +83,7 @@ internal static class CJsonDecoder
             // A complete value is on top: store it in its container, or finish when it is the document.
             if (arrays.Count == 0)
             {
-                if (TryRead(ref reader, json))
+                if (TryRead(ref reader, json, "Expected the end"))
                     throw new CJsonException($"Expected the end but found invalid token at character {reader.TokenStartIndex + 1}");
                 return;
             }
@@ -102,7 +102,8 @@ internal static class CJsonDecoder
         }
     }
 
-    private static bool TryRead(ref Utf8JsonReader reader, byte[] json)
+    // Reads the next token; a syntax error becomes cjson's "<expected> but found ..." text.
+    private static bool TryRead(ref Utf8JsonReader reader, byte[] json, string expected)
     {
         try
         {
@@ -114,8 +115,8 @@ internal static class CJsonDecoder
             while (position < json.Length && json[position] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')
                 position++;
             throw new CJsonException(position >= json.Length
-                ? $"Expected value but found T_END at character {position + 1}"
-                : $"Expected value but found invalid token at character {position + 1}");
+                ? $"{expected} but found T_END at character {position + 1}"
+                : $"{expected} but found invalid token at character {position + 1}");
         }
     }
 
