@@ -1,0 +1,81 @@
+using System.Text;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace GameHub.Scripting;
+
+/// <summary>The list of classes scripts can use, and their registration with a new state.</summary>
+/// <remarks>
+/// Each class is imported by its full name into namespace tables (<c>Engine.Core.GameObject</c>) and, where the
+/// list says so, also bound to a short global (<c>GameObject</c>). Add classes here as subsystems expose them;
+/// this list is the one place that decides what scripts can reach. After registration the binding's
+/// <c>luanet</c> table is removed, so scripts cannot import further types themselves.
+/// </remarks>
+public static class ScriptApiRegistry
+{
+    private static readonly List<ScriptApiType> Types =
+    [
+        new(typeof(EngineObject), "Object"),
+        new(typeof(GameObject), "GameObject"),
+        new(typeof(Component), "Component"),
+        new(typeof(Behaviour), "Behaviour"),
+        new(typeof(Transform), "Transform"),
+        new(typeof(SendMessageOptions), "SendMessageOptions"),
+        new(typeof(Vector2), "Vector2"),
+        new(typeof(Vector3), "Vector3"),
+        new(typeof(Color), "Color"),
+        new(typeof(Time), "Time"),
+        new(typeof(Application), "Application"),
+        new(typeof(RuntimePlatform), "RuntimePlatform"),
+        new(typeof(NetworkReachability), "NetworkReachability"),
+        new(typeof(Scene), "Scene"),
+        new(typeof(SceneManager), "SceneManager"),
+        new(typeof(LoadSceneMode), "LoadSceneMode"),
+        new(typeof(Log), "Log"),
+    ];
+
+    /// <summary>The exposed classes, in registration order.</summary>
+    public static IReadOnlyList<ScriptApiType> All => Types;
+
+    /// <summary>Adds a class to the list; states opened afterwards expose it.</summary>
+    public static void Add(ScriptApiType type)
+    {
+        Types.RemoveAll(t => t.Type == type.Type);
+        Types.Add(type);
+    }
+
+    /// <summary>Registers every listed class with <paramref name="state"/> and removes <c>luanet</c>.</summary>
+    internal static void Register(ScriptState state)
+    {
+        var script = new StringBuilder();
+        script.AppendLine("local load_assembly, import_type = luanet.load_assembly, luanet.import_type");
+        // Intermediate names become tables; a nested class stays reachable through its outer class's proxy.
+        script.AppendLine("local function place(path, value) local t = _G for i = 1, #path - 1 do local k = path[i] local n = rawget(t, k) if n == nil then n = {} rawset(t, k, n) elseif type(n) ~= 'table' then return end t = n end rawset(t, path[#path], value) end");
+        foreach (var assembly in Types.Select(t => t.Type.Assembly.GetName().Name).Distinct())
+            script.Append("load_assembly('").Append(assembly).AppendLine("')");
+        script.AppendLine("local failed = {}");
+        foreach (var entry in Types)
+        {
+            var path = string.Join(", ", entry.ScriptName.Split('.').Select(p => "'" + p + "'"));
+            script.Append("do local ok, t = pcall(import_type, '").Append(entry.Type.FullName).Append("') ");
+            script.Append("if not ok or t == nil then failed[#failed + 1] = '").Append(entry.ScriptName).Append("' else place({").Append(path).Append("}, t)");
+            if (entry.Global != null)
+                script.Append(' ').Append(entry.Global).Append(" = t");
+            if (entry.ExtraTable != null)
+                script.Append(" place({'").Append(entry.ExtraTable).Append("', '").Append(entry.Type.Name).Append("'}, t)");
+            script.AppendLine(" end end");
+        }
+
+        script.AppendLine("luanet = nil");
+        script.AppendLine("return table.concat(failed, ', ')");
+        var result = state.DoString(script.ToString(), "=ScriptApiRegistry");
+        if (result == null)
+            throw new InvalidOperationException("registering the script API failed; see the log");
+        if (result[0] is string { Length: > 0 } failed)
+            Log.Error("ScriptApiRegistry>>> cannot expose " + failed);
+    }
+}
