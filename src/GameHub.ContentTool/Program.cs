@@ -1,2 +1,3 @@
-Console.WriteLine("usage: hubcontent <command>");
-return 0;
+using GameHub.ContentTool;
+
+return await ContentToolMain.RunAsync(args, Console.Out, Console.Error).ConfigureAwait(false);
