@@ -22,10 +22,7 @@ public static class ContentToolMain
         try
         {
             if (args.Length == 0)
-            {
-                output.Write(Usage);
-                return 2;
-            }
+                throw new UsageException("no command given");
             var options = new CommandArgs(args[1..], "force", "quiet");
             return args[0] switch
             {

@@ -113,12 +113,13 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         if (Faults.Stalls.ContainsKey(path))
         {
             await response.StartAsync(token).ConfigureAwait(false);
+            await response.Body.FlushAsync(token).ConfigureAwait(false);
             await Task.Delay(Timeout.Infinite, token).ConfigureAwait(false);
         }
         await SendAsync(context, file, Faults.DropAfter(path), Faults.Corrupt.ContainsKey(path), token).ConfigureAwait(false);
     }
 
-    /// <summary>Streams the file; a cut drops the connection so the client sees fewer bytes than announced.</summary>
+    /// <summary>Streams the file; a cut ends the answer short of its Content-Length, so the server closes the connection and the client sees a truncated body.</summary>
     private static async Task SendAsync(HttpContext context, string file, long dropAfter, bool corrupt, CancellationToken token)
     {
         var buffer = new byte[ChunkSize];
@@ -133,7 +134,6 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
             {
                 await context.Response.Body.WriteAsync(buffer.AsMemory(0, (int)(dropAfter - sent)), token).ConfigureAwait(false);
                 await context.Response.Body.FlushAsync(token).ConfigureAwait(false);
-                context.Abort();
                 return;
             }
             await context.Response.Body.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
