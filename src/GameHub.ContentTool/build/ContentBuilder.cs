@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using GameHub.Update;
@@ -109,7 +110,7 @@ public sealed class ContentBuilder(BuildOptions options)
         try
         {
             Directory.CreateDirectory(scratch);
-            foreach (var (name, bytes, signed) in files.Where(f => !f.Signed))
+            foreach (var (name, bytes, _) in files.Where(f => !f.Signed))
                 File.WriteAllBytes(Path.Combine(scratch, name), bytes);
             Obfuscator.EncodeDirectory(scratch, Obfuscator.willEncodeFiles);
             var scrambled = Directory.GetFiles(scratch).Select(f => (Path.GetFileName(f), File.ReadAllBytes(f), false));
@@ -129,7 +130,7 @@ public sealed class ContentBuilder(BuildOptions options)
         {
             var path = Path.Combine(folder, name);
             if (signed)
-                kept.UnionWith(writer.WriteSigned(path, System.Text.Encoding.UTF8.GetString(bytes)));
+                kept.UnionWith(writer.WriteSigned(path, bytes));
             else
                 kept.UnionWith(writer.Write(path, bytes));
         }
@@ -142,15 +143,15 @@ public sealed class ContentBuilder(BuildOptions options)
         var main = apps.Single(a => a.Name == AppSource.MainApp);
         var files = new List<(string, byte[], bool)>
         {
-            ("config.json", System.Text.Encoding.UTF8.GetBytes(ConfigJson(main, key)), false),
-            (AppSource.MainApp + ".txt", System.Text.Encoding.UTF8.GetBytes(main.VersionList), true),
+            ("config.json", Encoding.UTF8.GetBytes(ConfigJson(main, key)), false),
+            (AppSource.MainApp + ".txt", Encoding.UTF8.GetBytes(main.VersionList), true),
             ("lua.zip", main.LuaPackage, false),
             ("mainapp.zip", main.MainPackage, false),
             ("mainappraw.zip", main.RawPackage, false),
         };
         foreach (var app in options.BuiltInApps.Distinct().Order(StringComparer.Ordinal).Select(n => apps.Single(a => a.Name == n)))
         {
-            files.Add((app.Name + ".txt", System.Text.Encoding.UTF8.GetBytes(app.VersionList), true));
+            files.Add((app.Name + ".txt", Encoding.UTF8.GetBytes(app.VersionList), true));
             files.Add((app.Name + ".zip", app.CombinedPackage(), false));
         }
         return files;

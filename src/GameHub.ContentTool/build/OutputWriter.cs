@@ -13,13 +13,9 @@ public sealed class OutputWriter(ECDsa? signingKey)
 {
     private static readonly UTF8Encoding Utf8 = new(false);
 
-    /// <summary>Files written or confirmed unchanged so far.</summary>
-    public int FileCount { get; private set; }
-
     /// <summary>Writes a file unless it already holds these bytes; returns the path written.</summary>
     public string[] Write(string path, byte[] bytes)
     {
-        FileCount++;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (!File.Exists(path) || new FileInfo(path).Length != bytes.Length || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
             File.WriteAllBytes(path, bytes);
@@ -30,16 +26,16 @@ public sealed class OutputWriter(ECDsa? signingKey)
     public string[] Write(string path, string text) => Write(path, Utf8.GetBytes(text));
 
     /// <summary>Writes a file that clients verify (version list, meta file) and, with a key, its signature; returns the paths written.</summary>
-    public string[] WriteSigned(string path, string text)
+    public string[] WriteSigned(string path, string text) => WriteSigned(path, Utf8.GetBytes(text));
+
+    /// <summary>Writes a file that clients verify and, with a key, its signature; returns the paths written.</summary>
+    public string[] WriteSigned(string path, byte[] bytes)
     {
-        var bytes = Utf8.GetBytes(text);
         Write(path, bytes);
         if (signingKey == null)
             return [path];
         var signaturePath = path + ContentSignature.Suffix;
-        if (File.Exists(signaturePath) && ContentSignature.Verify(bytes, File.ReadAllText(signaturePath), signingKey))
-            FileCount++;
-        else
+        if (!File.Exists(signaturePath) || !ContentSignature.Verify(bytes, File.ReadAllText(signaturePath), signingKey))
             Write(signaturePath, ContentSignature.Sign(bytes, signingKey));
         return [path, signaturePath];
     }

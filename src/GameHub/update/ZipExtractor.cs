@@ -38,6 +38,18 @@ public static class ZipExtractor
         }
     }
 
+    /// <summary>
+    /// Removes staging folders that an extraction interrupted by the end of the process left in <paramref name="destination"/>.
+    /// Call it only while no extraction into that folder runs (at start-up).
+    /// </summary>
+    public static void ClearStaging(string destination)
+    {
+        if (!Directory.Exists(destination))
+            return;
+        foreach (var folder in Directory.GetDirectories(destination, StagingPrefix + "*"))
+            TryDeleteFolder(folder);
+    }
+
     private static void ExtractEntries(string zipPath, string staging)
     {
         Directory.CreateDirectory(staging);

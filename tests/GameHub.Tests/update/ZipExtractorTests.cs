@@ -59,4 +59,16 @@ public class ZipExtractorTests
         Assert.Equal(["P/abc/a.txt", "abc.zip"], temp.Files());
         Assert.Contains(logs.Texts(LogLevel.Error), t => t.StartsWith("[ZipUtility.UnzipFile]: ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Staging_left_by_an_interrupted_extraction_is_cleared()
+    {
+        using var temp = new TempFolder();
+        temp.Write("P/.unzip-0123/abc/a.txt", "half");
+        temp.Write("P/abc/a.txt", "installed");
+
+        ZipExtractor.ClearStaging(temp["P"]);
+
+        Assert.Equal(["P/abc/a.txt"], temp.Files());
+    }
 }
