@@ -70,14 +70,16 @@ public sealed class ContentBuilder(BuildOptions options)
             return null;
         if (!File.Exists(options.KeyFile))
             throw new ContentException("key file not found: " + options.KeyFile);
+        ECDsa? key = null;
         try
         {
-            var key = ContentSignature.ImportKey(File.ReadAllText(options.KeyFile));
+            key = ContentSignature.ImportKey(File.ReadAllText(options.KeyFile));
             key.ExportParameters(includePrivateParameters: true);
             return key;
         }
         catch (CryptographicException e)
         {
+            key?.Dispose();
             throw new ContentException("key file is not a P-256 private key (" + e.Message + "): " + options.KeyFile);
         }
     }

@@ -9,7 +9,7 @@ namespace GameHub.Update;
 /// step and the app must agree on <see cref="encode_key"/> and <see cref="encoded_file_suffix"/>; changing either
 /// makes content that is already built unreadable. Files are processed in chunks so large packages never sit in memory.
 /// </remarks>
-public static class Obfuscator
+public static partial class Obfuscator
 {
     /// <summary>The byte every file byte is combined with.</summary>
     public static readonly byte encode_key = 0xA7;
