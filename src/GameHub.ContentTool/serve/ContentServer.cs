@@ -53,6 +53,8 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         var app = builder.Build();
         var server = new ContentServer(app, Path.GetFullPath(root), faults ?? new ServerFaults());
         app.Run(server.HandleAsync);
+        // Stalled and delayed answers end at once when the process is asked to stop, instead of holding shutdown up.
+        app.Lifetime.ApplicationStopping.Register(server.stopping.Cancel);
         await app.StartAsync().ConfigureAwait(false);
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.BaseUrl = address.TrimEnd('/') + "/";
