@@ -21,6 +21,17 @@ public sealed record PackageMeta(string Md5, long? Size)
         return true;
     }
 
+    /// <summary>True when the file at <paramref name="path"/> has this MD5 and, when the size is known, this size.</summary>
+    /// <remarks>Checks the size first, so a truncated download is refused without hashing it.</remarks>
+    public bool Matches(string path)
+    {
+        if (!File.Exists(path))
+            return false;
+        if (Size is { } size && new FileInfo(path).Length != size)
+            return false;
+        return ContentHash.Md5File(path) == Md5;
+    }
+
     /// <summary>Formats the meta line, without a line ending.</summary>
     public string Format() =>
         Md5 + "|" + (Size?.ToString(CultureInfo.InvariantCulture) ?? string.Empty);

@@ -70,4 +70,18 @@ public class FormatTests
     {
         Assert.Equal("abc|42", new PackageMeta("abc", 42).Format());
     }
+
+    [Fact]
+    public void A_package_matches_its_meta_only_with_the_same_bytes()
+    {
+        using var temp = new TempFolder();
+        var path = temp.Write("abc.zip", "package bytes");
+        var md5 = ContentHash.Md5File(path);
+
+        Assert.True(new PackageMeta(md5, 13).Matches(path));
+        Assert.True(new PackageMeta(md5, null).Matches(path));
+        Assert.False(new PackageMeta(md5, 14).Matches(path));
+        Assert.False(new PackageMeta("0" + md5[1..], 13).Matches(path));
+        Assert.False(new PackageMeta(md5, 13).Matches(temp["missing.zip"]));
+    }
 }
