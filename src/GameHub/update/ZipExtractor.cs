@@ -56,7 +56,7 @@ public static class ZipExtractor
         using var archive = ZipFile.Open(zipPath, ZipArchiveMode.Read, Encoding.UTF8);
         foreach (var entry in archive.Entries)
         {
-            if (entry.FullName.Length == 0)
+            if (entry.FullName.Length == 0 || IsCurrentFolderEntry(entry.FullName))
                 continue;
             if (!ContentPath.TryResolve(staging, entry.FullName, out var target))
                 throw new InvalidDataException("entry outside the destination: " + entry.FullName);
@@ -71,6 +71,10 @@ public static class ZipExtractor
     }
 
     private static bool IsFolderEntry(string name) => name.EndsWith('/') || name.EndsWith('\\');
+
+    /// <summary>A folder entry such as "./" names the destination itself; some zip tools write one.</summary>
+    private static bool IsCurrentFolderEntry(string name) =>
+        IsFolderEntry(name) && name.Replace('\\', '/').Split('/').All(s => s is "" or ".");
 
     /// <summary>Moves every file and folder of <paramref name="source"/> into <paramref name="destination"/>, replacing files.</summary>
     private static void MoveContents(string source, string destination)

@@ -13,7 +13,7 @@ public class ZipExtractorTests
         temp.Write("P/abc/old.txt", "old");
         temp.Write("P/abc/keep.txt", "keep");
         var zip = TestZip.Write(temp["abc.zip"],
-            ("abc/", null), ("abc/empty/", null), ("abc/old.txt", "new"), ("abc/中文/资源.txt", "汉字"));
+            ("./", null), ("abc/", null), ("abc\\empty\\", null), ("abc/old.txt", "new"), ("abc/中文/资源.txt", "汉字"));
 
         Assert.True(ZipExtractor.Extract(zip, dest));
 
