@@ -9,9 +9,9 @@ public sealed class AppBuild
     {
         Name = source.Name;
         Version = version;
-        ScriptFolderName = "lua";
+        ScriptFolderName = ContentLayout.ScriptFolder;
         AssetFolderName = source.Name;
-        RawFolderName = source.Name + "raw";
+        RawFolderName = ContentLayout.RawFolder(source.Name);
 
         ScriptFiles = scripts;
         AssetFiles = Prefix(AssetFolderName, source.Assets);
@@ -69,7 +69,7 @@ public sealed class AppBuild
 
     /// <summary>The three packages under the names the full package download asks for.</summary>
     public IEnumerable<(string Name, byte[] Bytes)> ServerPackages =>
-        [(Name + "lua.zip", LuaPackage), (Name + ".zip", MainPackage), (Name + "raw.zip", RawPackage)];
+        [(ContentLayout.LuaPackage(Name), LuaPackage), (ContentLayout.MainPackage(Name), MainPackage), (ContentLayout.RawPackage(Name), RawPackage)];
 
     /// <summary>One package holding every installed file; a built-in sub app ships only app + ".zip", so it carries all three parts.</summary>
     public byte[] CombinedPackage() =>

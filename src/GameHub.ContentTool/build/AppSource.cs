@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using GameHub.Update;
 
 namespace GameHub.ContentTool.Build;
 
@@ -6,7 +7,7 @@ namespace GameHub.ContentTool.Build;
 public sealed partial class AppSource
 {
     /// <summary>The hub's own app.</summary>
-    public const string MainApp = "mainapp";
+    public const string MainApp = ContentLayout.MainApp;
 
     private static readonly string[] KnownFolders = ["lua", "assets", "raw"];
 

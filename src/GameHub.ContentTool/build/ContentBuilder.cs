@@ -90,11 +90,11 @@ public sealed class ContentBuilder(BuildOptions options)
         foreach (var root in ServerLayout.RootPaths(options.Platforms, options.Channels, options.Stores, app.Name, app.Version))
         {
             var folder = Path.Combine(server, root);
-            writer.WriteSigned(Path.Combine(folder, app.Name + ".txt"), app.VersionList);
+            writer.WriteSigned(Path.Combine(folder, ContentLayout.VersionListFile(app.Name)), app.VersionList);
             foreach (var (name, bytes) in app.ServerPackages)
             {
                 writer.Write(Path.Combine(folder, name), bytes);
-                writer.WriteSigned(Path.Combine(folder, name + ".txt"), Meta(bytes).Format());
+                writer.WriteSigned(Path.Combine(folder, ContentLayout.MetaFile(name)), Meta(bytes).Format());
             }
             foreach (var (path, bytes) in app.InstalledFiles)
                 writer.Write(Path.Combine(folder, path), bytes);
@@ -146,15 +146,15 @@ public sealed class ContentBuilder(BuildOptions options)
         var files = new List<(string, byte[], bool)>
         {
             ("config.json", Encoding.UTF8.GetBytes(ConfigJson(main, key)), false),
-            (AppSource.MainApp + ".txt", Encoding.UTF8.GetBytes(main.VersionList), true),
-            ("lua.zip", main.LuaPackage, false),
-            ("mainapp.zip", main.MainPackage, false),
-            ("mainappraw.zip", main.RawPackage, false),
+            (ContentLayout.VersionListFile(main.Name), Encoding.UTF8.GetBytes(main.VersionList), true),
+            (ContentLayout.BuiltInMainPackages[0], main.LuaPackage, false),
+            (ContentLayout.BuiltInMainPackages[1], main.MainPackage, false),
+            (ContentLayout.BuiltInMainPackages[2], main.RawPackage, false),
         };
         foreach (var app in options.BuiltInApps.Distinct().Order(StringComparer.Ordinal).Select(n => apps.Single(a => a.Name == n)))
         {
-            files.Add((app.Name + ".txt", Encoding.UTF8.GetBytes(app.VersionList), true));
-            files.Add((app.Name + ".zip", app.CombinedPackage(), false));
+            files.Add((ContentLayout.VersionListFile(app.Name), Encoding.UTF8.GetBytes(app.VersionList), true));
+            files.Add((ContentLayout.MainPackage(app.Name), app.CombinedPackage(), false));
         }
         return files;
     }
