@@ -10,7 +10,7 @@ public static class ContentToolMain
     private const string Usage =
         "usage: hubcontent <command> [options]\n\n  " + BuildCommand.Usage + "\n  " + ServeCommand.Usage + "\n  " + KeygenCommand.Usage + "\n";
 
-    /// <summary>Runs a command line; 0 on success, 1 for bad content, 2 for bad usage.</summary>
+    /// <summary>Runs a command line; 0 on success, 1 for bad content or a file or network error, 2 for bad usage.</summary>
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors)
     {
         void OnLog(LogLevel level, string text, string? stack)
@@ -38,7 +38,7 @@ public static class ContentToolMain
             errors.Write(Usage);
             return 2;
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
             errors.WriteLine("error: " + e.Message);
             return 1;

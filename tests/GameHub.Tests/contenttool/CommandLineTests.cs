@@ -13,6 +13,7 @@ public class CommandLineTests
     [InlineData(2, new[] { "build", "--content", "x", "--out", "y", "--version", "mainapp" })]
     [InlineData(2, new[] { "serve", "--root", "x", "--status", "a.txt=abc" })]
     [InlineData(1, new[] { "build", "--content", "/nonexistent/content", "--out", "/nonexistent/out" })]
+    [InlineData(1, new[] { "serve", "--root", "/nonexistent/server" })]
     public async Task Bad_command_lines_fail_with_a_message(int exitCode, string[] args)
     {
         var errors = new StringWriter();

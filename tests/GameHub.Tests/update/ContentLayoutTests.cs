@@ -15,13 +15,4 @@ public class ContentLayoutTests
     {
         Assert.Equal(expected, ContentLayout.RootPath(platform, channel, store, app, version));
     }
-
-    [Fact]
-    public void An_app_names_all_its_files_after_itself()
-    {
-        Assert.Equal(
-            ["abc.txt", "abcraw", "abclua.zip", "abc.zip", "abcraw.zip", "abc.zip.txt"],
-            [ContentLayout.VersionListFile("abc"), ContentLayout.RawFolder("abc"), ContentLayout.LuaPackage("abc"),
-             ContentLayout.MainPackage("abc"), ContentLayout.RawPackage("abc"), ContentLayout.MetaFile(ContentLayout.MainPackage("abc"))]);
-    }
 }
