@@ -1,4 +1,4 @@
-GameHub.Startup.CultureSetup.UseInvariant();
+using GameHub.ContentTool;
 
-Console.WriteLine("usage: hubcontent <command>");
-return 0;
+GameHub.Startup.CultureSetup.UseInvariant();
+return await ContentToolMain.RunAsync(args, Console.Out, Console.Error).ConfigureAwait(false);

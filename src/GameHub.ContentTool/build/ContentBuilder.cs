@@ -1,0 +1,197 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using GameHub.Update;
+
+namespace GameHub.ContentTool.Build;
+
+/// <summary>Builds the server tree and the built-in files from a content folder.</summary>
+public sealed class ContentBuilder(BuildOptions options)
+{
+    /// <summary>Folder of the server tree inside the output folder.</summary>
+    public const string ServerFolder = "server";
+
+    /// <summary>Folder of the built-in files (desktop and Android).</summary>
+    public const string StreamingFolder = "StreamingAssets";
+
+    /// <summary>Folder of the built-in files for iOS, with the packages scrambled.</summary>
+    public const string IosStreamingFolder = "StreamingAssets-ios";
+
+    /// <summary>The key "config.json" carries the content public key under.</summary>
+    public const string PublicKeyConfigKey = "contentPublicKey";
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, NewLine = "\n" };
+
+    private readonly ScriptBundleWriter bundleWriter = new();
+
+    /// <summary>Runs the build and returns what changed against the previous build in the same output folder.</summary>
+    /// <exception cref="ContentException">The content or the options are not usable.</exception>
+    public BuildSummary Build()
+    {
+        var sources = AppSource.ReadAll(options.ContentFolder);
+        CheckOptions(sources);
+        var apps = sources.Select(s => AppBuild.Create(s, options.VersionOf(s.Name), bundleWriter)).ToList();
+
+        using var key = LoadKey();
+        var writer = new OutputWriter(key);
+        var previous = BuildManifest.Load(options.OutputFolder);
+        var manifest = new BuildManifest();
+        foreach (var app in apps)
+        {
+            WriteServerTree(writer, app);
+            manifest.Apps[app.Name] = Record(app);
+        }
+        WriteStreamingAssets(writer, apps, key);
+        writer.Write(Path.Combine(options.OutputFolder, BuildManifest.FileName), manifest.ToJson());
+        return BuildSummary.Compare(previous, manifest);
+    }
+
+    private void CheckOptions(List<AppSource> sources)
+    {
+        var names = sources.Select(s => s.Name).ToHashSet();
+        foreach (var app in options.Versions.Keys.Concat(options.BuiltInApps).Where(a => !names.Contains(a)))
+            throw new ContentException("no such app in the content: " + app);
+        if (options.BuiltInApps.Contains(AppSource.MainApp))
+            throw new ContentException("the main app is always built in; list only sub apps");
+        foreach (var (app, version) in options.Versions.Where(v => v.Value < 0))
+            throw new ContentException("version of " + app + " must not be negative: " + version);
+        foreach (var platform in options.Platforms.Where(p => !ServerLayout.Platforms.Contains(p)))
+            throw new ContentException("unknown platform (android, ios): " + platform);
+        foreach (var channel in options.Channels.Where(c => !ServerLayout.Channels.Contains(c)))
+            throw new ContentException("unknown channel (test, production): " + channel);
+        foreach (var store in options.Stores.Where(s => !ContentPath.TryNormalize(s, out var n) || n != s || s.Contains('/', StringComparison.Ordinal)))
+            throw new ContentException("store names are single folder names: " + store);
+    }
+
+    private ECDsa? LoadKey()
+    {
+        if (options.KeyFile == null)
+            return null;
+        if (!File.Exists(options.KeyFile))
+            throw new ContentException("key file not found: " + options.KeyFile);
+        ECDsa? key = null;
+        try
+        {
+            key = ContentSignature.ImportKey(File.ReadAllText(options.KeyFile));
+            key.ExportParameters(includePrivateParameters: true);
+            return key;
+        }
+        catch (CryptographicException e)
+        {
+            key?.Dispose();
+            throw new ContentException("key file is not a P-256 private key (" + e.Message + "): " + options.KeyFile);
+        }
+    }
+
+    private void WriteServerTree(OutputWriter writer, AppBuild app)
+    {
+        var server = Path.Combine(options.OutputFolder, ServerFolder);
+        foreach (var root in ServerLayout.RootPaths(options.Platforms, options.Channels, options.Stores, app.Name, app.Version))
+        {
+            var folder = Path.Combine(server, root);
+            writer.WriteSigned(Path.Combine(folder, ContentLayout.VersionListFile(app.Name)), app.VersionList);
+            foreach (var (name, bytes) in app.ServerPackages)
+            {
+                writer.Write(Path.Combine(folder, name), bytes);
+                writer.WriteSigned(Path.Combine(folder, ContentLayout.MetaFile(name)), Meta(bytes).Format());
+            }
+            foreach (var (path, bytes) in app.InstalledFiles)
+                writer.Write(Path.Combine(folder, path), bytes);
+        }
+    }
+
+    private void WriteStreamingAssets(OutputWriter writer, List<AppBuild> apps, ECDsa? key)
+    {
+        var files = StreamingFiles(apps, key);
+        var plain = Path.Combine(options.OutputFolder, StreamingFolder);
+        WriteFolder(writer, plain, files);
+
+        // The iOS copy goes through the real scrambling step in a scratch folder, so its bytes are exactly what the app restores.
+        var scratch = Path.Combine(Path.GetTempPath(), "hubcontent-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            foreach (var (name, bytes, _) in files.Where(f => !f.Signed))
+                File.WriteAllBytes(Path.Combine(scratch, name), bytes);
+            Obfuscator.EncodeDirectory(scratch, Obfuscator.willEncodeFiles);
+            var scrambled = Directory.GetFiles(scratch).Select(f => (Path.GetFileName(f), File.ReadAllBytes(f), false));
+            WriteFolder(writer, Path.Combine(options.OutputFolder, IosStreamingFolder), [.. files.Where(f => f.Signed), .. scrambled]);
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    /// <summary>Writes a folder's files and removes any file a previous build left there.</summary>
+    private static void WriteFolder(OutputWriter writer, string folder, List<(string Name, byte[] Bytes, bool Signed)> files)
+    {
+        var kept = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (name, bytes, signed) in files)
+        {
+            var path = Path.Combine(folder, name);
+            if (signed)
+                kept.UnionWith(writer.WriteSigned(path, bytes));
+            else
+                kept.UnionWith(writer.Write(path, bytes));
+        }
+        foreach (var stale in Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Where(f => !kept.Contains(f)))
+            File.Delete(stale);
+    }
+
+    private List<(string Name, byte[] Bytes, bool Signed)> StreamingFiles(List<AppBuild> apps, ECDsa? key)
+    {
+        var main = apps.Single(a => a.Name == AppSource.MainApp);
+        var files = new List<(string, byte[], bool)>
+        {
+            ("config.json", Encoding.UTF8.GetBytes(ConfigJson(main, key)), false),
+            (ContentLayout.VersionListFile(main.Name), Encoding.UTF8.GetBytes(main.VersionList), true),
+            (ContentLayout.BuiltInMainPackages[0], main.LuaPackage, false),
+            (ContentLayout.BuiltInMainPackages[1], main.MainPackage, false),
+            (ContentLayout.BuiltInMainPackages[2], main.RawPackage, false),
+        };
+        foreach (var app in options.BuiltInApps.Distinct().Order(StringComparer.Ordinal).Select(n => apps.Single(a => a.Name == n)))
+        {
+            files.Add((ContentLayout.VersionListFile(app.Name), Encoding.UTF8.GetBytes(app.VersionList), true));
+            files.Add((ContentLayout.MainPackage(app.Name), app.CombinedPackage(), false));
+        }
+        return files;
+    }
+
+    /// <summary>"config.json": the content's own "config.json" (if any) with the versions, built-in apps and public key filled in.</summary>
+    private string ConfigJson(AppBuild main, ECDsa? key)
+    {
+        var basePath = Path.Combine(options.ContentFolder, "config.json");
+        JsonObject config;
+        try
+        {
+            config = File.Exists(basePath) ? JsonNode.Parse(File.ReadAllText(basePath)) as JsonObject ?? throw new ContentException("config.json is not a JSON object: " + basePath) : [];
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException("config.json is not valid JSON (" + e.Message + "): " + basePath);
+        }
+        config["wrapVersion"] = main.Version;
+        config["resVersion"] = options.ResVersion ?? main.Version;
+        if (options.BuiltInApps.Count > 0 || !config.ContainsKey("androidLocalPro"))
+            config["androidLocalPro"] = string.Join(',', options.BuiltInApps);
+        if (options.BuiltInApps.Count > 0 || !config.ContainsKey("iosLocalPro"))
+            config["iosLocalPro"] = string.Join(',', options.BuiltInApps);
+        if (key != null)
+            config[PublicKeyConfigKey] = ContentSignature.ExportPublicKey(key);
+        return config.ToJsonString(JsonOptions) + "\n";
+    }
+
+    private static PackageMeta Meta(byte[] package) => new(ContentHash.Md5(package), package.LongLength);
+
+    private static BuildManifest.AppRecord Record(AppBuild app)
+    {
+        var record = new BuildManifest.AppRecord { Version = app.Version };
+        foreach (var (path, bytes) in app.InstalledFiles)
+            record.Files[path] = ContentHash.Md5(bytes);
+        foreach (var (name, bytes) in app.ServerPackages)
+            record.Packages[name] = Meta(bytes).Format();
+        return record;
+    }
+}

@@ -1,0 +1,170 @@
+using System.Collections.Concurrent;
+using System.Net;
+using GameHub.Update;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+
+namespace GameHub.ContentTool.Serve;
+
+/// <summary>A static HTTP server for a content tree on 127.0.0.1, with fault injection.</summary>
+/// <remarks>Answers GET and HEAD with the file's bytes as "application/octet-stream", uncompressed, with a Content-Length.</remarks>
+public sealed class ContentServer : IAsyncDisposable, IDisposable
+{
+    private const int ChunkSize = 64 * 1024;
+
+    private readonly WebApplication app;
+    private readonly string root;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly ConcurrentQueue<string> requests = new();
+    private bool disposed;
+
+    private ContentServer(WebApplication app, string root, ServerFaults faults)
+    {
+        this.app = app;
+        this.root = root;
+        Faults = faults;
+    }
+
+    /// <summary>The server's address, ending in "/", such as "http://127.0.0.1:8080/".</summary>
+    public string BaseUrl { get; private set; } = string.Empty;
+
+    /// <summary>The faults in force; change them at any time.</summary>
+    public ServerFaults Faults { get; }
+
+    /// <summary>Every path requested so far, in arrival order.</summary>
+    public IReadOnlyList<string> Requests => [.. requests];
+
+    /// <summary>Raised after each answer with the method, path and status (on a server thread).</summary>
+    public event Action<string, string, int>? Served;
+
+    /// <summary>Starts serving <paramref name="root"/> on 127.0.0.1; port 0 picks a free port.</summary>
+    public static async Task<ContentServer> StartAsync(string root, int port = 0, ServerFaults? faults = null)
+    {
+        if (!Directory.Exists(root))
+            throw new DirectoryNotFoundException("server root not found: " + root);
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k => k.Listen(IPAddress.Loopback, port));
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        var app = builder.Build();
+        var server = new ContentServer(app, Path.GetFullPath(root), faults ?? new ServerFaults());
+        app.Run(server.HandleAsync);
+        // Stalled and delayed answers end at once when the process is asked to stop, instead of holding shutdown up.
+        app.Lifetime.ApplicationStopping.Register(server.stopping.Cancel);
+        await app.StartAsync().ConfigureAwait(false);
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        server.BaseUrl = address.TrimEnd('/') + "/";
+        return server;
+    }
+
+    /// <summary>Starts the server and waits until it listens.</summary>
+    public static ContentServer Start(string root, int port = 0, ServerFaults? faults = null) =>
+        StartAsync(root, port, faults).GetAwaiter().GetResult();
+
+    /// <summary>Completes when the process is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    private async Task HandleAsync(HttpContext context)
+    {
+        var path = ServerFaults.Key(context.Request.Path.Value ?? string.Empty);
+        requests.Enqueue(path);
+        using var aborted = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, stopping.Token);
+        try
+        {
+            await AnswerAsync(context, path, aborted.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            context.Abort();
+        }
+        Served?.Invoke(context.Request.Method, path, context.Response.StatusCode);
+    }
+
+    private async Task AnswerAsync(HttpContext context, string path, CancellationToken token)
+    {
+        var response = context.Response;
+        if (Faults.LatencyMilliseconds > 0)
+            await Task.Delay(Faults.LatencyMilliseconds, token).ConfigureAwait(false);
+        if (Faults.Statuses.TryGetValue(path, out var status))
+        {
+            response.StatusCode = status;
+            response.ContentLength = 0;
+            return;
+        }
+        if (!HttpMethods.IsGet(context.Request.Method) && !HttpMethods.IsHead(context.Request.Method))
+        {
+            response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            return;
+        }
+        if (!ContentPath.TryNormalize(path, out _) || !ContentPath.TryResolve(root, path, out var file) || !File.Exists(file))
+        {
+            response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+
+        var length = new FileInfo(file).Length;
+        response.StatusCode = StatusCodes.Status200OK;
+        response.ContentType = "application/octet-stream";
+        response.ContentLength = length;
+        if (HttpMethods.IsHead(context.Request.Method))
+            return;
+        if (Faults.Stalls.ContainsKey(path))
+        {
+            await response.StartAsync(token).ConfigureAwait(false);
+            await response.Body.FlushAsync(token).ConfigureAwait(false);
+            await Task.Delay(Timeout.Infinite, token).ConfigureAwait(false);
+        }
+        await SendAsync(context, file, Faults.DropAfter(path), Faults.Corrupt.ContainsKey(path), token).ConfigureAwait(false);
+    }
+
+    /// <summary>Streams the file; a cut ends the answer short of its Content-Length, so the server closes the connection and the client sees a truncated body.</summary>
+    private static async Task SendAsync(HttpContext context, string file, long dropAfter, bool corrupt, CancellationToken token)
+    {
+        var buffer = new byte[ChunkSize];
+        long sent = 0;
+        await using var input = File.OpenRead(file);
+        int read;
+        while ((read = await input.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (corrupt)
+                Corrupt(buffer.AsSpan(0, read), sent);
+            if (dropAfter >= 0 && sent + read > dropAfter)
+            {
+                await context.Response.Body.WriteAsync(buffer.AsMemory(0, (int)(dropAfter - sent)), token).ConfigureAwait(false);
+                await context.Response.Body.FlushAsync(token).ConfigureAwait(false);
+                return;
+            }
+            await context.Response.Body.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
+            sent += read;
+        }
+    }
+
+    /// <summary>Inverts the first byte of every 512-byte block: the length stays, every checksum breaks.</summary>
+    private static void Corrupt(Span<byte> chunk, long offset)
+    {
+        for (var i = 0; i < chunk.Length; i++)
+        {
+            if ((offset + i) % 512 == 0)
+                chunk[i] ^= 0xFF;
+        }
+    }
+
+    /// <inheritdoc />
+    public async ValueTask DisposeAsync()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        await stopping.CancelAsync().ConfigureAwait(false);
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+        stopping.Dispose();
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+}

@@ -1,0 +1,58 @@
+using GameHub.ContentTool;
+using GameHub.ContentTool.Commands;
+
+namespace GameHub.Tests.ContentTool;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(2, new string[0])]
+    [InlineData(2, new[] { "publish" })]
+    [InlineData(2, new[] { "build", "--content", "x" })]
+    [InlineData(2, new[] { "build", "--content", "x", "--out", "y", "--verison", "mainapp=2" })]
+    [InlineData(2, new[] { "build", "--content", "x", "--out", "y", "--version", "mainapp" })]
+    [InlineData(2, new[] { "serve", "--root", "x", "--status", "a.txt=abc" })]
+    [InlineData(1, new[] { "build", "--content", "/nonexistent/content", "--out", "/nonexistent/out" })]
+    [InlineData(1, new[] { "serve", "--root", "/nonexistent/server" })]
+    public async Task Bad_command_lines_fail_with_a_message(int exitCode, string[] args)
+    {
+        var errors = new StringWriter();
+
+        Assert.Equal(exitCode, await ContentToolMain.RunAsync(args, TextWriter.Null, errors));
+
+        Assert.StartsWith("error: ", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Build_from_the_command_line_prints_the_summary()
+    {
+        using var fixture = new ContentFixture();
+        var output = new StringWriter();
+
+        var code = await ContentToolMain.RunAsync(
+            ["build", "--content", fixture.Content, "--out", fixture.Temp["out"], "--version", "mainapp=4", "--builtin", "abc", "--platform", "ios", "--channel", "test"],
+            output, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Contains("mainapp: new, version 4;", output.ToString(), StringComparison.Ordinal);
+        Assert.Equal(["ios"], Directory.GetDirectories(fixture.Temp["out/server"]).Select(Path.GetFileName));
+        Assert.True(File.Exists(fixture.Temp["out/server/ios/test/4/mainapp.txt"]));
+        Assert.True(File.Exists(fixture.Temp["out/server/ios/test/1/abc.txt"]));
+    }
+
+    [Fact]
+    public void Fault_options_parse_into_the_server_faults()
+    {
+        var args = new CommandArgs(["--latency", "50", "--stall", "/a.zip", "--drop-after", "100", "--drop-after", "b.zip=7",
+            "--status", "c.txt=404", "--corrupt", "d\\e.zip"]);
+
+        var faults = ServeCommand.ParseFaults(args);
+
+        Assert.Equal(50, faults.LatencyMilliseconds);
+        Assert.True(faults.Stalls.ContainsKey("a.zip"));
+        Assert.Equal(100, faults.DropAfter("x.zip"));
+        Assert.Equal(7, faults.DropAfter("b.zip"));
+        Assert.Equal(404, faults.Statuses["c.txt"]);
+        Assert.True(faults.Corrupt.ContainsKey("d/e.zip"));
+    }
+}
