@@ -26,7 +26,12 @@ internal static class World
             foreach (var root in scene.roots)
             {
                 foreach (var go in root.Transform.DepthFirst().ToArray())
+                {
+                    // Components too, so that a singleton holding one from the last world sees it gone.
+                    foreach (var c in go.components)
+                        MarkDestroyed(c);
                     MarkDestroyed(go);
+                }
             }
         }
 
