@@ -133,6 +133,16 @@ public sealed class SdkSettings
     public AdFill Ad(int kind) => ads.TryGetValue(kind, out var fill) ? fill : ads[kind] = new AdFill { closeAfterSeconds = kind == 2720 ? null : 2 };
 
     /// <summary>Reads settings from a JSON file; unknown keys are an error so that a misspelt key is noticed.</summary>
-    public static SdkSettings Load(string path) =>
-        JsonSerializer.Deserialize<SdkSettings>(File.ReadAllText(path), Options) ?? new SdkSettings();
+    /// <exception cref="InvalidDataException">The file cannot be read or is not valid settings.</exception>
+    public static SdkSettings Load(string path)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<SdkSettings>(File.ReadAllText(path), Options) ?? new SdkSettings();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            throw new InvalidDataException($"SDK config {path}: {e.Message}", e);
+        }
+    }
 }

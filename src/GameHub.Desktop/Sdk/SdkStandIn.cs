@@ -60,6 +60,9 @@ public sealed class SdkStandIn : IJavaBridge, IDisposable
     /// <summary>The engine's current activity.</summary>
     public ActivityStandIn Activity { get; }
 
+    /// <summary>Classes whose static "instance" is still null, as while the SDK is starting.</summary>
+    public HashSet<string> NotYetCreated { get; } = [];
+
     /// <summary>The registered classes by Java name.</summary>
     public IReadOnlyDictionary<string, StandInClass> Classes => classes;
 
@@ -82,7 +85,7 @@ public sealed class SdkStandIn : IJavaBridge, IDisposable
         if (fieldName != AndroidHelper.InstanceField)
             throw new JavaException($"java.lang.NoSuchFieldError: no static field \"{fieldName}\" in class {className}");
         instanceReads[className] = InstanceReads(className) + 1;
-        return found;
+        return NotYetCreated.Contains(className) ? null : found;
     }
 
     /// <summary>How often the class's static "instance" was read.</summary>

@@ -165,6 +165,17 @@ public sealed class NativeBridgeTests : PlatformTest
     }
 
     [Fact]
+    public void AnInstanceThatIsNotThereYetIsLookedUpAgainLater()
+    {
+        Sdk.NotYetCreated.Add(AndroidHelper._internalPkgName);
+        Assert.Throws<JavaException>(() => Facade.makeToast("early"));
+
+        Sdk.NotYetCreated.Clear();
+        Facade.makeToast("later");
+        Assert.Equal("later", Assert.Single(Sdk.CallLog.Of("makeToast")).Text(0));
+    }
+
+    [Fact]
     public void AMissingMethodOrWrongArgumentsReachTheCaller()
     {
         _ = Sdk;

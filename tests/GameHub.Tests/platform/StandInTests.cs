@@ -161,7 +161,8 @@ public sealed class StandInTests : PlatformTest
             Assert.Equal("BLOWED", settings.microphone[0].state);
 
             File.WriteAllText(file, """{ "testmode": true }""");
-            Assert.ThrowsAny<System.Text.Json.JsonException>(() => SdkSettings.Load(file));
+            Assert.Contains("testmode", Assert.Throws<InvalidDataException>(() => SdkSettings.Load(file)).Message, StringComparison.Ordinal);
+            Assert.Throws<InvalidDataException>(() => SdkSettings.Load(file + ".missing"));
         }
         finally
         {
