@@ -183,7 +183,7 @@ public sealed class InternalSDKManagerScript
 
     /// <summary>Records an exception with the SDK's crash reporter.</summary>
     public void RecordCustomException(string name, string message, string stackTrace) =>
-        Do(A._methodRecordUnityException, name, message, stackTrace);
+        Do(A._methodRecordException, name, message, stackTrace);
 
     /// <summary>Whether the device is in the China region.</summary>
     public bool isInCN() => Sdk && JavaResults.AsBool(A.Ask(A._methodIsCN));

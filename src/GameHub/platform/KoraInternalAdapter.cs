@@ -42,7 +42,7 @@ public sealed partial class KoraInternalAdapter
     internal const string _methodGoNotificationSetting = "goNotificationSetting";
     internal const string _methodCheckAppVersion = "checkAppVersion";
     internal const string _methodGo2MarketDetail = "go2MarketDetail";
-    internal const string _methodRecordUnityException = "recordUnityException";
+    internal const string _methodRecordException = "recordUnityException";
     internal const string _methodIsCN = "isCN";
     internal const string _methodGetAppStoreCode = "getAppStoreCode";
     internal const string _methodGetAppStoreName = "getAppStoreName";

@@ -132,7 +132,6 @@ public sealed partial class PluginManager : Behaviour
         {
             if (m_adsPlugin == null)
                 _ = adsPlugin;
-            NativeSdk.RequireBridge();
             AndroidHelper.getZelSdkAndroidObject().Call("unityIsReady");
         }
         catch (Exception e)
@@ -183,13 +182,14 @@ public sealed partial class PluginManager : Behaviour
         GameObject.Name = ObjectName;
         m_instance = this;
         DontDestroyOnLoad(GameObject);
-        if (NativeSdk.IsAvailable)
-            _ = internalSDk;
 
         // Numbers and dates are written and read the English way everywhere, whatever the device's language.
         var english = CultureInfo.GetCultureInfo("en");
         CultureInfo.DefaultThreadCurrentCulture = english;
         CultureInfo.DefaultThreadCurrentUICulture = english;
+
+        if (NativeSdk.IsAvailable)
+            _ = internalSDk;
     }
 
     /// <inheritdoc/>

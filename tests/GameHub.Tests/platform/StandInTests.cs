@@ -171,6 +171,14 @@ public sealed class StandInTests : PlatformTest
     }
 
     [Fact]
+    public void TheExampleConfigIsValid()
+    {
+        var settings = SdkSettings.Load(Path.Combine(AppContext.BaseDirectory, "Sdk", "sdk-config.example.json"));
+        Assert.Equal("BLOWED", settings.microphone[^1].state);
+        Assert.Null(settings.Ad(2720).closeAfterSeconds);
+    }
+
+    [Fact]
     public void TheCommandLineOpensTheGateOnlyWhenAskedAndWritesTheCallLog()
     {
         Assert.Null(SdkCommandLine.Apply(["600"]));
