@@ -50,7 +50,7 @@ public sealed class AdsManagerStandIn : StandInClass
     {
         var fill = Settings.Ad(kind);
         attempts[kind] = attempts.GetValueOrDefault(kind) + 1;
-        if (fill.fill == "unavailable" || attempts[kind] <= fill.availableAfter || Showing.Contains(kind) && kind != 2720)
+        if (fill.fill == "unavailable" || attempts[kind] <= fill.availableAfter || (Showing.Contains(kind) && kind != 2720))
             return false;
         if (fill.fill == "fail")
         {

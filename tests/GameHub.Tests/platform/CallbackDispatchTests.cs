@@ -103,6 +103,28 @@ public sealed class CallbackDispatchTests : PlatformTest
     }
 
     [Fact]
+    public void RatingNewsAndUpgradeAnswersComeBackThroughTheStandIn()
+    {
+        Sdk.Settings.needUpgrade = true;
+        bool? upgrade = null;
+        Plugin.OnUpgradeAction = b => upgrade = b;
+
+        Assert.False(Plugin.HasRated());
+        Plugin.RateUs();
+        Plugin.newsBlast.StartNews(isDebugMode: false);
+        Plugin.internalSDk.checkVersion();
+        Frames(2);
+        Assert.True(Plugin.isShowRate);
+        Assert.True(Plugin.newsblastIsShow);
+        Assert.True(upgrade);
+        Assert.True(Plugin.HasRated());
+
+        Seconds(1.1);
+        Assert.False(Plugin.isShowRate);
+        Assert.False(Plugin.newsblastIsShow);
+    }
+
+    [Fact]
     public void ShareAndSaveEventsReachEverySubscriberEvenAfterOneThrows()
     {
         var seen = new List<string>();
