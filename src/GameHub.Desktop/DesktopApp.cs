@@ -5,6 +5,7 @@ using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.Scenes;
 using Engine.Timing;
+using GameHub.Desktop.Sdk;
 using GameHub.Desktop.TestScene;
 
 namespace GameHub.Desktop;
@@ -68,6 +69,11 @@ internal static class DesktopApp
             {
                 return RunLoop(options);
             }
+            catch (InvalidDataException e)
+            {
+                Console.Error.WriteLine($"hub: {e.Message}");
+                return ExitUsage;
+            }
             catch (Exception e)
             {
                 // Through the log, so the failure lands in the log file too.
@@ -95,6 +101,7 @@ internal static class DesktopApp
         var screenshot = options.Screenshot != null ? new ScreenshotRequest(options.Screenshot, options.EffectiveScreenshotFrame) : null;
         screenshot?.Install(backends.Graphics);
 
+        using var sdk = SdkCommandLine.Apply(options);
         BuiltInTestScene.Register();
         SceneManager.LoadSceneNow(BuiltInTestScene.Name);
         Log.Info($"Running {(options.Headless ? "headless" : "in a window")} at {backends.Window.Width}x{backends.Window.Height}" +

@@ -22,6 +22,10 @@ internal static class CommandLineParser
           --width N, --height N   window size in pixels (default: 1280x720)
           --platform NAME         behave as desktop, android or ios
           --language NAME         system language, such as English or ChineseSimplified
+          --sdk                   stand in for the phone's native SDK with its default answers
+          --sdk-config FILE       stand in for the native SDK with the scripted answers in FILE
+          --sdk-log FILE          write every native SDK call to FILE as JSON lines
+          --analytics-log FILE    write every analytics event to FILE as JSON lines
         """;
 
     private const int MaxSize = 16384;
@@ -73,6 +77,10 @@ internal static class CommandLineParser
                 "--log" => options with { LogFile = Value() },
                 "--platform" => options with { Platform = Platform(Value()) },
                 "--language" => options with { Language = Language(Value()) },
+                "--sdk" => Flag(NoValue, options with { Sdk = true }),
+                "--sdk-config" => options with { SdkConfig = Value() },
+                "--sdk-log" => options with { SdkLog = Value() },
+                "--analytics-log" => options with { AnalyticsLog = Value() },
                 _ => throw new UsageException($"unknown option '{name}'"),
             };
         }

@@ -36,6 +36,18 @@ internal sealed record DesktopOptions
 
     public SystemLanguage? Language { get; init; }
 
+    /// <summary>Stand in for the native SDK even without a config file or a log.</summary>
+    public bool Sdk { get; init; }
+
+    public string? SdkConfig { get; init; }
+
+    public string? SdkLog { get; init; }
+
+    public string? AnalyticsLog { get; init; }
+
+    /// <summary>True when any option asks for the native SDK stand-in.</summary>
+    public bool WantsSdk => Sdk || SdkConfig != null || SdkLog != null || AnalyticsLog != null;
+
     /// <summary>The frame the screenshot is taken at.</summary>
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? (Frames > 0 ? Frames : DefaultScreenshotFrame);
 }

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace GameHub.Desktop.Sdk;
+
+/// <summary>The stand-in for the SDK's ads class: fills, failures, closes and rewards as the settings script them.</summary>
+/// <remarks>Nothing is drawn yet; the ads on screen are listed in <see cref="Showing"/>.</remarks>
+public sealed class AdsManagerStandIn : StandInClass
+{
+    public const string Name = "com.common.android.ads.AdsManager";
+
+    private readonly Dictionary<int, int> attempts = [];
+    private readonly Dictionary<int, List<long>> closeTickets = [];
+    private int nextAdId;
+
+    internal AdsManagerStandIn(SdkStandIn sdk)
+        : base(sdk, Name)
+    {
+        Action("setGameObjName", Str, a => CallbackObject = S(a, 0));
+        Method("showAd", Int, a => Show(I(a, 0)));
+        Action("removeAd", Int, a => Remove(I(a, 0)));
+        Action("setBannerPosition", [typeof(int), typeof(int)], a => BannerPosition = I(a, 1));
+        Method("getAdBannerWidth", Int, _ => Settings.bannerWidth);
+        Method("getAdBannerHeight", Int, _ => Settings.bannerHeight);
+        Action("interruptAds", None, _ => RequestsStopped = true);
+        Action("recoveryAds", None, _ => RequestsStopped = false);
+    }
+
+    /// <summary>The ad kinds on screen.</summary>
+    public HashSet<int> Showing { get; } = [];
+
+    /// <summary>The banner's anchor as last set.</summary>
+    public int BannerPosition { get; private set; } = 167;
+
+    /// <summary>True after "interruptAds" until "recoveryAds".</summary>
+    public bool RequestsStopped { get; private set; }
+
+    /// <summary>Closes an ad now, as a tap on its close button would.</summary>
+    public void Close(int kind)
+    {
+        if (!Showing.Contains(kind))
+            return;
+        CancelCloses(kind);
+        if (kind == 2724)
+            SendReward(Settings.Ad(kind), 0);
+        SendClose(kind, 0);
+    }
+
+    private bool Show(int kind)
+    {
+        var fill = Settings.Ad(kind);
+        attempts[kind] = attempts.GetValueOrDefault(kind) + 1;
+        if (fill.fill == "unavailable" || attempts[kind] <= fill.availableAfter || (Showing.Contains(kind) && kind != 2720))
+            return false;
+        if (fill.fill == "fail")
+        {
+            Answer("OnAdsFailed", Json(new { ad_type = kind, error_msg = fill.errorMessage, ad_id = string.Empty }));
+            return true;
+        }
+
+        if (Showing.Add(kind))
+            Answer("OnAdsExpanded", Json(new { ad_type = kind, error_msg = string.Empty, ad_id = "standin-" + (++nextAdId).ToString(CultureInfo.InvariantCulture) }));
+        if (fill.closeAfterSeconds is { } seconds)
+        {
+            var at = Settings.answerDelaySeconds + Math.Max(seconds, 1e-3);
+            if (kind == 2724)
+                SendReward(fill, at);
+            SendClose(kind, at);
+        }
+
+        return true;
+    }
+
+    private void Remove(int kind)
+    {
+        CancelCloses(kind);
+        if (Showing.Contains(kind))
+            SendClose(kind, -1);
+    }
+
+    private void SendReward(AdFill fill, double at)
+    {
+        if (fill.reward == "none")
+            return;
+        var skipped = fill.reward == "skipped" ? 1 : 0;
+        Track(2724, PostAt("OnRewarded", Json(new { item_name = fill.itemName, amount = fill.amount, isskipped = skipped }), at));
+    }
+
+    // The close is always reported, so the app never keeps an ad marked on screen that is gone.
+    private void SendClose(int kind, double at)
+    {
+        var message = Json(new { ad_type = kind, error_msg = string.Empty, ad_id = string.Empty });
+        Track(kind, PostAt("OnAdsWillCollapse", message, at));
+        Track(kind, PostAt("OnAdsCollapsed", message, at));
+        if (at <= 0)
+            Showing.Remove(kind);
+        else
+            Track(kind, Sdk.Answers.Schedule(() => Showing.Remove(kind), at));
+    }
+
+    private long PostAt(string method, string message, double at) =>
+        Sdk.Answers.Post(CallbackObject, method, message, at < 0 ? Settings.answerDelaySeconds : at);
+
+    private void Track(int kind, long ticket)
+    {
+        if (ticket < 0)
+            return;
+        if (!closeTickets.TryGetValue(kind, out var list))
+            closeTickets[kind] = list = [];
+        list.Add(ticket);
+    }
+
+    private void CancelCloses(int kind)
+    {
+        if (!closeTickets.Remove(kind, out var list))
+            return;
+        foreach (var ticket in list)
+            Sdk.Answers.Cancel(ticket);
+    }
+
+    private static string Json(object value) => JsonSerializer.Serialize(value);
+}

@@ -1,0 +1,108 @@
+using GameHub.Platform;
+
+namespace GameHub.Desktop.Sdk;
+
+/// <summary>
+/// The desktop's stand-in for the phone's native SDK: the SDK's classes by their Java names, each with its static
+/// "instance", answering by message on later frames as scripted by <see cref="Settings"/>.
+/// </summary>
+public sealed class SdkStandIn : IJavaBridge, IDisposable
+{
+    private readonly Dictionary<string, StandInClass> classes = [];
+    private readonly Dictionary<string, int> instanceReads = [];
+
+    /// <summary>Creates the stand-in with the given behaviour (defaults when none).</summary>
+    public SdkStandIn(SdkSettings? settings = null)
+    {
+        Settings = settings ?? new SdkSettings();
+        Internal = Register(new InternalInterfaceManagerStandIn(this));
+        Ads = Register(new AdsManagerStandIn(this));
+        AnalyticsManager = Register(new AnalyticsManagerStandIn(this));
+        MoreGames = Register(new MoreGamesStandIn(this));
+        Permissions = Register(new PermissionHelperStandIn(this));
+        Zel = Register(new ZelSdkStandIn(this));
+        Activity = new ActivityStandIn(this);
+    }
+
+    /// <summary>The scripted behaviour; tests change it between calls.</summary>
+    public SdkSettings Settings { get; set; }
+
+    /// <summary>Every call the app made, in order.</summary>
+    public SdkCallLog CallLog { get; } = new();
+
+    /// <summary>Every analytics event received, in order.</summary>
+    public AnalyticsLog Analytics { get; } = new();
+
+    /// <summary>The alerts and toasts the SDK would show.</summary>
+    public List<SdkOverlay> Overlays { get; } = [];
+
+    /// <summary>The answers waiting for their time.</summary>
+    public SdkAnswers Answers { get; } = new();
+
+    /// <summary>The service class.</summary>
+    public InternalInterfaceManagerStandIn Internal { get; }
+
+    /// <summary>The ads class.</summary>
+    public AdsManagerStandIn Ads { get; }
+
+    /// <summary>The analytics class.</summary>
+    public AnalyticsManagerStandIn AnalyticsManager { get; }
+
+    /// <summary>The cross-promotion class.</summary>
+    public MoreGamesStandIn MoreGames { get; }
+
+    /// <summary>The runtime-permission class.</summary>
+    public PermissionHelperStandIn Permissions { get; }
+
+    /// <summary>The ready-notification class.</summary>
+    public ZelSdkStandIn Zel { get; }
+
+    /// <summary>The engine's current activity.</summary>
+    public ActivityStandIn Activity { get; }
+
+    /// <summary>Classes whose static "instance" is still null, as while the SDK is starting.</summary>
+    public HashSet<string> NotYetCreated { get; } = [];
+
+    /// <summary>The registered classes by Java name.</summary>
+    public IReadOnlyDictionary<string, StandInClass> Classes => classes;
+
+    /// <inheritdoc/>
+    public IJavaObject CurrentActivity => Activity;
+
+    /// <summary>Creates a stand-in and opens the platform gate with it, so the app behaves as on a device.</summary>
+    public static SdkStandIn Enable(SdkSettings? settings = null)
+    {
+        var sdk = new SdkStandIn(settings);
+        NativeSdk.Install(sdk);
+        return sdk;
+    }
+
+    /// <inheritdoc/>
+    public IJavaObject? GetStatic(string className, string fieldName)
+    {
+        if (!classes.TryGetValue(className, out var found))
+            throw new JavaException("java.lang.ClassNotFoundException: " + className);
+        if (fieldName != AndroidHelper.InstanceField)
+            throw new JavaException($"java.lang.NoSuchFieldError: no static field \"{fieldName}\" in class {className}");
+        instanceReads[className] = InstanceReads(className) + 1;
+        return NotYetCreated.Contains(className) ? null : found;
+    }
+
+    /// <summary>How often the class's static "instance" was read.</summary>
+    public int InstanceReads(string className) => instanceReads.GetValueOrDefault(className);
+
+    /// <summary>Closes the log files and drops the scheduled answers.</summary>
+    public void Dispose()
+    {
+        Answers.Clear();
+        CallLog.Dispose();
+        Analytics.Dispose();
+    }
+
+    private T Register<T>(T standIn)
+        where T : StandInClass
+    {
+        classes[standIn.ClassName] = standIn;
+        return standIn;
+    }
+}
