@@ -27,8 +27,11 @@ public static class AppConst
     /// <summary>Selects the test side of the content server; the launch sets it to the native test-mode flag.</summary>
     public static bool DebugMode = true;
 
-    /// <summary>Answers whether the native side reports test mode; the platform layer installs the real query.</summary>
-    internal static Func<bool> isTestModeQuery = static () => false;
+    /// <summary>Asks the native side whether this is a test build; tests replace it.</summary>
+    internal static readonly Func<bool> NativeTestModeQuery = static () => new GameHub.Platform.InternalSDKManagerScript().isTestMode();
+
+    /// <summary>The test-mode question the pre-launch rule asks.</summary>
+    internal static Func<bool> isTestModeQuery = NativeTestModeQuery;
 
     /// <summary>The current configuration record.</summary>
     public static Config config { get; private set; } = new();

@@ -7,12 +7,16 @@ public sealed class AppConstTests : IDisposable
 {
     private readonly LogRecorder logs = new();
 
-    public AppConstTests() => AppConst.Reset();
+    public AppConstTests()
+    {
+        AppConst.Reset();
+        AppConst.isTestModeQuery = static () => false;
+    }
 
     public void Dispose()
     {
         AppConst.Reset();
-        AppConst.isTestModeQuery = static () => false;
+        AppConst.isTestModeQuery = AppConst.NativeTestModeQuery;
         logs.Dispose();
     }
 
