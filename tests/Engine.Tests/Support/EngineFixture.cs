@@ -8,6 +8,7 @@ using Engine.Timing;
 namespace Engine.Tests.Support;
 
 /// <summary>A fresh headless engine per test: empty world, manual clock, recorded log.</summary>
+/// <remarks>Shared by the test projects (linked into each), so every suite starts the engine the same way.</remarks>
 public abstract class EngineTest : IDisposable
 {
     protected EngineTest()
@@ -35,6 +36,14 @@ public abstract class EngineTest : IDisposable
     protected void Frames(int count = 1)
     {
         for (var i = 0; i < count; i++)
+            Loop.Step();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    protected void Seconds(double seconds)
+    {
+        var until = Time.Seconds + seconds;
+        while (Time.Seconds < until)
             Loop.Step();
     }
 

@@ -1,58 +1,15 @@
-using Engine.Backends;
-using Engine.Backends.Headless;
-using Engine.Core;
-using Engine.Logging;
-using Engine.Loop;
-using Engine.Timing;
 using GameHub.Platform;
 
 namespace GameHub.Tests.Support;
 
-/// <summary>A fresh headless engine per test: empty world, manual clock, recorded log, the native SDK switched off.</summary>
-public abstract class GameHubEngineTest : IDisposable
+/// <summary>The headless engine fixture with the native SDK switched off before and after each test.</summary>
+public abstract class GameHubEngineTest : Engine.Tests.Support.EngineTest
 {
-    protected GameHubEngineTest()
+    protected GameHubEngineTest() => NativeSdk.Uninstall();
+
+    public override void Dispose()
     {
-        World.Reset();
         NativeSdk.Uninstall();
-        Clock = new ManualClock();
-        Backends = EngineBackends.Headless();
-        Loop = new GameLoop(Backends, Clock);
-        Logs = new LogRecorder();
-    }
-
-    protected ManualClock Clock { get; }
-
-    protected EngineBackends Backends { get; }
-
-    protected GameLoop Loop { get; }
-
-    protected LogRecorder Logs { get; }
-
-    protected HeadlessWindow Window => (HeadlessWindow)Backends.Window;
-
-    protected ScriptedInput Input => (ScriptedInput)Backends.Input;
-
-    /// <summary>Runs frames; each advances the virtual clock by one target frame (1/60 s by default).</summary>
-    protected void Frames(int count = 1)
-    {
-        for (var i = 0; i < count; i++)
-            Loop.Step();
-    }
-
-    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
-    protected void Seconds(double seconds)
-    {
-        var until = Time.Seconds + seconds;
-        while (Time.Seconds < until)
-            Loop.Step();
-    }
-
-    public virtual void Dispose()
-    {
-        Logs.Dispose();
-        NativeSdk.Uninstall();
-        World.Reset();
-        GC.SuppressFinalize(this);
+        base.Dispose();
     }
 }
