@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Loop;
@@ -14,17 +12,10 @@ internal static class DelayedCallScheduler
     private const double TimeEpsilon = 1e-6;
 
     private static readonly List<DelayedCall> Calls = [];
-    private static bool installed;
 
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The engine's frame hooks must exist before the first frame.")]
-    internal static void Initialize() => EnsureInstalled();
-
-    public static void EnsureInstalled()
+    // Installed on first use; queues are empty before that, so nothing can be missed.
+    static DelayedCallScheduler()
     {
-        if (installed)
-            return;
-        installed = true;
         // After the routines of the same phase.
         FrameHooks.Install(FramePhase.Update, 10, "DelayedCalls", Run);
         World.Resetting += Calls.Clear;
@@ -38,7 +29,6 @@ internal static class DelayedCallScheduler
     /// <summary>Schedules a call <paramref name="delay"/> seconds from now, repeating every <paramref name="rate"/> seconds when above 0.</summary>
     public static void Schedule(Behaviour owner, string? name, Action call, float delay, float rate)
     {
-        EnsureInstalled();
         Calls.Add(new DelayedCall(owner, name, call, Time.Seconds + Math.Max(0f, delay), rate));
     }
 

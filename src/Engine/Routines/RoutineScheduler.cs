@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Loop;
@@ -23,18 +21,10 @@ internal static class RoutineScheduler
     private static readonly RoutineQueue EndOfFrameQueue = new();
     private static readonly RoutineQueue FixedStepQueue = new();
     private static readonly List<Routine> StillWaiting = [];
-    private static bool installed;
 
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The engine's frame hooks must exist before the first frame.")]
-    internal static void Initialize() => EnsureInstalled();
-
-    /// <summary>Installs the frame hooks and lifetime listeners once.</summary>
-    public static void EnsureInstalled()
+    // Installed on first use; queues are empty before that, so nothing can be missed.
+    static RoutineScheduler()
     {
-        if (installed)
-            return;
-        installed = true;
         FrameHooks.Install(FramePhase.Update, 0, "Routines", RunFrameQueue);
         // Late in the fixed step, so physics has run before routines waiting for the step go on.
         FrameHooks.Install(FramePhase.FixedStep, 1000, "Routines", () => RunAll(FixedStepQueue));
@@ -46,7 +36,6 @@ internal static class RoutineScheduler
     /// <summary>Starts a routine and runs it up to its first yield.</summary>
     public static Routine Start(Behaviour owner, IEnumerator body)
     {
-        EnsureInstalled();
         var routine = new Routine(owner, body, adopter: null);
         (owner.routines ??= []).Add(routine);
         Step(routine);

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Loop;
 
@@ -9,17 +7,10 @@ namespace Engine.Tweening;
 internal static class TweenRunner
 {
     private static readonly List<Tween> Playing = [];
-    private static bool installed;
 
-    [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The engine's frame hooks must exist before the first frame.")]
-    internal static void Initialize() => EnsureInstalled();
-
-    public static void EnsureInstalled()
+    // Installed on first use; queues are empty before that, so nothing can be missed.
+    static TweenRunner()
     {
-        if (installed)
-            return;
-        installed = true;
         FrameHooks.Install(FramePhase.Tweens, 0, "Tweens", Update);
         // A reset forgets tweens without callbacks: their targets are gone with the world.
         World.Resetting += Playing.Clear;
@@ -27,7 +18,6 @@ internal static class TweenRunner
 
     public static T Add<T>(T tween) where T : Tween
     {
-        EnsureInstalled();
         Playing.Add(tween);
         return tween;
     }
