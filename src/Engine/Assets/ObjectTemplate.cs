@@ -75,14 +75,12 @@ public sealed class ObjectTemplate : Asset
     {
         if (roots.Length != 1)
             throw new TemplateException(Name, null, null, null, $"it has {roots.Length} roots; instantiate it with InstantiateAll.");
-        var root = TemplateBuilder.Build(this, roots, parent, worldPositionStays)[0];
-        root.Name += "(Clone)";
-        return root;
+        return TemplateBuilder.Build(this, roots, parent, worldPositionStays, "(Clone)")[0];
     }
 
     /// <summary>Builds every root of the template in the active scene, named as written (how scenes are built).</summary>
     /// <exception cref="TemplateException">The template is invalid; nothing it began to build is left behind.</exception>
-    public GameObject[] InstantiateAll() => TemplateBuilder.Build(this, roots, null, false);
+    public GameObject[] InstantiateAll() => TemplateBuilder.Build(this, roots, null, false, string.Empty);
 
     /// <inheritdoc/>
     protected override void Release() => roots = [];

@@ -21,7 +21,8 @@ internal sealed class TemplateBuilder
 
     private TemplateBuilder(ObjectTemplate template) => this.template = template;
 
-    public static GameObject[] Build(ObjectTemplate template, IReadOnlyList<JsonObject> rootNodes, Transform? parent, bool worldPositionStays)
+    /// <summary>Builds the roots; <paramref name="rootSuffix"/> is appended to their names before they wake.</summary>
+    public static GameObject[] Build(ObjectTemplate template, IReadOnlyList<JsonObject> rootNodes, Transform? parent, bool worldPositionStays, string rootSuffix)
     {
         var builder = new TemplateBuilder(template);
         using (World.SuspendActivation())
@@ -32,6 +33,8 @@ internal sealed class TemplateBuilder
                     builder.CreateObject(node, null, null);
                 foreach (var (component, path, fields) in builder.pendingFields)
                     builder.SetFields(component, path, fields);
+                foreach (var root in builder.roots)
+                    root.Name += rootSuffix;
                 if (parent != null)
                 {
                     foreach (var root in builder.roots)
