@@ -98,7 +98,7 @@ public static class Resources
         return (folder?.Catalog, normalized[(slash + 1)..]);
     }
 
-    // A folder of the store by its relative path; paths that leave the root are refused.
+    // A folder of the store by its relative path, letter case ignored as for bundles; paths that leave the root are refused.
     private static (AssetCatalog Catalog, string Directory)? Folder(string relative)
     {
         var normalized = AssetNames.Normalize(relative).Trim('/');
@@ -110,9 +110,30 @@ public static class Resources
             return null;
         }
 
-        if (!Folders.TryGetValue(full, out var catalog))
-            Folders[full] = catalog = Scan(full, normalized);
-        return (catalog, full);
+        var directory = MatchCase(full[Math.Min(full.Length, rootWithSeparator.Length)..]);
+        if (!Folders.TryGetValue(directory, out var catalog))
+            Folders[directory] = catalog = Scan(directory, normalized);
+        return (catalog, directory);
+    }
+
+    // The existing folder whose path equals the relative path ignoring case, or the path as given.
+    private static string MatchCase(string relative)
+    {
+        var current = Path.TrimEndingDirectorySeparator(root);
+        foreach (var part in relative.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var exact = Path.Combine(current, part);
+            if (Directory.Exists(exact) || !Directory.Exists(current))
+            {
+                current = exact;
+                continue;
+            }
+
+            current = Directory.EnumerateDirectories(current)
+                .FirstOrDefault(d => string.Equals(Path.GetFileName(d), part, StringComparison.OrdinalIgnoreCase)) ?? exact;
+        }
+
+        return current;
     }
 
     private static AssetCatalog Scan(string directory, string relative)
