@@ -13,9 +13,11 @@ public static class AssetBundleWriter
     private static readonly DateTimeOffset FixedTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     /// <summary>The container bytes for an index and the files its entries name.</summary>
-    /// <exception cref="ArgumentException">An entry names a file that is not given.</exception>
+    /// <exception cref="ArgumentException">An entry names a file that is not given, or a file would replace the index.</exception>
     public static byte[] Write(BundleIndex index, IReadOnlyDictionary<string, byte[]> files)
     {
+        if (files.ContainsKey(BundleIndex.FileName))
+            throw new ArgumentException($"A file may not be called \"{BundleIndex.FileName}\"; that name holds the index.", nameof(files));
         foreach (var entry in index.Assets)
         {
             if (!files.ContainsKey(entry.File))
