@@ -82,16 +82,16 @@ internal sealed class TemplateBuilder
             go.Transform.SetParent(parent.Transform, false);
         else
             roots.Add(go);
-        go.SetActiveSelfDormant(node["active"] is { } active ? Scalar<bool>(active, path, "active") : true);
+        go.SetActiveSelfDormant(node["active"] is { } active ? Value<bool>(active, path, "active") : true);
         if (node["tag"] is { } tag)
-            go.Tag = Scalar<string>(tag, path, "tag");
+            go.Tag = Value<string>(tag, path, "tag");
         if (node["layer"] is { } layerNode)
         {
-            var layer = Scalar<int>(layerNode, path, "layer");
+            var layer = Value<int>(layerNode, path, "layer");
             go.Layer = layer is >= 0 and < 32 ? layer : throw Error(path, null, "layer", $"a layer is 0..31, not {layer}.");
         }
 
-        if (node["id"] is { } idNode && !byId.TryAdd(Scalar<string>(idNode, path, "id"), go))
+        if (node["id"] is { } idNode && !byId.TryAdd(Value<string>(idNode, path, "id"), go))
             throw Error(path, null, "id", $"the id '{(string?)idNode}' is used twice.");
         if (node["transform"] is { } transform)
             ReadTransform(go.Transform, transform as JsonObject ?? throw Error(path, null, "transform", "expected an object."), path);
@@ -146,7 +146,7 @@ internal sealed class TemplateBuilder
             throw Error(path, null, null, "the transform is set with the \"transform\" key, not as a component.");
         var component = go.AddComponent(type);
         if (node["enabled"] is { } enabled && component is Behaviour behaviour)
-            behaviour.SetEnabledDormant(Scalar<bool>(enabled, path, "enabled"));
+            behaviour.SetEnabledDormant(Value<bool>(enabled, path, "enabled"));
         if (node["fields"] is { } fields)
             pendingFields.Add((component, path, fields as JsonObject ?? throw Error(path, typeName, null, "\"fields\" must be an object.")));
     }
@@ -159,8 +159,6 @@ internal sealed class TemplateBuilder
 
     private T Value<T>(JsonNode? node, string path, string field) =>
         (T)new TemplateValues(this, path, null).Read(node, typeof(T), field)!;
-
-    private T Scalar<T>(JsonNode node, string path, string field) => Value<T>(node, path, field);
 
     private IEnumerable<JsonNode?> Items(JsonNode? node, string path, string key) => node switch
     {

@@ -55,8 +55,15 @@ public sealed class ResourcesTests : EngineTest
     public void PathsWithoutAnAssetGiveNull(string path) => Assert.Null(Resources.Load(path));
 
     [Fact]
-    public void SidecarSettingsTurnJsonIntoData() =>
-        Assert.Equal(3, (int)Resources.Load<DataAsset>("ui/config")!.Data!["speed"]!);
+    public void ASidecarTypeTurnsJsonIntoData()
+    {
+        var data = Resources.Load<DataAsset>("ui/config")!;
+        Assert.Equal(3, (int)data.Data!["speed"]!);
+        Assert.Equal(3, data.Deserialize<Speed>()!.speed);
+        Assert.Null(Resources.Load<TextAsset>("ui/config"));
+    }
+
+    private sealed record Speed(int speed);
 
     [Fact]
     public void LoadAllOfAFolderGivesItsAssetsOfTheType()
