@@ -71,6 +71,9 @@ public sealed partial class AssetBundle : EngineObject
     /// <summary>True when an asset of the bundle has the name.</summary>
     public bool Contains(string name) => !IsDestroyed && catalog.Contains(name);
 
+    /// <summary>The bundle's index entries: each asset's name, type name, file and import settings.</summary>
+    public IReadOnlyList<AssetEntry> Entries => catalog.Entries;
+
     /// <summary>The full names of the bundle's assets, in index order.</summary>
     public string[] GetAllAssetNames() => catalog.Entries.Select(e => e.Name).ToArray();
 

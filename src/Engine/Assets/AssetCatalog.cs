@@ -22,10 +22,9 @@ internal sealed class AssetCatalog(string containerName, IReadOnlyList<AssetEntr
     /// <summary>The first object named <paramref name="name"/> of the type (any type when null), or null.</summary>
     public EngineObject? Load(string name, Type? type)
     {
-        foreach (var entry in entries)
+        // Entries nobody can load are tried last, so that their error shows only when nothing else answers.
+        foreach (var entry in entries.Where(e => e.IsNamed(name)).OrderBy(e => AssetLoaders.IsRegistered(e.TypeName) ? 0 : 1))
         {
-            if (!entry.IsNamed(name))
-                continue;
             var found = Objects(entry).FirstOrDefault(o => Fits(o, type));
             if (found != null)
                 return found;

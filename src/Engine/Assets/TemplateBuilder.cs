@@ -153,8 +153,16 @@ internal sealed class TemplateBuilder
 
     private void SetFields(Component component, string path, JsonObject fields)
     {
-        var reader = new TemplateValues(this, path, component.GetType().Name);
-        reader.Fill(component, fields, prefix: null);
+        var name = component.GetType().Name;
+        try
+        {
+            new TemplateValues(this, path, name).Fill(component, fields, prefix: null);
+        }
+        catch (Exception e) when (e is ArgumentException or MissingMethodException or InvalidOperationException or FormatException)
+        {
+            // Reflection and JSON errors (a record without a parameterless constructor, a value of the wrong JSON kind).
+            throw Error(path, name, null, e.Message);
+        }
     }
 
     private T Value<T>(JsonNode? node, string path, string field) =>

@@ -13,7 +13,7 @@ public sealed class TemplateException : Exception
     }
 
     /// <summary>The template's name.</summary>
-    public string Template { get; } = string.Empty;
+    public string Template { get; }
 
     /// <summary>The path of the object the problem is on ("Launch/Bar"), or null for the whole template.</summary>
     public string? ObjectPath { get; }

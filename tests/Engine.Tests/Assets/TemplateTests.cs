@@ -130,6 +130,14 @@ public class TemplateTests : EngineTest
             "Template 'T': object 'Root', field 'layer': a layer is 0..31, not 40."
         },
         {
+            """{"name":"Root","components":[{"type":"Mover","fields":{"stats":[1]}}]}""",
+            "Template 'T': object 'Root', component 'Mover', field 'stats': expected an object, got [1]."
+        },
+        {
+            """{"name":"Root","components":[{"type":"Linker","fields":{"target":"Root"}}]}""",
+            "Template 'T': object 'Root', component 'Linker', field 'target': expected a reference object ({\"id\"}, {\"path\"} or {\"asset\"}), got \"Root\"."
+        },
+        {
             """{"name":"Root","id":"x","children":[{"name":"Kid","id":"x"}]}""",
             "Template 'T': object 'Root/Kid', field 'id': the id 'x' is used twice."
         },

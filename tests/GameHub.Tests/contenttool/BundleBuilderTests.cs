@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Engine.Core;
+using Engine.Logging;
 using Engine.Scenes;
 using GameHub.ContentTool.Bundles;
 using LuaFramework;
@@ -16,6 +17,11 @@ public sealed class BundleBuilderTests : IDisposable
         Write("mainapp_comm/bundle.json", """{ "dependencies": ["mainapp_base"] }""");
         Write("mainapp_comm/zh.txt", "中文");
         Write("mainapp_comm/data/levels.csv", "a,b");
+        Write("mainapp_comm/ui/bg.png", "png");
+        Write("mainapp_comm/ui/icon.png", "png");
+        Write("mainapp_comm/ui/icon.png.meta.json", """{ "type": "Sprite", "settings": { "pivot": [0.5, 0], "border": [1, 2, 3, 4] } }""");
+        Write("mainapp_comm/sfx/click.wav", "wav");
+        Write("mainapp_comm/zh.ttf", "ttf");
         Write("mainapp_launchpage_assets/caption.txt", "loading");
         Write("mainapp_launchpage_assets/Launch.template.json", """
             {
@@ -80,6 +86,23 @@ public sealed class BundleBuilderTests : IDisposable
         Assert.Equal([1, 2], Load(output, "mainapp_base.unity3d").LoadAsset<TextAsset>("logo")!.Bytes);
     }
 
+    [Fact]
+    public void MediaFilesBecomeEntriesForTheirLoadersWithSidecarSettingsPassedThrough()
+    {
+        var comm = Load(BuildTo("out"), "mainapp_comm.unity3d");
+
+        Assert.Equal(
+            [
+                ("data/levels.csv", "TextAsset", "{}"),
+                ("sfx/click.wav", "AudioClip", "{}"),
+                ("ui/bg.png", "Texture2D", "{}"),
+                ("ui/icon.png", "Sprite", """{"pivot":[0.5,0],"border":[1,2,3,4]}"""),
+                ("zh.ttf", "Font", "{}"),
+                ("zh.txt", "TextAsset", "{}"),
+            ],
+            comm.Entries.Select(e => (e.Name, e.TypeName, e.Settings.ToJsonString())));
+    }
+
     [Theory]
     [InlineData("mainapp_launchpage_assets.unity3d", new[] { "mainapp_comm.unity3d" }, new[] { "mainapp_base.unity3d", "mainapp_comm.unity3d" })]
     [InlineData("mainapp_comm.unity3d", new[] { "mainapp_base.unity3d" }, new[] { "mainapp_base.unity3d" })]
@@ -98,6 +121,7 @@ public sealed class BundleBuilderTests : IDisposable
     [Fact]
     public void TemplatesWireAssetsRefAcrossBundles()
     {
+        using var logs = new LogRecorder();
         var output = BuildTo("out");
         var comm = Load(output, "mainapp_comm.unity3d");
         var launch = Load(output, "mainapp_launchpage_assets.unity3d");
@@ -116,6 +140,7 @@ public sealed class BundleBuilderTests : IDisposable
         Assert.Equal(["a", "b"], refs.values);
         Assert.Equal("a,b", Assert.IsType<TextAsset>(Assert.Single(refs.uobjects)).Text);
         Assert.Equal("Launch(Clone)", script.awokenAs);
+        Assert.Empty(logs.Entries);
     }
 
     [Fact]
