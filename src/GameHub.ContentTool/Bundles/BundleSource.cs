@@ -78,7 +78,7 @@ internal sealed class BundleSource
             var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
                 as JsonObject ?? throw new ContentBuildException($"{path}: expected a JSON object.");
             var name = ((string?)node["name"])?.ToLowerInvariant() ?? fallback;
-            if (name.Contains('/') || name.Contains('\\') || name.Length == 0)
+            if (name.Contains('/') || name.Contains('\\') || name.Trim('.').Length == 0)
                 throw new ContentBuildException($"{path}: the bundle name '{name}' must be a plain file name.");
             var declared = node["dependencies"] is JsonArray deps
                 ? deps.Select(d => (string?)d ?? throw new ContentBuildException($"{path}: dependencies must be strings.")).ToArray()
