@@ -123,10 +123,11 @@ internal sealed class TemplateValues(TemplateBuilder builder, string objectPath,
         }
     }
 
-    // A colour given without alpha is opaque.
+    // A colour given without alpha is opaque; a rotation given in part starts from no rotation.
     private static object StartValue(Type type) =>
         type == typeof(Color) ? new Color(0f, 0f, 0f, 1f)
         : type == typeof(Color32) ? new Color32(0, 0, 0, 255)
+        : type == typeof(Quaternion) ? Quaternion.Identity
         : Activator.CreateInstance(type, nonPublic: true)!;
 
     private EngineObject? Reference(JsonNode node, Type type, string field)

@@ -69,7 +69,7 @@ public class TemplateTests : EngineTest
         var json = """
             { "name": "M", "components": [ { "type": "Engine.Tests.Assets.Mover", "fields": {
                 "speed": 1.5, "count": -4, "big": 9000000000, "loop": true, "label": "走", "heading": "Right",
-                "offset": { "x": 1, "z": 3 }, "turn": [0, 0, 0, 1], "tint": [1, 0.5, 0.25], "paint": { "r": 255, "a": 7 },
+                "offset": { "x": 1, "z": 3 }, "turn": { "z": 0 }, "tint": [1, 0.5, 0.25], "paint": { "r": 255, "a": 7 },
                 "area": [1, 2, 30, 40], "steps": [3, 1, 2], "names": ["a", "b"],
                 "stats": { "armor": 2.5, "size": [4, 5] }, "history": [ { "hp": 1 }, {} ], "secret": 42 } } ] }
             """;
@@ -77,6 +77,7 @@ public class TemplateTests : EngineTest
 
         Assert.Equal((1.5f, -4, 9000000000L, true, "走", Heading.Right), (m.speed, m.count, m.big, m.loop, m.label, m.heading));
         Assert.Equal(new Vector3(1, 0, 3), m.offset);
+        Assert.Equal(Quaternion.Identity, m.turn);
         Assert.Equal(new Color(1, 0.5f, 0.25f, 1), m.tint);
         Assert.Equal(new Color32(255, 0, 0, 7), m.paint);
         Assert.Equal(new Rect(1, 2, 30, 40), m.area);
