@@ -33,59 +33,82 @@ public abstract partial class Behaviour : Component
     public bool IsActiveAndEnabled => enabledState;
 
     /// <summary>Called once, when the behaviour first exists on an active object.</summary>
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
     /// <summary>Called when the behaviour becomes enabled and active.</summary>
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
     /// <summary>Called before the first Update.</summary>
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
     /// <summary>Called every fixed step.</summary>
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
     /// <summary>Called every frame.</summary>
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
     /// <summary>Called every frame after all Updates and tweens.</summary>
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
     /// <summary>Called when the behaviour stops being enabled and active.</summary>
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
     /// <summary>Called once when the behaviour is destroyed, if Awake ran.</summary>
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
     /// <summary>Called when the window gains or loses focus.</summary>
-    protected internal virtual void OnApplicationFocus(bool hasFocus)
+    protected virtual void OnApplicationFocus(bool hasFocus)
     {
     }
 
     /// <summary>Called when the app is paused (window minimised) or resumed.</summary>
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
     /// <summary>Called before the app quits.</summary>
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
+
+    // The frame loop's way in: subclasses override the protected callbacks, the engine calls them through these.
+    internal void CallAwake() => Awake();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallStart() => Start();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
+
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
 
     /// <summary>Called when the behaviour stops running: disabled, deactivated or destroyed.</summary>
     /// <remarks>Stops what belongs to the running behaviour, such as its routines.</remarks>

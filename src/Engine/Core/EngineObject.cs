@@ -1,3 +1,5 @@
+using Engine.Assets;
+
 namespace Engine.Core;
 
 /// <summary>Base of everything the engine owns: scene objects, components and assets.</summary>
@@ -61,6 +63,10 @@ public abstract class EngineObject
     /// <summary>Clones a scene object or component with its whole hierarchy; see <see cref="ObjectCloner"/>.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false)
         where T : EngineObject => ObjectCloner.Instantiate(original, parent, worldPositionStays);
+
+    /// <summary>Builds a copy of an object template; see <see cref="ObjectTemplate.Instantiate"/>.</summary>
+    public static GameObject Instantiate(ObjectTemplate template, Transform? parent = null, bool worldPositionStays = false) =>
+        template.Instantiate(parent, worldPositionStays);
 
     /// <summary>True when the reference is neither null nor destroyed.</summary>
     public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;

@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Reflection;
+using Engine.Assets;
 
 namespace Engine.Core;
 
@@ -10,12 +10,16 @@ namespace Engine.Core;
 /// </summary>
 internal static class ObjectCloner
 {
-    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
     {
         if (!EngineObject.IsAlive(original))
             throw new ArgumentException("The object to instantiate is null or destroyed.", nameof(original));
+        if (original is ObjectTemplate template)
+        {
+            // Reached when the caller holds the template as a plain engine object (as script bindings do).
+            return (T)(EngineObject)template.Instantiate(parent, worldPositionStays);
+        }
+
         var sourceRoot = original switch
         {
             GameObject g => g,
@@ -73,21 +77,8 @@ internal static class ObjectCloner
     {
         if (from is Behaviour fb)
             ((Behaviour)to).SetEnabledDormant(fb.Enabled);
-        for (var type = from.GetType(); type != null && type != typeof(Behaviour) && type != typeof(Component); type = type.BaseType)
-        {
-            foreach (var field in type.GetFields(Flags))
-            {
-                if (IsSaved(field))
-                    field.SetValue(to, CloneValue(field.GetValue(from), map));
-            }
-        }
-    }
-
-    private static bool IsSaved(FieldInfo field)
-    {
-        if (field.IsDefined(typeof(NonSerializedAttribute), false) || field.IsInitOnly && !field.IsPublic || typeof(Delegate).IsAssignableFrom(field.FieldType))
-            return false;
-        return field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute));
+        foreach (var field in SavedFields.Of(from.GetType()))
+            field.SetValue(to, CloneValue(field.GetValue(from), map));
     }
 
     private static object? CloneValue(object? value, Dictionary<EngineObject, EngineObject> map)
@@ -115,15 +106,8 @@ internal static class ObjectCloner
                 if (type.IsValueType || !type.IsDefined(typeof(SerializableAttribute), false))
                     return value;
                 var clone = Activator.CreateInstance(type, nonPublic: true)!;
-                for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-                {
-                    foreach (var field in t.GetFields(Flags))
-                    {
-                        if (IsSaved(field))
-                            field.SetValue(clone, CloneValue(field.GetValue(value), map));
-                    }
-                }
-
+                foreach (var field in SavedFields.Of(type))
+                    field.SetValue(clone, CloneValue(field.GetValue(value), map));
                 return clone;
         }
     }

@@ -187,25 +187,25 @@ internal static class World
                 if (b.IsDestroyed || b.started || !b.enabledState)
                     continue;
                 b.started = true;
-                Call(b, static x => x.Start());
+                Call(b, static x => x.CallStart());
             }
         }
     }
 
-    public static void RunFixedUpdate() => RunPhase(BehaviourCallbacks.FixedUpdate, static b => b.FixedUpdate());
+    public static void RunFixedUpdate() => RunPhase(BehaviourCallbacks.FixedUpdate, static b => b.CallFixedUpdate());
 
-    public static void RunUpdate() => RunPhase(BehaviourCallbacks.Update, static b => b.Update());
+    public static void RunUpdate() => RunPhase(BehaviourCallbacks.Update, static b => b.CallUpdate());
 
-    public static void RunLateUpdate() => RunPhase(BehaviourCallbacks.LateUpdate, static b => b.LateUpdate());
+    public static void RunLateUpdate() => RunPhase(BehaviourCallbacks.LateUpdate, static b => b.CallLateUpdate());
 
     /// <summary>Tells every running behaviour about a focus change.</summary>
-    public static void BroadcastFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
+    public static void BroadcastFocus(bool focused) => Broadcast(b => b.CallOnApplicationFocus(focused));
 
     /// <summary>Tells every running behaviour about a pause change.</summary>
-    public static void BroadcastPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
+    public static void BroadcastPause(bool paused) => Broadcast(b => b.CallOnApplicationPause(paused));
 
     /// <summary>Tells every running behaviour that the app is quitting.</summary>
-    public static void BroadcastQuit() => Broadcast(static b => b.OnApplicationQuit());
+    public static void BroadcastQuit() => Broadcast(static b => b.CallOnApplicationQuit());
 
     /// <summary>Number of behaviours currently enabled and active.</summary>
     public static int ActiveBehaviourCount => Active.LiveCount;
@@ -284,7 +284,7 @@ internal static class World
     private static void Awake(Behaviour b)
     {
         b.awoken = true;
-        Call(b, static x => x.Awake());
+        Call(b, static x => x.CallAwake());
     }
 
     private static void Enable(Behaviour b)
@@ -293,7 +293,7 @@ internal static class World
         Active.Add(b);
         if (!b.started)
             PendingStart.Add(b);
-        Call(b, static x => x.OnEnable());
+        Call(b, static x => x.CallOnEnable());
     }
 
     private static void Disable(Behaviour b)
@@ -301,7 +301,7 @@ internal static class World
         b.enabledState = false;
         Active.Remove(b);
         b.OnStoppedByEngine();
-        Call(b, static x => x.OnDisable());
+        Call(b, static x => x.CallOnDisable());
     }
 
     private static void DestroyGameObject(GameObject go)
@@ -323,7 +323,7 @@ internal static class World
             foreach (var c in o.components.ToArray())
             {
                 if (c is Behaviour { awoken: true } b)
-                    Call(b, static x => x.OnDestroy());
+                    Call(b, static x => x.CallOnDestroy());
             }
         }
 
@@ -349,7 +349,7 @@ internal static class World
             if (b.enabledState)
                 Disable(b);
             if (b.awoken)
-                Call(b, static x => x.OnDestroy());
+                Call(b, static x => x.CallOnDestroy());
         }
 
         c.GameObject.components.Remove(c);

@@ -13,24 +13,24 @@ public class LifecycleTests : EngineTest
         public string label = "r";
         public Action<Recorder>? onUpdate;
 
-        protected internal override void Awake() => Calls.Add(label + ".Awake");
-        protected internal override void OnEnable() => Calls.Add(label + ".OnEnable");
-        protected internal override void Start() => Calls.Add(label + ".Start");
+        protected override void Awake() => Calls.Add(label + ".Awake");
+        protected override void OnEnable() => Calls.Add(label + ".OnEnable");
+        protected override void Start() => Calls.Add(label + ".Start");
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Calls.Add(label + ".Update");
             onUpdate?.Invoke(this);
         }
 
-        protected internal override void LateUpdate() => Calls.Add(label + ".LateUpdate");
-        protected internal override void OnDisable() => Calls.Add(label + ".OnDisable");
-        protected internal override void OnDestroy() => Calls.Add(label + ".OnDestroy");
+        protected override void LateUpdate() => Calls.Add(label + ".LateUpdate");
+        protected override void OnDisable() => Calls.Add(label + ".OnDisable");
+        protected override void OnDestroy() => Calls.Add(label + ".OnDestroy");
     }
 
     private sealed class Thrower : Behaviour
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom in update");
+        protected override void Update() => throw new InvalidOperationException("boom in update");
     }
 
     public LifecycleTests() => Calls.Clear();
@@ -212,8 +212,8 @@ public class LifecycleTests : EngineTest
     {
         public readonly List<string> events = [];
 
-        protected internal override void OnApplicationFocus(bool hasFocus) => events.Add($"focus {hasFocus}");
+        protected override void OnApplicationFocus(bool hasFocus) => events.Add($"focus {hasFocus}");
 
-        protected internal override void OnApplicationPause(bool paused) => events.Add($"pause {paused}");
+        protected override void OnApplicationPause(bool paused) => events.Add($"pause {paused}");
     }
 }

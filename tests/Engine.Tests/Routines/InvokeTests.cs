@@ -27,9 +27,9 @@ public class InvokeTests : EngineTest
     {
         public void Ping() => Calls.Add($"ping{Time.FrameCount}");
 
-        protected internal override void Update() => Calls.Add($"U{Time.FrameCount}");
+        protected override void Update() => Calls.Add($"U{Time.FrameCount}");
 
-        protected internal override void LateUpdate() => Calls.Add($"L{Time.FrameCount}");
+        protected override void LateUpdate() => Calls.Add($"L{Time.FrameCount}");
 
         private void Fail() => throw new InvalidOperationException("ping failed");
     }

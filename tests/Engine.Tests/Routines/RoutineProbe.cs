@@ -14,9 +14,9 @@ internal sealed class RoutineProbe : Behaviour
 
     public void Note(string what) => Journal.Add($"{what}{Time.FrameCount}");
 
-    protected internal override void FixedUpdate() => Note("F");
+    protected override void FixedUpdate() => Note("F");
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Note("U");
         if (StartInUpdate is { } start)
@@ -26,5 +26,5 @@ internal sealed class RoutineProbe : Behaviour
         }
     }
 
-    protected internal override void LateUpdate() => Note("L");
+    protected override void LateUpdate() => Note("L");
 }

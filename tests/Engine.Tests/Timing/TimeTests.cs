@@ -11,7 +11,7 @@ public class TimeTests : EngineTest
         public int steps;
         public float lastDelta;
 
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             steps++;
             lastDelta = Time.DeltaTime;

@@ -43,7 +43,7 @@ public class TweenTests : TweenTestBase
     {
         public Action? Make { get; set; }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Make?.Invoke();
             Make = null;

@@ -1,0 +1,36 @@
+using System.Text;
+using Engine.Core;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// The registry of loaders by type name. The engine registers its own types ("TextAsset", "DataAsset",
+/// "ObjectTemplate", "AssetBundleManifest"); subsystems such as rendering and audio add theirs at start-up
+/// ("Texture2D", "Sprite", "Material", "AudioClip", "Font") without the containers knowing about them.
+/// </summary>
+public static class AssetLoaders
+{
+    private static readonly Dictionary<string, AssetLoader> Loaders = new(StringComparer.Ordinal);
+
+    static AssetLoaders() => RegisterBuiltIns();
+
+    /// <summary>Registers (or replaces) the loader for a type name.</summary>
+    public static void Register(string typeName, AssetLoader loader) => Loaders[typeName] = loader;
+
+    /// <summary>True when a loader is registered for the type name.</summary>
+    public static bool IsRegistered(string typeName) => Loaders.ContainsKey(typeName);
+
+    /// <summary>The loader for a type name, or null.</summary>
+    public static AssetLoader? Find(string typeName) => Loaders.GetValueOrDefault(typeName);
+
+    private static void RegisterBuiltIns()
+    {
+        Register("TextAsset", static (bytes, _, context) => new TextAsset(EntryStem(context), bytes));
+        Register("DataAsset", static (bytes, _, context) => new DataAsset(EntryStem(context), Encoding.UTF8.GetString(bytes)));
+        Register("ObjectTemplate", static (bytes, _, context) =>
+            ObjectTemplate.FromJson(Encoding.UTF8.GetString(bytes), EntryStem(context), context.Bundle));
+        Register(AssetBundleManifest.AssetName, static (bytes, _, _) => AssetBundleManifest.FromJson(Encoding.UTF8.GetString(bytes)));
+    }
+
+    private static string EntryStem(AssetLoadContext context) => AssetNames.WithoutExtension(AssetNames.FileName(context.Entry.Name));
+}

@@ -1,0 +1,28 @@
+using System.Reflection;
+
+namespace Engine.Core;
+
+/// <summary>Which fields make up an object's saved state: public fields and fields marked <see cref="SerializeFieldAttribute"/>.</summary>
+/// <remarks>Cloning, templates and the template writer all use this one rule, so a field is saved by all or none.</remarks>
+internal static class SavedFields
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>True when the field is part of the saved state.</summary>
+    public static bool IsSaved(FieldInfo field)
+    {
+        if (field.IsDefined(typeof(NonSerializedAttribute), false) || field.IsInitOnly && !field.IsPublic || typeof(Delegate).IsAssignableFrom(field.FieldType))
+            return false;
+        return field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute));
+    }
+
+    /// <summary>The saved fields of a type, base classes first, each class in declaration order, stopping below <paramref name="stopAt"/>.</summary>
+    public static IEnumerable<FieldInfo> Of(Type type, Type? stopAt = null)
+    {
+        var chain = new List<Type>();
+        for (var t = type; t != null && t != typeof(object) && t != stopAt && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
+            chain.Add(t);
+        chain.Reverse();
+        return chain.SelectMany(t => t.GetFields(Flags).Where(IsSaved).OrderBy(f => f.MetadataToken));
+    }
+}
