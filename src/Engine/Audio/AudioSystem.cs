@@ -14,7 +14,7 @@ namespace Engine.Audio;
 internal static class AudioSystem
 {
     private static readonly List<AudioSource> Playing = [];
-    private static readonly Dictionary<AudioClip, int> Loaded = [];
+    private static readonly Dictionary<AudioClip, int> Loaded = new(ReferenceEqualityComparer.Instance);
     private static readonly SilentAudio Silent = new();
     private static IAudioBackend? output;
 

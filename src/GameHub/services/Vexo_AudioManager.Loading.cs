@@ -10,6 +10,9 @@ public sealed partial class Vexo_AudioManager
     /// <summary>Clips loaded by path, by their full path, so a path is decoded once and compares equal to itself.</summary>
     private readonly Dictionary<string, AudioClip> loadedClips = [];
 
+    /// <summary>The clips this manager decoded from content files; clips of the built-in store belong to the store.</summary>
+    private readonly HashSet<AudioClip> decodedClips = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>Callers waiting for a streamed clip, by its full path; one request serves them all.</summary>
     private readonly Dictionary<string, List<Action<AudioClip?>>> waitingForClip = [];
 
@@ -76,6 +79,7 @@ public sealed partial class Vexo_AudioManager
                 {
                     var clip = AudioClip.FromBytes(p, request.Data, AudioFormats.FromExtension(p), AudioClipLoadType.Streaming);
                     loadedClips[p] = clip;
+                    decodedClips.Add(clip);
                     Deliver(p, clip, null);
                 }
                 catch (InvalidDataException e)
@@ -96,7 +100,7 @@ public sealed partial class Vexo_AudioManager
             onClip(clip);
     }
 
-    /// <summary>Destroys the clips loaded by path, except the one the background channel holds.</summary>
+    /// <summary>Forgets the clips loaded by path, except the one the background channel holds, destroying those it decoded.</summary>
     private void ReleaseClips()
     {
         var kept = m_musicAS ? m_musicAS.Clip : null;
@@ -104,7 +108,8 @@ public sealed partial class Vexo_AudioManager
         {
             if (clip == kept)
                 continue;
-            Destroy(clip);
+            if (decodedClips.Remove(clip))
+                Destroy(clip);
             loadedClips.Remove(path);
         }
     }

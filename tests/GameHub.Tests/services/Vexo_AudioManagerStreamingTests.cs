@@ -52,6 +52,24 @@ public sealed class Vexo_AudioManagerStreamingTests : AudioTestBase
         Assert.True(Manager.BgmAudioSource.Time > position);
     }
 
+    [Fact]
+    public void StopAllDestroysTheDecodedClipsButTheBackgroundOne()
+    {
+        WriteClip(Application.StreamingAssetsPath, "bgm.wav", 2f);
+        WriteClip(Application.StreamingAssetsPath, "music.wav", 2f);
+        Manager.PlayBgMusic("bgm.wav", false, false);
+        Manager.PlayMusic("music.wav", 1f, true, true, false);
+        Assert.True(FramesUntil(() => Manager.BgmAudioSource.IsPlaying && Manager.GetMusicByPath("music.wav") != null));
+        var music = Manager.GetMusicByPath("music.wav")!.Clip!;
+
+        Manager.StopAll(false);
+        Frames();
+
+        Assert.False(music);
+        Assert.True(Manager.BgmAudioSource.Clip);
+        Assert.True(Manager.BgmAudioSource.IsPlaying);
+    }
+
     [Theory]
     [InlineData("missing.wav")]
     [InlineData("../outside.wav")]

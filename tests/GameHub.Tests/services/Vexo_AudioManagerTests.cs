@@ -234,6 +234,21 @@ public sealed class Vexo_AudioManagerTests : AudioTestBase
     }
 
     [Fact]
+    public void ClipsFromTheBuiltInStoreAreLoadedOnceAndLeftToTheStore()
+    {
+        StoreClips["sfx/click"] = 0.2f;
+        Manager.PlaySoundEffect("sfx/click", 1f, 0f, false);
+        var clip = Child("sfx/click").Clip!;
+        Manager.PlaySoundEffect("sfx/click", 1f, 0f, false);
+
+        Manager.StopAll(true);
+        Frames();
+
+        Assert.Equal(["sfx/click"], StoreLoads);
+        Assert.True(clip);
+    }
+
+    [Fact]
     public void MusicNotKeptAcrossScenesStopsOnASingleSceneLoad()
     {
         var kept = Manager.PlayMusic(Clip(5f), 1f, true, true);
