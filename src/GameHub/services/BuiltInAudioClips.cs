@@ -16,7 +16,7 @@ internal static class BuiltInAudioClips
     /// <summary>Loads a clip by its store path, or gives null when there is none.</summary>
     public static Func<string, AudioClip?> Load { get; set; } = FromResourcesFolder;
 
-    private static AudioClip? FromResourcesFolder(string path)
+    internal static AudioClip? FromResourcesFolder(string path)
     {
         var root = Path.GetFullPath(Path.Combine(Application.DataPath, "Resources")) + Path.DirectorySeparatorChar;
         foreach (var extension in Extensions)
