@@ -213,9 +213,6 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>Drops the voices without callbacks; the world is being reset.</summary>
-    internal void StopVoicesForReset() => Stop();
-
     private bool CanPlay()
     {
         if (IsActiveAndEnabled)

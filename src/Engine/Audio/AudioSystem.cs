@@ -99,7 +99,7 @@ internal static class AudioSystem
     private static void Reset()
     {
         foreach (var source in Playing.ToArray())
-            source.StopVoicesForReset();
+            source.Stop();
         Playing.Clear();
         var backend = Output;
         foreach (var handle in Loaded.Values)

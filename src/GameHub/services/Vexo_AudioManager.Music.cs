@@ -133,6 +133,13 @@ public sealed partial class Vexo_AudioManager
     /// <summary>Music not marked to survive belongs to the scene that started it.</summary>
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        // A manager dropped without its destroy callback (a world reset) stops listening here.
+        if (!this)
+        {
+            SceneManager.SceneLoaded -= OnSceneLoaded;
+            return;
+        }
+
         if (mode != LoadSceneMode.Single)
             return;
         foreach (var id in m_sceneMusic.ToArray())
