@@ -7,15 +7,15 @@ namespace Engine.RaylibBackend;
 
 /// <summary>The sound device through raylib; reports not ready when no device opened, so the engine stays silent.</summary>
 /// <remarks>
-/// A clip becomes one raylib sound; each voice plays an alias of it, so one clip can sound many times at once.
-/// Streaming clips are held decoded as well. A sound cannot be moved to a position, so voices always start at
-/// the beginning; looping voices are restarted when raylib reports them finished.
+/// A clip becomes one raylib sound and each voice plays an alias of it; a streaming clip instead keeps its samples
+/// here and each voice feeds a stream from them. A voice cannot be moved to a position, so voices always start at
+/// the beginning.
 /// </remarks>
 public sealed class RaylibAudio : IAudioBackend
 {
     private readonly RaylibWindow window;
-    private readonly Dictionary<int, Sound> clips = [];
-    private readonly Dictionary<int, (int Clip, Sound Alias, bool Loop, bool Paused)> voices = [];
+    private readonly Dictionary<int, (Sound? Sound, AudioClipData Data)> clips = [];
+    private readonly Dictionary<int, RaylibVoice> voices = [];
     private int nextHandle;
     private bool disposed;
 
@@ -34,106 +34,78 @@ public sealed class RaylibAudio : IAudioBackend
     public bool IsDeviceReady { get; }
 
     /// <inheritdoc/>
-    public unsafe int LoadClip(AudioClipData data, AudioClipLoadType loadType)
+    public int LoadClip(AudioClipData data, AudioClipLoadType loadType)
     {
         window.Thread.Check();
-        fixed (short* samples = data.Samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)data.Frames,
-                SampleRate = (uint)data.Frequency,
-                SampleSize = 16,
-                Channels = (uint)data.Channels,
-                Data = samples,
-            };
-            // raylib copies the samples into its own buffer.
-            var sound = Raylib.LoadSoundFromWave(wave);
-            var handle = ++nextHandle;
-            clips[handle] = sound;
-            return handle;
-        }
+        clips[++nextHandle] = (loadType == AudioClipLoadType.Streaming ? null : ToSound(data), data);
+        return nextHandle;
     }
 
     /// <inheritdoc/>
     public void UnloadClip(int clip)
     {
         window.Thread.Check();
-        if (!clips.Remove(clip, out var sound))
+        if (!clips.Remove(clip, out var loaded))
             return;
-        foreach (var (voice, state) in voices.Where(v => v.Value.Clip == clip).ToArray())
+        foreach (var (handle, voice) in voices.Where(v => v.Value.Clip == clip).ToArray())
         {
-            Raylib.StopSound(state.Alias);
-            Raylib.UnloadSoundAlias(state.Alias);
-            voices.Remove(voice);
+            voice.Stop();
+            voices.Remove(handle);
         }
 
-        Raylib.UnloadSound(sound);
+        if (loaded.Sound is { } sound)
+            Raylib.UnloadSound(sound);
     }
 
     /// <inheritdoc/>
     public int PlayVoice(int clip, VoiceSettings settings)
     {
         window.Thread.Check();
-        if (!clips.TryGetValue(clip, out var sound))
+        if (!clips.TryGetValue(clip, out var loaded))
             return 0;
-        var alias = Raylib.LoadSoundAlias(sound);
-        var handle = ++nextHandle;
-        voices[handle] = (clip, alias, settings.Loop, false);
-        Apply(alias, settings);
-        Raylib.PlaySound(alias);
-        return handle;
+        voices[++nextHandle] = loaded.Sound is { } sound
+            ? new RaylibSoundVoice(clip, sound, settings)
+            : new RaylibStreamVoice(clip, loaded.Data, settings);
+        return nextHandle;
     }
 
     /// <inheritdoc/>
     public void SetVoice(int voice, VoiceSettings settings)
     {
         window.Thread.Check();
-        if (!voices.TryGetValue(voice, out var state))
-            return;
-        voices[voice] = state with { Loop = settings.Loop };
-        Apply(state.Alias, settings);
+        if (voices.TryGetValue(voice, out var v))
+            v.Apply(settings);
     }
 
     /// <inheritdoc/>
     public void PauseVoice(int voice, bool paused)
     {
         window.Thread.Check();
-        if (!voices.TryGetValue(voice, out var state) || state.Paused == paused)
-            return;
-        voices[voice] = state with { Paused = paused };
-        if (paused)
-            Raylib.PauseSound(state.Alias);
-        else
-            Raylib.ResumeSound(state.Alias);
+        if (voices.TryGetValue(voice, out var v))
+            v.Pause(paused);
     }
 
     /// <inheritdoc/>
     public void StopVoice(int voice)
     {
         window.Thread.Check();
-        if (!voices.Remove(voice, out var state))
-            return;
-        Raylib.StopSound(state.Alias);
-        Raylib.UnloadSoundAlias(state.Alias);
+        if (voices.Remove(voice, out var v))
+            v.Stop();
     }
 
     /// <inheritdoc/>
     public bool IsVoicePlaying(int voice)
     {
         window.Thread.Check();
-        return voices.TryGetValue(voice, out var state) && Raylib.IsSoundPlaying(state.Alias);
+        return voices.TryGetValue(voice, out var v) && v.IsPlaying;
     }
 
     /// <inheritdoc/>
     public void Update()
     {
         window.Thread.Check();
-        foreach (var state in voices.Values)
-        {
-            if (state.Loop && !state.Paused && !Raylib.IsSoundPlaying(state.Alias))
-                Raylib.PlaySound(state.Alias);
-        }
+        foreach (var voice in voices.Values)
+            voice.Update();
     }
 
     /// <inheritdoc/>
@@ -149,10 +121,20 @@ public sealed class RaylibAudio : IAudioBackend
             Raylib.CloseAudioDevice();
     }
 
-    private static void Apply(Sound sound, VoiceSettings settings)
+    private static unsafe Sound ToSound(AudioClipData data)
     {
-        Raylib.SetSoundVolume(sound, settings.Volume);
-        // raylib treats a pitch of 0 as invalid; a stalled voice is simply very slow.
-        Raylib.SetSoundPitch(sound, Math.Max(settings.Pitch, 0.01f));
+        fixed (short* samples = data.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)data.Frames,
+                SampleRate = (uint)data.Frequency,
+                SampleSize = 16,
+                Channels = (uint)data.Channels,
+                Data = samples,
+            };
+            // raylib copies the samples into its own buffer.
+            return Raylib.LoadSoundFromWave(wave);
+        }
     }
 }

@@ -46,27 +46,34 @@ public sealed class RaylibAudioTests(RaylibWindowFixture window)
     }
 
     [DisplayFact]
-    public void AVoicePlaysOnTheDeviceOrTheEngineStaysSilent()
+    public void VoicesOfSoundsAndStreamsPlayOnTheDevice()
     {
-        var (ready, playing, stopped) = window.Run(b =>
+        foreach (var loadType in new[] { AudioClipLoadType.DecompressOnLoad, AudioClipLoadType.Streaming })
         {
-            var audio = b.Audio;
-            if (!audio.IsDeviceReady)
-                return (false, false, false);
-            // The null device consumes sound far faster than real time, so the clip is long enough to still play when asked.
-            var clip = audio.LoadClip(new AudioClipData(new short[22050 * 20], 1, 22050), AudioClipLoadType.DecompressOnLoad);
-            var voice = audio.PlayVoice(clip, new VoiceSettings(0.5f, 1f, false));
-            var started = audio.IsVoicePlaying(voice);
-            audio.StopVoice(voice);
-            var after = audio.IsVoicePlaying(voice);
-            audio.UnloadClip(clip);
-            return (true, started, after);
-        });
+            var (ready, playing, stopped) = window.Run(b =>
+            {
+                var audio = b.Audio;
+                if (!audio.IsDeviceReady)
+                    return (false, false, false);
+                // The null device consumes sound far faster than real time, so the clip is long enough to still play when asked.
+                var clip = audio.LoadClip(new AudioClipData(new short[22050 * 20 * 2], 2, 22050), loadType);
+                var voice = audio.PlayVoice(clip, new VoiceSettings(0.5f, 1f, true));
+                var started = audio.IsVoicePlaying(voice);
+                audio.PauseVoice(voice, true);
+                audio.SetVoice(voice, new VoiceSettings(0.2f, 2f, true));
+                audio.PauseVoice(voice, false);
+                audio.Update();
+                audio.StopVoice(voice);
+                var after = audio.IsVoicePlaying(voice);
+                audio.UnloadClip(clip);
+                return (true, started, after);
+            });
 
-        if (ready)
-        {
-            Assert.True(playing);
-            Assert.False(stopped);
+            if (ready)
+            {
+                Assert.True(playing, loadType.ToString());
+                Assert.False(stopped, loadType.ToString());
+            }
         }
     }
 
