@@ -170,8 +170,8 @@ internal static class Geometry3D
         var p = Vector3.Cross(d, e2);
         var det = Vector3.Dot(e1, p);
 
-        // With front faces wound clockwise as seen from the front, det > 0 means the ray looks at the back.
-        if (frontOnly ? det > -1e-12f : MathF.Abs(det) < 1e-12f)
+        // det is −dot(d, n) for the front normal n = (b − a) × (c − a): positive when the ray meets the front.
+        if (frontOnly ? det < 1e-12f : MathF.Abs(det) < 1e-12f)
             return false;
         var inv = 1f / det;
         var s = o - a;

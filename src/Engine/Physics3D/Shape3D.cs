@@ -197,7 +197,9 @@ internal sealed class MeshShape : Shape3D
 
     public override bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out ShapeHit hit)
     {
-        // An affine map keeps the ray parameter, so distances found in mesh space are world distances.
+        // An affine map keeps the ray parameter, so distances found in mesh space are world distances. Faces are
+        // judged in mesh space, so a mirrored object keeps its mesh's front faces (as drawing does); only the world
+        // normal, taken from the mirrored corners, needs turning round.
         var o = ToLocal.MultiplyPoint3x4(origin);
         var d = ToLocal.MultiplyVector(direction);
         var mirrored = ToWorld.Determinant < 0f;
@@ -206,12 +208,8 @@ internal sealed class MeshShape : Shape3D
         tris.Tree.Raycast(o, d, maxDistance, (tri, limit) =>
         {
             var (a, b, c) = tris.Corners(tri);
-            if (mirrored)
-                (b, c) = (c, b);
             if (!Geometry3D.RayTriangle(o, d, a, b, c, !Physics.QueriesHitBackfaces, out var t, out var u, out var v) || t > limit)
                 return limit;
-            if (mirrored)
-                (u, v) = (v, u);
             best.Distance = t;
             best.Triangle = tri;
             best.Barycentric = new Vector3(1f - u - v, u, v);
