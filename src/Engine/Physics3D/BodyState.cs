@@ -39,8 +39,15 @@ internal sealed class BodyState
 
     public bool IsDynamic => InverseMass > 0f;
 
+    /// <summary>Where the body's own motion took it in this step, before constraints moved it.</summary>
+    public Vector3 PredictedPosition;
+    public Quaternion PredictedRotation = Quaternion.Identity;
+
     /// <summary>Moves the body, except along frozen axes.</summary>
-    public void Translate(Vector3 delta)
+    public void Translate(Vector3 delta) => Position += FreeTranslation(delta);
+
+    /// <summary>A motion without its components along frozen axes.</summary>
+    public Vector3 FreeTranslation(Vector3 delta)
     {
         if ((Constraints & RigidbodyConstraints.FreezePositionX) != 0)
             delta.x = 0f;
@@ -48,7 +55,7 @@ internal sealed class BodyState
             delta.y = 0f;
         if ((Constraints & RigidbodyConstraints.FreezePositionZ) != 0)
             delta.z = 0f;
-        Position += delta;
+        return delta;
     }
 
     /// <summary>Turns the body by a small rotation vector (axis × radians), except about frozen axes.</summary>
@@ -108,15 +115,32 @@ internal sealed class BodyState
             RotateTarget = null;
         }
 
+        Velocity = FreeTranslation(Velocity);
+        AngularVelocity = FreeRotation(AngularVelocity);
         Translate(Velocity * dt);
         Turn(AngularVelocity * dt);
+        PredictedPosition = Position;
+        PredictedRotation = Rotation;
     }
 
-    /// <summary>Reads the velocities from the step's motion, after the constraints moved the body.</summary>
+    /// <summary>Adds to the velocities what the constraints did to the step's motion.</summary>
+    /// <remarks>
+    /// Only the correction is turned into velocity: differencing whole positions would lose the precision of
+    /// small velocities far from the origin, so an unconstrained body moves exactly as integrated.
+    /// </remarks>
     public void DeriveVelocities(float dt)
     {
-        Velocity = (Position - PreviousPosition) / dt;
-        AngularVelocity = FreeRotation(RotationBetween(PreviousRotation, Rotation) / dt);
+        if (!IsDynamic)
+        {
+            Velocity = (Position - PreviousPosition) / dt;
+            AngularVelocity = RotationBetween(PreviousRotation, Rotation) / dt;
+            return;
+        }
+
+        if (!Position.Equals(PredictedPosition))
+            Velocity += FreeTranslation(Position - PredictedPosition) / dt;
+        if (!Rotation.Equals(PredictedRotation))
+            AngularVelocity += FreeRotation(RotationBetween(PredictedRotation, Rotation) / dt);
     }
 
     /// <summary>The rotation vector (axis × radians, shortest way) that turns <paramref name="from"/> into <paramref name="to"/>.</summary>
