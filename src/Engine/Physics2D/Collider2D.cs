@@ -75,6 +75,9 @@ public abstract class Collider2D : Behaviour
         }
     }
 
+    /// <summary>The shape as last built; current for every registered collider once the world has synced.</summary>
+    internal Shape2D SyncedShape => shape ?? Shape;
+
     internal bool NeedsRefresh => shape == null || Transform.PoseStamp != shapeStamp;
 
     internal int worldIndex = -1;

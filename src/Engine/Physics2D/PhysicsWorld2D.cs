@@ -79,7 +79,7 @@ internal static class PhysicsWorld2D
         foreach (var index in candidates)
         {
             var c = Colliders[index];
-            if (filter.Accepts(c) && test(c.Shape))
+            if (filter.Accepts(c) && test(c.SyncedShape))
                 found.Add(c);
         }
 
@@ -117,7 +117,7 @@ internal static class PhysicsWorld2D
             var c = Colliders[index];
             if (!filter.Accepts(c))
                 continue;
-            if (!c.Shape.Raycast(origin, dir, pointTest ? 0f : distance, Physics2D.QueriesStartInColliders || pointTest, out var t, out var normal))
+            if (!c.SyncedShape.Raycast(origin, dir, pointTest ? 0f : distance, Physics2D.QueriesStartInColliders || pointTest, out var t, out var normal))
                 continue;
             var fraction = float.IsPositiveInfinity(distance) || distance == 0f ? 0f : t / distance;
             hits.Add(new RaycastHit2D(c, origin + dir * t, normal, t, fraction));

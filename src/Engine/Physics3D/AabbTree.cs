@@ -103,27 +103,51 @@ internal sealed class AabbTree
         if (nodeCount == 0)
             return;
         var inverse = new Vector3(1f / direction.x, 1f / direction.y, 1f / direction.z);
+        if (!RayHitsBox(origin, inverse, nodes[0].Min, nodes[0].Max, maxDistance, out var rootNear))
+            return;
         Span<int> stack = stackalloc int[64];
+        Span<float> entry = stackalloc float[64];
         var top = 0;
-        stack[top++] = 0;
+        stack[top] = 0;
+        entry[top++] = rootNear;
         while (top > 0)
         {
-            ref var node = ref nodes[stack[--top]];
-            if (!RayHitsBox(origin, inverse, node.Min, node.Max, maxDistance))
+            top--;
+
+            // A node entered beyond the current limit holds nothing nearer than what was found.
+            if (entry[top] > maxDistance)
                 continue;
+            ref var node = ref nodes[stack[top]];
             if (node.Count > 0)
             {
                 for (var i = node.First; i < node.First + node.Count; i++)
                 {
                     var b = boxes[items[i]];
-                    if (RayHitsBox(origin, inverse, b.Min, b.Max, maxDistance))
+                    if (RayHitsBox(origin, inverse, b.Min, b.Max, maxDistance, out _))
                         maxDistance = visit(items[i], maxDistance);
                 }
+
+                continue;
             }
-            else
+
+            // Visit the nearer child first so that hits found there prune the farther one.
+            var hitLeft = RayHitsBox(origin, inverse, nodes[node.First].Min, nodes[node.First].Max, maxDistance, out var nearLeft);
+            var hitRight = RayHitsBox(origin, inverse, nodes[node.Right].Min, nodes[node.Right].Max, maxDistance, out var nearRight);
+            var (first, firstNear, second, secondNear) = nearLeft <= nearRight
+                ? (node.First, nearLeft, node.Right, nearRight)
+                : (node.Right, nearRight, node.First, nearLeft);
+            var hitFirst = first == node.First ? hitLeft : hitRight;
+            var hitSecond = first == node.First ? hitRight : hitLeft;
+            if (hitSecond)
             {
-                stack[top++] = node.First;
-                stack[top++] = node.Right;
+                stack[top] = second;
+                entry[top++] = secondNear;
+            }
+
+            if (hitFirst)
+            {
+                stack[top] = first;
+                entry[top++] = firstNear;
             }
         }
     }
@@ -131,24 +155,27 @@ internal sealed class AabbTree
     private static bool Touches(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         aMin.x <= bMax.x && aMax.x >= bMin.x && aMin.y <= bMax.y && aMax.y >= bMin.y && aMin.z <= bMax.z && aMax.z >= bMin.z;
 
-    private static bool RayHitsBox(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float maxDistance)
+    private static bool RayHitsBox(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float maxDistance, out float near)
     {
-        float near = 0f, far = maxDistance;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var t1 = (min[axis] - o[axis]) * inv[axis];
-            var t2 = (max[axis] - o[axis]) * inv[axis];
+        near = 0f;
+        var far = maxDistance;
+        return Slab(o.x, inv.x, min.x, max.x, ref near, ref far) && Slab(o.y, inv.y, min.y, max.y, ref near, ref far)
+            && Slab(o.z, inv.z, min.z, max.z, ref near, ref far);
+    }
 
-            // A ray parallel to the slab gives NaN (0 × ∞) when it starts on a face: treat that as inside.
-            if (float.IsNaN(t1) || float.IsNaN(t2))
-                continue;
-            near = MathF.Max(near, MathF.Min(t1, t2));
-            far = MathF.Min(far, MathF.Max(t1, t2));
-            if (near > far)
-                return false;
-        }
+    private static bool Slab(float o, float inv, float min, float max, ref float near, ref float far)
+    {
+        var t1 = (min - o) * inv;
+        var t2 = (max - o) * inv;
 
-        return true;
+        // A ray parallel to the slab gives NaN (0 × ∞) when it starts on a face: treat that as inside.
+        if (float.IsNaN(t1) || float.IsNaN(t2))
+            return true;
+        if (t1 > t2)
+            (t1, t2) = (t2, t1);
+        near = MathF.Max(near, t1);
+        far = MathF.Min(far, t2);
+        return near <= far;
     }
 
     private (Vector3 Min, Vector3 Max) Span(int first, int count)

@@ -60,6 +60,9 @@ public abstract class Collider : Behaviour
     internal int worldIndex = -1;
 
     /// <summary>Whether the shape may have moved since the world last read it.</summary>
+    /// <summary>The shape as last built; current for every registered collider once the world has synced.</summary>
+    internal Shape3D SyncedShape => shape ?? Shape;
+
     internal bool NeedsRefresh => shape == null || Transform.PoseStamp != shapeStamp;
 
     internal abstract Shape3D BuildShape();

@@ -85,7 +85,7 @@ internal static class PhysicsWorld
         Tree.Raycast(origin, direction, maxDistance, (index, limit) =>
         {
             var c = Colliders[index];
-            if (!Accepts(c, layerMask, triggers) || !c.Shape.Raycast(origin, direction, limit, out var hit))
+            if (!Accepts(c, layerMask, triggers) || !c.SyncedShape.Raycast(origin, direction, limit, out var hit))
                 return limit;
             if (found && hit.Distance == best.Distance && c.InstanceId > best.Collider.InstanceId)
                 return limit;
@@ -106,7 +106,7 @@ internal static class PhysicsWorld
         Tree.Raycast(origin, direction, maxDistance, (index, limit) =>
         {
             var c = Colliders[index];
-            if (Accepts(c, layerMask, triggers) && c.Shape.Raycast(origin, direction, limit, out var hit))
+            if (Accepts(c, layerMask, triggers) && c.SyncedShape.Raycast(origin, direction, limit, out var hit))
                 hits.Add(new RaycastHit(c, hit));
             return limit;
         });
@@ -123,7 +123,7 @@ internal static class PhysicsWorld
         foreach (var index in candidates)
         {
             var c = Colliders[index];
-            if (Accepts(c, layerMask, triggers) && Contact3D.Test(query, c.Shape, out _))
+            if (Accepts(c, layerMask, triggers) && Contact3D.Test(query, c.SyncedShape, out _))
                 found.Add(c);
         }
 
