@@ -130,7 +130,7 @@ internal static class PhysicsWorld2D
     internal static void Step()
     {
         var dt = Engine.Timing.Time.FixedDeltaTime;
-        if (dt <= 0f || (Bodies.Count == 0 && Colliders.Count == 0))
+        if (dt <= 0f || (Bodies.Count == 0 && Pairs.IsEmpty))
             return;
         if (inertiaChanged)
         {

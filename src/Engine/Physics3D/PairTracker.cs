@@ -47,6 +47,9 @@ internal sealed class PairTracker<TCollider, TInfo>
         current.Clear();
     }
 
+    /// <summary>True when no pair was seen in the last step, so none can exit.</summary>
+    public bool IsEmpty => previous.Count == 0 && current.Count == 0;
+
     public void Clear()
     {
         previous.Clear();

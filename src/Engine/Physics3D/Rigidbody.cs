@@ -70,7 +70,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The body's position; setting it teleports the body and its transform.</summary>
     public Vector3 Position
     {
-        get => Enabled ? state.Position : Transform.Position;
+        get => IsActiveAndEnabled ? state.Position : Transform.Position;
         set
         {
             Transform.Position = value;
@@ -81,7 +81,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The body's rotation; setting it teleports the body and its transform.</summary>
     public Quaternion Rotation
     {
-        get => Enabled ? state.Rotation : Transform.Rotation;
+        get => IsActiveAndEnabled ? state.Rotation : Transform.Rotation;
         set
         {
             Transform.Rotation = value;
