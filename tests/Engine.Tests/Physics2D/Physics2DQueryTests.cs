@@ -162,4 +162,26 @@ public sealed class Physics2DQueryTests : EngineTest
         parent.SetActive(false);
         Assert.Null(Engine.Physics2D.Physics2D.OverlapPoint(new Vector2(10f, 20f)));
     }
+
+    [Fact]
+    public void Rays_hit_polygons_and_edge_chains_with_the_normal_against_the_ray()
+    {
+        var edge = Make<EdgeCollider2D>(new Vector3(0f, 3f, 0f), angle: 90f);
+        edge.Points = [new(-1f, 0f), new(1f, 0f)];
+        var poly = Make<PolygonCollider2D>(new Vector3(0f, -3f, 0f), scale: new Vector3(2f, 2f, 1f));
+        poly.Points = [new(-0.5f, -0.5f), new(0f, 0.5f), new(0.5f, -0.5f)];
+
+        // The edge turned upright spans y 2 … 4 at x = 0; a ray along +x from x = −2 meets it at distance 2.
+        var hit = Engine.Physics2D.Physics2D.Raycast(new Vector2(-2f, 3f), Vector2.Right, 5f);
+        Assert.Equal(edge, hit.Collider);
+        MathAssert.Near(2f, hit.Distance);
+        MathAssert.Near(new Vector3(-1f, 0f, 0f), hit.Normal);
+
+        // The triangle's apex is at y = −2 after scaling; from above, the ray meets a slanted side.
+        hit = Engine.Physics2D.Physics2D.Raycast(new Vector2(0.5f, 0f), Vector2.Down, 10f);
+        Assert.Equal(poly, hit.Collider);
+        MathAssert.Near(3f, hit.Distance);
+        Assert.True(hit.Normal.y > 0f && hit.Normal.x > 0f, $"Expected an up-right normal, got {hit.Normal}.");
+        MathAssert.Near(1f, hit.Normal.Magnitude);
+    }
 }

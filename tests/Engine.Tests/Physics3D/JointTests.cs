@@ -161,4 +161,25 @@ public sealed class JointTests : EngineTest
         MathAssert.Near(0f, wagon.Transform.Position.y, 0.01f);
         MathAssert.Near(9.81f, joint.CurrentForce.Magnitude, 1f);
     }
+
+    [Fact]
+    public void A_limited_configurable_joint_lets_the_body_drift_up_to_its_limit()
+    {
+        var anchorBody = Wagon(0f);
+        anchorBody.IsKinematic = true;
+        var wagon = Wagon(-1.5f);
+        var joint = wagon.GameObject.AddComponent<ConfigurableJoint>();
+        joint.XMotion = joint.YMotion = joint.ZMotion = ConfigurableJointMotion.Limited;
+        joint.LinearLimit = 0.5f;
+        joint.ConnectedBody = anchorBody;
+
+        wagon.Velocity = new Vector3(0f, 0f, 0.3f);
+        Steps(30);
+        MathAssert.Near(0.15f, wagon.Transform.Position.z, 0.01f);
+
+        wagon.Velocity = new Vector3(-3f, 0f, 0f);
+        Steps(60);
+        var drift = (wagon.Transform.Position - new Vector3(-1.5f, 0f, 0f)).Magnitude;
+        MathAssert.Near(0.5f, drift, 0.02f);
+    }
 }

@@ -76,7 +76,7 @@ public sealed class RigidbodyTests : EngineTest
     }
 
     [Fact]
-    public void A_force_off_the_centre_also_turns_the_body_and_torque_respects_frozen_axes()
+    public void A_force_off_the_centre_also_turns_the_body_and_torque_keeps_frozen_axes()
     {
         var body = MakeBody(Vector3.Zero, gravity: false);
         body.AddForceAtPosition(new Vector3(0f, 0f, 1f), new Vector3(1f, 0f, 0f), ForceMode.Impulse);
