@@ -16,6 +16,8 @@ public sealed class Rigidbody2D : Behaviour
 
     internal readonly BodyState state = new();
     internal long writtenStamp = -1;
+    private Vector3 writtenPosition;
+    private Quaternion writtenRotation;
 
     /// <summary>Dynamic, kinematic or static.</summary>
     public RigidbodyType2D BodyType
@@ -149,10 +151,16 @@ public sealed class Rigidbody2D : Behaviour
         state.Rotation = Transform.Rotation;
     }
 
+    /// <summary>Writes the pose to the transform, unless it is the pose last written and nothing moved the transform since.</summary>
+    /// <remarks>Resting bodies thus leave their transforms unchanged, so change tracking stays quiet.</remarks>
     internal void WriteTransform()
     {
+        if (Transform.PoseStamp == writtenStamp && state.Position.Equals(writtenPosition) && state.Rotation.Equals(writtenRotation))
+            return;
         Transform.SetPositionAndRotation(state.Position, state.Rotation);
         writtenStamp = Transform.PoseStamp;
+        writtenPosition = state.Position;
+        writtenRotation = state.Rotation;
     }
 
     internal void RefreshInverseMass()

@@ -14,6 +14,8 @@ public sealed class Rigidbody : Behaviour
 
     internal readonly BodyState state = new();
     internal long writtenStamp = -1;
+    private Vector3 writtenPosition;
+    private Quaternion writtenRotation;
 
     /// <summary>The mass in kilograms; above 0.</summary>
     public float Mass
@@ -163,10 +165,16 @@ public sealed class Rigidbody : Behaviour
         state.Rotation = Transform.Rotation;
     }
 
+    /// <summary>Writes the pose to the transform, unless it is the pose last written and nothing moved the transform since.</summary>
+    /// <remarks>Resting bodies thus leave their transforms unchanged, so change tracking stays quiet.</remarks>
     internal void WriteTransform()
     {
+        if (Transform.PoseStamp == writtenStamp && state.Position.Equals(writtenPosition) && state.Rotation.Equals(writtenRotation))
+            return;
         Transform.SetPositionAndRotation(state.Position, state.Rotation);
         writtenStamp = Transform.PoseStamp;
+        writtenPosition = state.Position;
+        writtenRotation = state.Rotation;
     }
 
     /// <summary>Sets the inverse mass and a scalar inertia from the size of the body's colliders.</summary>

@@ -165,4 +165,17 @@ public sealed class RigidbodyTests : EngineTest
 
         MathAssert.Near(0.5f, body.Transform.Position.y, 0.05f);
     }
+
+    [Fact]
+    public void A_body_at_rest_leaves_its_transform_unchanged()
+    {
+        var body = MakeBody(Vector3.Zero, gravity: false);
+        Steps(2);
+        body.Transform.HasChanged = false;
+        Steps(3);
+        Assert.False(body.Transform.HasChanged);
+        body.Velocity = Vector3.Up;
+        Steps(1);
+        Assert.True(body.Transform.HasChanged);
+    }
 }
