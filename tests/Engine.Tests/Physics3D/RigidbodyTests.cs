@@ -178,4 +178,26 @@ public sealed class RigidbodyTests : EngineTest
         Steps(1);
         Assert.True(body.Transform.HasChanged);
     }
+
+    [Fact]
+    public void A_kinematic_pusher_shoves_a_dynamic_box_and_two_dynamic_boxes_share_a_push()
+    {
+        var pusher = MakeBody(new Vector3(-2f, 0f, 0f), gravity: false);
+        pusher.IsKinematic = true;
+        var box = MakeBody(Vector3.Zero, gravity: false);
+        counter.OnStep = () => pusher.MovePosition(pusher.Position + new Vector3(0.05f, 0f, 0f));
+        Steps(60);
+        counter.OnStep = null;
+
+        MathAssert.Near(1f, pusher.Transform.Position.x, 1e-3f);
+        Assert.True(box.Transform.Position.x >= 1.95f, $"The box should be pushed ahead of the pusher, x = {box.Transform.Position.x}.");
+        MathAssert.Near(0f, box.Transform.Position.y, 1e-3f);
+
+        // Two equal dynamic boxes overlapping by 0.5 move apart by a quarter each.
+        var left = MakeBody(new Vector3(10f, 0f, 0f), gravity: false);
+        var right = MakeBody(new Vector3(10.5f, 0f, 0f), gravity: false);
+        Steps(1);
+        MathAssert.Near(9.75f, left.Transform.Position.x, 1e-3f);
+        MathAssert.Near(10.75f, right.Transform.Position.x, 1e-3f);
+    }
 }
