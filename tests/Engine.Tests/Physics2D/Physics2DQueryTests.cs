@@ -145,7 +145,6 @@ public sealed class Physics2DQueryTests : EngineTest
         Assert.Null(Engine.Physics2D.Physics2D.OverlapPoint(Vector2.Zero));
         Assert.Equal(box, Engine.Physics2D.Physics2D.OverlapPoint(new Vector2(10f, 0f)));
 
-        box.Transform.Parent?.SetParent(null);
         var parent = new GameObject("parent");
         box.Transform.SetParent(parent.Transform, false);
         parent.Transform.Position = new Vector3(0f, 20f, 0f);
