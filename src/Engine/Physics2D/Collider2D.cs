@@ -104,8 +104,8 @@ public abstract class Collider2D : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => PhysicsWorld2D.Add(this);
+    protected override void OnEnable() => PhysicsWorld2D.Add(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => PhysicsWorld2D.Remove(this);
+    protected override void OnDisable() => PhysicsWorld2D.Remove(this);
 }

@@ -36,7 +36,7 @@ public abstract class Joint2D : Behaviour
     internal Rigidbody2D? Body { get; private set; }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Body = GetComponent<Rigidbody2D>();
         if (Body == null)
@@ -50,7 +50,7 @@ public abstract class Joint2D : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => PhysicsWorld2D.Remove(this);
+    protected override void OnDisable() => PhysicsWorld2D.Remove(this);
 
     private Rigidbody2D? Connected => ConnectedBody is { } b && b && b.IsActiveAndEnabled && b.Moves ? b : null;
 

@@ -130,7 +130,7 @@ public sealed class Rigidbody2D : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         state.Position = Transform.Position;
         state.Rotation = Transform.Rotation;
@@ -139,7 +139,7 @@ public sealed class Rigidbody2D : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => PhysicsWorld2D.Remove(this);
+    protected override void OnDisable() => PhysicsWorld2D.Remove(this);
 
     internal bool Moves => Simulated && bodyType != RigidbodyType2D.Static;
 

@@ -75,10 +75,10 @@ public abstract class Collider : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => PhysicsWorld.Add(this);
+    protected override void OnEnable() => PhysicsWorld.Add(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => PhysicsWorld.Remove(this);
+    protected override void OnDisable() => PhysicsWorld.Remove(this);
 
     /// <summary>The largest absolute component of a scale.</summary>
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.x), MathF.Max(MathF.Abs(v.y), MathF.Abs(v.z)));

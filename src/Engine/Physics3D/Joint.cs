@@ -54,7 +54,7 @@ public abstract class Joint : Behaviour
     private Vector3 twistDirection;
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Body = GetComponent<Rigidbody>();
         if (Body == null)
@@ -68,7 +68,7 @@ public abstract class Joint : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => PhysicsWorld.Remove(this);
+    protected override void OnDisable() => PhysicsWorld.Remove(this);
 
     internal BodyState Other => ConnectedBody is { } b && b && b.IsActiveAndEnabled ? b.state : BodyState.Fixed;
 

@@ -145,7 +145,7 @@ public sealed class Rigidbody : Behaviour
     public Vector3 GetPointVelocity(Vector3 worldPoint) => state.Velocity + Vector3.Cross(state.AngularVelocity, worldPoint - state.Position);
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         state.Position = Transform.Position;
         state.Rotation = Transform.Rotation;
@@ -154,7 +154,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => PhysicsWorld.Remove(this);
+    protected override void OnDisable() => PhysicsWorld.Remove(this);
 
     /// <summary>Teleports the body when code moved the transform since the body last wrote it.</summary>
     internal void ReadTransform()

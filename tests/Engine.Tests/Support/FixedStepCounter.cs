@@ -9,7 +9,7 @@ public sealed class FixedStepCounter : Behaviour
 
     public Action? OnStep { get; set; }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         Steps++;
         OnStep?.Invoke();
