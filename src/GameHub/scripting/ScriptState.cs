@@ -15,7 +15,7 @@ namespace GameHub.Scripting;
 /// references into a state check it, so nothing held by C# calls into a state that was closed or replaced.
 /// Script errors are logged with their Lua stack and never thrown to the caller.
 /// </remarks>
-public sealed class ScriptState : IDisposable
+public sealed partial class ScriptState : IDisposable
 {
     private static readonly ConcurrentDictionary<IntPtr, ScriptState> ByHandle = new();
     private static readonly LuaFunction LogErrorFunction = LogBeatError;
@@ -288,7 +288,8 @@ public sealed class ScriptState : IDisposable
         return ProtectedCall(0, -1) ? PopResults(top) : null;
     }
 
-    private void RunPrelude(string fileName, int argumentCount, int resultCount)
+    /// <summary>Runs one of the host's own scripts with the values on top as arguments, leaving its results.</summary>
+    internal void RunPrelude(string fileName, int argumentCount, int resultCount)
     {
         var l = State;
         if (l.LoadBuffer(ScriptResources.Read(fileName), "=" + fileName) != LuaStatus.OK)
