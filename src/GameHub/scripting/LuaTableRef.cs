@@ -36,7 +36,7 @@ public sealed class LuaTableRef : LuaRegistryRef
         if (!PushMethod(name, out _))
             return null;
         var l = Owner.State;
-        l.Remove(-2);
+        l.Pop(1);
         if (!Owner.ProtectedCall(0, 1))
             return null;
         if (l.Type(-1) != LuaType.Table)

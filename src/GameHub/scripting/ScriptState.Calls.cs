@@ -36,20 +36,20 @@ public sealed partial class ScriptState
         return TakeTableOrPop();
     }
 
-    /// <summary>Calls the global function at a dotted name with the arguments, doing nothing when it is missing.</summary>
-    /// <remarks>Unlike <see cref="GetFunction"/> a miss is not logged: forwarded events are optional for scripts.</remarks>
-    public LuaCallResult CallGlobal(string name, params object?[] arguments)
+    /// <summary>Calls <c>table.member(arguments...)</c> of the global table <paramref name="table"/>, doing nothing when either is missing.</summary>
+    public LuaCallResult CallMember(string table, string member, params object?[] arguments)
     {
         if (!IsCurrent)
             return LuaCallResult.Unusable;
         var l = State;
         var top = l.GetTop();
-        if (!PushPath(name) || l.Type(-1) != LuaType.Function)
+        if (l.GetGlobal(table) != LuaType.Table || l.GetField(-1, member) != LuaType.Function)
         {
             l.SetTop(top);
             return LuaCallResult.Missing;
         }
 
+        l.Remove(-2);
         foreach (var argument in arguments)
             PushValue(argument);
         return ProtectedCall(arguments.Length, 0) ? LuaCallResult.Called : LuaCallResult.Failed;
