@@ -80,8 +80,7 @@ public static class ScriptApiRegistry
         new(typeof(MathUtil), "MathUtil"),
         new(typeof(PoolManager), "PoolManager"),
         new(typeof(UnityEventWithInt)),
-        new(typeof(Vexo_Messenger), "Vexo_Messenger"),
-        new(typeof(Vexo_MessengerBehaviour), "Vexo_MessengerBehaviour"),
+        new(typeof(Vexo_MessengerScripts), "Vexo_Messenger", Name: "GameHub.Services.Vexo_Messenger"),
         new(typeof(SQLiteExtension.SQLite)),
     ];
 

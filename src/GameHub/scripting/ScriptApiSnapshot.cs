@@ -11,11 +11,12 @@ namespace GameHub.Scripting;
 /// </remarks>
 public static class ScriptApiSnapshot
 {
-    /// <summary>The snapshot of the current registration list.</summary>
+    /// <summary>The snapshot of the registration list's classes from the engine and the hub (classes added by tests are left out).</summary>
     public static string Generate()
     {
+        var shipped = new[] { typeof(ScriptApiSnapshot).Assembly, typeof(Engine.Core.GameObject).Assembly };
         var text = new StringBuilder();
-        foreach (var entry in ScriptApiRegistry.All)
+        foreach (var entry in ScriptApiRegistry.All.Where(e => shipped.Contains(e.Type.Assembly)))
         {
             text.Append(Kind(entry.Type)).Append(' ').Append(entry.ScriptName);
             if (entry.Global != null)

@@ -21,6 +21,7 @@ public sealed partial class ScriptState : IDisposable
     private static readonly LuaFunction LogErrorFunction = LogBeatError;
     private static int lastGeneration;
     private static int currentGeneration;
+    private static ScriptState? current;
 
     // Registry references whose owners were collected; released on the main thread.
     private readonly ConcurrentQueue<int> releasedReferences = new();
@@ -38,6 +39,7 @@ public sealed partial class ScriptState : IDisposable
         State.Encoding = Encoding.UTF8;
         Generation = Interlocked.Increment(ref lastGeneration);
         currentGeneration = Generation;
+        current = this;
         ByHandle[State.Handle] = this;
 
         try
@@ -68,6 +70,9 @@ public sealed partial class ScriptState : IDisposable
 
     /// <summary>The generation of the most recently opened state.</summary>
     public static int CurrentGeneration => currentGeneration;
+
+    /// <summary>The most recently opened state while it is alive, or null.</summary>
+    public static ScriptState? Current => current is { IsCurrent: true } ? current : null;
 
     /// <summary>This state's generation; each new state gets the next number.</summary>
     public int Generation { get; }

@@ -37,6 +37,18 @@ public sealed class ScriptApiSnapshotTests : ScriptingEngineTest
         Assert.Empty(Logs.Texts(LogLevel.Error));
     }
 
+    [Fact]
+    public void NoExposedMethodTakesADelegateOfAnOpenGenericType()
+    {
+        // The binding tries to build such delegates from Lua functions and takes the process down.
+        var unsafeMethods = ScriptApiRegistry.All
+            .SelectMany(t => t.Type.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance))
+            .Where(m => m.IsGenericMethodDefinition && m.GetParameters().Any(p => typeof(Delegate).IsAssignableFrom(p.ParameterType)))
+            .Select(m => m.DeclaringType!.Name + "." + m.Name);
+
+        Assert.Empty(unsafeMethods);
+    }
+
     private static string RepositoryRoot()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
