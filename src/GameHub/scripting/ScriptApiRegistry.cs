@@ -61,6 +61,7 @@ public static class ScriptApiRegistry
         new(typeof(Ease), "Ease"),
         new(typeof(LoopType), "LoopType"),
         new(typeof(TransformTweens), "TransformTweens"),
+        new(typeof(TweenScripts), "TweenSettings", Name: "Engine.Tweening.TweenSettings"),
         new(typeof(WebRequest), "WebRequest"),
         new(typeof(WebRequestOperation), "WebRequestOperation"),
         new(typeof(WebRequestResult), "WebRequestResult"),

@@ -72,4 +72,25 @@ public sealed class ScriptCallbackTests : ScriptWorldTest
 
         Assert.Equal("5  world:1 Work", report);
     }
+
+    [Fact]
+    public void TweenCallbacksRunInTheirWorldAndNotAfterItClosed()
+    {
+        LuaManager.Instance.DoLuaString("""
+            local go = GameObject('mover')
+            TweenSettings.OnComplete(TransformTweens.MoveTo(go.Transform, Vector3(1, 0, 0), 0.1), function() record('moved') end)
+            TweenSettings.Value(0, 1, 0.1, function(v) last = v end)
+            """);
+        Frames(10);
+        Assert.Equal("moved", Log());
+        Assert.Equal(1.0, Eval("last"));
+
+        LuaManager.Instance.DoLuaString("TweenSettings.OnComplete(TransformTweens.MoveTo(GameObject.Find('mover').Transform, Vector3(2, 0, 0), 0.1), function() record('late') end)");
+        LuaManager.Instance.Close();
+        Frames(10);
+
+        Assert.Contains(Logs.Texts(LogLevel.Warning), t => t.StartsWith("Lua function call skipped", StringComparison.Ordinal));
+        Assert.Equal("", Log());
+        Assert.Empty(Logs.Texts(LogLevel.Error));
+    }
 }
