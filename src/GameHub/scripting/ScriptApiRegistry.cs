@@ -117,6 +117,8 @@ public static class ScriptApiRegistry
             script.AppendLine(" end end");
         }
 
+        // typeof(Class) gives the System.Type that AddComponent, GetComponent and friends take.
+        script.AppendLine("typeof = luanet.ctype");
         script.AppendLine("luanet = nil");
         script.AppendLine("return table.concat(failed, ', ')");
         var result = state.DoString(script.ToString(), "=ScriptApiRegistry");
