@@ -38,9 +38,11 @@ public sealed class LuaManager : Behaviour
     {
         get
         {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<LuaManager>();
-            return m_instance!;
+            if (m_instance != null)
+                return m_instance;
+            // The start-up may close the host again (a script ending its world at once); hand out the one made.
+            var created = new GameObject(ObjectName).AddComponent<LuaManager>();
+            return m_instance ?? created;
         }
     }
 
@@ -113,6 +115,8 @@ public sealed class LuaManager : Behaviour
             Contained("running " + EntryScript, RunEntry);
         }
 
+        if (m_instance != this)
+            return;
         _loop = GameObject.AddComponent<LuaLooper>();
         if (_lua != null)
             _loop.Initialize(_lua);

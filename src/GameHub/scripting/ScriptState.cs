@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
 using Engine.Logging;
+using Engine.Loop;
 using GameHub.Scripting.CJson;
 using KeraLua;
 using LuaFramework;
@@ -22,6 +23,7 @@ public sealed partial class ScriptState : IDisposable
     private static int lastGeneration;
     private static int currentGeneration;
     private static ScriptState? current;
+    private static readonly List<ScriptState> PendingRelease = [];
 
     // Registry references whose owners were collected; released on the main thread.
     private readonly ConcurrentQueue<int> releasedReferences = new();
@@ -29,6 +31,7 @@ public sealed partial class ScriptState : IDisposable
     private readonly int identityRef;
     private readonly int raiserRef;
     private readonly int moduleLoaderRef;
+    private int callDepth;
 
     /// <summary>Opens a new state and makes it the current generation.</summary>
     /// <param name="loader">Reads script files for <see cref="DoFile"/> and <c>require</c>; null means no files.</param>
@@ -170,13 +173,24 @@ public sealed partial class ScriptState : IDisposable
     }
 
     /// <summary>Closes the state; every reference into it turns into a no-op.</summary>
+    /// <remarks>
+    /// Closed from inside one of its own calls (a script closing its world), the state is released only at the
+    /// end of the frame, once that call has returned: freeing it under the running call would crash.
+    /// </remarks>
     public void Dispose()
     {
         if (!IsAlive)
             return;
         IsAlive = false;
         ByHandle.TryRemove(State.Handle, out _);
-        Lua.Dispose();
+        if (callDepth == 0)
+        {
+            Lua.Dispose();
+            return;
+        }
+
+        PendingRelease.Add(this);
+        FrameHooks.Install(FramePhase.EndOfFrame, int.MaxValue, "ScriptStateRelease", ReleasePending);
     }
 
     /// <summary>Finds the state that owns a raw state pointer (any of its threads).</summary>
@@ -195,7 +209,17 @@ public sealed partial class ScriptState : IDisposable
         var functionIndex = l.GetTop() - argumentCount;
         l.RawGetInteger(LuaRegistry.Index, handlerRef);
         l.Insert(functionIndex);
-        var status = l.PCall(argumentCount, resultCount, functionIndex);
+        callDepth++;
+        LuaStatus status;
+        try
+        {
+            status = l.PCall(argumentCount, resultCount, functionIndex);
+        }
+        finally
+        {
+            callDepth--;
+        }
+
         l.Remove(functionIndex);
         if (status == LuaStatus.OK)
             return true;
@@ -303,6 +327,16 @@ public sealed partial class ScriptState : IDisposable
             l.Insert(-1 - argumentCount);
         if (l.PCall(argumentCount, resultCount, 0) != LuaStatus.OK)
             throw new InvalidOperationException(l.ToString(-1));
+    }
+
+    // End of frame: frees states that were closed while one of their calls ran.
+    private static void ReleasePending()
+    {
+        foreach (var state in PendingRelease.Where(s => s.callDepth == 0).ToArray())
+        {
+            PendingRelease.Remove(state);
+            state.Lua.Dispose();
+        }
     }
 
     private void ReleaseDropped()

@@ -146,5 +146,21 @@ public sealed class LuaManagerTests : ScriptWorldTest
         host.LuaGC();
     }
 
+    [Theory]
+    [InlineData("function Main() LuaFramework.LuaManager.Instance:Close() after = true end")]
+    [InlineData("function Main() UpdateBeat:Add(function() LuaFramework.LuaManager.Instance:Close() end) end")]
+    public void AScriptMayCloseItsOwnWorldFromInsideACall(string entry)
+    {
+        EntryScript(entry);
+        var first = LuaManager.Instance;
+        Frames(3);
+
+        Assert.False(first.Lua?.IsAlive ?? false);
+        Assert.False(LuaManager.IsInited);
+        Assert.Empty(Logs.Texts(LogLevel.Error));
+        EntryScript("function Main() fresh = true end");
+        Assert.Equal(true, Eval("fresh"));
+    }
+
     private static void Destroy(GameObject go) => EngineObject.Destroy(go);
 }
