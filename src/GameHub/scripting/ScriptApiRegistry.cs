@@ -2,9 +2,15 @@ using System.Text;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Mathematics;
+using Engine.Networking;
 using Engine.Platform;
+using Engine.Routines;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Timing;
+using Engine.Tweening;
+using GameHub.Services;
+using LuaFramework;
 
 namespace GameHub.Scripting;
 
@@ -24,18 +30,59 @@ public static class ScriptApiRegistry
         new(typeof(Component), "Component"),
         new(typeof(Behaviour), "Behaviour"),
         new(typeof(Transform), "Transform"),
+        new(typeof(Space), "Space"),
         new(typeof(SendMessageOptions), "SendMessageOptions"),
         new(typeof(Vector2), "Vector2"),
         new(typeof(Vector3), "Vector3"),
+        new(typeof(Vector4), "Vector4"),
+        new(typeof(Quaternion), "Quaternion"),
         new(typeof(Color), "Color"),
+        new(typeof(Color32), "Color32"),
+        new(typeof(Rect), "Rect"),
+        new(typeof(Bounds), "Bounds"),
+        new(typeof(Mathf), "Mathf"),
         new(typeof(Time), "Time"),
         new(typeof(Application), "Application"),
         new(typeof(RuntimePlatform), "RuntimePlatform"),
         new(typeof(NetworkReachability), "NetworkReachability"),
+        new(typeof(SystemLanguage), "SystemLanguage"),
         new(typeof(Scene), "Scene"),
         new(typeof(SceneManager), "SceneManager"),
         new(typeof(LoadSceneMode), "LoadSceneMode"),
         new(typeof(Log), "Log"),
+        new(typeof(Routine), "Routine"),
+        new(typeof(WaitForSeconds), "WaitForSeconds"),
+        new(typeof(WaitForSecondsRealtime), "WaitForSecondsRealtime"),
+        new(typeof(WaitForEndOfFrame), "WaitForEndOfFrame"),
+        new(typeof(WaitForFixedUpdate), "WaitForFixedUpdate"),
+        new(typeof(Tweens), "Tweens"),
+        new(typeof(Tween), "Tween"),
+        new(typeof(Sequence), "Sequence"),
+        new(typeof(Ease), "Ease"),
+        new(typeof(LoopType), "LoopType"),
+        new(typeof(TransformTweens), "TransformTweens"),
+        new(typeof(TweenScripts), "TweenSettings", Name: "Engine.Tweening.TweenSettings"),
+        new(typeof(WebRequest), "WebRequest"),
+        new(typeof(WebRequestOperation), "WebRequestOperation"),
+        new(typeof(WebRequestResult), "WebRequestResult"),
+        new(typeof(StoredSettings), "StoredSettings"),
+        new(typeof(AppConst)),
+        new(typeof(Config)),
+        new(typeof(LuaManager)),
+        new(typeof(LuaHelper)),
+        new(typeof(LuaBehaviour)),
+        new(typeof(LuaComponent)),
+        new(typeof(LuaRenderComponent)),
+        new(typeof(LuaAnimatorComponent)),
+        new(typeof(LuaProfiler), "LuaProfiler"),
+        new(typeof(Vibration), "Vibration"),
+        new(typeof(Util)),
+        new(typeof(CSV), "CSV"),
+        new(typeof(MathUtil), "MathUtil"),
+        new(typeof(PoolManager), "PoolManager"),
+        new(typeof(UnityEventWithInt)),
+        new(typeof(Vexo_MessengerScripts), "Vexo_Messenger", Name: "GameHub.Services.Vexo_Messenger"),
+        new(typeof(SQLiteExtension.SQLite)),
     ];
 
     /// <summary>The exposed classes, in registration order.</summary>
@@ -70,6 +117,8 @@ public static class ScriptApiRegistry
             script.AppendLine(" end end");
         }
 
+        // typeof(Class) gives the System.Type that AddComponent, GetComponent and friends take.
+        script.AppendLine("typeof = luanet.ctype");
         script.AppendLine("luanet = nil");
         script.AppendLine("return table.concat(failed, ', ')");
         var result = state.DoString(script.ToString(), "=ScriptApiRegistry");
