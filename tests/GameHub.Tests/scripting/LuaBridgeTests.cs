@@ -38,6 +38,15 @@ public sealed class LuaBridgeTests : ScriptWorldTest
             ("Broken.lua.bytes", "Broken = {} function Broken.Awake() error('awake broke') end function Broken.Start() record('started') end"),
             ("NoNew.lua.bytes", "local C = {} function C:Start() record('started') end return C"));
         Bundles.Bundle("lua/lua_ui.unity3d", ("Panel.lua.bytes", PanelClass));
+        Bundles.Bundle("lua/lua_toys.unity3d", ("Ball.lua.bytes", """
+            local Ball = {}
+            Ball.__index = Ball
+            function Ball.New() return setmetatable({}, Ball) end
+            for _, name in ipairs({ 'OnTriggerEnter2D', 'OnTriggerExit2D', 'OnTriggerEnter' }) do
+                Ball[name] = function(self, other) record(name .. ' ' .. other.Name) end
+            end
+            return Ball
+            """));
     }
 
     private static string Log() => (string)Eval("table.concat(log, ', ')")!;
@@ -60,6 +69,27 @@ public sealed class LuaBridgeTests : ScriptWorldTest
 
         go.SetActive(true);
         return component;
+    }
+
+    [Fact]
+    public void ContactForwardersHandTheEngineEventsToTheInstance()
+    {
+        var ball = Attach<LuaCollision2DComponent>("Toys/Ball", name: "ball");
+        ball.GameObject.AddComponent<Engine.Physics2D.CircleCollider2D>().IsTrigger = true;
+        ball.GameObject.AddComponent<Engine.Physics2D.Rigidbody2D>().GravityScale = 0;
+        var wall = new GameObject("wall");
+        wall.AddComponent<Engine.Physics2D.BoxCollider2D>();
+        Frames(3);
+        wall.Transform.Position = new Engine.Mathematics.Vector3(50, 0, 0);
+        Frames(3);
+
+        var ball3D = Attach<LuaCollision3DComponent>("Toys/Ball", name: "ball3D");
+        ball3D.GameObject.AddComponent<Engine.Physics3D.SphereCollider>().IsTrigger = true;
+        ball3D.GameObject.AddComponent<Engine.Physics3D.Rigidbody>().IsKinematic = true;
+        new GameObject("box").AddComponent<Engine.Physics3D.BoxCollider>();
+        Frames(3);
+
+        Assert.Equal("OnTriggerEnter2D wall, OnTriggerExit2D wall, OnTriggerEnter box", Log());
     }
 
     [Fact]

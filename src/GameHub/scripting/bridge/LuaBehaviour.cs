@@ -13,7 +13,7 @@ namespace LuaFramework;
 public class LuaBehaviour : Behaviour
 {
     /// <summary>The scene-wired references handed to the script's "Awake".</summary>
-    public IAssetsRef? assetsRef;
+    public AssetsRef? assetsRef;
 
     /// <summary>Load the script with <c>require</c> (true) or run it as a file (false).</summary>
     public bool useRequireLua = true;

@@ -16,7 +16,7 @@ namespace LuaFramework;
 public class LuaComponent : Behaviour
 {
     /// <summary>The scene-wired references handed to the script's "Awake".</summary>
-    public IAssetsRef? assetsRef;
+    public AssetsRef? assetsRef;
 
     /// <summary>Load the script with <c>require</c> (true) or run it as a file and take the global table of its name (false).</summary>
     public bool useRequireLua = true;

@@ -1,7 +1,9 @@
+using Engine.Physics3D;
+
 namespace LuaFramework;
 
 /// <summary>A <see cref="LuaComponent"/> that forwards the 3D contact events of its object to the instance's functions of the same names.</summary>
-public class LuaCollision3DComponent : LuaComponent
+public class LuaCollision3DComponent : LuaComponent, ICollisionHandler, ITriggerHandler, IJointBreakHandler
 {
     /// <summary>A collision began.</summary>
     public void OnCollisionEnter(Collision collision) => Forward("OnCollisionEnter", collision);

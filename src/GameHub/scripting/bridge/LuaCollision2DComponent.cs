@@ -1,7 +1,9 @@
+using Engine.Physics2D;
+
 namespace LuaFramework;
 
 /// <summary>A <see cref="LuaComponent"/> that forwards the 2D contact events of its object to the instance's functions of the same names.</summary>
-public class LuaCollision2DComponent : LuaComponent
+public class LuaCollision2DComponent : LuaComponent, ICollisionHandler2D, ITriggerHandler2D, IJointBreakHandler2D
 {
     /// <summary>A 2D collision began.</summary>
     public void OnCollisionEnter2D(Collision2D collision) => Forward("OnCollisionEnter2D", collision);
