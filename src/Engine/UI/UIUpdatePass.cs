@@ -68,6 +68,9 @@ public static class UIUpdatePass
 
     internal static void Unregister(Graphic graphic) => Graphics.Remove(graphic);
 
+    /// <summary>The enabled graphics whose nearest canvas is the given one.</summary>
+    internal static IEnumerable<Graphic> GraphicsOf(Canvas canvas) => Graphics.Where(g => g.Canvas == canvas);
+
     // Draw order within each canvas: depth first in sibling order, so later siblings and children draw on top.
     private static void AssignDepths()
     {
