@@ -239,10 +239,10 @@ public partial class Transform
             // The scale that keeps the old world axes' lengths under the new parent, read along the new local axes.
             var local = Matrix4x4.Rotate(Quaternion.Inverse(localRotation)) * toParent * matrix;
             localScale = new Vector3(local.m00, local.m11, local.m22);
+            OnLocalPositionAssigned();
         }
 
         MarkChanged();
-        OnLocalPositionAssigned();
     }
 
     /// <summary>Sets the local position without <see cref="OnLocalPositionAssigned"/>; for subclasses that derive it.</summary>

@@ -147,7 +147,6 @@ public partial class Transform : Component
     /// <remarks>Used when a scene object switches to a transform subclass; the old transform ends up detached.</remarks>
     internal void TakePlaceOf(Transform old)
     {
-        CopyPoseFrom(old);
         Parent = old.Parent;
         if (Parent != null)
             Parent.children[Parent.children.IndexOf(old)] = this;
@@ -159,6 +158,7 @@ public partial class Transform : Component
 
         old.children.Clear();
         old.Parent = null;
+        CopyPoseFrom(old);
         OnParentChanged();
     }
 

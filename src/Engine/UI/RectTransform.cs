@@ -197,9 +197,10 @@ public sealed partial class RectTransform : Transform
         anchoredPosition = new Vector2(LocalPosition.x - anchorPoint.x, LocalPosition.y - anchorPoint.y);
     }
 
+    // A move that kept the world pose already re-derived the anchored position; one that kept the local values
+    // keeps the anchored position, so the rectangle lands at the same anchors in the new parent.
     private protected override void OnParentChanged()
     {
-        OnLocalPositionAssigned();
         Drive();
         foreach (var go in DepthFirst())
             UIBehaviour.Notify(go, static b => b.OnTransformParentChanged());
