@@ -50,6 +50,9 @@ public sealed class PointerEventData(EventSystem eventSystem) : BaseEventData(ev
     /// <summary>The object that received the press (or would receive the click).</summary>
     public GameObject? pointerPress;
 
+    /// <summary>The object that received the previous press; a quick press on it again counts as a double click.</summary>
+    public GameObject? lastPress;
+
     /// <summary>The object under the pointer at the press, whether or not it handles presses.</summary>
     public GameObject? rawPointerPress;
 

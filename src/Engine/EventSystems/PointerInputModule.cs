@@ -157,11 +157,12 @@ public sealed class PointerInputModule : BaseInputModule
             var newPressed = ExecuteEvents.ExecuteHierarchy(currentOver, data, ExecuteEvents.PointerDownHandler)
                              ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(currentOver);
             var now = Time.UnscaledSeconds;
-            data.clickCount = newPressed != null && newPressed == data.pointerPress && now - data.clickTime < DoubleClickTime
+            data.clickCount = newPressed != null && newPressed == data.lastPress && now - data.clickTime < DoubleClickTime
                 ? data.clickCount + 1
                 : 1;
             data.clickTime = now;
             data.pointerPress = newPressed;
+            data.lastPress = newPressed;
             data.rawPointerPress = currentOver;
             data.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(currentOver);
             if (data.pointerDrag != null)
