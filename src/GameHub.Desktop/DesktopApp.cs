@@ -116,6 +116,8 @@ internal static class DesktopApp
         Log.Info($"Running {(options.Headless ? "headless" : "in a window")} at {backends.Window.Width}x{backends.Window.Height}" +
                  (options.Frames > 0 ? $" for {options.Frames} frames" : string.Empty));
         loop.Run(options.Frames);
+        if (replay != null)
+            Log.Info($"Replayed {replay.PlayedFrames} of {replay.FrameCount} recorded input frames from {options.InputFile}");
 
         return screenshot == null || screenshot.Report() ? ExitOk : ExitFailure;
     }

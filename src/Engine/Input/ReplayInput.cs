@@ -20,6 +20,9 @@ public sealed class ReplayInput : IInputBackend
     /// <summary>Number of frames in the recording.</summary>
     public int FrameCount => frames.Count;
 
+    /// <summary>Number of recorded frames played so far.</summary>
+    public int PlayedFrames => Math.Min(next, frames.Count);
+
     /// <summary>True once every recorded frame was played.</summary>
     public bool Finished => next >= frames.Count;
 
