@@ -111,4 +111,28 @@ public class MeshTests : UITest
         Assert.True(visible.Mesh.HasClipRect);
         Assert.False(unmasked.Mesh.HasClipRect);
     }
+    [Theory]
+    [InlineData(false, 12)]
+    [InlineData(true, 30)]
+    public void ShadowAndOutlineAddOffsetCopiesBehindTheGraphic(bool outline, int vertices)
+    {
+        var canvas = MakeCanvas();
+        var graphic = Quad("quad", canvas.Transform, new Vector2(100f, 100f), new Vector2(40f, 20f));
+        graphic.Color = new Color(1f, 1f, 1f, 0.5f);
+        var effect = outline ? graphic.GameObject.AddComponent<Outline>() : graphic.GameObject.AddComponent<Shadow>();
+        effect.EffectColor = new Color(1f, 0f, 0f, 1f);
+        effect.EffectDistance = new Vector2(2f, -3f);
+
+        Frames();
+
+        var mesh = graphic.Mesh.Vertices;
+        Assert.Equal(vertices, mesh.Count);
+        // First the shadow (offset, effect colour with the graphic's alpha), last the original triangles.
+        Assert.Equal(new Vector3(-18f, -13f, 0f), mesh[0].position);
+        Assert.Equal(new Color32(255, 0, 0, 128), mesh[0].color);
+        Assert.Equal(new Vector3(-20f, -10f, 0f), mesh[^6].position);
+        Assert.Equal(new Color32(255, 255, 255, 128), mesh[^6].color);
+        if (outline)
+            Assert.Equal(new Vector3(-22f, -7f, 0f), mesh[18].position);
+    }
 }
