@@ -122,15 +122,22 @@ public sealed class Canvas : UIBehaviour
             return;
         if (RenderMode == RenderMode.WorldSpace)
             return;
+        // Assigned only when different: every assignment re-places the whole UI below the canvas.
         var (w, h) = ScreenSize.Current;
-        rect.LocalScale = new Vector3(scaleFactor, scaleFactor, scaleFactor);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(w / scaleFactor, h / scaleFactor);
+        SetIfChanged(rect.LocalScale, new Vector3(scaleFactor, scaleFactor, scaleFactor), v => rect.LocalScale = v);
+        SetIfChanged(rect.Pivot, new Vector2(0.5f, 0.5f), v => rect.Pivot = v);
+        SetIfChanged(rect.SizeDelta, new Vector2(w / scaleFactor, h / scaleFactor), v => rect.SizeDelta = v);
         if (EventCamera == null)
         {
-            rect.LocalRotation = Quaternion.Identity;
-            rect.LocalPosition = new Vector3(w * 0.5f, h * 0.5f, 0f);
+            SetIfChanged(rect.LocalRotation, Quaternion.Identity, v => rect.LocalRotation = v);
+            SetIfChanged(rect.LocalPosition, new Vector3(w * 0.5f, h * 0.5f, 0f), v => rect.LocalPosition = v);
         }
+    }
+
+    private static void SetIfChanged<T>(T current, T wanted, Action<T> set) where T : IEquatable<T>
+    {
+        if (!current.Equals(wanted))
+            set(wanted);
     }
 
     /// <inheritdoc/>

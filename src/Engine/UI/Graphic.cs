@@ -169,7 +169,11 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnRectTransformDimensionsChange() => SetVerticesDirty();
+    protected internal override void OnRectTransformDimensionsChange()
+    {
+        SetVerticesDirty();
+        SetLayoutDirty();
+    }
 
     /// <inheritdoc/>
     protected internal override void OnTransformParentChanged() => SetAllDirty();

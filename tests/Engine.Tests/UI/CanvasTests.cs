@@ -72,6 +72,21 @@ public class CanvasTests : UITest
     }
 
     [Fact]
+    public void AnUnchangedScreenLeavesTheCanvasAndItsLayoutAlone()
+    {
+        var canvas = MakeCanvas();
+        var row = Rect("row", canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        var item = Rect("item", row, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f));
+        Frames(2);
+        item.HasChanged = false;
+
+        Frames(3);
+
+        Assert.False(item.HasChanged);
+    }
+
+    [Fact]
     public void NestedCanvasesInheritSortingUnlessTheyOverrideIt()
     {
         var root = MakeCanvas("root", sortingOrder: 3);
