@@ -124,14 +124,36 @@ public sealed class Canvas : UIBehaviour
             return;
         // Assigned only when different: every assignment re-places the whole UI below the canvas.
         var (w, h) = ScreenSize.Current;
-        SetIfChanged(rect.LocalScale, new Vector3(scaleFactor, scaleFactor, scaleFactor), v => rect.LocalScale = v);
         SetIfChanged(rect.Pivot, new Vector2(0.5f, 0.5f), v => rect.Pivot = v);
         SetIfChanged(rect.SizeDelta, new Vector2(w / scaleFactor, h / scaleFactor), v => rect.SizeDelta = v);
-        if (EventCamera == null)
+        if (EventCamera is { } camera)
         {
-            SetIfChanged(rect.LocalRotation, Quaternion.Identity, v => rect.LocalRotation = v);
-            SetIfChanged(rect.LocalPosition, new Vector3(w * 0.5f, h * 0.5f, 0f), v => rect.LocalPosition = v);
+            PlaceInFrontOf(camera, rect, w, h);
+            return;
         }
+
+        SetIfChanged(rect.LocalScale, new Vector3(scaleFactor, scaleFactor, scaleFactor), v => rect.LocalScale = v);
+        SetIfChanged(rect.LocalRotation, Quaternion.Identity, v => rect.LocalRotation = v);
+        SetIfChanged(rect.LocalPosition, new Vector3(w * 0.5f, h * 0.5f, 0f), v => rect.LocalPosition = v);
+    }
+
+    // A camera canvas lies on the plane PlaneDistance in front of the camera, facing it, scaled so that its
+    // rectangle covers exactly the camera's view there; works for perspective and orthographic projections alike.
+    private void PlaceInFrontOf(ICameraProjection camera, RectTransform rect, int w, int h)
+    {
+        var centerRay = camera.ScreenPointToRay(new Vector2(w * 0.5f, h * 0.5f));
+        var forward = centerRay.direction.Normalized;
+        var center = centerRay.origin + forward * PlaneDistance;
+        var plane = new Plane(forward, center);
+        if (!plane.Raycast(camera.ScreenPointToRay(new Vector2(w, h * 0.5f)), out var toRight) ||
+            !plane.Raycast(camera.ScreenPointToRay(new Vector2(w * 0.5f, h)), out var toTop))
+            return;
+        var right = camera.ScreenPointToRay(new Vector2(w, h * 0.5f)).GetPoint(toRight);
+        var top = camera.ScreenPointToRay(new Vector2(w * 0.5f, h)).GetPoint(toTop);
+        var scale = 2f * Vector3.Distance(right, center) / (w / scaleFactor);
+        SetIfChanged(rect.LocalScale, new Vector3(scale, scale, scale), v => rect.LocalScale = v);
+        SetIfChanged(rect.Rotation, Quaternion.LookRotation(forward, top - center), v => rect.Rotation = v);
+        SetIfChanged(rect.Position, center, v => rect.Position = v);
     }
 
     private static void SetIfChanged<T>(T current, T wanted, Action<T> set) where T : IEquatable<T>

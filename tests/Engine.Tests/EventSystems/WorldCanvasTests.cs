@@ -70,4 +70,26 @@ public class WorldCanvasTests : UITest
         EventSystem.Current!.RaycastAll(new PointerEventData(EventSystem.Current!) { position = new Vector2(640f, 360f) }, results);
         Assert.Single(results);
     }
+    [Fact]
+    public void ACameraCanvasCoversTheCameraViewAtItsPlaneDistance()
+    {
+        var camera = new OrthographicTestCamera();
+        MakeEventSystem();
+        var canvas = MakeCanvas();
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+        canvas.PlaneDistance = 30f;
+        var button = Quad("button", canvas.Transform, new Vector2(100f, 100f), new Vector2(50f, 50f));
+        Frames(2);
+
+        var corners = new Vector3[4];
+        canvas.RectTransform!.GetWorldCorners(corners);
+        MathAssert.Near(new Vector3(-6.4f, -3.6f, 20f), corners[0], 1e-3f);
+        MathAssert.Near(new Vector3(6.4f, 3.6f, 20f), corners[2], 1e-3f);
+
+        var results = new List<RaycastResult>();
+        EventSystem.Current!.RaycastAll(new PointerEventData(EventSystem.Current!) { position = new Vector2(110f, 90f) }, results);
+        Assert.Equal(button.GameObject, results.Single().gameObject);
+        MathAssert.Near(30f, results[0].distance, 1e-3f);
+    }
 }
