@@ -81,3 +81,17 @@ public interface IScrollHandler : IEventSystemHandler
     /// <summary>Called when the wheel moves over the object.</summary>
     void OnScroll(PointerEventData eventData);
 }
+
+/// <summary>Is told when the object becomes the event system's selected object.</summary>
+public interface ISelectHandler : IEventSystemHandler
+{
+    /// <summary>Called when the object is selected.</summary>
+    void OnSelect(BaseEventData eventData);
+}
+
+/// <summary>Is told when the object stops being the selected object.</summary>
+public interface IDeselectHandler : IEventSystemHandler
+{
+    /// <summary>Called when the selection moves away from the object.</summary>
+    void OnDeselect(BaseEventData eventData);
+}

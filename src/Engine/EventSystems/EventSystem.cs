@@ -14,6 +14,7 @@ public sealed class EventSystem : Behaviour
 {
     private static readonly List<EventSystem> EnabledSystems = [];
     private static bool installed;
+    private bool selecting;
 
     /// <summary>The event system that processes input, or null.</summary>
     public static EventSystem? Current => EnabledSystems.Count > 0 ? EnabledSystems[^1] : null;
@@ -23,6 +24,9 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>Whether the event system sends navigation events; kept for widgets, not used by pointers.</summary>
     public bool SendNavigationEvents { get; set; } = true;
+
+    /// <summary>The selected object (the widget that keyboard input goes to), or null.</summary>
+    public GameObject? CurrentSelectedGameObject { get; private set; }
 
     /// <summary>The input module that processes input for this event system, or null.</summary>
     public BaseInputModule? CurrentInputModule =>
@@ -65,6 +69,27 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>True when the pointer (a mouse id, or a finger id) is over an object that a ray caster hits.</summary>
     public bool IsPointerOverGameObject(int pointerId) => CurrentInputModule?.IsPointerOverGameObject(pointerId) ?? false;
+
+    /// <summary>Selects an object: the previous one gets deselect, the new one select. Selecting it again does nothing.</summary>
+    public void SetSelectedGameObject(GameObject? selected, BaseEventData? eventData = null)
+    {
+        if (selected == CurrentSelectedGameObject)
+            return;
+        if (selecting)
+            throw new InvalidOperationException($"Selecting {selected?.Name ?? "nothing"} while a selection change is being sent.");
+        selecting = true;
+        try
+        {
+            var data = eventData ?? new BaseEventData(this);
+            ExecuteEvents.Execute(CurrentSelectedGameObject, data, ExecuteEvents.DeselectHandler);
+            CurrentSelectedGameObject = selected;
+            ExecuteEvents.Execute(selected, data, ExecuteEvents.SelectHandler);
+        }
+        finally
+        {
+            selecting = false;
+        }
+    }
 
     /// <summary>Processes this frame's input.</summary>
     internal void Process()

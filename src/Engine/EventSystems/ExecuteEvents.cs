@@ -43,6 +43,12 @@ public static class ExecuteEvents
     /// <summary>Sends scroll.</summary>
     public static EventFunction<IScrollHandler> ScrollHandler { get; } = (h, d) => h.OnScroll(Pointer(d));
 
+    /// <summary>Sends select.</summary>
+    public static EventFunction<ISelectHandler> SelectHandler { get; } = (h, d) => h.OnSelect(d);
+
+    /// <summary>Sends deselect.</summary>
+    public static EventFunction<IDeselectHandler> DeselectHandler { get; } = (h, d) => h.OnDeselect(d);
+
     /// <summary>Sends an event to every handler on the object.</summary>
     /// <returns>True when at least one component handled it.</returns>
     public static bool Execute<T>(GameObject? target, BaseEventData eventData, EventFunction<T> function) where T : class, IEventSystemHandler

@@ -151,6 +151,7 @@ public sealed class PointerInputModule : BaseInputModule
             data.useDragThreshold = true;
             data.pressPosition = data.position;
             data.pointerPressRaycast = data.pointerCurrentRaycast;
+            DeselectIfSelectionChanged(data, currentOver);
             if (data.pointerEnter != currentOver)
                 HandlePointerExitAndEnter(data, currentOver);
 
@@ -212,6 +213,14 @@ public sealed class PointerInputModule : BaseInputModule
         }
 
         ExecuteEvents.Execute(data.pointerDrag, data, ExecuteEvents.DragHandler);
+    }
+
+    // A press on anything other than the selected object (or its selectable ancestor) clears the selection.
+    private static void DeselectIfSelectionChanged(PointerEventData data, GameObject? currentOver)
+    {
+        var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(currentOver);
+        if (selectable != data.eventSystem.CurrentSelectedGameObject)
+            data.eventSystem.SetSelectedGameObject(null, data);
     }
 
     private static bool ShouldStartDrag(PointerEventData data, int threshold) =>

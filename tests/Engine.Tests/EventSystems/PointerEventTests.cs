@@ -323,6 +323,33 @@ public class PointerEventTests : UITest
         Assert.Equal(["list:Scroll"], Take());
     }
 
+    [Fact]
+    public void SelectionMovesWithSelectAndDeselectAndAPressElsewhereClearsIt()
+    {
+        Scene();
+        var field = Target("field", new Vector2(200f, 200f));
+        field.GameObject.AddComponent<Selectable>();
+        Target("other", new Vector2(600f, 200f));
+        Ready();
+        var system = EventSystem.Current!;
+
+        system.SetSelectedGameObject(field.GameObject);
+        Pointer(200f, 200f, true);
+        Pointer(200f, 200f, false);
+        Assert.Same(field.GameObject, system.CurrentSelectedGameObject);
+
+        Pointer(600f, 200f, true);
+        Assert.Null(system.CurrentSelectedGameObject);
+        Assert.Equal(["field:Select", "field:Deselect"], Take());
+    }
+
+    private sealed class Selectable : Behaviour, ISelectHandler, IDeselectHandler
+    {
+        public void OnSelect(BaseEventData eventData) => Events.Add($"{Name}:Select");
+
+        public void OnDeselect(BaseEventData eventData) => Events.Add($"{Name}:Deselect");
+    }
+
     private sealed class NoThreshold : Behaviour, IInitializePotentialDragHandler
     {
         public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
