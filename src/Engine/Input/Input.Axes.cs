@@ -24,16 +24,15 @@ public static partial class Input
     /// <exception cref="ArgumentException">The axis is not known.</exception>
     public static float GetAxisRaw(string axisName)
     {
-        if (suppressed)
-            return Check(axisName) * 0f;
-        return axisName switch
+        var value = axisName switch
         {
             "Horizontal" => KeyAxis(Key.Right, Key.D) - KeyAxis(Key.Left, Key.A),
             "Vertical" => KeyAxis(Key.Up, Key.W) - KeyAxis(Key.Down, Key.S),
             "Mouse X" => MouseDelta.x * MouseAxisScale,
             "Mouse Y" => MouseDelta.y * MouseAxisScale,
-            _ => Check(axisName),
+            _ => throw new ArgumentException($"Unknown input axis '{axisName}'; the axes are Horizontal, Vertical, Mouse X and Mouse Y.", nameof(axisName)),
         };
+        return suppressed ? 0f : value;
     }
 
     /// <summary>Sets every axis to 0 and reports no keys or buttons for the rest of this frame.</summary>
@@ -66,8 +65,4 @@ public static partial class Input
     private static bool IsMouseAxis(string axisName) => axisName is "Mouse X" or "Mouse Y";
 
     private static float KeyAxis(Key a, Key b) => KeysNow.Contains(a) || KeysNow.Contains(b) ? 1f : 0f;
-
-    private static float Check(string axisName) => axisName is "Horizontal" or "Vertical" or "Mouse X" or "Mouse Y"
-        ? 0f
-        : throw new ArgumentException($"Unknown input axis '{axisName}'; the axes are Horizontal, Vertical, Mouse X and Mouse Y.", nameof(axisName));
 }
