@@ -1,7 +1,7 @@
 namespace Engine.Core;
 
 /// <remarks>Change stamps let subsystems such as physics notice moved transforms without clearing <see cref="HasChanged"/>.</remarks>
-public sealed partial class Transform
+public partial class Transform
 {
     /// <summary>A counter that grows on every pose change of any transform; unchanged means nothing moved.</summary>
     internal static long GlobalChangeStamp => changeCounter;

@@ -23,10 +23,10 @@ public abstract class BaseRaycaster : Behaviour
     public abstract void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList);
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => EnabledRaycasters.Add(this);
+    protected override void OnEnable() => EnabledRaycasters.Add(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => EnabledRaycasters.Remove(this);
+    protected override void OnDisable() => EnabledRaycasters.Remove(this);
 
     internal static void Reset() => EnabledRaycasters.Clear();
 }

@@ -99,12 +99,12 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         EnabledSystems.Remove(this);
         EnabledSystems.Add(this);
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => EnabledSystems.Remove(this);
+    protected override void OnDisable() => EnabledSystems.Remove(this);
 }

@@ -58,7 +58,7 @@ public sealed class PointerInputModule : BaseInputModule
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // Leave every hovered object and end drags, so nothing stays entered or dragged while the module is off.
         foreach (var data in pointers.Values.ToArray())

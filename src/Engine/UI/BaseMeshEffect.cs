@@ -10,8 +10,8 @@ public abstract class BaseMeshEffect : UIBehaviour, IMeshModifier
     public abstract void ModifyMesh(VertexHelper vh);
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => Graphic?.SetVerticesDirty();
+    protected override void OnEnable() => Graphic?.SetVerticesDirty();
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => Graphic?.SetVerticesDirty();
+    protected override void OnDisable() => Graphic?.SetVerticesDirty();
 }

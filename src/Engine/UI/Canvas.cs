@@ -163,14 +163,14 @@ public sealed class Canvas : UIBehaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (RectTransform == null)
             GameObject.AddComponent<RectTransform>();
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         RenderOrder = nextRenderOrder++;
         EnabledCanvases.Add(this);
@@ -178,14 +178,14 @@ public sealed class Canvas : UIBehaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         EnabledCanvases.Remove(this);
         NotifyHierarchy();
     }
 
     /// <inheritdoc/>
-    protected internal override void OnTransformParentChanged() => NotifyHierarchy();
+    protected override void OnTransformParentChanged() => NotifyHierarchy();
 
     internal static void Reset()
     {
@@ -196,6 +196,6 @@ public sealed class Canvas : UIBehaviour
     private void NotifyHierarchy()
     {
         foreach (var go in Transform.DepthFirst())
-            Notify(go, static b => b.OnCanvasHierarchyChanged());
+            Notify(go, static b => b.CallOnCanvasHierarchyChanged());
     }
 }

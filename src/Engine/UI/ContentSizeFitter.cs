@@ -48,13 +48,13 @@ public sealed class ContentSizeFitter : UIBehaviour, ILayoutSelfController
     public void SetLayoutVertical() => Fit(1, verticalFit);
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => SetDirty();
+    protected override void OnEnable() => SetDirty();
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => SetDirty();
+    protected override void OnDisable() => SetDirty();
 
     /// <inheritdoc/>
-    protected internal override void OnRectTransformDimensionsChange() => SetDirty();
+    protected override void OnRectTransformDimensionsChange() => SetDirty();
 
     private void Fit(int axis, FitMode mode)
     {

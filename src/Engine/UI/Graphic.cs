@@ -121,7 +121,7 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <summary>Builds the mesh: the default is one quad over the rectangle in the graphic's colour.</summary>
-    protected internal virtual void OnPopulateMesh(VertexHelper vh)
+    protected virtual void OnPopulateMesh(VertexHelper vh)
     {
         ArgumentNullException.ThrowIfNull(vh);
         vh.Clear();
@@ -154,14 +154,14 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UIUpdatePass.Register(this);
         SetAllDirty();
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         UIUpdatePass.Unregister(this);
         Depth = -1;
@@ -169,12 +169,12 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnRectTransformDimensionsChange()
+    protected override void OnRectTransformDimensionsChange()
     {
         SetVerticesDirty();
         SetLayoutDirty();
     }
 
     /// <inheritdoc/>
-    protected internal override void OnTransformParentChanged() => SetAllDirty();
+    protected override void OnTransformParentChanged() => SetAllDirty();
 }

@@ -47,13 +47,13 @@ public sealed class LayoutElement : UIBehaviour, ILayoutElement, ILayoutIgnorer
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => MarkDirty();
+    protected override void OnEnable() => MarkDirty();
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => MarkDirty();
+    protected override void OnDisable() => MarkDirty();
 
     /// <inheritdoc/>
-    protected internal override void OnTransformParentChanged() => MarkDirty();
+    protected override void OnTransformParentChanged() => MarkDirty();
 
     private void Set<T>(ref T field, T value)
     {

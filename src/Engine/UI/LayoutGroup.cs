@@ -143,14 +143,14 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => SetDirty();
+    protected override void OnEnable() => SetDirty();
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => SetDirty();
+    protected override void OnDisable() => SetDirty();
 
     /// <inheritdoc/>
-    protected internal override void OnRectTransformDimensionsChange() => SetDirty();
+    protected override void OnRectTransformDimensionsChange() => SetDirty();
 
     /// <inheritdoc/>
-    protected internal override void OnTransformChildrenChanged() => SetDirty();
+    protected override void OnTransformChildrenChanged() => SetDirty();
 }

@@ -78,10 +78,10 @@ public sealed class RectMask2D : UIBehaviour, ICanvasRaycastFilter
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => MarkGraphicsBelow();
+    protected override void OnEnable() => MarkGraphicsBelow();
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => MarkGraphicsBelow();
+    protected override void OnDisable() => MarkGraphicsBelow();
 
     private void MarkGraphicsBelow()
     {

@@ -181,7 +181,7 @@ public sealed partial class RectTransform : Transform
         if (!rect.Equals(lastRect))
         {
             lastRect = rect;
-            UIBehaviour.Notify(GameObject, static b => b.OnRectTransformDimensionsChange());
+            UIBehaviour.Notify(GameObject, static b => b.CallOnRectTransformDimensionsChange());
         }
 
         for (var i = 0; i < ChildCount; i++)
@@ -203,11 +203,11 @@ public sealed partial class RectTransform : Transform
     {
         Drive();
         foreach (var go in DepthFirst())
-            UIBehaviour.Notify(go, static b => b.OnTransformParentChanged());
+            UIBehaviour.Notify(go, static b => b.CallOnTransformParentChanged());
     }
 
     private protected override void OnChildrenChanged() =>
-        UIBehaviour.Notify(GameObject, static b => b.OnTransformChildrenChanged());
+        UIBehaviour.Notify(GameObject, static b => b.CallOnTransformChildrenChanged());
 
     private protected override void OnPoseCopied(Transform source)
     {

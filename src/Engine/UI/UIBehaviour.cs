@@ -9,24 +9,32 @@ public abstract class UIBehaviour : Behaviour
     public RectTransform? RectTransform => Transform as RectTransform;
 
     /// <summary>Called when the size or pivot of the object's rectangle changed.</summary>
-    protected internal virtual void OnRectTransformDimensionsChange()
+    protected virtual void OnRectTransformDimensionsChange()
     {
     }
 
     /// <summary>Called when the object or one of its ancestors got a new parent.</summary>
-    protected internal virtual void OnTransformParentChanged()
+    protected virtual void OnTransformParentChanged()
     {
     }
 
     /// <summary>Called when a direct child was added, removed or reordered.</summary>
-    protected internal virtual void OnTransformChildrenChanged()
+    protected virtual void OnTransformChildrenChanged()
     {
     }
 
     /// <summary>Called when a canvas above the object was added, removed, enabled or disabled.</summary>
-    protected internal virtual void OnCanvasHierarchyChanged()
+    protected virtual void OnCanvasHierarchyChanged()
     {
     }
+
+    internal void CallOnRectTransformDimensionsChange() => OnRectTransformDimensionsChange();
+
+    internal void CallOnTransformParentChanged() => OnTransformParentChanged();
+
+    internal void CallOnTransformChildrenChanged() => OnTransformChildrenChanged();
+
+    internal void CallOnCanvasHierarchyChanged() => OnCanvasHierarchyChanged();
 
     /// <summary>Tells the UI components of one object about a change.</summary>
     internal static void Notify(GameObject go, Action<UIBehaviour> callback)
