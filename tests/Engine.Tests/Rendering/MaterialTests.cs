@@ -72,3 +72,21 @@ public sealed class MaterialTests
         Assert.Equal(red, result.r, 3);
     }
 }
+
+public sealed class SortingLayerTests : IDisposable
+{
+    public void Dispose() => SortingLayer.Define();
+
+    [Fact]
+    public void LayersKeepTheirIdsWhenReorderedAndUnknownNamesMeanDefault()
+    {
+        SortingLayer.Define("Back", "Default", "Front");
+        var front = SortingLayer.NameToID("Front");
+        Assert.Equal((-1, 0, 1), (SortingLayer.GetLayerValueFromName("Back"), SortingLayer.GetLayerValueFromName("Default"), SortingLayer.GetLayerValueFromID(front)));
+        SortingLayer.Define("Default", "Front", "Back");
+        Assert.Equal(front, SortingLayer.NameToID("Front"));
+        Assert.Equal(2, SortingLayer.GetLayerValueFromName("Back"));
+        Assert.Equal(0, SortingLayer.NameToID("Missing"));
+        Assert.Null(SortingLayer.IDToName(999));
+    }
+}
