@@ -98,14 +98,20 @@ public sealed partial class RaylibGraphics
         ApplyState(call.Material);
 
         var texture = call.MainTexture ?? call.Material.MainTexture;
-        Rlgl.SetTexture(texture != null ? gpu.Get(texture).Id : Rlgl.GetTextureIdDefault());
+        var textureId = texture != null ? gpu.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var lines = call.Topology == MeshTopology.Lines;
         var group = lines ? 2 : 3;
+        // rlgl resets the texture when the primitive mode changes, so the texture is set after each begin.
         Rlgl.Begin(lines ? DrawMode.Lines : DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         for (var i = 0; i + group - 1 < call.Indices.Length; i += group)
         {
             if (Rlgl.CheckRenderBatchLimit(group))
+            {
                 Rlgl.Begin(lines ? DrawMode.Lines : DrawMode.Triangles);
+                Rlgl.SetTexture(textureId);
+            }
+
             for (var k = 0; k < group; k++)
                 Vertex(call, call.Indices[i + k]);
         }
