@@ -6,9 +6,6 @@ namespace Engine.RaylibBackend;
 /// <summary>Decodes PNG and JPG files with raylib's CPU image loader, which needs no window.</summary>
 public sealed class RaylibImageDecoder : IImageDecoder
 {
-    /// <summary>Makes textures decode through raylib from now on.</summary>
-    public static void Install() => ImageDecoders.Installed = new RaylibImageDecoder();
-
     /// <inheritdoc/>
     public unsafe DecodedImage? Decode(ReadOnlySpan<byte> file)
     {

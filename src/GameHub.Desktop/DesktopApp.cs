@@ -82,7 +82,7 @@ internal static class DesktopApp
         ApplyPaths(options);
         // raylib's start-up chatter would bury the app's own lines; its warnings and errors still come through.
         RaylibLog.Quiet = true;
-        RaylibImageDecoder.Install();
+        RaylibCodecs.Install();
         using var backends = options.Headless
             ? EngineBackends.Headless(options.Width, options.Height)
             : RaylibBackends.Create(options.Width, options.Height, Title);

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Loop;
 using Engine.Mathematics;
+using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Tests.Support;
 using Engine.Timing;
@@ -20,6 +21,7 @@ public class RenderSceneWindowTests(RaylibWindowFixture window)
         var shot = window.Run(backends =>
         {
             World.Reset();
+            RaylibCodecs.Install();
             var loop = new GameLoop(backends, new ManualClock());
             try
             {
@@ -33,6 +35,8 @@ public class RenderSceneWindowTests(RaylibWindowFixture window)
             finally
             {
                 World.Reset();
+                GlyphRasterizers.Installed = null;
+                Engine.Imaging.ImageDecoders.Installed = null;
             }
         });
 
@@ -48,8 +52,23 @@ public class RenderSceneWindowTests(RaylibWindowFixture window)
         // The perspective camera in the top-right quadrant: a textured quad, green on its left, yellow on its right.
         Near(Color.Green, shot.GetPixel(225, 180));
         Near(new Color(1, 1, 0), shot.GetPixel(255, 180));
+        // CJK text, 32 px on the baseline at y = 100 from x = 60: lit inside its line box, dark above it.
+        Assert.InRange(Lit(shot, 60, 96, 156, 130), 300, 2500);
+        Assert.Equal(0, Lit(shot, 60, 132, 156, 170));
         // Background.
         Near(Color.Black, shot.GetPixel(150, 130));
+    }
+
+    private static int Lit(Texture2D shot, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+                count += shot.GetPixel(x, y).g > 0.5f ? 1 : 0;
+        }
+
+        return count;
     }
 
     private static void Near(Color expected, Color actual) =>
@@ -99,6 +118,23 @@ public class RenderSceneWindowTests(RaylibWindowFixture window)
         checker.Apply();
         var textured = new Material(Shader.Find(BuiltInShaders.UnlitTexture)!) { MainTexture = checker };
         Quad("textured", textured, new Vector3(100, 0, 0), 1.5f, 8);
+
+        // Text: glyph quads in pixels under a transform that maps 24 pixels to one unit, centred like the screen.
+        if (File.Exists(Rendering.FontTests.CjkFont))
+            Text(Font.Load(Rendering.FontTests.CjkFont), "加载中", 32, new Vector2(60, 100));
+    }
+
+    private static void Text(Font font, string text, int size, Vector2 pen)
+    {
+        var quads = font.LayoutLine(text, size, pen);
+        var mesh = new Mesh { Vertices = [.. quads.SelectMany(q => q.Corners).Select(c => new Vector3(c.x, c.y, 0))] };
+        mesh.Uv = [.. quads.SelectMany(q => q.Uvs)];
+        mesh.Triangles = [.. Enumerable.Range(0, quads.Count).SelectMany(i => new[] { 4 * i, (4 * i) + 1, (4 * i) + 2, 4 * i, (4 * i) + 2, (4 * i) + 3 })];
+        var go = new GameObject("text");
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.SpriteDefault)!) { MainTexture = font.GetTexture(size) };
+        go.Transform.LocalScale = new Vector3(1 / 24f, 1 / 24f, 1);
+        go.Transform.Position = new Vector3(-160 / 24f, -120 / 24f, 0);
     }
 
     private static Camera Camera(string name, bool orthographic, float depth, int mask)
