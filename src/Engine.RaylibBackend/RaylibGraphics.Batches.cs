@@ -100,23 +100,11 @@ public sealed partial class RaylibGraphics
         var texture = call.MainTexture ?? call.Material.MainTexture;
         var textureId = texture != null ? gpu.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var lines = call.Topology == MeshTopology.Lines;
-        var group = lines ? 2 : 3;
-        // rlgl resets the texture when the primitive mode changes, so the texture is set after each begin.
-        Rlgl.Begin(lines ? DrawMode.Lines : DrawMode.Triangles);
-        Rlgl.SetTexture(textureId);
-        for (var i = 0; i + group - 1 < call.Indices.Length; i += group)
-        {
-            if (Rlgl.CheckRenderBatchLimit(group))
-            {
-                Rlgl.Begin(lines ? DrawMode.Lines : DrawMode.Triangles);
-                Rlgl.SetTexture(textureId);
-            }
+        if (!lines && IsQuadList(call.Indices))
+            SubmitQuads(call, textureId);
+        else
+            SubmitPrimitives(call, textureId, lines);
 
-            for (var k = 0; k < group; k++)
-                Vertex(call, call.Indices[i + k]);
-        }
-
-        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
@@ -167,6 +155,63 @@ public sealed partial class RaylibGraphics
             if (target != null)
                 Rlgl.EnableFramebuffer(gpu.Target(target).Id);
         }
+    }
+
+    /// <summary>True when every six indices are a quad's two triangles (a, b, c, a, c, d), as sprites and text build them.</summary>
+    private static bool IsQuadList(ReadOnlySpan<int> indices)
+    {
+        if (indices.Length % 6 != 0)
+            return false;
+        for (var i = 0; i < indices.Length; i += 6)
+        {
+            if (indices[i + 3] != indices[i] || indices[i + 4] != indices[i + 2])
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Quads go through rlgl's indexed quad batch: four vertices each instead of six.</summary>
+    private static void SubmitQuads(in DrawCall call, uint textureId)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(textureId);
+        for (var i = 0; i < call.Indices.Length; i += 6)
+        {
+            if (Rlgl.CheckRenderBatchLimit(4))
+            {
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.SetTexture(textureId);
+            }
+
+            Vertex(call, call.Indices[i]);
+            Vertex(call, call.Indices[i + 1]);
+            Vertex(call, call.Indices[i + 2]);
+            Vertex(call, call.Indices[i + 5]);
+        }
+
+        Rlgl.End();
+    }
+
+    private static void SubmitPrimitives(in DrawCall call, uint textureId, bool lines)
+    {
+        var group = lines ? 2 : 3;
+        // rlgl resets the texture when the primitive mode changes, so the texture is set after each begin.
+        Rlgl.Begin(lines ? DrawMode.Lines : DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
+        for (var i = 0; i + group - 1 < call.Indices.Length; i += group)
+        {
+            if (Rlgl.CheckRenderBatchLimit(group))
+            {
+                Rlgl.Begin(lines ? DrawMode.Lines : DrawMode.Triangles);
+                Rlgl.SetTexture(textureId);
+            }
+
+            for (var k = 0; k < group; k++)
+                Vertex(call, call.Indices[i + k]);
+        }
+
+        Rlgl.End();
     }
 
     private static void Vertex(in DrawCall call, int index)

@@ -38,6 +38,7 @@ internal sealed class RenderBuilder
     public Matrix4x4 View { get; private set; }
 
     private Renderer? current;
+    private Bounds currentBounds;
 
     public void Begin(Camera camera)
     {
@@ -50,7 +51,12 @@ internal sealed class RenderBuilder
         Items.Clear();
     }
 
-    public void SetRenderer(Renderer renderer) => current = renderer;
+    /// <summary>Makes the renderer the owner of the next pieces; its bounds were already computed for culling.</summary>
+    public void SetRenderer(Renderer renderer, Bounds bounds)
+    {
+        current = renderer;
+        currentBounds = bounds;
+    }
 
     /// <summary>Starts a piece: vertices added next belong to it; indices are relative to its first vertex.</summary>
     public int BeginPiece() => Positions.Count;
@@ -77,7 +83,7 @@ internal sealed class RenderBuilder
     public void EndPiece(Material material, Texture? texture, int vertexStart, int indexStart, MeshTopology topology = MeshTopology.Triangles)
     {
         var renderer = current!;
-        var center = renderer.Bounds.center;
+        var center = currentBounds.center;
         Items.Add(new RenderItem
         {
             Renderer = renderer,

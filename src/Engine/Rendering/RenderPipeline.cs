@@ -93,11 +93,14 @@ public static class RenderPipeline
         Builder.Begin(camera);
         foreach (var renderer in Renderer.All.ToArray())
         {
-            if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0 || !InFrustum(viewProjection, renderer.Bounds))
+            if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0)
+                continue;
+            var bounds = renderer.Bounds;
+            if (!InFrustum(viewProjection, bounds))
                 continue;
             SeenThisFrame.Add(renderer);
             Notify<IWillRenderObject>(renderer.GameObject, c => c.OnWillRenderObject());
-            Builder.SetRenderer(renderer);
+            Builder.SetRenderer(renderer, bounds);
             renderer.Collect(Builder);
         }
 
@@ -180,7 +183,7 @@ public static class RenderPipeline
     /// <summary>False when all eight corners of the box lie outside one side of the view volume.</summary>
     internal static bool InFrustum(Matrix4x4 viewProjection, Bounds bounds)
     {
-        var outside = new int[6];
+        Span<int> outside = stackalloc int[6];
         var min = bounds.Min;
         var max = bounds.Max;
         for (var i = 0; i < 8; i++)
@@ -195,7 +198,7 @@ public static class RenderPipeline
             outside[5] += c.z > c.w ? 1 : 0;
         }
 
-        return !outside.Contains(8);
+        return outside.IndexOf(8) < 0;
     }
 
     private static void UpdateVisibility()
@@ -229,6 +232,8 @@ public static class RenderPipeline
     private static void Notify<T>(GameObject go, Action<T> call)
         where T : class
     {
+        if (go.GetComponent<T>() == null)
+            return;
         foreach (var component in Active<T>(go))
         {
             try

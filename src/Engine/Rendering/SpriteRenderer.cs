@@ -91,10 +91,12 @@ public sealed class SpriteRenderer : Renderer
         var first = builder.Positions.Count;
         var sx = FlipX ? -1f : 1f;
         var sy = FlipY ? -1f : 1f;
-        Vector2[] corners = [new(area.x, area.y), new(area.x, area.w), new(area.z, area.w), new(area.z, area.y)];
-        Vector2[] uvs = [new(uv.x, uv.y), new(uv.x, uv.w), new(uv.z, uv.w), new(uv.z, uv.y)];
-        for (var i = 0; i < 4; i++)
-            builder.AddVertex(matrix.MultiplyPoint3x4(new Vector3(corners[i].x * sx, corners[i].y * sy, 0f)), uvs[i], Color);
+        var (left, right, bottom, top) = (area.x * sx, area.z * sx, area.y * sy, area.w * sy);
+        // Clockwise from bottom-left.
+        builder.AddVertex(matrix.MultiplyPoint3x4(new Vector3(left, bottom, 0f)), new Vector2(uv.x, uv.y), Color);
+        builder.AddVertex(matrix.MultiplyPoint3x4(new Vector3(left, top, 0f)), new Vector2(uv.x, uv.w), Color);
+        builder.AddVertex(matrix.MultiplyPoint3x4(new Vector3(right, top, 0f)), new Vector2(uv.z, uv.w), Color);
+        builder.AddVertex(matrix.MultiplyPoint3x4(new Vector3(right, bottom, 0f)), new Vector2(uv.z, uv.y), Color);
         builder.AddQuadIndices(first);
     }
 

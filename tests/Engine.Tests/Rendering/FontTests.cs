@@ -5,17 +5,18 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class FontTests : IDisposable
+public sealed class FontTests : EngineTest
 {
     public const string CjkFont = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
     public const string CjkPackage = "fonts-droid-fallback";
 
     public FontTests() => RaylibCodecs.Install();
 
-    public void Dispose()
+    public override void Dispose()
     {
         GlyphRasterizers.Installed = null;
         Engine.Imaging.ImageDecoders.Installed = null;
+        base.Dispose();
     }
 
     [FileFact(CjkFont, CjkPackage)]
@@ -23,7 +24,8 @@ public sealed class FontTests : IDisposable
     {
         var font = Font.Load(CjkFont);
         var rebuilt = 0;
-        Font.TextureRebuilt += _ => rebuilt++;
+        void Count(Font f) => rebuilt++;
+        Font.TextureRebuilt += Count;
         var quads = font.LayoutLine("加载中", 32, new Vector2(10, 50));
         Assert.Equal(3, quads.Count);
         Assert.Equal(['加', '载', '中'], quads.Select(q => (char)q.Codepoint));
@@ -48,6 +50,7 @@ public sealed class FontTests : IDisposable
         Assert.True(font.GetCharacterInfo('中', out var small, 16));
         Assert.InRange(small.advance, 10, 17);
         Assert.NotSame(atlas, font.GetTexture(16));
+        Font.TextureRebuilt -= Count;
         Assert.Equal(0, rebuilt);
     }
 
