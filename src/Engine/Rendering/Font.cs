@@ -98,6 +98,21 @@ public sealed class Font : EngineObject
         return quads;
     }
 
+    /// <summary>A mesh of one line's glyph quads in pixels (4 vertices per character), to draw with the size's atlas.</summary>
+    public Mesh BuildLineMesh(string text, int size, Vector2 pen, Mesh? into = null)
+    {
+        var quads = LayoutLine(text, size, pen);
+        var mesh = into ?? new Mesh { Name = text };
+        mesh.Clear();
+        mesh.Vertices = [.. quads.SelectMany(q => q.Corners).Select(c => new Vector3(c.x, c.y, 0))];
+        mesh.Uv = [.. quads.SelectMany(q => q.Uvs)];
+        var indices = new int[quads.Count * 6];
+        for (var i = 0; i < quads.Count; i++)
+            new[] { 4 * i, (4 * i) + 1, (4 * i) + 2, 4 * i, (4 * i) + 2, (4 * i) + 3 }.CopyTo(indices, i * 6);
+        mesh.Triangles = indices;
+        return mesh;
+    }
+
     internal override void OnDestroyedByEngine()
     {
         foreach (var atlas in atlases.Values)

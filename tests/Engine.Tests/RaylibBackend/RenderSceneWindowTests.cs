@@ -126,10 +126,7 @@ public class RenderSceneWindowTests(RaylibWindowFixture window)
 
     private static void Text(Font font, string text, int size, Vector2 pen)
     {
-        var quads = font.LayoutLine(text, size, pen);
-        var mesh = new Mesh { Vertices = [.. quads.SelectMany(q => q.Corners).Select(c => new Vector3(c.x, c.y, 0))] };
-        mesh.Uv = [.. quads.SelectMany(q => q.Uvs)];
-        mesh.Triangles = [.. Enumerable.Range(0, quads.Count).SelectMany(i => new[] { 4 * i, (4 * i) + 1, (4 * i) + 2, 4 * i, (4 * i) + 2, (4 * i) + 3 })];
+        var mesh = font.BuildLineMesh(text, size, pen);
         var go = new GameObject("text");
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.SpriteDefault)!) { MainTexture = font.GetTexture(size) };
