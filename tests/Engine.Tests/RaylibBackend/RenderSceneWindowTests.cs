@@ -59,6 +59,51 @@ public class RenderSceneWindowTests(RaylibWindowFixture window)
         Near(Color.Black, shot.GetPixel(150, 130));
     }
 
+    [DisplayFact]
+    public void ReadingARenderTextureBackKeepsItsBottomRowAtTheBottom()
+    {
+        var (bottom, top, screenBottom) = window.Run(backends =>
+        {
+            World.Reset();
+            var loop = new GameLoop(backends, new ManualClock());
+            try
+            {
+                Color b = default, t = default, s = default;
+                FrameHooks.Install(FramePhase.Render, 0, "read-back test", () =>
+                {
+                    var target = new RenderTexture(16, 8);
+                    RenderTexture.Active = target;
+                    GL.Clear(true, true, Color.Clear);
+                    GL.PushMatrix();
+                    GL.LoadPixelMatrix();
+                    Graphics.DrawTexture(new Rect(0, 0, 16, 2), Solid(Color.White, 1));
+                    GL.PopMatrix();
+                    var copy = new Texture2D(16, 8);
+                    copy.ReadPixels(new Rect(0, 0, 16, 8), 0, 0);
+                    RenderTexture.Active = null;
+                    (b, t) = (copy.GetPixel(3, 0), copy.GetPixel(3, 7));
+                    GL.PushMatrix();
+                    GL.LoadPixelMatrix();
+                    Graphics.DrawTexture(new Rect(0, 0, 10, 3), Solid(Color.Green, 1));
+                    GL.PopMatrix();
+                    s = Capture.CaptureScreenshotAsTexture().GetPixel(2, 1);
+                    target.Release();
+                });
+                loop.Step();
+                return (b, t, s);
+            }
+            finally
+            {
+                FrameHooks.Install(FramePhase.Render, 0, "read-back test", () => { });
+                World.Reset();
+            }
+        });
+
+        Near(Color.White, bottom);
+        Assert.Equal(0f, top.a);
+        Near(Color.Green, screenBottom);
+    }
+
     private static int Lit(Texture2D shot, int x0, int y0, int x1, int y1)
     {
         var count = 0;

@@ -214,3 +214,57 @@ public sealed class RenderPipelineTests : EngineTest
         public void OnBecameInvisible() => Calls.Add("invisible");
     }
 }
+
+public sealed class RendererGeometryTests : EngineTest
+{
+    public RendererGeometryTests()
+    {
+        Window.Width = 100;
+        Window.Height = 100;
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.BackgroundColor = Color.Black;
+        camera.Transform.Position = new Vector3(0, 0, -10);
+    }
+
+    private HeadlessGraphics Screen => (HeadlessGraphics)Backends.Graphics;
+
+    [Fact]
+    public void ASlicedSpriteKeepsItsCornersAndStretchesItsCentre()
+    {
+        // 4 x 4 texture: a 1-pixel red frame around a green centre.
+        var texture = new Texture2D(4, 4) { FilterMode = FilterMode.Point };
+        var pixels = new Color[16];
+        for (var i = 0; i < 16; i++)
+            pixels[i] = i % 4 is 0 or 3 || i / 4 is 0 or 3 ? Color.Red : Color.Green;
+        texture.SetPixels(pixels);
+        texture.Apply();
+        var renderer = new GameObject("sliced").AddComponent<SpriteRenderer>();
+        renderer.Sprite = Sprite.Create(texture, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 4, border: new Vector4(1, 1, 1, 1));
+        renderer.DrawMode = SpriteDrawMode.Sliced;
+        renderer.Size = new Vector2(8, 8);
+        Frames();
+        // 8 x 8 units = 80 pixels centred; the border stays 0.25 units = 2.5 pixels wide.
+        Assert.Equal(Color.Red, Screen.GetPixel(11, 50));
+        Assert.Equal(Color.Green, Screen.GetPixel(14, 50));
+        Assert.Equal(Color.Green, Screen.GetPixel(50, 50));
+        Assert.Equal(Color.Red, Screen.GetPixel(50, 88));
+        Assert.Equal(Color.Black, Screen.GetPixel(5, 50));
+    }
+
+    [Fact]
+    public void ALineIsAStripOfItsWidthBlendingItsColours()
+    {
+        var line = new GameObject("line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-4, 0, 0), new Vector3(4, 0, 0), new Vector3(4, 4, 0)]);
+        line.StartWidth = line.EndWidth = 1;
+        line.StartColor = Color.Red;
+        line.EndColor = Color.Blue;
+        Frames();
+        var start = Screen.GetPixel(12, 50);
+        Assert.True(start.r > 0.8f && start.b < 0.2f, $"near the start the line is red, got {start}");
+        Assert.Equal(Color.Black, Screen.GetPixel(50, 57));
+        var end = Screen.GetPixel(90, 85);
+        Assert.True(end.b > 0.6f, $"near the end the line is blue, got {end}");
+    }
+}
