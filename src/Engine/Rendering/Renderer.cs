@@ -13,6 +13,7 @@ public abstract class Renderer : Behaviour
 {
     private static readonly List<Renderer> EnabledRenderers = [];
     private Material?[] materials = [null];
+    private bool ownsMaterial;
 
     static Renderer() => World.Resetting += EnabledRenderers.Clear;
 
@@ -20,14 +21,34 @@ public abstract class Renderer : Behaviour
     public Material? SharedMaterial
     {
         get => materials[0] ?? DefaultMaterial;
-        set => materials[0] = value;
+        set
+        {
+            materials[0] = value;
+            ownsMaterial = false;
+        }
     }
 
-    /// <summary>Same as <see cref="SharedMaterial"/>; set it to a copy first to change one renderer alone.</summary>
+    /// <summary>
+    /// This renderer's own material: the first read copies the shared one, so changes to it touch no other renderer.
+    /// A material assigned here is used as it is.
+    /// </summary>
     public Material? Material
     {
-        get => SharedMaterial;
-        set => SharedMaterial = value;
+        get
+        {
+            if (!ownsMaterial && SharedMaterial is { } shared)
+            {
+                materials[0] = new Material(shared) { Name = shared.Name + " (Instance)" };
+                ownsMaterial = true;
+            }
+
+            return materials[0];
+        }
+        set
+        {
+            materials[0] = value;
+            ownsMaterial = value != null;
+        }
     }
 
     /// <summary>The materials, one per sub-mesh.</summary>

@@ -268,3 +268,22 @@ public sealed class RendererGeometryTests : EngineTest
         Assert.True(end.b > 0.6f, $"near the end the line is blue, got {end}");
     }
 }
+
+public sealed class RendererMaterialTests : EngineTest
+{
+    [Fact]
+    public void ReadingTheMaterialGivesTheRendererItsOwnCopyAndTheSharedOneStaysUntouched()
+    {
+        var shared = new Material(Shader.Find(BuiltInShaders.SpriteDefault)!);
+        var a = new GameObject("a").AddComponent<SpriteRenderer>();
+        var b = new GameObject("b").AddComponent<SpriteRenderer>();
+        a.SharedMaterial = shared;
+        b.SharedMaterial = shared;
+        a.Material!.Color = Color.Red;
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Same(shared, b.SharedMaterial);
+        Assert.Same(a.Material, a.SharedMaterial);
+        Assert.Equal(Color.Red, a.SharedMaterial!.Color);
+        Assert.NotSame(a.SharedMaterial, new GameObject("c").AddComponent<SpriteRenderer>().Material);
+    }
+}
