@@ -41,7 +41,7 @@ public enum TextureFormat
     /// <summary>8-bit alpha only; colour reads as white.</summary>
     Alpha8,
 
-    /// <summary>32-bit float red, green, blue, alpha.</summary>
+    /// <summary>Float red, green, blue, alpha as requested; kept with 8 bits per channel here.</summary>
     RGBAFloat,
 }
 
