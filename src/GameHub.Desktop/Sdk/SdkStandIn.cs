@@ -8,6 +8,8 @@ namespace GameHub.Desktop.Sdk;
 /// </summary>
 public sealed class SdkStandIn : IJavaBridge, IDisposable
 {
+    private const string ForegroundObject = "[GlobalManager]";
+
     private readonly Dictionary<string, StandInClass> classes = [];
     private readonly Dictionary<string, int> instanceReads = [];
 
@@ -87,6 +89,10 @@ public sealed class SdkStandIn : IJavaBridge, IDisposable
         instanceReads[className] = InstanceReads(className) + 1;
         return NotYetCreated.Contains(className) ? null : found;
     }
+
+    /// <summary>Tells the app it is back in the foreground, as the native side does after the app was in the background.</summary>
+    public void EnterForeground(double delaySeconds = 0) =>
+        Answers.Post(ForegroundObject, "OnApplicationWillEnterForeground", string.Empty, delaySeconds);
 
     /// <summary>How often the class's static "instance" was read.</summary>
     public int InstanceReads(string className) => instanceReads.GetValueOrDefault(className);
