@@ -5,22 +5,16 @@ namespace GameHub.Platform;
 /// <summary>Pauses the app's audio while a full-screen ad is on screen.</summary>
 /// <remarks>
 /// The ad flow only decides when; <see cref="Pause"/> is where the engine's global audio pause is wired in
-/// (it stays unset until the audio listener exists, and the ad flow still tracks the state).
+/// (it stays unset until the audio listener exists; the plugin manager keeps the paused state).
 /// </remarks>
 public static class AdAudio
 {
     /// <summary>Sets the engine's global audio pause; true pauses, false resumes.</summary>
     public static Action<bool>? Pause { get; set; }
 
-    /// <summary>Whether the ads have the audio paused.</summary>
-    public static bool Paused { get; private set; }
-
-    /// <summary>Pauses or resumes the audio when the state changes; repeated requests do nothing.</summary>
+    /// <summary>Pauses or resumes the audio.</summary>
     internal static void Set(bool paused)
     {
-        if (Paused == paused)
-            return;
-        Paused = paused;
         try
         {
             Pause?.Invoke(paused);

@@ -67,8 +67,13 @@ public sealed class CameraBannerAdjust : Behaviour
         if (!debug && !NativeSdk.IsAvailable)
             return;
         m_Camera = GetComponent<IBannerCamera>();
-        if (m_Camera != null)
-            _instances.Add(this);
+        if (m_Camera == null)
+            return;
+        // Instances of a world that was torn down without their destroy calls leave nothing behind.
+        _instances.RemoveAll(i => i.IsDestroyed);
+        if (_instances.Count == 0)
+            _Bottom = null;
+        _instances.Add(this);
     }
 
     /// <inheritdoc/>

@@ -30,6 +30,7 @@ public sealed partial class PluginManager
     private Routine? m_pendingTimeout;
     private RequestRewardAdStatus _requestingRewardAdStatus = RequestRewardAdStatus.RequestRewardAdStatusNone;
     private bool _isCanRequestingReward = true;
+    private bool _audioPaused;
 
     // Whether the ad of the pending request has appeared: only then does its close pay, so that an unrelated
     // interstitial (a resume ad, say) closing while a request waits pays nothing.
@@ -450,7 +451,16 @@ public sealed partial class PluginManager
         return action;
     }
 
-    private void UpdateAudioPause() => AdAudio.Set(m_adsShowedKV.Any(kv => kv.Value && IsFullScreen(kv.Key)));
+    // Paused from the first full-screen ad's appearance until the last one has gone.
+    private void UpdateAudioPause() => SetAudioPaused(m_adsShowedKV.Any(kv => kv.Value && IsFullScreen(kv.Key)));
+
+    private void SetAudioPaused(bool paused)
+    {
+        if (_audioPaused == paused)
+            return;
+        _audioPaused = paused;
+        AdAudio.Set(paused);
+    }
 
     private void Alert(string key) => internalSDk.popAlertDialog(GetLocalization(key));
 

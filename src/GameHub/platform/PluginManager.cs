@@ -201,7 +201,7 @@ public sealed partial class PluginManager : Behaviour
             return;
         m_instance = null;
         // No ad is left on screen to hold the audio once the manager is gone.
-        AdAudio.Set(false);
+        SetAudioPaused(false);
     }
 
     private T Named<T>(T facade, Action<T, string> giveName)
