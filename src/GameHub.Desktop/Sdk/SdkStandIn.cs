@@ -90,6 +90,25 @@ public sealed class SdkStandIn : IJavaBridge, IDisposable
         return NotYetCreated.Contains(className) ? null : found;
     }
 
+    /// <summary>
+    /// What the SDK would draw over the app now, bottom to top: the banner at its anchor, the full-screen ads with
+    /// their close buttons, the more-games page, the loading spinner, then the alerts and toasts shown so far.
+    /// </summary>
+    public IReadOnlyList<SdkOverlay> Drawn()
+    {
+        var drawn = new List<SdkOverlay>();
+        if (Ads.Showing.Contains(2720))
+            drawn.Add(new SdkOverlay("banner", FormattableString.Invariant($"{Settings.bannerWidth}x{Settings.bannerHeight} at {Ads.BannerPosition}")));
+        foreach (var kind in Ads.Showing.Where(k => k != 2720).Order())
+            drawn.Add(new SdkOverlay(AdsManagerStandIn.KindName(kind), Ads.SecondsLeft(kind) is { } left ? FormattableString.Invariant($"closes in {left:0.0} s") : "close"));
+        if (MoreGames.PageOpen)
+            drawn.Add(new SdkOverlay("moregames", "More Games"));
+        if (Internal.LoadingViewShown)
+            drawn.Add(new SdkOverlay("loading", string.Empty));
+        drawn.AddRange(Overlays);
+        return drawn;
+    }
+
     /// <summary>Tells the app it is back in the foreground, as the native side does after the app was in the background.</summary>
     public void EnterForeground(double delaySeconds = 0) =>
         Answers.Post(ForegroundObject, "OnApplicationWillEnterForeground", string.Empty, delaySeconds);
