@@ -71,11 +71,12 @@ public sealed class SdkStandIn : IJavaBridge, IDisposable
     /// <inheritdoc/>
     public IJavaObject CurrentActivity => Activity;
 
-    /// <summary>Creates a stand-in and opens the platform gate with it, so the app behaves as on a device.</summary>
+    /// <summary>Creates a stand-in and opens the platform gate with it, so the app behaves as on a device; the window coming back from a minimise is then reported as a return to the foreground.</summary>
     public static SdkStandIn Enable(SdkSettings? settings = null)
     {
         var sdk = new SdkStandIn(settings);
         NativeSdk.Install(sdk);
+        ForegroundWatch.Install(sdk);
         return sdk;
     }
 
@@ -119,6 +120,7 @@ public sealed class SdkStandIn : IJavaBridge, IDisposable
     /// <summary>Closes the log files and drops the scheduled answers.</summary>
     public void Dispose()
     {
+        ForegroundWatch.Remove(this);
         Answers.Clear();
         CallLog.Dispose();
         Analytics.Dispose();

@@ -49,6 +49,22 @@ public sealed class GlobalManagerTests : PlatformTest
     }
 
     [Fact]
+    public void TheWindowComingBackFromAMinimiseIsAReturnToTheForeground()
+    {
+        EnterScene(1);
+        _ = Global();
+        Frames();
+        Window.Minimized = true;
+        Frames(3);
+        Assert.Equal(0, resumes);
+        Window.Minimized = false;
+        Frames(2);
+
+        Assert.Equal(1, resumes);
+        Assert.Equal(1, interstitials);
+    }
+
+    [Fact]
     public void AThrowingListenerDoesNotStopTheOthersNorTheAd()
     {
         EnterScene(1);
