@@ -37,15 +37,21 @@ internal sealed class PixelBuffer
         Rgba[i + 3] = c.a;
     }
 
-    public void Fill(Color32 c)
+    public void Fill(Color32 c) => FillRect(0, 0, Width, Height, c);
+
+    /// <summary>Fills the pixels with x in [x0, x1) and y in [y0, y1), clipped to the buffer, a row at a time.</summary>
+    public void FillRect(int x0, int y0, int x1, int y1, Color32 c)
     {
-        for (var i = 0; i < Rgba.Length; i += 4)
-        {
-            Rgba[i] = c.r;
-            Rgba[i + 1] = c.g;
-            Rgba[i + 2] = c.b;
-            Rgba[i + 3] = c.a;
-        }
+        (x0, x1) = (Math.Max(0, x0), Math.Min(Width, x1));
+        (y0, y1) = (Math.Max(0, y0), Math.Min(Height, y1));
+        if (x0 >= x1)
+            return;
+        var packed = BitConverter.IsLittleEndian
+            ? (uint)(c.r | (c.g << 8) | (c.b << 16) | (c.a << 24))
+            : (uint)((c.r << 24) | (c.g << 16) | (c.b << 8) | c.a);
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(Rgba.AsSpan());
+        for (var y = y0; y < y1; y++)
+            words.Slice((y * Width) + x0, x1 - x0).Fill(packed);
     }
 
     /// <summary>Samples at texture coordinates (v up) with the filter and wrap of the owning texture.</summary>

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Platform;
+using Engine.Rendering;
 using Engine.Timing;
 
 namespace GameHub.Platform;
@@ -18,14 +19,14 @@ public sealed class CameraBannerAdjust : Behaviour
     /// <summary>Work off a device too (with the stand-in's banner).</summary>
     public bool debug;
 
-    private IBannerCamera? m_Camera;
+    private Camera? m_Camera;
     private float m_HeightScale = 1f;
     private float m_CurrHeightScale = 1f;
     private float m_OffsetY;
     private int _measuredScreenHeight;
 
     /// <summary>The camera it adjusts; none while inert.</summary>
-    public IBannerCamera? cam => m_Camera;
+    public Camera? cam => m_Camera;
 
     /// <summary>The current share of the screen height the picture fills.</summary>
     public float heightScale => m_CurrHeightScale;
@@ -66,7 +67,7 @@ public sealed class CameraBannerAdjust : Behaviour
     {
         if (!debug && !NativeSdk.IsAvailable)
             return;
-        m_Camera = GetComponent<IBannerCamera>();
+        m_Camera = GetComponent<Camera>();
         if (m_Camera == null)
             return;
         // Instances of a world that was torn down without their destroy calls leave nothing behind.
@@ -125,10 +126,10 @@ public sealed class CameraBannerAdjust : Behaviour
             return;
         var s = m_CurrHeightScale;
         m_Camera.ResetProjectionMatrix();
-        var m = m_Camera.projectionMatrix;
+        var m = m_Camera.ProjectionMatrix;
         for (var column = 0; column < 4; column++)
             m[1, column] = (s * m[1, column]) + ((1f - s) * m[3, column]);
-        m_Camera.projectionMatrix = m;
+        m_Camera.ProjectionMatrix = m;
         m_OffsetY = 1f - s;
         _Bottom ??= new BannerBar();
         _Bottom.Size = new Vector2(Application.ScreenWidth, m_OffsetY * Application.ScreenHeight);

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Mathematics;
+using Engine.Rendering;
 using GameHub.Platform;
 
 namespace GameHub.Tests.Platform;
@@ -7,14 +8,17 @@ namespace GameHub.Tests.Platform;
 /// <summary>The camera squeeze under the stand-in's banner.</summary>
 public sealed class CameraBannerAdjustTests : PlatformTest
 {
-    private static readonly Matrix4x4 Default = Matrix4x4.Ortho(-1f, 1f, -1f, 1f, 0.3f, 1000f);
+    // The camera's own projection before any squeeze.
+    private Matrix4x4 Default;
 
     private CameraBannerAdjust Squeezed(bool debug = false)
     {
         Window.Width = 1000;
         Window.Height = 2000;
         var go = new GameObject("Main Camera");
-        go.AddComponent<StandInCamera>();
+        var camera = go.AddComponent<Camera>();
+        camera.Orthographic = true;
+        Default = camera.ProjectionMatrix;
         var adjust = go.AddComponent<CameraBannerAdjust>();
         adjust.debug = debug;
         Frames();
@@ -26,7 +30,7 @@ public sealed class CameraBannerAdjustTests : PlatformTest
     {
         Sdk.Settings.bannerHeight = 100;
         var adjust = Squeezed();
-        var camera = (StandInCamera)adjust.cam!;
+        var camera = adjust.cam!;
         Plugin.adsPlugin.ShowAd(AdType.AdTypeBannerAds);
         Frames();
 
@@ -35,15 +39,15 @@ public sealed class CameraBannerAdjustTests : PlatformTest
         Seconds(4);
 
         Assert.Equal(0.95f, adjust.heightScale);
-        Assert.Equal(0.95f * Default.m11, camera.projectionMatrix.m11, 5);
-        Assert.Equal(Default.m13 + 0.05f, camera.projectionMatrix.m13, 5);
+        Assert.Equal(0.95f * Default.m11, camera.ProjectionMatrix.m11, 5);
+        Assert.Equal(Default.m13 + 0.05f, camera.ProjectionMatrix.m13, 5);
         Assert.Equal(0.05f, adjust.offsetY, 5);
         Assert.Equal(new Vector2(1000f, 100f), Round(CameraBannerAdjust.Bottom!.Size));
 
         Plugin.adsPlugin.RemoveAd(AdType.AdTypeBannerAds);
         Seconds(4);
         Assert.Equal(1f, adjust.heightScale);
-        Assert.Equal(Default, camera.projectionMatrix);
+        Assert.Equal(Default, camera.ProjectionMatrix);
         Assert.Equal(0f, CameraBannerAdjust.Bottom.Size.y);
     }
 
@@ -69,12 +73,12 @@ public sealed class CameraBannerAdjustTests : PlatformTest
 
         CameraBannerAdjust.Disable();
         Seconds(1);
-        Assert.Equal(Default, adjust.cam!.projectionMatrix);
+        Assert.Equal(Default, adjust.cam!.ProjectionMatrix);
         Assert.False(CameraBannerAdjust.Bottom!.Visible);
 
         CameraBannerAdjust.Enable();
         Assert.True(CameraBannerAdjust.Bottom.Visible);
-        Assert.Equal(Default.m13 + 0.05f, adjust.cam.projectionMatrix.m13, 5);
+        Assert.Equal(Default.m13 + 0.05f, adjust.cam.ProjectionMatrix.m13, 5);
     }
 
     [Fact]
@@ -90,11 +94,4 @@ public sealed class CameraBannerAdjustTests : PlatformTest
     }
 
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.x), MathF.Round(v.y));
-
-    private sealed class StandInCamera : Component, IBannerCamera
-    {
-        public Matrix4x4 projectionMatrix { get; set; } = Default;
-
-        public void ResetProjectionMatrix() => projectionMatrix = Default;
-    }
 }

@@ -124,17 +124,13 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
         var (buffer, depthBuffer) = Target();
         if (buffer == null)
             return;
-        var packed = (Color32)background;
-        for (var y = Math.Max(0, viewport.y); y < Math.Min(buffer.Height, viewport.YMax); y++)
-        {
-            for (var x = Math.Max(0, viewport.x); x < Math.Min(buffer.Width, viewport.XMax); x++)
-            {
-                if (colour)
-                    buffer.Set(x, y, packed);
-                if (clearDepth && depthBuffer != null)
-                    depthBuffer[(y * buffer.Width) + x] = 1f;
-            }
-        }
+        if (colour)
+            buffer.FillRect(viewport.x, viewport.y, viewport.XMax, viewport.YMax, (Color32)background);
+        if (!clearDepth || depthBuffer == null)
+            return;
+        var (x0, x1) = (Math.Max(0, viewport.x), Math.Min(buffer.Width, viewport.XMax));
+        for (var y = Math.Max(0, viewport.y); y < Math.Min(buffer.Height, viewport.YMax) && x0 < x1; y++)
+            depthBuffer.AsSpan((y * buffer.Width) + x0, x1 - x0).Fill(1f);
     }
 
     /// <inheritdoc/>
