@@ -102,16 +102,19 @@ public sealed partial class AppUpdateAndDownloader
         return File.Exists(listFile) ? [.. VersionList.Parse(File.ReadAllText(listFile)).Select(e => e.Path)] : [];
     }
 
-    // A "_" copy that already matches the list is moved into place; one that does not is stale and removed.
+    // A "_" copy left by an interrupted update that already matches the list is moved into place and is current;
+    // one that does not match is stale and removed.
     private static bool NeedsUpdate(string local, VersionEntry entry, HashSet<string> known)
     {
         var fresh = local + "_";
         if (File.Exists(fresh))
         {
             if (ContentHash.Md5File(fresh) == entry.Md5)
+            {
                 File.Move(fresh, local, overwrite: true);
-            else
-                TryDelete(fresh);
+                return false;
+            }
+            TryDelete(fresh);
         }
         return !File.Exists(local) || !known.Contains(entry.Path) || ContentHash.Md5File(local) != entry.Md5;
     }
