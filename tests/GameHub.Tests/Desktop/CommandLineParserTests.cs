@@ -17,6 +17,8 @@ public class CommandLineParserTests
         { "--data-dir d --streaming-assets s --log l.txt", new DesktopOptions { DataDir = "d", StreamingAssets = "s", LogFile = "l.txt" } },
         { "--platform Android --language chinesesimplified", new DesktopOptions { Platform = RuntimePlatform.Android, Language = SystemLanguage.ChineseSimplified } },
         { "--platform ios", new DesktopOptions { Platform = RuntimePlatform.IOS } },
+        { "--server http://127.0.0.1:8080/content", new DesktopOptions { Server = "http://127.0.0.1:8080/content/" } },
+        { "--server=https://cdn.test/c/", new DesktopOptions { Server = "https://cdn.test/c/" } },
     };
 
     [Theory]
@@ -53,6 +55,8 @@ public class CommandLineParserTests
     [InlineData("--width 20000", "--width expects a whole number from 1 to 16384, got '20000'")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --headless", "--headless is given more than once")]
+    [InlineData("--server ftp://host/", "--server expects an http or https URL, got 'ftp://host/'")]
+    [InlineData("--server content", "--server expects an http or https URL, got 'content'")]
     [InlineData("--platform windows", "--platform expects desktop, android or ios, got 'windows'")]
     [InlineData("--language Klingon", "--language expects one of Afrikaans, Arabic,")]
     [InlineData("--screenshot-frame 5", "--screenshot-frame needs --screenshot")]
