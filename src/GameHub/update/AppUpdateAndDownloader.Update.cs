@@ -41,7 +41,7 @@ public sealed partial class AppUpdateAndDownloader
         var remoteText = fetchedText;
         if (remoteText == null)
         {
-            Log.Error("AppUpdateAndDownload>> 更新失败:" + Requests.Redact(WebURL.ToString()));
+            Log.Error("AppUpdateAndDownload>> 更新失败:" + fetchedUrl);
             OnFail?.Invoke(app);
             OnComplete?.Invoke(app);
             yield break;

@@ -72,6 +72,9 @@ public abstract partial class ContentFlowBehaviour : Behaviour
     /// <summary>Body of the last verified text fetch, or null when it failed.</summary>
     protected string? fetchedText;
 
+    /// <summary>The URL of the last text fetch, with its query redacted.</summary>
+    protected string fetchedUrl = "";
+
     private static readonly Regex SuffixValue = new("(\"suffix\"\\s*:\\s*\")[^\"]*\"", RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
     private InternalSDKManagerScript? sdk;
 
@@ -158,17 +161,20 @@ public abstract partial class ContentFlowBehaviour : Behaviour
     {
         fetchedText = null;
         var url = MirrorUrl(path + query);
-        Log.Info("Download..." + Requests.Redact(url));
+        fetchedUrl = Requests.Redact(url);
+        Log.Info("Download..." + fetchedUrl);
         string? text = null;
         yield return Get(url, body => text = body);
         if (text == null || !ContentTrust.Required)
         {
+            if (text != null)
+                ContentTrust.WarnUnsigned();
             fetchedText = text;
             yield break;
         }
         string? signature = null;
         yield return Get(MirrorUrl(path + ContentSignature.Suffix + query), body => signature = body);
-        if (ContentTrust.Verify(text, signature, Requests.Redact(url)))
+        if (ContentTrust.Verify(text, signature, fetchedUrl))
             fetchedText = text;
     }
 

@@ -10,6 +10,7 @@ public static class ContentTrust
     private static string? keyText;
     private static ContentVerifier? verifier;
     private static bool keyBroken;
+    private static Config? warnedFor;
 
     /// <summary>True when a content key is configured, so unsigned lists and metas are refused.</summary>
     public static bool Required => !string.IsNullOrWhiteSpace(AppConst.config.contentPublicKey);
@@ -24,6 +25,15 @@ public static class ContentTrust
             return false;
         }
         return verifier!.Verify(text, signature, what);
+    }
+
+    /// <summary>Logs once per loaded configuration that downloaded content is not checked, since no key is configured.</summary>
+    public static void WarnUnsigned()
+    {
+        if (ReferenceEquals(warnedFor, AppConst.config))
+            return;
+        warnedFor = AppConst.config;
+        Log.Warning("ContentVerifier>>> no content key configured: signatures are not checked");
     }
 
     private static void Refresh()

@@ -25,6 +25,7 @@ public sealed class PackageFlowTests : UpdateFlowTest
 
         Assert.Equal(["complete:abc"], Seen);
         Assert.True(Updater.IsAppIsInstalled("abc"));
+        Assert.Single(Logs.Entries, e => e.Text.Contains("no content key configured", StringComparison.Ordinal));
         Assert.All(Abc, f => Assert.Equal(f.Value, File.ReadAllText(DataFile(f.Key))));
         Assert.Equal(ListText(Abc), File.ReadAllText(DataFile("abc.txt")));
         Assert.DoesNotContain(Temp.Files("data"), f => f.EndsWith(".zip", StringComparison.Ordinal));
