@@ -186,4 +186,25 @@ public sealed class BackgroundDownloadTests : UpdateFlowTest
         Assert.Same(queue, Background.getDownloadSubappList());
         Assert.True(Logs.Contains("BGDDownloadSonApp: 1 names but 2 versions"));
     }
+
+    [Fact]
+    public void Cancelling_during_an_extraction_lets_it_finish_and_reports_nothing()
+    {
+        var random = new Random(7);
+        var big = Enumerable.Range(0, 300).ToDictionary(
+            i => $"abc/f{i}.bin",
+            _ => new string([.. Enumerable.Range(0, 60_000).Select(_ => (char)random.Next(33, 126))]));
+        PublishPackages("abc", 2, big);
+        Background.BGDDownloadSonApp(Queue("abc"), 2, "", "");
+        var zip = DataFile("abc.zip");
+
+        RunUntil(() => UnzipDispatcher.Shared.IsExtracting(zip) || Seen.Count > 0);
+        Background.BGDCancelDownload();
+        RunUntil(() => !UnzipDispatcher.Shared.IsExtracting(zip));
+        Frames(5);
+
+        Assert.Empty(Seen);
+        Assert.False(File.Exists(DataFile("abc.txt")));
+        Assert.Equal(big["abc/f299.bin"], File.ReadAllText(DataFile("abc/f299.bin")));
+    }
 }
