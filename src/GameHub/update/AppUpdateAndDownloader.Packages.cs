@@ -45,8 +45,8 @@ public sealed partial class AppUpdateAndDownloader
         var parts = (fileUrl ?? "").Split('/');
         if (parts.Length < 2)
             return;
-        _currentSonApp = app;
-        StartRoutine(_DownLoad(string.Join('/', parts), localUrl, onProgress, onComplete, onFail, isZip, autoMoveFile: true));
+        // The file's own app names the folder; the state of a flow that may be running is left alone.
+        StartRoutine(_DownLoad(string.Join('/', parts), localUrl, onProgress, onComplete, onFail, isZip, autoMoveFile: true, RootPathFor(app, _currentVersion)));
     }
 
     private void StartPackages(string app, int version)

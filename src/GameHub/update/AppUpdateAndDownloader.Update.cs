@@ -8,6 +8,8 @@ namespace GameHub.Update;
 
 public sealed partial class AppUpdateAndDownloader
 {
+    private int movedLeftovers;
+
     /// <summary>Updates <paramref name="app"/> file by file; a version of 0 or less means the build's version.</summary>
     public void UpdateGame(string app, int version)
     {
@@ -47,6 +49,7 @@ public sealed partial class AppUpdateAndDownloader
             yield break;
         }
 
+        movedLeftovers = 0;
         var items = new List<(DownloadSingleFiles.Asset Asset, string Local, string Md5)>();
         foreach (var entry in VersionList.Parse(remoteText))
         {
@@ -65,6 +68,9 @@ public sealed partial class AppUpdateAndDownloader
         }
         if (items.Count == 0)
         {
+            // Copies left by an interrupted update were just moved into place: the list now describes the files.
+            if (movedLeftovers > 0)
+                File.WriteAllText(Path.Combine(P, ContentLayout.VersionListFile(app)), remoteText);
             OnNoUpdate?.Invoke();
             yield break;
         }
@@ -104,7 +110,7 @@ public sealed partial class AppUpdateAndDownloader
 
     // A "_" copy left by an interrupted update that already matches the list is moved into place and is current;
     // one that does not match is stale and removed.
-    private static bool NeedsUpdate(string local, VersionEntry entry, HashSet<string> known)
+    private bool NeedsUpdate(string local, VersionEntry entry, HashSet<string> known)
     {
         var fresh = local + "_";
         if (File.Exists(fresh))
@@ -112,6 +118,7 @@ public sealed partial class AppUpdateAndDownloader
             if (ContentHash.Md5File(fresh) == entry.Md5)
             {
                 File.Move(fresh, local, overwrite: true);
+                movedLeftovers++;
                 return false;
             }
             TryDelete(fresh);

@@ -91,14 +91,17 @@ public abstract partial class ContentFlowBehaviour : Behaviour
     public ConfigUrls CurrentMirror => _currUrls;
 
     /// <summary>The server folder of <paramref name="version"/> of the current app, relative and ending in "/".</summary>
-    public string GetResRootPath(int version)
+    public string GetResRootPath(int version) => RootPathFor(_currentSonApp, version);
+
+    /// <summary>The server folder of <paramref name="version"/> of <paramref name="app"/>.</summary>
+    protected string RootPathFor(string app, int version)
     {
         var android = Application.Platform == RuntimePlatform.Android;
-        var store = android && UsesStoreFolder && _currentSonApp == MAINAPP ? Sdk.getAppStoreName() : "";
+        var store = android && UsesStoreFolder && app == MAINAPP ? Sdk.getAppStoreName() : "";
         return ContentLayout.RootPath(
             android ? ContentLayout.Android : ContentLayout.Ios,
             AppConst.DebugMode ? ContentLayout.TestChannel : ContentLayout.ProductionChannel,
-            store, _currentSonApp, version);
+            store, app, version);
     }
 
     /// <summary>The path encoded for the current mirror (see <see cref="ServerPaths.Encode"/>).</summary>
@@ -189,8 +192,9 @@ public abstract partial class ContentFlowBehaviour : Behaviour
     /// <summary>
     /// Downloads <paramref name="fileUrl"/> of the current app version to <paramref name="localUrl"/>; sets
     /// <see cref="downloadSucceeded"/>. A package is checked against its meta (MD5 and size) before it counts as downloaded.
+    /// <paramref name="rootPath"/> is the server folder, or null for the current app version's.
     /// </summary>
-    protected IEnumerator _DownLoad(string fileUrl, string localUrl, Action<float>? loadProgress, Action? loadComplete, Action? loadFail, bool isZip, bool autoMoveFile)
+    protected IEnumerator _DownLoad(string fileUrl, string localUrl, Action<float>? loadProgress, Action? loadComplete, Action? loadFail, bool isZip, bool autoMoveFile, string? rootPath = null)
     {
         downloadSucceeded = false;
         Log.Info("Download..." + fileUrl + "   " + localUrl);
@@ -199,7 +203,7 @@ public abstract partial class ContentFlowBehaviour : Behaviour
             loadFail?.Invoke();
             yield break;
         }
-        var path = GetResRootPath(_currentVersion) + fileUrl;
+        var path = (rootPath ?? GetResRootPath(_currentVersion)) + fileUrl;
         _totalSize = 0;
         PackageMeta? meta = null;
         if (isZip)

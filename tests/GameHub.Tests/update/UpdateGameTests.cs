@@ -91,6 +91,23 @@ public sealed class UpdateGameTests : UpdateFlowTest
         Assert.Equal(0, Requested("added/file.unity3d"));
     }
 
+    [Fact]
+    public void Copies_left_by_an_interrupted_update_complete_it_without_a_download()
+    {
+        var remote = new Dictionary<string, string>(Old) { ["mainapp/changed.unity3d"] = "new" };
+        Install("mainapp", Old);
+        Temp.Write("data/mainapp/changed.unity3d_", "new");
+        PublishFiles("mainapp", 1, remote);
+        Wired().UpdateGame("mainapp", 1);
+
+        RunUntilReported();
+
+        Assert.Equal(["noupdate"], Seen);
+        Assert.Equal("new", File.ReadAllText(DataFile("mainapp/changed.unity3d")));
+        Assert.Equal(ListText(remote), File.ReadAllText(DataFile("mainapp.txt")));
+        Assert.Equal(0, Requested("changed.unity3d"));
+    }
+
     public static TheoryData<string, Action<UpdateGameTests>> Faults => new()
     {
         { "404 list", t => t.Server.Faults.Statuses[Root(1) + "mainapp.txt"] = 404 },
