@@ -188,6 +188,19 @@ public sealed class BackgroundDownloadTests : UpdateFlowTest
     }
 
     [Fact]
+    public void Scripts_queue_with_real_lua_arrays_whose_versions_went_through_floats()
+    {
+        using var lua = new NLua.Lua();
+        var names = (NLua.LuaTable)lua.DoString("return {'abc', 'def'}")[0];
+        var versions = (NLua.LuaTable)lua.DoString("return {2.0, 3}")[0];
+
+        Updater.BGDDownloadSonApp(names, versions, 1, "", "");
+
+        Assert.Equal(["abc:2", "def:3"], Background.getDownloadSubappList()!.Select(q => q._ProjectName + ":" + q._Version));
+        Background.BGDCancelDownload();
+    }
+
+    [Fact]
     public void Cancelling_during_an_extraction_lets_it_finish_and_reports_nothing()
     {
         var random = new Random(7);
