@@ -118,6 +118,8 @@ internal static class DesktopApp
         var screenshot = options.Screenshot != null ? new ScreenshotRequest(options.Screenshot, options.EffectiveScreenshotFrame) : null;
         screenshot?.Install(backends.Graphics);
 
+        if (options.Server != null)
+            GameHub.Update.ContentMirrors.Override = options.Server;
         using var sdk = SdkCommandLine.Apply(options);
         BuiltInTestScene.Register();
         SceneManager.LoadSceneNow(BuiltInTestScene.Name);

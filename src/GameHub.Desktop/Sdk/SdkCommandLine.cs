@@ -12,6 +12,11 @@ internal static class SdkCommandLine
         if (!options.WantsSdk)
             return null;
         var sdk = SdkStandIn.Enable(options.SdkConfig == null ? null : SdkSettings.Load(options.SdkConfig));
+        if (options.Server != null)
+        {
+            sdk.Settings.contentServerUrl = options.Server;
+            sdk.Settings.mainAppUrls = null;
+        }
         if (options.SdkLog != null)
             sdk.CallLog.WriteTo(options.SdkLog);
         if (options.AnalyticsLog != null)

@@ -27,6 +27,8 @@ internal static class CommandLineParser
           --sdk-config FILE       stand in for the native SDK with the scripted answers in FILE
           --sdk-log FILE          write every native SDK call to FILE as JSON lines
           --analytics-log FILE    write every analytics event to FILE as JSON lines
+          --server URL            fetch content from the server at URL (http or https) instead of the
+                                  built-in mirrors and the native SDK's server list
         """;
 
     private const int MaxSize = 16384;
@@ -83,6 +85,7 @@ internal static class CommandLineParser
                 "--sdk-config" => options with { SdkConfig = Value() },
                 "--sdk-log" => options with { SdkLog = Value() },
                 "--analytics-log" => options with { AnalyticsLog = Value() },
+                "--server" => options with { Server = ServerUrl(Value()) },
                 _ => throw new UsageException($"unknown option '{name}'"),
             };
         }
@@ -111,6 +114,11 @@ internal static class CommandLineParser
             throw new UsageException($"{name} expects a whole number from {min} to {max}, got '{text}'");
         return value;
     }
+
+    private static string ServerUrl(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? (text.EndsWith('/') ? text : text + "/")
+            : throw new UsageException($"--server expects an http or https URL, got '{text}'");
 
     private static RuntimePlatform Platform(string text) => text.ToUpperInvariant() switch
     {

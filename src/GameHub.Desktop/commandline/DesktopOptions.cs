@@ -48,6 +48,9 @@ internal sealed record DesktopOptions
 
     public string? AnalyticsLog { get; init; }
 
+    /// <summary>A content server that replaces the built-in mirrors and the stand-in's server list.</summary>
+    public string? Server { get; init; }
+
     /// <summary>True when any option asks for the native SDK stand-in.</summary>
     public bool WantsSdk => Sdk || SdkConfig != null || SdkLog != null || AnalyticsLog != null;
 

@@ -18,6 +18,8 @@ public class CommandLineParserTests
         { "--platform Android --language chinesesimplified", new DesktopOptions { Platform = RuntimePlatform.Android, Language = SystemLanguage.ChineseSimplified } },
         { "--platform ios", new DesktopOptions { Platform = RuntimePlatform.IOS } },
         { "--headless --input taps.jsonl", new DesktopOptions { Headless = true, InputFile = "taps.jsonl" } },
+        { "--server http://127.0.0.1:8080/content", new DesktopOptions { Server = "http://127.0.0.1:8080/content/" } },
+        { "--server=https://cdn.test/c/", new DesktopOptions { Server = "https://cdn.test/c/" } },
     };
 
     [Theory]
@@ -55,6 +57,8 @@ public class CommandLineParserTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --headless", "--headless is given more than once")]
     [InlineData("--input", "--input needs a value")]
+    [InlineData("--server ftp://host/", "--server expects an http or https URL, got 'ftp://host/'")]
+    [InlineData("--server content", "--server expects an http or https URL, got 'content'")]
     [InlineData("--platform windows", "--platform expects desktop, android or ios, got 'windows'")]
     [InlineData("--language Klingon", "--language expects one of Afrikaans, Arabic,")]
     [InlineData("--screenshot-frame 5", "--screenshot-frame needs --screenshot")]

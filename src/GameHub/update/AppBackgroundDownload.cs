@@ -1,0 +1,288 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Routines;
+using GameHub.Platform;
+using LuaFramework;
+
+namespace GameHub.Update;
+
+/// <summary>Installs a queue of sub apps one after another in the background, skipping the ones already installed.</summary>
+/// <remarks>
+/// Every callback may cancel or replace the queue; a generation number, raised by every cancel, tells the
+/// routine after each callback whether it still owns the queue.
+/// </remarks>
+public sealed class AppBackgroundDownload : ContentFlowBehaviour
+{
+    /// <summary>The name of the downloader's object.</summary>
+    public const string ObjectName = "[AppBackgroundDownload]";
+
+    /// <summary>Package bit: the scripts package.</summary>
+    public const int ScriptsPackage = 1;
+
+    /// <summary>Package bit: the asset-bundle package.</summary>
+    public const int BundlePackage = 2;
+
+    /// <summary>Package bit: the raw-files package.</summary>
+    public const int RawPackage = 4;
+
+    private static AppBackgroundDownload? m_instance;
+
+    /// <summary>Progress 0..1 of the app being installed.</summary>
+    public Action<float>? OnBGDProgress;
+
+    /// <summary>An app was installed.</summary>
+    public Action<string>? OnBGDComplete;
+
+    /// <summary>An app failed; the queue is dropped.</summary>
+    public Action<string>? OnBGDFail;
+
+    private Routine? routine;
+    private List<SubAppConfig>? _BGDsubAppList;
+    private int _BGDNowDownloadIndex = -1;
+    private int _BGDdownloadFileType;
+    private string _BGDfileExPathAB = "";
+    private string _BGDfileExPathRaw = "";
+    private int generation;
+    private Takeover? takeover;
+
+    /// <summary>The downloader, created with its own object on first access.</summary>
+    public static AppBackgroundDownload Instance
+    {
+        get
+        {
+            if (m_instance == null)
+                new GameObject(ObjectName).AddComponent<AppBackgroundDownload>();
+            return m_instance!;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override bool UsesStoreFolder => false;
+
+    /// <summary>Whether the downloader exists.</summary>
+    public static bool IsInited() => m_instance != null;
+
+    /// <summary>Installs a server list whose production and test mirrors are both <paramref name="argconfig"/>.</summary>
+    public void SetConfigUrl(List<ConfigUrls> argconfig) => UseMirrors(argconfig);
+
+    /// <summary>The app being installed, or "" when idle.</summary>
+    public string getNowDownloadingApp() =>
+        _BGDsubAppList != null && _BGDNowDownloadIndex >= 0 && _BGDNowDownloadIndex < _BGDsubAppList.Count ? _BGDsubAppList[_BGDNowDownloadIndex]._ProjectName : "";
+
+    /// <summary>The queue, or null when idle.</summary>
+    public List<SubAppConfig>? getDownloadSubappList() => _BGDsubAppList;
+
+    /// <summary>
+    /// Replaces the queue and starts with its first app that is not installed. <paramref name="downloadFileType"/>
+    /// says which packages to fetch (1 scripts, 2 bundles, 4 raw files); the two folders, relative to the install
+    /// folder, are where the bundle and raw packages are extracted.
+    /// </summary>
+    public void BGDDownloadSonApp(List<SubAppConfig> subAppList, int downloadFileType, string fileExPathAB, string fileExPathRaw)
+    {
+        BGDCancelDownload();
+        fileExPathAB ??= "";
+        fileExPathRaw ??= "";
+        if (!SafeFolder(fileExPathAB) || !SafeFolder(fileExPathRaw))
+        {
+            Log.Error("BGDDownloadSonApp: extraction folders must stay inside the install folder");
+            return;
+        }
+        _BGDsubAppList = subAppList;
+        var first = NextMissing(0, downloadFileType, fileExPathAB, fileExPathRaw);
+        if (first < 0)
+        {
+            BGDCancelDownload();
+            Log.Info("nothing to download");
+            return;
+        }
+        _BGDNowDownloadIndex = first;
+        _BGDdownloadFileType = downloadFileType;
+        _BGDfileExPathAB = fileExPathAB;
+        _BGDfileExPathRaw = fileExPathRaw;
+        routine = StartRoutine(Install(generation));
+    }
+
+    /// <summary>Stops the install, drops the queue and the requests in flight; a running extraction finishes on its own.</summary>
+    public void BGDCancelDownload()
+    {
+        generation++;
+        StopAllRoutines();
+        routine = null;
+        _BGDsubAppList = null;
+        _BGDNowDownloadIndex = -1;
+        _BGDdownloadFileType = 0;
+        _BGDfileExPathAB = "";
+        _BGDfileExPathRaw = "";
+        takeover = null;
+        DropRequests(static (name, e) => Log.Error(name + " error : " + e.Message));
+    }
+
+    /// <summary>
+    /// Reports the app being installed to the foreground until it completes or fails; the script's own callbacks
+    /// then report again for the rest of the queue.
+    /// </summary>
+    internal void TakeOver(string app, Action<float> progress, Action complete, Action fail) =>
+        takeover = new Takeover(app, progress, complete, fail);
+
+    /// <summary>True when <paramref name="app"/> is installed for the given package bits and folders.</summary>
+    public static bool IsInstalled(string app, int type, string fileExPathAB, string fileExPathRaw) =>
+        File.Exists(Path.Combine(P, ContentLayout.VersionListFile(app)))
+        && ((type & BundlePackage) == 0 || Directory.Exists(P + "/" + fileExPathAB + app))
+        && ((type & RawPackage) == 0 || Directory.Exists(P + "/" + fileExPathRaw + app));
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (m_instance != null && m_instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        GameObject.Name = ObjectName;
+        m_instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (m_instance == this)
+            m_instance = null;
+    }
+
+    private static bool SafeFolder(string folder) => folder.Length == 0 || ContentPath.TryNormalize(folder, out _);
+
+    private int NextMissing(int from, int type, string ab, string raw)
+    {
+        for (var i = from; _BGDsubAppList != null && i < _BGDsubAppList.Count; i++)
+        {
+            if (!IsInstalled(_BGDsubAppList[i]._ProjectName, type, ab, raw))
+                return i;
+        }
+        return -1;
+    }
+
+    private IEnumerator Install(int owner)
+    {
+        if (!AppConst.UpdateMode)
+        {
+            yield return null;
+            var name = getNowDownloadingApp();
+            BGDCancelDownload();
+            OnBGDFail?.Invoke(name);
+            yield break;
+        }
+        var entry = _BGDsubAppList![_BGDNowDownloadIndex];
+        var app = _currentSonApp = entry._ProjectName;
+        _currentVersion = entry._Version;
+        if (app.Length == 0)
+            yield break;
+
+        yield return CheckURL(".txt", _currentVersion);
+        if (!serverFound)
+        {
+            Fail(app, sendEvent: false);
+            yield break;
+        }
+
+        var dataPath = P + "/";
+        var startTime = Util.GetTimeString();
+        Analytics(AnalyticsEvents.DownloadStart, AnalyticsEvents.DownloadData(app));
+        var type = _BGDdownloadFileType;
+        (int Bit, string Package, string Folder)[] steps =
+        [
+            (ScriptsPackage, ContentLayout.LuaPackage(app), ""),
+            (BundlePackage, ContentLayout.MainPackage(app), _BGDfileExPathAB),
+            (RawPackage, ContentLayout.RawPackage(app), _BGDfileExPathRaw),
+        ];
+        var total = steps.Count(s => (type & s.Bit) != 0);
+        var step = 0;
+        foreach (var (bit, package, folder) in steps)
+        {
+            if ((type & bit) == 0)
+                continue;
+            if (bit != ScriptsPackage)
+                yield return null;
+            step++;
+            var (start, width) = Window(step, total);
+            yield return _DownLoad(package, dataPath + package, p => Progress(start + width * p), null, null, isZip: true, autoMoveFile: false);
+            Progress(start + width);
+            if (!downloadSucceeded || !File.Exists(dataPath + package))
+            {
+                Fail(app, sendEvent: true);
+                yield break;
+            }
+            yield return UnZip(dataPath + package, dataPath + folder);
+            if (!unzipSucceeded)
+            {
+                Fail(app, sendEvent: true);
+                yield break;
+            }
+        }
+
+        var root = GetResRootPath(_currentVersion);
+        yield return FetchText(root + ContentLayout.VersionListFile(app), ServerPaths.RanQuery(_currUrls.suffix, ServerPaths.Stamp(DateTime.Now)));
+        if (fetchedText == null)
+        {
+            Fail(app, sendEvent: true);
+            yield break;
+        }
+        File.WriteAllText(dataPath + ContentLayout.VersionListFile(app), fetchedText);
+        foreach (var (_, package, _) in steps)
+        {
+            TryDelete(dataPath + package);
+            yield return null;
+        }
+        Analytics(AnalyticsEvents.DownloadCompleted, AnalyticsEvents.DownloadCompletedData(app, long.Parse(ElapsedSince(startTime), System.Globalization.CultureInfo.InvariantCulture)));
+        Progress(1f);
+        if (takeover is { } current && current.App == app)
+        {
+            takeover = null;
+            current.Complete();
+        }
+        else
+            OnBGDComplete?.Invoke(app);
+        if (owner != generation)
+            yield break;
+
+        var next = NextMissing(_BGDNowDownloadIndex + 1, _BGDdownloadFileType, _BGDfileExPathAB, _BGDfileExPathRaw);
+        if (next >= 0)
+        {
+            _BGDNowDownloadIndex = next;
+            routine = StartRoutine(Install(owner));
+            yield break;
+        }
+        var searched = _BGDNowDownloadIndex + 1 < (_BGDsubAppList?.Count ?? 0);
+        BGDCancelDownload();
+        if (searched)
+            Log.Info("All Download, nothing to download");
+    }
+
+    private void Progress(float p)
+    {
+        if (takeover is { } current && current.App == _currentSonApp)
+            current.Progress(p);
+        else
+            OnBGDProgress?.Invoke(p);
+    }
+
+    private void Fail(string app, bool sendEvent)
+    {
+        if (sendEvent)
+            Analytics(AnalyticsEvents.DownloadFail, AnalyticsEvents.DownloadData(app));
+        var current = takeover is { } t && t.App == app ? t : null;
+        BGDCancelDownload();
+        if (current != null)
+            current.Fail();
+        else
+            OnBGDFail?.Invoke(app);
+    }
+
+    private static (float Start, float Width) Window(int step, int total) =>
+        total == 1 ? (0f, 1f) : AppUpdateAndDownloader.ProgressWindow(step, total);
+
+    private static void Analytics(string name, Dictionary<string, string> data) => new AnalyticsSDKScript().SendEvent(name, data);
+
+    private sealed record Takeover(string App, Action<float> Progress, Action Complete, Action Fail);
+}

@@ -1,0 +1,137 @@
+using System.Collections;
+using CustomDownloader;
+using Engine.Logging;
+using Engine.Platform;
+using Engine.Routines;
+using Engine.Storage;
+using LuaFramework;
+
+namespace GameHub.Update;
+
+public sealed partial class AppUpdateAndDownloader
+{
+    /// <summary>The stored setting that holds the content version of the built-in packages last extracted.</summary>
+    public const string MiniVersionKey = "MiniVersion";
+
+    /// <summary>Extracts the main app's built-in packages unless the installed copy is of the configured version.</summary>
+    public void InitGame() => StartRoutine(InitGameRoutine());
+
+    /// <summary>Extracts the built-in sub apps that are not installed yet.</summary>
+    public void InitSubApp() => StartRoutine(InitSubAppRoutine());
+
+    private IEnumerator InitGameRoutine()
+    {
+        var listFile = Path.Combine(P, ContentLayout.VersionListFile(MAINAPP));
+        if (File.Exists(listFile) && AppConst.resVersion == StoredSettings.GetInt(MiniVersionKey))
+        {
+            OnComplete?.Invoke(MAINAPP);
+            yield break;
+        }
+        string? list = null;
+        yield return ReadBuiltIn(ContentLayout.VersionListFile(MAINAPP), text => list = text);
+        if (list == null)
+        {
+            // Without a callback the launch would wait for ever: its time-out starts only after this step.
+            Log.Error("InitGame: the built-in mainapp.txt cannot be read");
+            OnFail?.Invoke(MAINAPP);
+            yield break;
+        }
+        var complete = true;
+        foreach (var file in ContentLayout.BuiltInMainPackages)
+        {
+            var installed = Path.Combine(P, file);
+            TryDelete(installed);
+            yield return CopyBuiltIn(file);
+            yield return null;
+            complete &= File.Exists(installed) && ZipExtractor.Extract(installed, P);
+            yield return null;
+            TryDelete(installed);
+            yield return null;
+        }
+        if (complete)
+        {
+            StoredSettings.SetInt(MiniVersionKey, AppConst.resVersion);
+            StoredSettings.Save();
+        }
+        else
+            Log.Error("InitGame: a built-in package is missing or broken; the extraction runs again at the next start");
+        File.WriteAllText(listFile, list);
+        yield return new WaitForSeconds(0.1f);
+        OnComplete?.Invoke(MAINAPP);
+    }
+
+    private IEnumerator InitSubAppRoutine()
+    {
+        var names = (Application.Platform == RuntimePlatform.Android ? AppConst.getAndroidLocalPro() : AppConst.getIosLocalPro()).Split(',');
+        yield return null;
+        for (var i = 0; i < names.Length; i++)
+        {
+            var name = names[i].Trim();
+            if (!ContentPath.TryNormalize(name, out _) || File.Exists(Path.Combine(P, ContentLayout.VersionListFile(name))))
+                continue;
+            string? list = null;
+            yield return ReadBuiltIn(ContentLayout.VersionListFile(name), text => list = text);
+            if (list == null)
+                continue;
+            var file = ContentLayout.MainPackage(name);
+            var installed = Path.Combine(P, file);
+            TryDelete(installed);
+            yield return CopyBuiltIn(file);
+            yield return null;
+            var extracted = File.Exists(installed) && ZipExtractor.Extract(installed, P);
+            yield return null;
+            TryDelete(installed);
+            yield return null;
+            OnProgress?.Invoke((float)i / names.Length + 1f / names.Length);
+            if (extracted)
+                File.WriteAllText(Path.Combine(P, ContentLayout.VersionListFile(name)), list);
+        }
+        yield return new WaitForSeconds(0.1f);
+        OnComplete?.Invoke("AllSubApp");
+    }
+
+    /// <summary>Copies a built-in file into the install folder, unscrambling it on iOS when it ships scrambled.</summary>
+    private IEnumerator CopyBuiltIn(string file)
+    {
+        var scrambled = Path.Combine(Application.StreamingAssetsPath, file + Obfuscator.encoded_file_suffix);
+        if (Application.Platform == RuntimePlatform.IOS && File.Exists(scrambled))
+        {
+            Log.Info("####CopyEncodedFile: " + scrambled);
+            yield return CopyFile(scrambled, Path.Combine(P, file + Obfuscator.encoded_file_suffix));
+            Obfuscator.DecodeFiles(file);
+            yield break;
+        }
+        yield return CopyFile(Application.StreamingAssetsPath + "/" + file, Path.Combine(P, file));
+    }
+
+    private IEnumerator CopyFile(string srcFile, string desFile)
+    {
+        Log.Info("CopyFile: " + srcFile);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(desFile))!);
+        if (Application.Platform == RuntimePlatform.Android)
+        {
+            byte[]? bytes = null;
+            var request = Requests.Get(srcFile);
+            yield return request.Send();
+            if (Requests.Succeeded(request))
+                bytes = request.Data;
+            else
+                Log.Error("CopyFile: cannot read " + srcFile + ": " + request.Error);
+            request.Dispose();
+            if (bytes != null)
+                File.WriteAllBytes(desFile, bytes);
+            yield return null;
+        }
+        else if (File.Exists(srcFile))
+            File.Copy(srcFile, desFile, overwrite: true);
+        yield return null;
+    }
+
+    private static IEnumerator ReadBuiltIn(string file, Action<string?> done)
+    {
+        var request = Requests.Get(Path.GetFullPath(Path.Combine(Application.StreamingAssetsPath, file)));
+        yield return request.Send();
+        done(Requests.Succeeded(request) ? request.Text : null);
+        request.Dispose();
+    }
+}

@@ -1,0 +1,136 @@
+using CustomDownloader;
+using Engine.Core;
+using Engine.Logging;
+
+namespace GameHub.Update;
+
+/// <summary>
+/// Keeps the installed content current: incremental updates, full package downloads of sub apps, the built-in
+/// extraction, and the hand-over to the background downloader. One flow runs at a time; each reports through the
+/// callback slots, which are read at the moment they are called.
+/// </summary>
+public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
+{
+    /// <summary>The name of the orchestrator's object.</summary>
+    public const string ObjectName = "[AppUpdateAndDownloader]";
+
+    /// <summary>Sub apps with more changed files than this are downloaded as packages.</summary>
+    public const int MaxFilesForIncrementalUpdate = 30;
+
+    private static AppUpdateAndDownloader? m_instance;
+
+    /// <summary>Progress 0..1 of the running flow.</summary>
+    public Action<float>? OnProgress;
+
+    /// <summary>The flow finished.</summary>
+    public Action<string>? OnComplete;
+
+    /// <summary>The flow failed.</summary>
+    public Action<string>? OnFail;
+
+    /// <summary>The incremental update found nothing to do.</summary>
+    public Action? OnNoUpdate;
+
+    private bool _allowMultiThreadDownload;
+
+    /// <summary>The orchestrator, created with its own object on first access.</summary>
+    public static AppUpdateAndDownloader Instance
+    {
+        get
+        {
+            if (m_instance == null)
+                new GameObject(ObjectName).AddComponent<AppUpdateAndDownloader>();
+            return m_instance!;
+        }
+    }
+
+    /// <summary>Stored for the scripts; no flow reads it.</summary>
+    public bool allowMultiThreadDownload
+    {
+        set => _allowMultiThreadDownload = value;
+    }
+
+    /// <inheritdoc/>
+    protected override bool UsesStoreFolder => true;
+
+    /// <summary>Whether the orchestrator exists.</summary>
+    public static bool IsInited() => m_instance != null;
+
+    /// <summary>Stops every flow of this class: routines, requests in flight and the group downloads.</summary>
+    public void CancelDownload()
+    {
+        StopAllRoutines();
+        DropRequests(static (_, _) => { });
+        if (DownloadSingleFiles.IsInited())
+        {
+            var group = DownloadSingleFiles.Instance;
+            group.DisposeAll();
+            DestroyImmediate(group.GameObject);
+        }
+    }
+
+    /// <summary>True when the version list and the folder of <paramref name="app"/> are both installed.</summary>
+    public bool IsAppIsInstalled(string app) =>
+        ContentPath.TryNormalize(app, out var name) && !name.Contains('/', StringComparison.Ordinal)
+        && File.Exists(Path.Combine(P, ContentLayout.VersionListFile(name))) && Directory.Exists(Path.Combine(P, name));
+
+    /// <summary>
+    /// Removes an installed sub app: its version list, folders and leftover packages. Empty names, names with
+    /// separators or "..", and the hub itself are refused, since they would reach other content.
+    /// </summary>
+    public bool DeleteApp(string app)
+    {
+        var name = (app ?? "").ToLowerInvariant();
+        if (name.Length == 0 || name.IndexOfAny(['/', '\\', ':']) >= 0 || name.Contains("..", StringComparison.Ordinal) || name == MAINAPP)
+        {
+            Log.Error("DeleteApp refused: \"" + app + "\"");
+            return false;
+        }
+        TryDelete(Path.Combine(P, ContentLayout.VersionListFile(name)));
+        DeleteFolder(Path.Combine(P, name));
+        DeleteFolder(Path.Combine(P, ContentLayout.RawFolder(name)));
+        TryDelete(Path.Combine(P, ContentLayout.LuaPackage(name)));
+        TryDelete(Path.Combine(P, ContentLayout.MainPackage(name)));
+        TryDelete(Path.Combine(P, ContentLayout.RawPackage(name)));
+        return true;
+    }
+
+    /// <summary>Cancels the background downloader.</summary>
+    public void BGDCancelDownload() => AppBackgroundDownload.Instance.BGDCancelDownload();
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (m_instance != null && m_instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        GameObject.Name = ObjectName;
+        m_instance = this;
+        DontDestroyOnLoad(GameObject);
+        var mirrors = ContentMirrors.BuiltIn(Sdk.isInCN());
+        UseMirrors(mirrors);
+        AppBackgroundDownload.Instance.SetConfigUrl(mirrors);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (m_instance == this)
+            m_instance = null;
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("cannot delete " + folder + ": " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using Engine.Storage;
+using GameHub.Update;
+using LuaFramework;
+
+namespace GameHub.Tests.Update;
+
+/// <summary>The first start: the packages that ship inside the build extracted into the install folder.</summary>
+public sealed class BuiltInExtractionTests : UpdateFlowTest
+{
+    public BuiltInExtractionTests()
+    {
+        StoredSettings.FilePath = Temp["settings.json"];
+        StoredSettings.DeleteAll();
+    }
+
+    private void ShipBuiltIns(string mainappText = "from mainapp.zip")
+    {
+        foreach (var zip in Directory.GetFiles(Temp["streaming"], "*.zip"))
+            File.Delete(zip);
+        TestZip.Write(Temp["streaming/lua.zip"], ("lua/", null), ("lua/lua_comm.unity3d", "scripts"));
+        TestZip.Write(Temp["streaming/mainapp.zip"], ("mainapp/mainapp_comm.unity3d", mainappText));
+        TestZip.Write(Temp["streaming/mainappraw.zip"], ("mainappraw/文本.txt", "你好"));
+        Temp.Write("streaming/mainapp.txt", "mainapp/mainapp_comm.unity3d|x\n");
+    }
+
+    [Fact]
+    public void The_first_start_extracts_the_three_packages_and_records_the_version()
+    {
+        AppConst.SetConfig("{\"resVersion\": 4}");
+        ShipBuiltIns();
+        Wired().InitGame();
+
+        RunUntilReported();
+
+        Assert.Equal(["complete:mainapp"], Seen);
+        Assert.Equal("scripts", File.ReadAllText(DataFile("lua/lua_comm.unity3d")));
+        Assert.Equal("from mainapp.zip", File.ReadAllText(DataFile("mainapp/mainapp_comm.unity3d")));
+        Assert.Equal("你好", File.ReadAllText(DataFile("mainappraw/文本.txt")));
+        Assert.Equal("mainapp/mainapp_comm.unity3d|x\n", File.ReadAllText(DataFile("mainapp.txt")));
+        Assert.Equal(4, StoredSettings.GetInt(AppUpdateAndDownloader.MiniVersionKey));
+        Assert.DoesNotContain(Temp.Files("data"), f => f.EndsWith(".zip", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_installed_copy_of_the_same_version_completes_in_the_same_frame_and_a_newer_build_extracts_again()
+    {
+        AppConst.SetConfig("{\"resVersion\": 4}");
+        ShipBuiltIns();
+        Wired().InitGame();
+        RunUntilReported();
+        Seen.Clear();
+
+        Updater.InitGame();
+        Assert.Equal(["complete:mainapp"], Seen);
+
+        Seen.Clear();
+        ShipBuiltIns("from the newer build");
+        AppConst.SetConfig("{\"resVersion\": 5}");
+        Updater.InitGame();
+        Assert.Empty(Seen);
+        RunUntilReported();
+        Assert.Equal("from the newer build", File.ReadAllText(DataFile("mainapp/mainapp_comm.unity3d")));
+        Assert.Equal(5, StoredSettings.GetInt(AppUpdateAndDownloader.MiniVersionKey));
+    }
+
+    [Fact]
+    public void A_broken_built_in_package_leaves_the_version_unrecorded_so_the_next_start_retries()
+    {
+        AppConst.SetConfig("{\"resVersion\": 4}");
+        ShipBuiltIns();
+        Temp.Write("streaming/mainappraw.zip", "not a zip");
+        Wired().InitGame();
+
+        RunUntilReported();
+
+        Assert.Equal(["complete:mainapp"], Seen);
+        Assert.False(StoredSettings.HasKey(AppUpdateAndDownloader.MiniVersionKey));
+        Assert.True(Logs.Contains("[ZipUtility.UnzipFile]: "));
+    }
+
+    [Fact]
+    public void An_unreadable_built_in_list_reports_a_failure_instead_of_hanging()
+    {
+        Wired().InitGame();
+
+        RunUntilReported();
+
+        Assert.Equal(["fail:mainapp"], Seen);
+    }
+
+    [Fact]
+    public void Built_in_sub_apps_are_extracted_unless_installed_or_missing()
+    {
+        AppConst.SetConfig("{\"iosLocalPro\": \"abc,gone,done\"}");
+        TestZip.Write(Temp["streaming/abc.zip"], ("abc/abc_main.unity3d", "bundle"));
+        Temp.Write("streaming/abc.txt", "abc/abc_main.unity3d|x\n");
+        Temp.Write("data/done.txt", "installed");
+        Wired().InitSubApp();
+
+        RunUntil(() => Seen.Contains("complete:AllSubApp"));
+
+        Assert.Equal("bundle", File.ReadAllText(DataFile("abc/abc_main.unity3d")));
+        Assert.True(Updater.IsAppIsInstalled("abc"));
+        Assert.Equal("installed", File.ReadAllText(DataFile("done.txt")));
+        Assert.False(File.Exists(DataFile("gone.txt")));
+        Assert.Equal([1f / 3], Progress);
+    }
+}
