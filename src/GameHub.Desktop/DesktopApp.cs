@@ -1,4 +1,5 @@
 using Engine.Backends;
+using Engine.Input;
 using Engine.Logging;
 using Engine.Loop;
 using Engine.Platform;
@@ -46,6 +47,20 @@ internal static class DesktopApp
             return ExitUsage;
         }
 
+        ReplayInput? replay = null;
+        if (options.InputFile != null)
+        {
+            try
+            {
+                replay = ReplayInput.Load(options.InputFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"hub: cannot read the input recording: {e.Message}");
+                return ExitUsage;
+            }
+        }
+
         if (!options.Headless && !DisplayProbe.IsAvailable)
         {
             Console.Error.WriteLine("hub: no display: run with --headless or under xvfb-run");
@@ -67,7 +82,7 @@ internal static class DesktopApp
         {
             try
             {
-                return RunLoop(options);
+                return RunLoop(options, replay);
             }
             catch (InvalidDataException e)
             {
@@ -83,15 +98,18 @@ internal static class DesktopApp
         }
     }
 
-    private static int RunLoop(DesktopOptions options)
+    private static int RunLoop(DesktopOptions options, ReplayInput? replay)
     {
         ApplyPaths(options);
         // raylib's start-up chatter would bury the app's own lines; its warnings and errors still come through.
         RaylibLog.Quiet = true;
+        // raylib's codecs need neither a window nor a device, so OGG and MP3 load headless too.
+        RaylibAudioDecoder.Install();
         using var backends = options.Headless
             ? EngineBackends.Headless(options.Width, options.Height)
             : RaylibBackends.Create(options.Width, options.Height, Title);
-        var loop = new GameLoop(backends, options.Fast ? new ManualClock() : new SystemClock());
+        var run = replay != null ? backends with { Input = replay } : backends;
+        var loop = new GameLoop(run, options.Fast ? new ManualClock() : new SystemClock());
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
@@ -107,6 +125,8 @@ internal static class DesktopApp
         Log.Info($"Running {(options.Headless ? "headless" : "in a window")} at {backends.Window.Width}x{backends.Window.Height}" +
                  (options.Frames > 0 ? $" for {options.Frames} frames" : string.Empty));
         loop.Run(options.Frames);
+        if (replay != null)
+            Log.Info($"Replayed {replay.PlayedFrames} of {replay.FrameCount} recorded input frames from {options.InputFile}");
 
         return screenshot == null || screenshot.Report() ? ExitOk : ExitFailure;
     }

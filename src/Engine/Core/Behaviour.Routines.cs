@@ -33,6 +33,23 @@ public abstract partial class Behaviour
         return RoutineScheduler.Start(this, routine);
     }
 
+    /// <summary>Calls <paramref name="call"/> after <paramref name="seconds"/> of game time, or at once when that is 0 or less.</summary>
+    /// <remarks>A routine of this behaviour does the waiting, so the call dies with it like any other routine.</remarks>
+    public Routine? RunAfter(float seconds, Action call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (seconds > 0)
+            return StartRoutine(WaitThen(seconds, call));
+        call();
+        return null;
+    }
+
+    private static IEnumerator WaitThen(float seconds, Action call)
+    {
+        yield return new WaitForSeconds(seconds);
+        call();
+    }
+
     /// <summary>Stops a routine of this behaviour, with the nested routines it waits for; null is ignored.</summary>
     /// <remarks>The rest of the routine never runs, its finally blocks included; called from inside, it ends at the next yield.</remarks>
     public void StopRoutine(Routine? routine)

@@ -9,6 +9,7 @@ public sealed partial class GameObject : EngineObject
     private int layer;
 
     /// <summary>Creates an active root object in the active scene, with the given components added in order.</summary>
+    /// <remarks>A transform subclass among the types (such as a UI rectangle) becomes the object's transform.</remarks>
     public GameObject(string name = "New Game Object", params Type[] componentTypes)
         : this(name, dormant: World.IsActivationSuspended)
     {
@@ -17,7 +18,7 @@ public sealed partial class GameObject : EngineObject
     }
 
     /// <summary>The object's transform; every scene object has one.</summary>
-    public Transform Transform { get; }
+    public Transform Transform { get; private set; }
 
     /// <summary>The tag, "Untagged" by default; "MainCamera" marks the main camera.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -60,9 +61,9 @@ public sealed partial class GameObject : EngineObject
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
-        if (type == typeof(Transform))
-            throw new ArgumentException("Every scene object already has a transform.", nameof(type));
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
+        if (typeof(Transform).IsAssignableFrom(type))
+            return ReplaceTransform(type);
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         component.GameObject = this;
         components.Add(component);
@@ -136,6 +137,25 @@ public sealed partial class GameObject : EngineObject
 
     /// <summary>Finds every active object with the tag.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => SceneQueries.FindAllWithTag(tag);
+
+    // A transform subclass replaces the plain transform in place, keeping pose, parent, children and sibling index;
+    // asking for the kind of transform the object already has returns it.
+    private Transform ReplaceTransform(Type type)
+    {
+        if (type.IsInstanceOfType(Transform))
+            return Transform;
+        if (Transform.GetType() != typeof(Transform))
+            throw new ArgumentException($"{Name} already has a {Transform.GetType().Name}; it cannot become a {type.Name}.", nameof(type));
+        var old = Transform;
+        var replacement = (Transform)Activator.CreateInstance(type, nonPublic: true)!;
+        replacement.GameObject = this;
+        Transform = replacement;
+        components[components.IndexOf(old)] = replacement;
+        replacement.TakePlaceOf(old);
+        old.IsDestroyed = true;
+        old.IsDestroyPending = true;
+        return replacement;
+    }
 
     internal void MoveToPersistentScene()
     {

@@ -55,6 +55,8 @@ internal static class ObjectCloner
         };
         copy.SetActiveSelfDormant(source.ActiveSelf);
         map[source] = copy;
+        if (source.Transform.GetType() != typeof(Transform))
+            copy.AddComponent(source.Transform.GetType());
         map[source.Transform] = copy.Transform;
         copy.Transform.CopyPoseFrom(source.Transform);
         foreach (var component in source.components)

@@ -2,7 +2,7 @@ using Engine.Mathematics;
 
 namespace Engine.Core;
 
-public sealed partial class Transform
+public partial class Transform
 {
     /// <summary>A point from local space to world space (position, rotation and scale applied).</summary>
     public Vector3 TransformPoint(Vector3 position) => LocalToWorldMatrix.MultiplyPoint3x4(position);

@@ -6,7 +6,7 @@ namespace Engine.Core;
 /// The local pose (position, rotation, scale relative to the parent) is the stored state; world values are derived
 /// and cached. A change marks the transform and its whole subtree dirty; caches are rebuilt on the next read.
 /// </remarks>
-public sealed partial class Transform
+public partial class Transform
 {
     private static long changeCounter;
 
@@ -37,6 +37,7 @@ public sealed partial class Transform
         {
             localPosition = value;
             MarkChanged();
+            OnLocalPositionAssigned();
         }
     }
 
@@ -196,6 +197,7 @@ public sealed partial class Transform
     {
         localPosition = position;
         LocalRotation = rotation;
+        OnLocalPositionAssigned();
     }
 
     /// <summary>Reads the world position and rotation together.</summary>
@@ -212,6 +214,13 @@ public sealed partial class Transform
         localScale = source.localScale;
         localEulerHint = source.localEulerHint;
         MarkChanged();
+        OnLocalPositionAssigned();
+        OnPoseCopied(source);
+    }
+
+    /// <summary>Called at the end of a pose copy so that subclasses copy their own placement state too.</summary>
+    private protected virtual void OnPoseCopied(Transform source)
+    {
     }
 
     partial void OnBeforeReparent(bool worldPositionStays) =>
@@ -230,9 +239,24 @@ public sealed partial class Transform
             // The scale that keeps the old world axes' lengths under the new parent, read along the new local axes.
             var local = Matrix4x4.Rotate(Quaternion.Inverse(localRotation)) * toParent * matrix;
             localScale = new Vector3(local.m00, local.m11, local.m22);
+            OnLocalPositionAssigned();
         }
 
         MarkChanged();
+    }
+
+    /// <summary>Sets the local position without <see cref="OnLocalPositionAssigned"/>; for subclasses that derive it.</summary>
+    private protected void DriveLocalPosition(Vector3 value)
+    {
+        if (localPosition.Equals(value))
+            return;
+        localPosition = value;
+        MarkChanged();
+    }
+
+    /// <summary>Called after code assigned the local position (directly or through a world-space setter).</summary>
+    private protected virtual void OnLocalPositionAssigned()
+    {
     }
 
     private void RefreshWorld()

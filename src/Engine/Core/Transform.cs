@@ -2,7 +2,7 @@ namespace Engine.Core;
 
 /// <summary>The position of a scene object in the hierarchy: parent, children and sibling order.</summary>
 /// <remarks>The spatial half (positions, rotations, scales and their conversions) lives in Transform.Spatial.cs.</remarks>
-public sealed partial class Transform : Component
+public partial class Transform : Component
 {
     private readonly List<Transform> children = [];
 
@@ -55,14 +55,17 @@ public sealed partial class Transform : Component
         if (parent != null && parent.IsChildOf(this))
             throw new InvalidOperationException($"Cannot parent {Name} under its own descendant {parent.Name}.");
         OnBeforeReparent(worldPositionStays);
-        if (Parent != null)
-            Parent.children.Remove(this);
+        var oldParent = Parent;
+        if (oldParent != null)
+            oldParent.children.Remove(this);
         else
             GameObject.Scene.roots.Remove(GameObject);
         Parent = parent;
+        oldParent?.OnChildrenChanged();
         if (parent != null)
         {
             parent.children.Add(this);
+            parent.OnChildrenChanged();
             SetSceneRecursive(parent.GameObject.Scene);
         }
         else
@@ -71,6 +74,7 @@ public sealed partial class Transform : Component
         }
 
         OnAfterReparent(worldPositionStays);
+        OnParentChanged();
         World.RefreshActivation(GameObject);
     }
 
@@ -133,7 +137,40 @@ public sealed partial class Transform : Component
 
     internal IReadOnlyList<Transform> Children => children;
 
-    internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
+    internal void RemoveChildForDestroy(Transform child)
+    {
+        children.Remove(child);
+        OnChildrenChanged();
+    }
+
+    /// <summary>Takes over the place of another transform of the same object: pose, parent, children, sibling index.</summary>
+    /// <remarks>Used when a scene object switches to a transform subclass; the old transform ends up detached.</remarks>
+    internal void TakePlaceOf(Transform old)
+    {
+        Parent = old.Parent;
+        if (Parent != null)
+            Parent.children[Parent.children.IndexOf(old)] = this;
+        foreach (var child in old.children)
+        {
+            child.Parent = this;
+            children.Add(child);
+        }
+
+        old.children.Clear();
+        old.Parent = null;
+        CopyPoseFrom(old);
+        OnParentChanged();
+    }
+
+    /// <summary>Called after the parent changed (or the transform took another's place).</summary>
+    private protected virtual void OnParentChanged()
+    {
+    }
+
+    /// <summary>Called after a child was added, removed or moved among its siblings.</summary>
+    private protected virtual void OnChildrenChanged()
+    {
+    }
 
     partial void OnBeforeReparent(bool worldPositionStays);
 
@@ -145,9 +182,14 @@ public sealed partial class Transform : Component
     private void MoveInSiblings(int index)
     {
         if (Parent != null)
+        {
             Move(Parent.children, this, index);
+            Parent.OnChildrenChanged();
+        }
         else
+        {
             Move(GameObject.Scene.roots, GameObject, index);
+        }
     }
 
     private static void Move<T>(List<T> list, T item, int index)

@@ -19,6 +19,7 @@ internal static class CommandLineParser
           --screenshot FILE       write a PNG of one frame to FILE
           --screenshot-frame N    the frame to capture (default: the last frame, or 60)
           --log FILE              also append the log to FILE
+          --input FILE            replay recorded input from FILE (one JSON line per frame)
           --width N, --height N   window size in pixels (default: 1280x720)
           --platform NAME         behave as desktop, android or ios
           --language NAME         system language, such as English or ChineseSimplified
@@ -75,6 +76,7 @@ internal static class CommandLineParser
                 "--streaming-assets" => options with { StreamingAssets = Value() },
                 "--screenshot" => options with { Screenshot = Value() },
                 "--log" => options with { LogFile = Value() },
+                "--input" => options with { InputFile = Value() },
                 "--platform" => options with { Platform = Platform(Value()) },
                 "--language" => options with { Language = Language(Value()) },
                 "--sdk" => Flag(NoValue, options with { Sdk = true }),

@@ -28,6 +28,9 @@ internal sealed record DesktopOptions
 
     public string? LogFile { get; init; }
 
+    /// <summary>A recording whose frames replace the pointer and keyboard, one per frame.</summary>
+    public string? InputFile { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -1,4 +1,3 @@
-using Engine.Logging;
 using KeraLua;
 
 namespace GameHub.Scripting;
@@ -8,28 +7,15 @@ namespace GameHub.Scripting;
 /// Calls check the owning state first: once that state is closed or replaced by a newer one, the reference
 /// logs one warning, lets go and does nothing from then on. Errors in the function are logged with their stack.
 /// </remarks>
-public sealed class LuaFunctionRef : IDisposable
+public sealed class LuaFunctionRef : LuaRegistryRef
 {
-    private int reference;
-    private bool warned;
-
     internal LuaFunctionRef(ScriptState owner, int registryReference)
+        : base(owner, registryReference)
     {
-        Owner = owner;
-        reference = registryReference;
     }
 
-    ~LuaFunctionRef()
-    {
-        if (reference > 0)
-            Owner.ReleaseLater(reference);
-    }
-
-    /// <summary>The state the function lives in.</summary>
-    public ScriptState Owner { get; }
-
-    /// <summary>True while the function can be called: not disposed and its state is alive and current.</summary>
-    public bool IsValid => reference > 0 && Owner.IsCurrent;
+    /// <inheritdoc/>
+    private protected override string Kind => "function call";
 
     /// <summary>Calls the function with no arguments; false when it failed or could not run.</summary>
     public bool Call()
@@ -76,41 +62,5 @@ public sealed class LuaFunctionRef : IDisposable
         foreach (var argument in arguments)
             Owner.Lua.Push(argument);
         return Owner.ProtectedCall(arguments.Length, -1) ? Owner.PopResults(top) : null;
-    }
-
-    /// <summary>Pushes the function for a raw call; false (nothing pushed) when it cannot run.</summary>
-    internal bool TryPush()
-    {
-        if (reference <= 0)
-            return false;
-        if (!Owner.IsCurrent)
-        {
-            if (!warned)
-            {
-                warned = true;
-                Log.Warning($"Lua function call skipped: its Lua state (generation {Owner.Generation}) is closed or replaced");
-            }
-
-            Drop();
-            return false;
-        }
-
-        Owner.State.RawGetInteger(LuaRegistry.Index, reference);
-        return true;
-    }
-
-    /// <summary>Releases the reference; later calls do nothing.</summary>
-    public void Dispose()
-    {
-        Drop();
-        GC.SuppressFinalize(this);
-    }
-
-    private void Drop()
-    {
-        if (reference <= 0)
-            return;
-        Owner.Release(reference);
-        reference = 0;
     }
 }

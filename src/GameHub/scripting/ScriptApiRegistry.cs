@@ -2,9 +2,15 @@ using System.Text;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Mathematics;
+using Engine.Networking;
 using Engine.Platform;
+using Engine.Routines;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Timing;
+using Engine.Tweening;
+using GameHub.Services;
+using LuaFramework;
 
 namespace GameHub.Scripting;
 
@@ -24,18 +30,93 @@ public static class ScriptApiRegistry
         new(typeof(Component), "Component"),
         new(typeof(Behaviour), "Behaviour"),
         new(typeof(Transform), "Transform"),
+        new(typeof(Space), "Space"),
         new(typeof(SendMessageOptions), "SendMessageOptions"),
         new(typeof(Vector2), "Vector2"),
         new(typeof(Vector3), "Vector3"),
+        new(typeof(Vector4), "Vector4"),
+        new(typeof(Quaternion), "Quaternion"),
         new(typeof(Color), "Color"),
+        new(typeof(Color32), "Color32"),
+        new(typeof(Rect), "Rect"),
+        new(typeof(Bounds), "Bounds"),
+        new(typeof(Mathf), "Mathf"),
         new(typeof(Time), "Time"),
         new(typeof(Application), "Application"),
         new(typeof(RuntimePlatform), "RuntimePlatform"),
         new(typeof(NetworkReachability), "NetworkReachability"),
+        new(typeof(SystemLanguage), "SystemLanguage"),
         new(typeof(Scene), "Scene"),
         new(typeof(SceneManager), "SceneManager"),
         new(typeof(LoadSceneMode), "LoadSceneMode"),
         new(typeof(Log), "Log"),
+        new(typeof(Routine), "Routine"),
+        new(typeof(WaitForSeconds), "WaitForSeconds"),
+        new(typeof(WaitForSecondsRealtime), "WaitForSecondsRealtime"),
+        new(typeof(WaitForEndOfFrame), "WaitForEndOfFrame"),
+        new(typeof(WaitForFixedUpdate), "WaitForFixedUpdate"),
+        new(typeof(Tweens), "Tweens"),
+        new(typeof(Tween), "Tween"),
+        new(typeof(Sequence), "Sequence"),
+        new(typeof(Ease), "Ease"),
+        new(typeof(LoopType), "LoopType"),
+        new(typeof(TransformTweens), "TransformTweens"),
+        new(typeof(TweenScripts), "TweenSettings", Name: "Engine.Tweening.TweenSettings"),
+        new(typeof(WebRequest), "WebRequest"),
+        new(typeof(WebRequestOperation), "WebRequestOperation"),
+        new(typeof(WebRequestResult), "WebRequestResult"),
+        new(typeof(StoredSettings), "StoredSettings"),
+        new(typeof(AppConst)),
+        new(typeof(Config)),
+        new(typeof(LuaManager)),
+        new(typeof(LuaHelper)),
+        new(typeof(LuaBehaviour)),
+        new(typeof(LuaComponent)),
+        new(typeof(LuaRenderComponent)),
+        new(typeof(LuaAnimatorComponent)),
+        new(typeof(LuaProfiler), "LuaProfiler"),
+        new(typeof(Vibration), "Vibration"),
+        new(typeof(Util)),
+        new(typeof(CSV), "CSV"),
+        new(typeof(MathUtil), "MathUtil"),
+        new(typeof(PoolManager), "PoolManager"),
+        new(typeof(UnityEventWithInt)),
+        new(typeof(Vexo_MessengerScripts), "Vexo_Messenger", Name: "GameHub.Services.Vexo_Messenger"),
+        new(typeof(SQLiteExtension.SQLite)),
+        new(typeof(LuaCollision2DComponent)),
+        new(typeof(LuaCollision3DComponent)),
+        new(typeof(Engine.Physics3D.Physics), "Physics"),
+        new(typeof(Engine.Physics3D.RaycastHit), "RaycastHit"),
+        new(typeof(Engine.Physics3D.Collider), "Collider"),
+        new(typeof(Engine.Physics3D.BoxCollider), "BoxCollider"),
+        new(typeof(Engine.Physics3D.SphereCollider), "SphereCollider"),
+        new(typeof(Engine.Physics3D.CapsuleCollider), "CapsuleCollider"),
+        new(typeof(Engine.Physics3D.MeshCollider), "MeshCollider"),
+        new(typeof(Engine.Physics3D.Rigidbody), "Rigidbody"),
+        new(typeof(Engine.Physics3D.Collision), "Collision"),
+        new(typeof(Engine.Physics3D.ForceMode), "ForceMode"),
+        new(typeof(Engine.Physics2D.Physics2D), "Physics2D"),
+        new(typeof(Engine.Physics2D.RaycastHit2D), "RaycastHit2D"),
+        new(typeof(Engine.Physics2D.Collider2D), "Collider2D"),
+        new(typeof(Engine.Physics2D.BoxCollider2D), "BoxCollider2D"),
+        new(typeof(Engine.Physics2D.CircleCollider2D), "CircleCollider2D"),
+        new(typeof(Engine.Physics2D.PolygonCollider2D), "PolygonCollider2D"),
+        new(typeof(Engine.Physics2D.Rigidbody2D), "Rigidbody2D"),
+        new(typeof(Engine.Physics2D.Collision2D), "Collision2D"),
+        new(typeof(Engine.Audio.AudioClip), "AudioClip"),
+        new(typeof(Engine.Audio.AudioSource), "AudioSource"),
+        new(typeof(Engine.Audio.AudioListener), "AudioListener"),
+        new(typeof(Vexo_AudioManager)),
+        new(typeof(AudioController)),
+        new(typeof(Engine.Assets.AssetBundle), "AssetBundle"),
+        new(typeof(Engine.Assets.TextAsset), "TextAsset"),
+        new(typeof(Engine.Assets.ObjectTemplate), "ObjectTemplate"),
+        new(typeof(Engine.Assets.Resources), "Resources"),
+        new(typeof(AssetsRef)),
+        new(typeof(GameHub.Platform.PluginManager)),
+        new(typeof(GameHub.Platform.AdsManagerScript)),
+        new(typeof(GameHub.Platform.AnalyticsSDKScript)),
+        new(typeof(GameHub.Platform.InternalSDKManagerScript)),
     ];
 
     /// <summary>The exposed classes, in registration order.</summary>
@@ -70,6 +151,8 @@ public static class ScriptApiRegistry
             script.AppendLine(" end end");
         }
 
+        // typeof(Class) gives the System.Type that AddComponent, GetComponent and friends take.
+        script.AppendLine("typeof = luanet.ctype");
         script.AppendLine("luanet = nil");
         script.AppendLine("return table.concat(failed, ', ')");
         var result = state.DoString(script.ToString(), "=ScriptApiRegistry");

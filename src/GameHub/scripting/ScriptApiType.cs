@@ -4,8 +4,9 @@ namespace GameHub.Scripting;
 /// <param name="Type">The exposed class.</param>
 /// <param name="Global">The short global name ("GameObject"), or null for the full name only.</param>
 /// <param name="ExtraTable">A further script table the class is placed in by its own name (for example "UI"), or null.</param>
-public sealed record ScriptApiType(Type Type, string? Global = null, string? ExtraTable = null)
+/// <param name="Name">The dotted name scripts reach the class by, when it is not the class's own full name.</param>
+public sealed record ScriptApiType(Type Type, string? Global = null, string? ExtraTable = null, string? Name = null)
 {
-    /// <summary>The dotted name scripts reach the class by: the full name, with "." for nested classes.</summary>
-    public string ScriptName => (Type.FullName ?? Type.Name).Replace('+', '.');
+    /// <summary>The dotted name scripts reach the class by: the full name, with "." for nested classes, unless given.</summary>
+    public string ScriptName => Name ?? (Type.FullName ?? Type.Name).Replace('+', '.');
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
 using Engine.Logging;
+using Engine.Loop;
 using GameHub.Scripting.CJson;
 using KeraLua;
 using LuaFramework;
@@ -15,12 +16,14 @@ namespace GameHub.Scripting;
 /// references into a state check it, so nothing held by C# calls into a state that was closed or replaced.
 /// Script errors are logged with their Lua stack and never thrown to the caller.
 /// </remarks>
-public sealed class ScriptState : IDisposable
+public sealed partial class ScriptState : IDisposable
 {
     private static readonly ConcurrentDictionary<IntPtr, ScriptState> ByHandle = new();
     private static readonly LuaFunction LogErrorFunction = LogBeatError;
     private static int lastGeneration;
     private static int currentGeneration;
+    private static ScriptState? current;
+    private static readonly List<ScriptState> PendingRelease = [];
 
     // Registry references whose owners were collected; released on the main thread.
     private readonly ConcurrentQueue<int> releasedReferences = new();
@@ -28,6 +31,7 @@ public sealed class ScriptState : IDisposable
     private readonly int identityRef;
     private readonly int raiserRef;
     private readonly int moduleLoaderRef;
+    private int callDepth;
 
     /// <summary>Opens a new state and makes it the current generation.</summary>
     /// <param name="loader">Reads script files for <see cref="DoFile"/> and <c>require</c>; null means no files.</param>
@@ -38,6 +42,7 @@ public sealed class ScriptState : IDisposable
         State.Encoding = Encoding.UTF8;
         Generation = Interlocked.Increment(ref lastGeneration);
         currentGeneration = Generation;
+        current = this;
         ByHandle[State.Handle] = this;
 
         try
@@ -68,6 +73,9 @@ public sealed class ScriptState : IDisposable
 
     /// <summary>The generation of the most recently opened state.</summary>
     public static int CurrentGeneration => currentGeneration;
+
+    /// <summary>The most recently opened state while it is alive, or null.</summary>
+    public static ScriptState? Current => current is { IsCurrent: true } ? current : null;
 
     /// <summary>This state's generation; each new state gets the next number.</summary>
     public int Generation { get; }
@@ -165,13 +173,24 @@ public sealed class ScriptState : IDisposable
     }
 
     /// <summary>Closes the state; every reference into it turns into a no-op.</summary>
+    /// <remarks>
+    /// Closed from inside one of its own calls (a script closing its world), the state is released only at the
+    /// end of the frame, once that call has returned: freeing it under the running call would crash.
+    /// </remarks>
     public void Dispose()
     {
         if (!IsAlive)
             return;
         IsAlive = false;
         ByHandle.TryRemove(State.Handle, out _);
-        Lua.Dispose();
+        if (callDepth == 0)
+        {
+            Lua.Dispose();
+            return;
+        }
+
+        PendingRelease.Add(this);
+        FrameHooks.Install(FramePhase.EndOfFrame, int.MaxValue, "ScriptStateRelease", ReleasePending);
     }
 
     /// <summary>Finds the state that owns a raw state pointer (any of its threads).</summary>
@@ -190,7 +209,17 @@ public sealed class ScriptState : IDisposable
         var functionIndex = l.GetTop() - argumentCount;
         l.RawGetInteger(LuaRegistry.Index, handlerRef);
         l.Insert(functionIndex);
-        var status = l.PCall(argumentCount, resultCount, functionIndex);
+        callDepth++;
+        LuaStatus status;
+        try
+        {
+            status = l.PCall(argumentCount, resultCount, functionIndex);
+        }
+        finally
+        {
+            callDepth--;
+        }
+
         l.Remove(functionIndex);
         if (status == LuaStatus.OK)
             return true;
@@ -288,7 +317,8 @@ public sealed class ScriptState : IDisposable
         return ProtectedCall(0, -1) ? PopResults(top) : null;
     }
 
-    private void RunPrelude(string fileName, int argumentCount, int resultCount)
+    /// <summary>Runs one of the host's own scripts with the values on top as arguments, leaving its results.</summary>
+    internal void RunPrelude(string fileName, int argumentCount, int resultCount)
     {
         var l = State;
         if (l.LoadBuffer(ScriptResources.Read(fileName), "=" + fileName) != LuaStatus.OK)
@@ -297,6 +327,16 @@ public sealed class ScriptState : IDisposable
             l.Insert(-1 - argumentCount);
         if (l.PCall(argumentCount, resultCount, 0) != LuaStatus.OK)
             throw new InvalidOperationException(l.ToString(-1));
+    }
+
+    // End of frame: frees states that were closed while one of their calls ran.
+    private static void ReleasePending()
+    {
+        foreach (var state in PendingRelease.Where(s => s.callDepth == 0).ToArray())
+        {
+            PendingRelease.Remove(state);
+            state.Lua.Dispose();
+        }
     }
 
     private void ReleaseDropped()

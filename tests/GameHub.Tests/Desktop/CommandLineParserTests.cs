@@ -17,6 +17,7 @@ public class CommandLineParserTests
         { "--data-dir d --streaming-assets s --log l.txt", new DesktopOptions { DataDir = "d", StreamingAssets = "s", LogFile = "l.txt" } },
         { "--platform Android --language chinesesimplified", new DesktopOptions { Platform = RuntimePlatform.Android, Language = SystemLanguage.ChineseSimplified } },
         { "--platform ios", new DesktopOptions { Platform = RuntimePlatform.IOS } },
+        { "--headless --input taps.jsonl", new DesktopOptions { Headless = true, InputFile = "taps.jsonl" } },
     };
 
     [Theory]
@@ -53,6 +54,7 @@ public class CommandLineParserTests
     [InlineData("--width 20000", "--width expects a whole number from 1 to 16384, got '20000'")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --headless", "--headless is given more than once")]
+    [InlineData("--input", "--input needs a value")]
     [InlineData("--platform windows", "--platform expects desktop, android or ios, got 'windows'")]
     [InlineData("--language Klingon", "--language expects one of Afrikaans, Arabic,")]
     [InlineData("--screenshot-frame 5", "--screenshot-frame needs --screenshot")]

@@ -23,6 +23,24 @@ public class DesktopAppProcessTests : IDisposable
         Assert.Contains("Screenshot of frame 120 saved to " + shot, File.ReadAllText(log), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void HeadlessRunReplaysARecordingAndRejectsABadOne()
+    {
+        var recording = Path.Combine(folder, "taps.jsonl");
+        File.WriteAllText(recording, "{\"x\":10,\"y\":10,\"buttons\":[0]}\n{\"buttons\":[]}\n");
+        var log = Path.Combine(folder, "hub.log");
+
+        var run = Hub(null, "--headless", "--fast", "--frames", "5", "--input", recording, "--log", log);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains($"Replayed 2 of 2 recorded input frames from {recording}", File.ReadAllText(log), StringComparison.Ordinal);
+
+        File.WriteAllText(recording, "{\"x\":10}\nnot json\n");
+        var bad = Hub(null, "--headless", "--fast", "--frames", "5", "--input", recording);
+        Assert.True(bad.ExitCode == 2, bad.Output);
+        Assert.Contains($"hub: cannot read the input recording: {recording}:2:", bad.Output, StringComparison.Ordinal);
+    }
+
     [DisplayFact]
     public void WindowRunWritesTheSamePicture()
     {
@@ -40,6 +58,7 @@ public class DesktopAppProcessTests : IDisposable
     [InlineData("--help", null, 0, "usage: hub")]
     [InlineData("--frames nope", null, 2, "hub: --frames expects a whole number")]
     [InlineData("--headless --streaming-assets /nonexistent/assets", null, 2, "does not exist")]
+    [InlineData("--headless --input /nonexistent/taps.jsonl", null, 2, "hub: cannot read the input recording:")]
     [InlineData("--headless --fast --frames 3 --screenshot /proc/forbidden/shot.png", null, 1, "Could not save the screenshot to /proc/forbidden/shot.png")]
     [InlineData("--headless --fast --frames 3 --screenshot /tmp/never-written.png --screenshot-frame 5", null, 2, "--screenshot-frame 5 is after the last frame (3)")]
     [InlineData("--frames 1", ":87", 1, "hub: no display: run with --headless or under xvfb-run")]

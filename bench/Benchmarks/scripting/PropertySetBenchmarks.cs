@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Core;
+using Engine.Mathematics;
+using GameHub.Scripting;
+using KeraLua;
+
+namespace Benchmarks.Scripting;
+
+/// <summary>100,000 sets of <c>transform.LocalPosition</c> from a Lua loop, against a raw KeraLua function doing the same set.</summary>
+[MemoryDiagnoser]
+public class PropertySetBenchmarks
+{
+    private const int Sets = 100_000;
+    private static readonly LuaFunction SetPositionFunction = SetPosition;
+    private static Transform target = null!;
+
+    private ScriptState state = null!;
+    private LuaFunctionRef scriptLoop = null!;
+    private Lua raw = null!;
+    private int rawLoopReference;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        World.Reset();
+        target = new GameObject("moved").Transform;
+        state = new ScriptState();
+        state.Lua["target"] = target;
+        state.DoString($"function RunSets() local t, v = target, Vector3(1, 2, 3) for i = 1, {Sets} do t.LocalPosition = v end end");
+        scriptLoop = state.GetFunction("RunSets") ?? throw new InvalidOperationException("no loop");
+
+        raw = new Lua();
+        raw.PushCFunction(SetPositionFunction);
+        raw.SetGlobal("set_position");
+        raw.DoString($"return function() for i = 1, {Sets} do set_position(1, 2, 3) end end");
+        rawLoopReference = raw.Ref(LuaRegistry.Index);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        scriptLoop.Dispose();
+        state.Dispose();
+        raw.Dispose();
+        World.Reset();
+    }
+
+    /// <summary>The script path: the reflection binding sets the property with a Vector3 value.</summary>
+    [Benchmark]
+    public bool ScriptPropertySets() => scriptLoop.Call();
+
+    /// <summary>Baseline: a raw C function that reads three numbers and sets the same property.</summary>
+    [Benchmark(Baseline = true)]
+    public void RawFunctionSets()
+    {
+        raw.RawGetInteger(LuaRegistry.Index, rawLoopReference);
+        if (raw.PCall(0, 0, 0) != LuaStatus.OK)
+            raw.Pop(1);
+    }
+
+    private static int SetPosition(IntPtr handle)
+    {
+        var l = Lua.FromIntPtr(handle);
+        target.LocalPosition = new Vector3((float)l.ToNumber(1), (float)l.ToNumber(2), (float)l.ToNumber(3));
+        return 0;
+    }
+}

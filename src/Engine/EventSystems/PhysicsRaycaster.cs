@@ -1,0 +1,52 @@
+using Engine.Rendering;
+
+namespace Engine.EventSystems;
+
+/// <summary>Ray casts 3D colliders through a camera, nearest first.</summary>
+/// <remarks>Finds nothing until the 3D physics module sets <see cref="Picker"/>.</remarks>
+public class PhysicsRaycaster : BaseRaycaster
+{
+    /// <summary>The 3D physics query, or null before the physics module is there.</summary>
+    public static IPhysicsPicker? Picker { get; set; }
+
+    /// <summary>The camera the pointer is seen through; required.</summary>
+    public ICameraProjection? Camera { get; set; }
+
+    /// <summary>The layers that can be hit.</summary>
+    public int EventMask { get; set; } = -1;
+
+    /// <summary>How far the ray reaches.</summary>
+    public float MaxRayDistance { get; set; } = 1000f;
+
+    /// <inheritdoc/>
+    public override ICameraProjection? EventCamera => Camera;
+
+    /// <summary>The query this ray caster uses.</summary>
+    protected virtual IPhysicsPicker? ActivePicker => Picker;
+
+    /// <inheritdoc/>
+    public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        ArgumentNullException.ThrowIfNull(resultAppendList);
+        if (Camera == null || ActivePicker is not { } picker)
+            return;
+        var ray = Camera.ScreenPointToRay(eventData.position);
+        var index = 0;
+        foreach (var pick in picker.Pick(ray, MaxRayDistance, EventMask).OrderBy(p => p.Distance))
+        {
+            resultAppendList.Add(new RaycastResult
+            {
+                gameObject = pick.GameObject,
+                module = this,
+                distance = pick.Distance,
+                worldPosition = pick.Point,
+                worldNormal = pick.Normal,
+                screenPosition = eventData.position,
+                index = index++,
+                sortingLayer = pick.SortingLayer,
+                sortingOrder = pick.SortingOrder,
+            });
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using GameHub.ContentTool.Audio;
+
+namespace GameHub.ContentTool.Commands;
+
+/// <summary>"tones": writes the generated music and sound effects as WAV files.</summary>
+public static class TonesCommand
+{
+    /// <summary>The command's usage text.</summary>
+    public const string Usage = "tones --out DIR   write the generated music and sound effects";
+
+    /// <summary>Runs the command; returns the exit code.</summary>
+    public static int Run(CommandArgs args, TextWriter output)
+    {
+        var folder = args.Required("out");
+        args.RejectUnknown();
+        foreach (var path in ToneGenerator.WriteAll(folder))
+            output.WriteLine("wrote " + path);
+        return 0;
+    }
+}

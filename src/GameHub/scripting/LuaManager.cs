@@ -1,0 +1,177 @@
+using System.Diagnostics.CodeAnalysis;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Platform;
+using Engine.Scenes;
+using GameHub.Scripting;
+
+namespace LuaFramework;
+
+/// <summary>The script host: owns the one Lua state of the current script world and starts the scripts.</summary>
+/// <remarks>
+/// Created by the first use of <see cref="Instance"/> (or by adding it to an object), it runs the whole start-up
+/// at once: a state with cjson and the exposed classes, the routine bridge, the eight start-up script bundles,
+/// "Comm/Main.lua" and its global function "Main", the looper and the scene-loaded subscription. Every step is
+/// contained, so a start-up that fails half-way still leaves a ticking host. <see cref="Close"/> ends the
+/// world at once: <see cref="IsInited"/> is false from then on, and the next <see cref="Instance"/> opens a
+/// fresh state.
+/// </remarks>
+[SuppressMessage("Design", "CA1001", Justification = "Close and OnDestroy dispose the state, the loader and the routines; components have no Dispose.")]
+public sealed class LuaManager : Behaviour
+{
+    /// <summary>The name of the host's scene object.</summary>
+    public const string ObjectName = "[LuaManager]";
+
+    /// <summary>The entry script run at start-up.</summary>
+    public const string EntryScript = "Comm/Main.lua";
+
+    private static LuaManager? m_instance;
+
+    private ScriptState? _lua;
+    private LuaLoader? _loader;
+    private LuaLooper? _loop;
+    private LuaRoutineBridge? _routines;
+    private bool subscribed;
+
+    /// <summary>The live host; creates one (running the whole start-up) when there is none.</summary>
+    public static LuaManager Instance
+    {
+        get
+        {
+            if (m_instance != null)
+                return m_instance;
+            // The start-up may close the host again (a script ending its world at once); hand out the one made.
+            var created = new GameObject(ObjectName).AddComponent<LuaManager>();
+            return m_instance ?? created;
+        }
+    }
+
+    /// <summary>True while a host exists and has not been closed; never creates one.</summary>
+    public static bool IsInited => m_instance != null;
+
+    /// <summary>The script state, or null once closed.</summary>
+    public ScriptState? Lua => _lua;
+
+    /// <summary>The routine bridge of this host, or null once closed.</summary>
+    internal LuaRoutineBridge? Routines => _routines;
+
+    /// <summary>Runs a script file; returns its results, or null when it failed (logged).</summary>
+    public object?[]? DoFile(string filename) => _lua?.DoFile(filename);
+
+    /// <summary>Requires a script and returns its module table, or null when it failed or is not a table.</summary>
+    public LuaTableRef? RequireFile(string filename) => _lua?.RequireTable(filename);
+
+    /// <summary>Runs script text under the chunk name that error messages show.</summary>
+    public object?[]? DoLuaString(string data, string chunkName = "chunk") => _lua?.DoString(data, chunkName);
+
+    /// <summary>Calls the global function <paramref name="funcName"/> with the arguments; null when it is missing or failed.</summary>
+    public object?[]? CallFunction(string funcName, params object?[] args) => _lua?.CallFunction(funcName, args);
+
+    /// <summary>Runs a full garbage collection of the state.</summary>
+    public void LuaGC() => _lua?.Collect();
+
+    /// <summary>Shuts the host down: no more scene notifications, looper destroyed, state and loader disposed.</summary>
+    /// <remarks>The host record clears at once, so nothing calls into the closed state while the object waits to be destroyed.</remarks>
+    public void Close()
+    {
+        if (m_instance == this)
+            m_instance = null;
+        if (subscribed)
+        {
+            SceneManager.SceneLoaded -= OnSceneLoaded;
+            subscribed = false;
+        }
+
+        if (_loop != null)
+        {
+            Destroy(_loop);
+            _loop = null;
+        }
+
+        _routines?.Dispose();
+        _routines = null;
+        _lua?.Dispose();
+        _lua = null;
+        _loader?.Dispose();
+        _loader = null;
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (m_instance != null && m_instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        m_instance = this;
+        DontDestroyOnLoad(GameObject);
+        GameObject.Name = ObjectName;
+        Contained("opening the Lua state", OpenState);
+        if (_lua != null)
+        {
+            Contained("loading the script bundles", LoadBundles);
+            Contained("running " + EntryScript, RunEntry);
+        }
+
+        if (m_instance != this)
+            return;
+        _loop = GameObject.AddComponent<LuaLooper>();
+        if (_lua != null)
+            _loop.Initialize(_lua);
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        subscribed = true;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (_lua != null || m_instance == this)
+            Close();
+    }
+
+    private void OpenState()
+    {
+        _loader = new LuaLoader(new ZipFolderBundleSource(Util.DataPath, Application.StreamingAssetsPath), AppConst.LuaBundleMode);
+        _lua = new ScriptState(_loader);
+        _routines = new LuaRoutineBridge(_lua, this);
+    }
+
+    private void LoadBundles()
+    {
+        _loader!.AddSearchPath(Util.DataPath + "lua");
+        if (!_loader.beZip)
+            return;
+        foreach (var bundle in LuaLoader.StartupBundles)
+            _loader.AddBundle(bundle);
+    }
+
+    private void RunEntry()
+    {
+        _lua!.DoFile(EntryScript);
+        using var main = _lua.GetFunction("Main");
+        main?.Call();
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (mode != LoadSceneMode.Single || _lua is not { IsCurrent: true })
+            return;
+        using var handler = _lua.GetFunction("OnLevelWasLoaded");
+        handler?.Call(scene.Name);
+    }
+
+    // One start-up step: a failure is logged and the start-up goes on, so the host stays alive.
+    private static void Contained(string step, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, "LuaManager>>> failed " + step + ": " + e.Message, e.ToString());
+        }
+    }
+}
