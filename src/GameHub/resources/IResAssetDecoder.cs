@@ -4,12 +4,12 @@ using Engine.Mathematics;
 namespace LuaFramework;
 
 /// <summary>
-/// Makes images, sprites and sounds for the resource manager. The manager's flow (lookup, attempts, throttle,
-/// registry, release) needs only engine objects; the rendering and audio layers plug in the decoding.
+/// Makes images and sprites for the resource manager. The manager's flow (lookup, attempts, throttle, registry,
+/// release) needs only engine objects; the rendering layer plugs in the decoding.
 /// </summary>
 internal interface IResAssetDecoder
 {
-    /// <summary>The engine type a built-in resource of the kind is loaded as (texture, sprite, clip).</summary>
+    /// <summary>The engine type a built-in resource of the kind is loaded as (texture or sprite).</summary>
     Type ResourceType(VexoResManager.AssetType kind);
 
     /// <summary>A texture from encoded image bytes, or null when they do not decode.</summary>
@@ -23,7 +23,4 @@ internal interface IResAssetDecoder
 
     /// <summary>The texture a sprite shows, or null.</summary>
     EngineObject? TextureOf(EngineObject sprite);
-
-    /// <summary>A sound from encoded bytes, or null when they do not decode.</summary>
-    EngineObject? DecodeClip(byte[] bytes, string name);
 }

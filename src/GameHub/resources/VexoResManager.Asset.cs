@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 
@@ -27,7 +28,7 @@ public sealed partial class VexoResManager
         public EngineObject? texture;
 
         /// <summary>The loaded sound.</summary>
-        public EngineObject? audioClip;
+        public AudioClip? audioClip;
 
         /// <summary>The loaded text.</summary>
         public string? text;

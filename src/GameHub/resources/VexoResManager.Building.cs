@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using System.Xml;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Mathematics;
@@ -56,12 +57,26 @@ public sealed partial class VexoResManager
                 asset.bytes = data;
                 return true;
             case AssetType.AudioClip:
-                asset.audioClip = RequireDecoder(asset)?.DecodeClip(data, asset.url);
-                return IsAlive(asset.audioClip);
+                return BuildClip(asset, data);
             case AssetType.Sprites:
                 return BuildAtlas(asset, DecodeUtf8(data));
             default:
                 return BuildImage(asset, data);
+        }
+    }
+
+    // A streamed, non-3D clip named with the whole URL; bytes that are no sound fail the load.
+    private static bool BuildClip(Asset asset, byte[] data)
+    {
+        try
+        {
+            asset.audioClip = AudioClip.FromBytes(asset.url, data, AudioFormats.FromExtension(asset.url), AudioClipLoadType.Streaming);
+            return true;
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error("ResManager>>>>> " + asset.url + " is not a sound: " + e.Message);
+            return false;
         }
     }
 
@@ -131,6 +146,7 @@ public sealed partial class VexoResManager
         var ok = asset.type switch
         {
             AssetType.Text or AssetType.Bytes => BuiltInText(asset),
+            AssetType.AudioClip => (asset.audioClip = Engine.Assets.Resources.Load<AudioClip>(asset.url)) != null,
             _ => RequireDecoder(asset) is { } decoder && BuiltInMedia(asset, decoder),
         };
         if (ok)
@@ -170,19 +186,16 @@ public sealed partial class VexoResManager
                 asset._sprite = found;
                 asset.texture = decoder.TextureOf(found);
                 return true;
-            case AssetType.Texture2D:
+            default:
                 asset.texture = Engine.Assets.Resources.Load(asset.url, type);
                 return asset.texture != null;
-            default:
-                asset.audioClip = Engine.Assets.Resources.Load(asset.url, type);
-                return asset.audioClip != null;
         }
     }
 
     private static IResAssetDecoder? RequireDecoder(Asset asset)
     {
         if (Decoder == null)
-            Log.Error("ResManager>>>>> no image or sound decoder is installed for " + asset.type + ": " + asset.url);
+            Log.Error("ResManager>>>>> no image decoder is installed for " + asset.type + ": " + asset.url);
         return Decoder;
     }
 

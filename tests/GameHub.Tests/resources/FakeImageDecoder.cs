@@ -6,8 +6,8 @@ using LuaFramework;
 namespace GameHub.Tests.resources;
 
 /// <summary>
-/// Stands in for the rendering and audio layers until they exist: an "image" is the text "IMG width height", a
-/// "sound" the text "SND"; anything else does not decode.
+/// Stands in for the rendering layer until it exists: an "image" is the text "IMG width height";
+/// anything else does not decode.
 /// </summary>
 internal sealed class FakeImageDecoder : IResAssetDecoder
 {
@@ -27,8 +27,6 @@ internal sealed class FakeImageDecoder : IResAssetDecoder
         new FakeSprite(name, (FakeTexture)texture, rect);
 
     public EngineObject? TextureOf(EngineObject sprite) => (sprite as FakeSprite)?.Texture;
-
-    public EngineObject? DecodeClip(byte[] bytes, string name) => Encoding.UTF8.GetString(bytes) == "SND" ? new FakeTexture(name, 0, 0) : null;
 
     internal sealed class FakeTexture(string name, int width, int height) : Engine.Assets.Asset(name)
     {

@@ -155,6 +155,18 @@ public sealed class VexoResManagerTests : ContentRootsTest
     }
 
     [Fact]
+    public void SoundsBecomeStreamedClipsAndReversedCopiesPlayTheRightWayRound()
+    {
+        var wav = Engine.Audio.WavWriter.Write(Enumerable.Range(0, 100).Select(i => (short)(i * 100)).ToArray(), 1, 8000);
+        WriteFile(Streaming, "sfx/ding.wav.txt", ReverseBytes((byte[])wav.Clone()));
+        var clip = LoadNow(new Asset("sfx/ding.wav", AssetType.AudioClip, AssetPath.StreamingAssets, false))!.audioClip!;
+        Assert.Equal(("sfx/ding.wav", 100, Engine.Audio.AudioClipLoadType.Streaming), (clip.Name, clip.Samples, clip.LoadType));
+
+        WriteFile(Streaming, "sfx/noise.wav", "not a sound");
+        Assert.Null(LoadNow(new Asset("sfx/noise.wav", AssetType.AudioClip, AssetPath.StreamingAssets, false)));
+    }
+
+    [Fact]
     public void AtlasSpritesAreReadFromTheDescriptionNextToItsImage()
     {
         WriteFile(Streaming, "atlas/sheet.png", "IMG 100 100");
