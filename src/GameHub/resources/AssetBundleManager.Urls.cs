@@ -26,6 +26,12 @@ public sealed partial class AssetBundleManager
     /// <remarks>Downloaded content overrides what shipped; URLs that leave the content folders find nothing.</remarks>
     public static string? GetFileRealUrl(string url)
     {
+        if (ContentFiles.Resolve(Application.StreamingAssetsPath, url) == null)
+        {
+            Engine.Logging.Log.Error("AssetBundleManager>>> refused a path outside the content folders: " + url);
+            return null;
+        }
+
         foreach (var root in new[] { Application.PersistentDataPath, Application.StreamingAssetsPath })
         {
             var path = ContentFiles.Resolve(root, url);

@@ -63,6 +63,8 @@ public sealed partial class VexoResManager
     {
         var (prefix, directory, relative) = GetPath(asset, url);
         var file = ContentFiles.Resolve(directory, relative + url);
+        if (file == null)
+            Engine.Logging.Log.Error("ResManager>>>>> refused a path outside the content folders: " + relative + url);
         var plain = new Attempt(prefix + url, file, false);
         var copy = new Attempt(prefix + url + ".txt", file == null ? null : file + ".txt", !isAtlasXml);
         return priorityLoadEncrypted ? [copy, plain] : [plain, copy];

@@ -162,6 +162,25 @@ public sealed class AssetBundleManagerTests : ContentRootsTest
         FramesUntil(() => failed || loaded != null);
         Assert.True(failed);
         Assert.Null(AssetBundleManager.GetFileRealUrl(url.ToLowerInvariant()));
+        Assert.Contains(Logs.Texts(LogLevel.Error), t => t.StartsWith("AssetBundleManager>>> refused a path outside the content folders: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnUpdatedFolderManifestIsReadAgain()
+    {
+        AssetBundle? loaded = null;
+        Manager.LoadAsset(Comm, b => loaded = b, null);
+        FramesUntil(() => loaded != null);
+        Manager.DisposeAll();
+
+        // An update installs a new version of the folder in which comm needs another bundle as well.
+        BuildFolder(Persistent, "mainapp", "updated", ("mainapp_base", []), ("mainapp_extra", []), ("mainapp_comm", ["mainapp_base", "mainapp_extra"]));
+        loaded = null;
+        Manager.LoadAsset(Comm, b => loaded = b, null);
+        FramesUntil(() => loaded != null);
+
+        Assert.Equal("updated", TextOf(loaded!, "mainapp_comm"));
+        Assert.NotNull(Manager.GetAssetBundle("mainapp/mainapp_extra.unity3d"));
     }
 
     [Fact]
