@@ -1,3 +1,15 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Filters;
 using BenchmarkDotNet.Running;
+using Benchmarks;
+using Engine.RaylibBackend;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+var config = DefaultConfig.Instance;
+if (!DisplayProbe.IsAvailable)
+{
+    // Window benchmarks cannot open a window without an X display; the others still run.
+    Console.WriteLine($"{nameof(SpriteBatchBenchmarks)} skipped: no X display (run under xvfb-run).");
+    config = config.AddFilter(new SimpleFilter(b => b.Descriptor.Type != typeof(SpriteBatchBenchmarks)));
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);

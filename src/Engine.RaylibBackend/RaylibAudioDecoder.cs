@@ -7,8 +7,6 @@ namespace Engine.RaylibBackend;
 /// <summary>Decodes OGG and MP3 files with raylib's codecs; works without a window or a sound device.</summary>
 public sealed class RaylibAudioDecoder : IAudioDecoder
 {
-    /// <summary>Installs this decoder as the engine's decoder for compressed audio.</summary>
-    public static void Install() => AudioDecoding.Decoder = new RaylibAudioDecoder();
 
     /// <inheritdoc/>
     public bool CanDecode(AudioFormat format) => format is AudioFormat.Ogg or AudioFormat.Mp3 or AudioFormat.Wav;

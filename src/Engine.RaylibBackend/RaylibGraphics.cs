@@ -6,7 +6,7 @@ using EngineColor = Engine.Mathematics.Color;
 namespace Engine.RaylibBackend;
 
 /// <summary>Draws through raylib; converts the engine's bottom-left pixel coordinates to raylib's top-left here only.</summary>
-public sealed class RaylibGraphics : IGraphicsBackend
+public sealed partial class RaylibGraphics : IGraphicsBackend
 {
     /// <summary>The font file used for text when it is installed.</summary>
     public const string DefaultFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
@@ -38,6 +38,8 @@ public sealed class RaylibGraphics : IGraphicsBackend
         window.Thread.Check();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(clear));
+        target = null;
+        currentViewport = new Engine.Mathematics.RectInt(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         inFrame = true;
     }
 
@@ -102,6 +104,7 @@ public sealed class RaylibGraphics : IGraphicsBackend
         window.Thread.Check();
         if (ownsFont)
             Raylib.UnloadFont(font);
+        ReleaseGpuResources();
     }
 
     private static (Font Font, bool Owned) LoadFont(string path)

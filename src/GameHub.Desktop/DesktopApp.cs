@@ -103,8 +103,7 @@ internal static class DesktopApp
         ApplyPaths(options);
         // raylib's start-up chatter would bury the app's own lines; its warnings and errors still come through.
         RaylibLog.Quiet = true;
-        // raylib's codecs need neither a window nor a device, so OGG and MP3 load headless too.
-        RaylibAudioDecoder.Install();
+        RaylibCodecs.Install();
         using var backends = options.Headless
             ? EngineBackends.Headless(options.Width, options.Height)
             : RaylibBackends.Create(options.Width, options.Height, Title);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine.Timing;
 
 namespace GameHub.Desktop.Sdk;
 
@@ -11,6 +12,7 @@ public sealed class AdsManagerStandIn : StandInClass
 
     private readonly Dictionary<int, int> attempts = [];
     private readonly Dictionary<int, List<long>> closeTickets = [];
+    private readonly Dictionary<int, double> closesAt = [];
     private int nextAdId;
 
     internal AdsManagerStandIn(SdkStandIn sdk)
@@ -34,6 +36,21 @@ public sealed class AdsManagerStandIn : StandInClass
 
     /// <summary>True after "interruptAds" until "recoveryAds".</summary>
     public bool RequestsStopped { get; private set; }
+
+    /// <summary>The name an ad kind is drawn with.</summary>
+    public static string KindName(int kind) => kind switch
+    {
+        2720 => "banner",
+        2722 => "interstitial",
+        2723 => "crosspromo",
+        2724 => "rewarded",
+        2725 => "native",
+        _ => "ad " + kind.ToString(CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>Seconds of game time until the ad closes by itself; null when it waits for a tap or a removal.</summary>
+    public double? SecondsLeft(int kind) =>
+        Showing.Contains(kind) && closesAt.TryGetValue(kind, out var at) ? Math.Max(0, at - Time.Seconds) : null;
 
     /// <summary>Closes an ad now, as a tap on its close button would.</summary>
     public void Close(int kind)
@@ -60,9 +77,11 @@ public sealed class AdsManagerStandIn : StandInClass
 
         if (Showing.Add(kind))
             Answer("OnAdsExpanded", Json(new { ad_type = kind, error_msg = string.Empty, ad_id = "standin-" + (++nextAdId).ToString(CultureInfo.InvariantCulture) }));
+        closesAt.Remove(kind);
         if (fill.closeAfterSeconds is { } seconds)
         {
             var at = Settings.answerDelaySeconds + Math.Max(seconds, 1e-3);
+            closesAt[kind] = Time.Seconds + at;
             if (kind == 2724)
                 SendReward(fill, at);
             SendClose(kind, at);
@@ -112,6 +131,7 @@ public sealed class AdsManagerStandIn : StandInClass
 
     private void CancelCloses(int kind)
     {
+        closesAt.Remove(kind);
         if (!closeTickets.Remove(kind, out var list))
             return;
         foreach (var ticket in list)

@@ -15,13 +15,25 @@ public sealed class MoreGamesStandIn : StandInClass
         Query("getSmallButtonImagePath", () => Settings.smallButtonImagePath);
         Query("getIconsPath", () => string.Join(",", Settings.moreGameIcons));
         Action("init", None, _ => Answer("OnMoreGameDownloadImagesFinished", string.Empty));
-        Action("show", Int, _ =>
+        Action("show", Int, _ => OpenPage());
+        Action("clickedMoreGameButton", Int, a =>
         {
-            Answer("OnMoreGameDidAppear", string.Empty);
-            Answer("OnMoreGameDidDisappear", string.Empty, Settings.answerDelaySeconds + 1);
+            Clicked.Add(I(a, 0));
+            OpenPage();
         });
-        Action("clickedMoreGameButton", Int, a => Clicked.Add(I(a, 0)));
         Action("moreGameIconChanged", Int, a => ShownIcons.Add(I(a, 0)));
+    }
+
+    /// <summary>Whether the more-games page is open.</summary>
+    public bool PageOpen { get; private set; }
+
+    // The page opens, and the child closes it a second later.
+    private void OpenPage()
+    {
+        PageOpen = true;
+        Answer("OnMoreGameDidAppear", string.Empty);
+        Answer("OnMoreGameDidDisappear", string.Empty, Settings.answerDelaySeconds + 1);
+        Sdk.Answers.Schedule(() => PageOpen = false, Settings.answerDelaySeconds + 1);
     }
 
     /// <summary>The icon indexes reported as tapped.</summary>

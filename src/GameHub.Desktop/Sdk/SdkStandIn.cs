@@ -8,6 +8,8 @@ namespace GameHub.Desktop.Sdk;
 /// </summary>
 public sealed class SdkStandIn : IJavaBridge, IDisposable
 {
+    private const string ForegroundObject = "[GlobalManager]";
+
     private readonly Dictionary<string, StandInClass> classes = [];
     private readonly Dictionary<string, int> instanceReads = [];
 
@@ -69,11 +71,12 @@ public sealed class SdkStandIn : IJavaBridge, IDisposable
     /// <inheritdoc/>
     public IJavaObject CurrentActivity => Activity;
 
-    /// <summary>Creates a stand-in and opens the platform gate with it, so the app behaves as on a device.</summary>
+    /// <summary>Creates a stand-in and opens the platform gate with it, so the app behaves as on a device; the window coming back from a minimise is then reported as a return to the foreground.</summary>
     public static SdkStandIn Enable(SdkSettings? settings = null)
     {
         var sdk = new SdkStandIn(settings);
         NativeSdk.Install(sdk);
+        ForegroundWatch.Install(sdk);
         return sdk;
     }
 
@@ -88,12 +91,36 @@ public sealed class SdkStandIn : IJavaBridge, IDisposable
         return NotYetCreated.Contains(className) ? null : found;
     }
 
+    /// <summary>
+    /// What the SDK would draw over the app now, bottom to top: the banner at its anchor, the full-screen ads with
+    /// their close buttons, the more-games page, the loading spinner, then the alerts and toasts shown so far.
+    /// </summary>
+    public IReadOnlyList<SdkOverlay> Drawn()
+    {
+        var drawn = new List<SdkOverlay>();
+        if (Ads.Showing.Contains(2720))
+            drawn.Add(new SdkOverlay("banner", FormattableString.Invariant($"{Settings.bannerWidth}x{Settings.bannerHeight} at {Ads.BannerPosition}")));
+        foreach (var kind in Ads.Showing.Where(k => k != 2720).Order())
+            drawn.Add(new SdkOverlay(AdsManagerStandIn.KindName(kind), Ads.SecondsLeft(kind) is { } left ? FormattableString.Invariant($"closes in {left:0.0} s") : "close"));
+        if (MoreGames.PageOpen)
+            drawn.Add(new SdkOverlay("moregames", "More Games"));
+        if (Internal.LoadingViewShown)
+            drawn.Add(new SdkOverlay("loading", string.Empty));
+        drawn.AddRange(Overlays);
+        return drawn;
+    }
+
+    /// <summary>Tells the app it is back in the foreground, as the native side does after the app was in the background.</summary>
+    public void EnterForeground(double delaySeconds = 0) =>
+        Answers.Post(ForegroundObject, "OnApplicationWillEnterForeground", string.Empty, delaySeconds);
+
     /// <summary>How often the class's static "instance" was read.</summary>
     public int InstanceReads(string className) => instanceReads.GetValueOrDefault(className);
 
     /// <summary>Closes the log files and drops the scheduled answers.</summary>
     public void Dispose()
     {
+        ForegroundWatch.Remove(this);
         Answers.Clear();
         CallLog.Dispose();
         Analytics.Dispose();

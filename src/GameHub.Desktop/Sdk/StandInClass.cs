@@ -31,6 +31,9 @@ public abstract class StandInClass : IJavaObject
     /// <summary>The scene object that gets this class's answers, as set through its name method.</summary>
     public string? CallbackObject { get; protected set; }
 
+    /// <summary>Methods that throw a Java exception when called, as a broken SDK call would.</summary>
+    public HashSet<string> Failing { get; } = [];
+
     /// <summary>The method names this class answers to.</summary>
     public IReadOnlyCollection<string> MethodNames => methods.Keys;
 
@@ -52,6 +55,8 @@ public abstract class StandInClass : IJavaObject
             if (!Matches(types, args))
                 continue;
             Sdk.CallLog.Add(new SdkCall(ClassName, methodName, (object?[])args.Clone()));
+            if (Failing.Contains(methodName))
+                throw new JavaException($"java.lang.RuntimeException: {ClassName}.{methodName} failed");
             return body(args);
         }
 

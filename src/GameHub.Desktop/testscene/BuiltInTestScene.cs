@@ -5,7 +5,10 @@ using Engine.Scenes;
 
 namespace GameHub.Desktop.TestScene;
 
-/// <summary>The scene the desktop app shows until content is installed: a few boxes, one moving, and a caption.</summary>
+/// <summary>
+/// The scene the desktop app shows until content is installed: a camera with a spinning sprite and a CJK caption,
+/// and over it a few boxes, one moving, and a caption drawn straight onto the screen.
+/// </summary>
 internal static class BuiltInTestScene
 {
     public const string Name = "Test";
@@ -22,6 +25,7 @@ internal static class BuiltInTestScene
         var w = Math.Max(320, Application.ScreenWidth);
         var h = Math.Max(240, Application.ScreenHeight);
         var unit = Math.Min(w, h) / 6f;
+        TestSceneSprites.Build(h);
 
         Box("Ground", 0, 0, w, unit * 0.6f, new Color(0.25f, 0.55f, 0.3f));
         Box("Red box", w * 0.15f, unit * 0.6f, unit, unit, new Color(0.85f, 0.2f, 0.2f));

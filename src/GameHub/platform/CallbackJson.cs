@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using Engine.Serialization;
 
 namespace GameHub.Platform;
 
@@ -7,12 +6,6 @@ namespace GameHub.Platform;
 /// <remarks>Missing keys keep the record's defaults and text that does not parse gives a record of defaults.</remarks>
 internal static class CallbackJson
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    };
-
     public static T Parse<T>(string? json)
         where T : new()
     {
@@ -20,13 +13,9 @@ internal static class CallbackJson
             return new T();
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? new T();
+            return JsonRecord.FromJson<T>(json);
         }
-        catch (JsonException)
-        {
-            return new T();
-        }
-        catch (InvalidOperationException)
+        catch (JsonRecordException)
         {
             return new T();
         }

@@ -20,6 +20,9 @@ public sealed class InternalSDKManagerScript
     /// <summary>The callback object name the SDK was given.</summary>
     public string? GameObjectName => _gameObjectName;
 
+    /// <summary>Reads stack traces into the frames the crash reporter takes.</summary>
+    public Kora.ExceptionParser.ExceptionParser exceptionParser { get; } = new();
+
     /// <summary>Stores the callback object name and hands it to the SDK.</summary>
     public void setGameObjectNameForInternal(string name)
     {

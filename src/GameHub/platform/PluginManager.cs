@@ -182,6 +182,8 @@ public sealed partial class PluginManager : Behaviour
         GameObject.Name = ObjectName;
         m_instance = this;
         DontDestroyOnLoad(GameObject);
+        if (autoShowBanner)
+            StartRoutine(CheckIfBannerCanShow());
 
         // Numbers and dates are written and read the English way everywhere, whatever the device's language.
         var english = CultureInfo.GetCultureInfo("en");
@@ -195,8 +197,11 @@ public sealed partial class PluginManager : Behaviour
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (m_instance == this)
-            m_instance = null;
+        if (m_instance != this)
+            return;
+        m_instance = null;
+        // No ad is left on screen to hold the audio once the manager is gone.
+        SetAudioPaused(false);
     }
 
     private T Named<T>(T facade, Action<T, string> giveName)

@@ -7,6 +7,9 @@ public class UnityEventWithInt
 {
     private Action<int>? handlers;
 
+    /// <summary>Whether any handler is registered.</summary>
+    public bool HasListeners => handlers != null;
+
     /// <summary>Adds a handler.</summary>
     public void AddListener(Action<int> call) => handlers += call;
 

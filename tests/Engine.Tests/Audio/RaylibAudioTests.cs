@@ -19,7 +19,7 @@ public sealed class RaylibAudioTests(RaylibWindowFixture window)
     public void CompressedFilesDecodeWithoutAWindow(string file)
     {
         var saved = AudioDecoding.Decoder;
-        RaylibAudioDecoder.Install();
+        RaylibCodecs.Install();
         try
         {
             // Half a second of stereo at 22.05 kHz; MP3 encoders add some padding frames.

@@ -6,13 +6,6 @@ namespace GameHub.Tests.Platform;
 
 public sealed class CallbackDispatchTests : PlatformTest
 {
-    private void Send(string method, string message = "")
-    {
-        _ = Plugin;
-        MessageQueue.Post("[PluginManager]", method, message);
-        Frames();
-    }
-
     [Fact]
     public void MicrophoneReadingsReachTheirCallbacksAndAFailureStopsTheCheck()
     {

@@ -1,3 +1,5 @@
+using Engine.Core;
+using Engine.Scenes;
 using GameHub.Desktop.Sdk;
 using GameHub.Platform;
 using GameHub.Tests.Support;
@@ -14,6 +16,22 @@ public abstract class PlatformTest : GameHubEngineTest
 
     /// <summary>The plugin manager of this world.</summary>
     protected static PluginManager Plugin => PluginManager.Instance;
+
+    /// <summary>Makes a scene of the given build index the active one.</summary>
+    protected static void EnterScene(int buildIndex)
+    {
+        for (var i = SceneManager.SceneCountInBuildSettings; i <= buildIndex; i++)
+            SceneManager.Register("scene" + i, _ => { });
+        SceneManager.LoadSceneNow("scene" + buildIndex);
+    }
+
+    /// <summary>Sends the plugin manager an SDK answer and runs the frame that delivers it.</summary>
+    protected void Send(string method, string message = "")
+    {
+        _ = Plugin;
+        MessageQueue.Post(PluginManager.ObjectName, method, message);
+        Frames();
+    }
 
     public override void Dispose()
     {

@@ -130,6 +130,28 @@ public sealed class StandInTests : PlatformTest
     }
 
     [Fact]
+    public void WhatTheSdkWouldDrawIsListedBottomToTop()
+    {
+        _ = Sdk;
+        Sdk.Settings.Ad(2724).closeAfterSeconds = 3;
+        var ads = new AdsManagerScript();
+        ads.SetPosition(AdType.AdTypeBannerAds, BannerAdPosition.kLayoutTopCenter);
+        ads.ShowAd(AdType.AdTypeBannerAds);
+        ads.ShowAd(AdType.AdTypeRewardedAds);
+        Plugin.internalSDk.showLoadingView();
+        Plugin.internalSDk.makeToast("saved");
+        Seconds(1);
+
+        Assert.Equal(
+            ["banner 320x50 at 161", "rewarded closes in 2.0 s", "loading ", "toast saved"],
+            Sdk.Drawn().Select(o => o.Kind + " " + o.Text));
+
+        Plugin.internalSDk.removeLoadingView();
+        Seconds(3);
+        Assert.Equal(["banner", "toast"], Sdk.Drawn().Select(o => o.Kind));
+    }
+
+    [Fact]
     public void AlertsAndToastsAreListedForTheOverlay()
     {
         _ = Sdk;

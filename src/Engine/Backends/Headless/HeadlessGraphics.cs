@@ -2,18 +2,23 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Imaging;
 using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace Engine.Backends.Headless;
 
 /// <summary>Graphics with no GPU: a small software rasteriser into an RGBA buffer, rows bottom-first.</summary>
 /// <remarks>
 /// Rectangles are filled with alpha blending, covering the pixels whose centres they contain. Text is drawn as one
-/// block per visible character, which is enough to see where a text sits in a screenshot.
+/// block per visible character, which is enough to see where a text sits in a screenshot. Batches are drawn by the
+/// shaders' CPU references, into the screen or into a render texture's CPU pixels, so painting works headless.
 /// </remarks>
 public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
 {
     private byte[] pixels = [];
+    private float[] depth = [];
     private int drawCalls;
+    private RenderTexture? target;
+    private RectInt viewport;
 
     /// <summary>Frames ended so far.</summary>
     public int FramesPresented { get; private set; }
@@ -44,7 +49,12 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
             Width = width;
             Height = height;
             pixels = new byte[width * height * 4];
+            depth = new float[width * height];
         }
+
+        target = null;
+        viewport = new RectInt(0, 0, width, height);
+        Array.Fill(depth, 1f);
 
         MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(Pack(clear));
     }
@@ -85,6 +95,69 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
         PngWriter.Save(path, Width, Height, pixels);
     }
 
+    /// <inheritdoc/>
+    /// <remarks>Drawing samples the texture's CPU pixels directly, so there is nothing to upload.</remarks>
+    public void UpdateTexture(Texture texture, RectInt region)
+    {
+    }
+
+    /// <inheritdoc/>
+    public void ReleaseTexture(Texture texture)
+    {
+        if (target == texture)
+            SetRenderTarget(null);
+    }
+
+    /// <inheritdoc/>
+    public void SetRenderTarget(RenderTexture? renderTarget)
+    {
+        target = renderTarget;
+        viewport = renderTarget != null ? new RectInt(0, 0, renderTarget.Width, renderTarget.Height) : new RectInt(0, 0, Width, Height);
+    }
+
+    /// <inheritdoc/>
+    public void SetViewport(RectInt rectangle) => viewport = rectangle;
+
+    /// <inheritdoc/>
+    public void Clear(bool colour, bool clearDepth, Color background)
+    {
+        var (buffer, depthBuffer) = Target();
+        if (buffer == null)
+            return;
+        var packed = (Color32)background;
+        for (var y = Math.Max(0, viewport.y); y < Math.Min(buffer.Height, viewport.YMax); y++)
+        {
+            for (var x = Math.Max(0, viewport.x); x < Math.Min(buffer.Width, viewport.XMax); x++)
+            {
+                if (colour)
+                    buffer.Set(x, y, packed);
+                if (clearDepth && depthBuffer != null)
+                    depthBuffer[(y * buffer.Width) + x] = 1f;
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Draw(in DrawCall call)
+    {
+        drawCalls++;
+        var (buffer, depthBuffer) = Target();
+        if (buffer != null)
+            SoftwareRasterizer.Draw(buffer, depthBuffer, viewport, call);
+    }
+
+    /// <inheritdoc/>
+    public void ReadPixels(RenderTexture? source, RectInt region, Span<byte> rgba)
+    {
+        var buffer = source != null ? source.Pixels : Screen();
+        if (buffer == null)
+            throw new InvalidOperationException("Nothing has been drawn yet.");
+        if (region.x < 0 || region.y < 0 || region.XMax > buffer.Width || region.YMax > buffer.Height)
+            throw new ArgumentOutOfRangeException(nameof(region), $"{region} is outside {buffer.Width}x{buffer.Height}.");
+        for (var row = 0; row < region.height; row++)
+            buffer.Rgba.AsSpan((((region.y + row) * buffer.Width) + region.x) * 4, region.width * 4).CopyTo(rgba[(row * region.width * 4)..]);
+    }
+
     /// <summary>The colour of a pixel; <paramref name="x"/>, <paramref name="y"/> count from the bottom-left.</summary>
     public Color GetPixel(int x, int y)
     {
@@ -98,6 +171,11 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
     public void Dispose()
     {
     }
+
+    private PixelBuffer? Screen() => pixels.Length == 0 ? null : new PixelBuffer(Width, Height, pixels);
+
+    private (PixelBuffer? Buffer, float[]? Depth) Target() =>
+        target != null ? (target.Pixels, target.DepthBuffer) : (Screen(), depth.Length == 0 ? null : depth);
 
     private void Blend(float x, float y, float width, float height, Color color)
     {

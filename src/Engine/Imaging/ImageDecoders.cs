@@ -1,0 +1,12 @@
+namespace Engine.Imaging;
+
+/// <summary>The decoder textures load images with: a backend codec when one is installed, else the built-in PNG decoder.</summary>
+public static class ImageDecoders
+{
+    /// <summary>The decoder backends install (PNG and JPG); null when there is none, e.g. headless without a native library.</summary>
+    public static IImageDecoder? Installed { get; set; }
+
+    /// <summary>Decodes with the installed decoder, falling back to the built-in PNG decoder; null when neither reads it.</summary>
+    public static DecodedImage? Decode(ReadOnlySpan<byte> file) =>
+        Installed?.Decode(file) ?? PngDecoder.Instance.Decode(file);
+}

@@ -1,0 +1,132 @@
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>One renderer's piece of geometry in the frame: where its vertices and indices lie and how it sorts.</summary>
+internal struct RenderItem
+{
+    public Renderer Renderer;
+    public Material Material;
+    public Texture? Texture;
+    public MeshTopology Topology;
+    public int VertexStart;
+    public int VertexCount;
+    public int IndexStart;
+    public int IndexCount;
+    public int Queue;
+    public int LayerValue;
+    public int Order;
+    public float Distance;
+    public int Sequence;
+}
+
+/// <summary>Collects the world-space geometry renderers add for one camera, then sorts it for drawing.</summary>
+internal sealed class RenderBuilder
+{
+    public List<Vector3> Positions { get; } = [];
+
+    public List<Vector2> Uvs { get; } = [];
+
+    public List<Color> Colors { get; } = [];
+
+    public List<int> Indices { get; } = [];
+
+    public List<RenderItem> Items { get; } = [];
+
+    public Camera Camera { get; private set; } = null!;
+
+    public Matrix4x4 View { get; private set; }
+
+    private Renderer? current;
+    private Bounds currentBounds;
+
+    public void Begin(Camera camera)
+    {
+        Camera = camera;
+        View = camera.WorldToCameraMatrix;
+        Positions.Clear();
+        Uvs.Clear();
+        Colors.Clear();
+        Indices.Clear();
+        Items.Clear();
+    }
+
+    /// <summary>Makes the renderer the owner of the next pieces; its bounds were already computed for culling.</summary>
+    public void SetRenderer(Renderer renderer, Bounds bounds)
+    {
+        current = renderer;
+        currentBounds = bounds;
+    }
+
+    /// <summary>Starts a piece: vertices added next belong to it; indices are relative to its first vertex.</summary>
+    public int BeginPiece() => Positions.Count;
+
+    public void AddVertex(Vector3 position, Vector2 uv, Color color)
+    {
+        Positions.Add(position);
+        Uvs.Add(uv);
+        Colors.Add(color);
+    }
+
+    /// <summary>Adds a clockwise quad of the last four vertices added (bottom-left, top-left, top-right, bottom-right).</summary>
+    public void AddQuadIndices(int first)
+    {
+        Indices.Add(first);
+        Indices.Add(first + 1);
+        Indices.Add(first + 2);
+        Indices.Add(first);
+        Indices.Add(first + 2);
+        Indices.Add(first + 3);
+    }
+
+    /// <summary>Ends a piece started at <paramref name="vertexStart"/> whose indices began at <paramref name="indexStart"/>.</summary>
+    public void EndPiece(Material material, Texture? texture, int vertexStart, int indexStart, MeshTopology topology = MeshTopology.Triangles)
+    {
+        var renderer = current!;
+        var center = currentBounds.center;
+        Items.Add(new RenderItem
+        {
+            Renderer = renderer,
+            Material = material,
+            Texture = texture ?? material.MainTexture,
+            Topology = topology,
+            VertexStart = vertexStart,
+            VertexCount = Positions.Count - vertexStart,
+            IndexStart = indexStart,
+            IndexCount = Indices.Count - indexStart,
+            Queue = material.RenderQueue,
+            LayerValue = renderer.SortingLayerValue,
+            Order = renderer.SortingOrder,
+            Distance = -View.MultiplyPoint3x4(center).z,
+            Sequence = Items.Count,
+        });
+    }
+
+    /// <summary>Sorts into draw order: by queue; opaque by material and texture, near first; transparent by layer, order, far first.</summary>
+    public void Sort() => Items.Sort(Compare);
+
+    internal static int Compare(RenderItem a, RenderItem b)
+    {
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+            return c;
+        if (a.Queue < 2500)
+        {
+            c = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
+            if (c == 0)
+                c = (a.Texture?.InstanceId ?? 0).CompareTo(b.Texture?.InstanceId ?? 0);
+            if (c == 0)
+                c = a.Distance.CompareTo(b.Distance);
+        }
+        else
+        {
+            c = a.LayerValue.CompareTo(b.LayerValue);
+            if (c == 0)
+                c = a.Order.CompareTo(b.Order);
+            if (c == 0)
+                c = b.Distance.CompareTo(a.Distance);
+        }
+
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+}

@@ -1,0 +1,249 @@
+using System.Runtime.InteropServices;
+using Engine.Backends;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Loop;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The render pass of every frame: the enabled cameras in order of depth, each clearing its target, culling the
+/// renderers of its mask, sorting them and drawing them in as few batches as material and texture allow.
+/// </summary>
+public static class RenderPipeline
+{
+    /// <summary>The order of the pass in the Render phase: before overlays drawn straight onto the screen.</summary>
+    public const int HookOrder = -1000;
+
+    private static readonly RenderBuilder Builder = new();
+    private static readonly List<Vector3> BatchPositions = [];
+    private static readonly List<Vector2> BatchUvs = [];
+    private static readonly List<Color> BatchColors = [];
+    private static readonly List<int> BatchIndices = [];
+    private static readonly HashSet<Renderer> SeenThisFrame = [];
+    private static readonly HashSet<Renderer> SeenLastFrame = [];
+
+    static RenderPipeline()
+    {
+        FrameHooks.Install(FramePhase.Render, HookOrder, nameof(RenderPipeline), Render);
+        World.Resetting += () =>
+        {
+            SeenLastFrame.Clear();
+            SeenThisFrame.Clear();
+            GL.Reset();
+        };
+    }
+
+    /// <summary>Batches drawn in the last rendered frame.</summary>
+    public static int LastFrameBatches { get; private set; }
+
+    /// <summary>Makes sure the pass runs every frame; renderers and cameras call it when they first appear.</summary>
+    public static void Install()
+    {
+        // The static constructor does the work once.
+    }
+
+    /// <summary>Draws every enabled camera once; the frame loop runs it in the Render phase.</summary>
+    public static void Render()
+    {
+        var backend = Graphics.Backend;
+        if (backend == null)
+            return;
+        LastFrameBatches = 0;
+        SeenThisFrame.Clear();
+        var cameras = Camera.AllCameras.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
+        foreach (var camera in cameras)
+        {
+            try
+            {
+                RenderCamera(backend, camera);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+            finally
+            {
+                Camera.Current = null;
+                RenderTexture.Active = null;
+            }
+        }
+
+        UpdateVisibility();
+    }
+
+    private static void RenderCamera(IGraphicsBackend backend, Camera camera)
+    {
+        Camera.Current = camera;
+        Notify<ICameraPreCull>(camera.GameObject, c => c.OnPreCull());
+        var effects = Active<ICameraRenderImage>(camera.GameObject);
+        var pixelRect = camera.PixelRect;
+        RenderTexture? intermediate = effects.Count > 0
+            ? RenderTexture.GetTemporary(Math.Max(1, (int)pixelRect.width), Math.Max(1, (int)pixelRect.height), 24)
+            : null;
+        RenderTexture.Active = intermediate ?? camera.TargetTexture;
+        backend.SetViewport(intermediate != null
+            ? new RectInt(0, 0, intermediate.Width, intermediate.Height)
+            : new RectInt((int)pixelRect.x, (int)pixelRect.y, (int)pixelRect.width, (int)pixelRect.height));
+        if (camera.ClearFlags != CameraClearFlags.Nothing)
+            backend.Clear(camera.ClearFlags == CameraClearFlags.SolidColor, true, camera.BackgroundColor);
+
+        var viewProjection = camera.ProjectionMatrix * camera.WorldToCameraMatrix;
+        Builder.Begin(camera);
+        foreach (var renderer in Renderer.All.ToArray())
+        {
+            if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0)
+                continue;
+            var bounds = renderer.Bounds;
+            if (!InFrustum(viewProjection, bounds))
+                continue;
+            SeenThisFrame.Add(renderer);
+            Notify<IWillRenderObject>(renderer.GameObject, c => c.OnWillRenderObject());
+            Builder.SetRenderer(renderer, bounds);
+            renderer.Collect(Builder);
+        }
+
+        Notify<ICameraPreRender>(camera.GameObject, c => c.OnPreRender());
+        Builder.Sort();
+        DrawBatches(backend, viewProjection);
+        Notify<ICameraPostRender>(camera.GameObject, c => c.OnPostRender());
+
+        if (intermediate != null)
+            ApplyEffects(effects, intermediate, camera.TargetTexture);
+    }
+
+    private static void ApplyEffects(List<ICameraRenderImage> effects, RenderTexture source, RenderTexture? finalTarget)
+    {
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var last = i == effects.Count - 1;
+            var destination = last ? finalTarget : RenderTexture.GetTemporary(source.Width, source.Height, 24);
+            try
+            {
+                effects[i].OnRenderImage(source, destination);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+
+            RenderTexture.ReleaseTemporary(source);
+            if (!last)
+                source = destination!;
+        }
+    }
+
+    private static void DrawBatches(IGraphicsBackend backend, Matrix4x4 viewProjection)
+    {
+        var items = Builder.Items;
+        for (var i = 0; i < items.Count;)
+        {
+            BatchPositions.Clear();
+            BatchUvs.Clear();
+            BatchColors.Clear();
+            BatchIndices.Clear();
+            var first = items[i];
+            var end = i;
+            while (end < items.Count && SameBatch(first, items[end]))
+            {
+                Append(items[end]);
+                end++;
+            }
+
+            backend.Draw(new DrawCall
+            {
+                ViewProjection = viewProjection,
+                Positions = CollectionsMarshal.AsSpan(BatchPositions),
+                Uvs = CollectionsMarshal.AsSpan(BatchUvs),
+                Colors = CollectionsMarshal.AsSpan(BatchColors),
+                Indices = CollectionsMarshal.AsSpan(BatchIndices),
+                Topology = first.Topology,
+                Material = first.Material,
+                MainTexture = first.Texture,
+            });
+            LastFrameBatches++;
+            i = end;
+        }
+    }
+
+    private static bool SameBatch(RenderItem a, RenderItem b) =>
+        ReferenceEquals(a.Material, b.Material) && ReferenceEquals(a.Texture, b.Texture) && a.Topology == b.Topology;
+
+    private static void Append(RenderItem item)
+    {
+        var offset = BatchPositions.Count - item.VertexStart;
+        BatchPositions.AddRange(CollectionsMarshal.AsSpan(Builder.Positions).Slice(item.VertexStart, item.VertexCount));
+        BatchUvs.AddRange(CollectionsMarshal.AsSpan(Builder.Uvs).Slice(item.VertexStart, item.VertexCount));
+        BatchColors.AddRange(CollectionsMarshal.AsSpan(Builder.Colors).Slice(item.VertexStart, item.VertexCount));
+        foreach (var index in CollectionsMarshal.AsSpan(Builder.Indices).Slice(item.IndexStart, item.IndexCount))
+            BatchIndices.Add(index + offset);
+    }
+
+    /// <summary>False when all eight corners of the box lie outside one side of the view volume.</summary>
+    internal static bool InFrustum(Matrix4x4 viewProjection, Bounds bounds)
+    {
+        Span<int> outside = stackalloc int[6];
+        var min = bounds.Min;
+        var max = bounds.Max;
+        for (var i = 0; i < 8; i++)
+        {
+            var p = new Vector4((i & 1) == 0 ? min.x : max.x, (i & 2) == 0 ? min.y : max.y, (i & 4) == 0 ? min.z : max.z, 1f);
+            var c = viewProjection * p;
+            outside[0] += c.x < -c.w ? 1 : 0;
+            outside[1] += c.x > c.w ? 1 : 0;
+            outside[2] += c.y < -c.w ? 1 : 0;
+            outside[3] += c.y > c.w ? 1 : 0;
+            outside[4] += c.z < -c.w ? 1 : 0;
+            outside[5] += c.z > c.w ? 1 : 0;
+        }
+
+        return outside.IndexOf(8) < 0;
+    }
+
+    private static void UpdateVisibility()
+    {
+        foreach (var renderer in SeenThisFrame)
+        {
+            if (!SeenLastFrame.Contains(renderer))
+            {
+                renderer.IsVisible = true;
+                Notify<IVisibilityCallbacks>(renderer.GameObject, c => c.OnBecameVisible());
+            }
+        }
+
+        foreach (var renderer in SeenLastFrame)
+        {
+            if (!SeenThisFrame.Contains(renderer) && EngineObject.IsAlive(renderer))
+            {
+                renderer.IsVisible = false;
+                Notify<IVisibilityCallbacks>(renderer.GameObject, c => c.OnBecameInvisible());
+            }
+        }
+
+        SeenLastFrame.Clear();
+        SeenLastFrame.UnionWith(SeenThisFrame);
+    }
+
+    private static List<T> Active<T>(GameObject go)
+        where T : class =>
+        [.. go.GetComponents<T>().Where(c => c is not Behaviour b || b.IsActiveAndEnabled)];
+
+    private static void Notify<T>(GameObject go, Action<T> call)
+        where T : class
+    {
+        if (go.GetComponent<T>() == null)
+            return;
+        foreach (var component in Active<T>(go))
+        {
+            try
+            {
+                call(component);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+}

@@ -1,0 +1,62 @@
+namespace Engine.Rendering;
+
+/// <summary>What a fragment sees: interpolated texture coordinates and vertex colour, and the material's values.</summary>
+/// <remarks>As in the GLSL stages, <see cref="Uv"/> already carries the main texture's scale and offset.</remarks>
+public readonly ref struct FragmentInput(Mathematics.Vector2 uv, Mathematics.Color color, Material material, Texture? mainTexture)
+{
+    /// <summary>The texture coordinates.</summary>
+    public Mathematics.Vector2 Uv { get; } = uv;
+
+    /// <summary>The vertex colour.</summary>
+    public Mathematics.Color Color { get; } = color;
+
+    /// <summary>The material whose values the shader reads.</summary>
+    public Material Material { get; } = material;
+
+    /// <summary>Samples a texture property at <see cref="Uv"/>; "_MainTex" is the drawn texture; white when unset.</summary>
+    public Mathematics.Color Sample(string property)
+    {
+        var texture = property == Material.MainTextureProperty && mainTexture != null ? mainTexture : Material.GetTexture(property);
+        return texture != null ? texture.Sample(Uv.x, Uv.y) : Mathematics.Color.White;
+    }
+}
+
+/// <summary>The CPU reference of a shader's fragment stage: the colour before blending.</summary>
+public delegate Mathematics.Color CpuFragment(in FragmentInput input);
+
+/// <summary>
+/// A shader's full description: GLSL 330 for the GPU, its CPU reference for software drawing, its properties and
+/// its fixed state (blend, culling, depth, queue). Keeping the two stages side by side keeps them in step.
+/// </summary>
+public sealed record ShaderDefinition(
+    string Name,
+    string FragmentGlsl,
+    CpuFragment Cpu,
+    IReadOnlyList<ShaderProperty> Properties,
+    BlendMode BlendSrc = BlendMode.One,
+    BlendMode BlendDst = BlendMode.Zero,
+    CullMode Cull = CullMode.Back,
+    bool ZWrite = true,
+    int RenderQueue = 2000)
+{
+    /// <summary>The vertex stage every built-in shader shares: position through the MVP, main texture scale and offset applied.</summary>
+    public const string DefaultVertexGlsl = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 _MainTex_ST;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The vertex stage; the shared one unless a shader brings its own.</summary>
+    public string VertexGlsl { get; init; } = DefaultVertexGlsl;
+}

@@ -1,0 +1,343 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Routines;
+using Engine.Serialization;
+using LuaFramework;
+
+namespace GameHub.Platform;
+
+/// <summary>
+/// The more-games button: shows the SDK's button artwork, cycles through the advertised apps' icons every five
+/// seconds and reports which icon was tapped. The SDK sends its answers to "[MoreGameButton]".
+/// </summary>
+/// <remarks>
+/// The button keeps what it shows as state (<see cref="frontImage"/>, <see cref="iconImage"/>,
+/// <see cref="iconAlpha"/>); the UI layer draws it. With the native SDK the icons come from the SDK; without it
+/// (a development host) from <see cref="configFile"/> and the app's resources.
+/// </remarks>
+public sealed partial class MoreGameButton : Behaviour
+{
+    /// <summary>The scene object's name, handed to the SDK as the callback object.</summary>
+    public const string ObjectName = "[MoreGameButton]";
+
+    /// <summary>Seconds each icon stays.</summary>
+    public const float IconSeconds = 5f;
+
+    /// <summary>Seconds of the icon cross-fade.</summary>
+    public const float FadeSeconds = 0.3f;
+
+    /// <summary>Not read by the button; kept for scripts.</summary>
+    public static bool show = true;
+
+    /// <summary>Local configuration (<see cref="AppClass"/> JSON), used only without the SDK.</summary>
+    public string? configFile;
+
+    /// <summary>The clip played on a tap.</summary>
+    public string? clickSound;
+
+    /// <summary>Raised on a tap when nobody listens to <see cref="OnMoreGameButtonClickedWithIndex"/>.</summary>
+    public GuardedEvent OnMoreGameButtonClicked = new("MoreGameButton>>OnMoreGameButtonClicked");
+
+    /// <summary>Raised when the SDK's more-games page appeared.</summary>
+    public GuardedEvent OnMoreGameAppear = new("MoreGameButton>>OnMoreGameAppear");
+
+    /// <summary>Raised when the SDK's more-games page went away.</summary>
+    public GuardedEvent OnMoreGameDisappear = new("MoreGameButton>>OnMoreGameDisappear");
+
+    /// <summary>Raised on a tap with the icon's index; when it has listeners, taps are reported only here.</summary>
+    public UnityEventWithInt OnMoreGameButtonClickedWithIndex = new();
+
+    private readonly List<IconSprite> _iconSprites = [];
+    private readonly Random random = new();
+    private int m_iconIndex;
+    private int m_showingIconIndex = -1;
+    private List<string>? _icons;
+    private Routine? _localCycle;
+    private Routine? _sdkCycle;
+    private AppClass? m_AppClass;
+    private bool _started;
+
+    /// <summary>Plays a clip at the main camera; wired by the audio layer.</summary>
+    public static Action<string>? PlayClickSound { get; set; }
+
+    /// <summary>Whether the app's resources hold a texture at the path; wired by the resource layer.</summary>
+    public static Func<string, bool> ResourceExists { get; set; } = static _ => false;
+
+    /// <summary>The button artwork on show (a file or resource path), or null while hidden.</summary>
+    public string? frontImage { get; private set; }
+
+    /// <summary>The icon on show (a file or resource path), or null before the first.</summary>
+    public string? iconImage { get; private set; }
+
+    /// <summary>The icon's opacity: 0 while it fades out for the next one.</summary>
+    public float iconAlpha { get; private set; }
+
+    /// <summary>Whether the icon takes taps.</summary>
+    public bool iconInteractable { get; private set; }
+
+    /// <summary>The index of the icon on show; -1 before the first.</summary>
+    public int showingIconIndex => m_showingIconIndex;
+
+    /// <summary>How many icons were read from their files (cached icons are not read again).</summary>
+    public int iconLoads { get; private set; }
+
+    /// <summary>Creates the button on its own "[MoreGameButton]" object.</summary>
+    public static GameObject ShowMoreGameBtn()
+    {
+        var go = new GameObject(ObjectName);
+        go.AddComponent<MoreGameButton>();
+        return go;
+    }
+
+    /// <summary>Shows the artwork and restarts the icon cycle.</summary>
+    public void Show()
+    {
+        UpdateButtonTexture();
+        if (!NativeSdk.IsAvailable)
+        {
+            LoadFromLocal();
+            return;
+        }
+
+        StopRoutine(_sdkCycle);
+        m_iconIndex = 0;
+        m_showingIconIndex = -1;
+        _icons = Sdk.getIconsPath();
+        _sdkCycle = StartRoutine(SdkIconCycle());
+    }
+
+    /// <summary>The tap handler of the icon button.</summary>
+    public void OnClick()
+    {
+        if (NativeSdk.IsAvailable)
+        {
+            var index = Math.Max(m_showingIconIndex, 0);
+            Log.Info(">>>>>>>>>>>>>>Clicked More Game Button, index2:" + index);
+            if (OnMoreGameButtonClickedWithIndex.HasListeners)
+                Subscribers.Each<Action>(() => OnMoreGameButtonClickedWithIndex.Invoke(index), c => c(), "MoreGameButton>>OnMoreGameButtonClickedWithIndex 处理有异常:");
+            else
+            {
+                OnMoreGameButtonClicked.Invoke();
+                Sdk.clickedMoreGameButton(index);
+            }
+        }
+        else
+        {
+            Log.Info(">>>>>>>>>>>>>>Clicked More Game Button, index:" + Math.Max(m_iconIndex - 1, 0));
+        }
+
+        if (!string.IsNullOrEmpty(clickSound))
+            PlayClickSound?.Invoke(clickSound);
+    }
+
+    internal void OnMoreGameDownloadImagesFinished()
+    {
+        Log.Info(">>>>>>OnMoreGameDownloadImagesFinished");
+        Show();
+    }
+
+    internal void OnMoreGameDidAppear() => OnMoreGameAppear.Invoke();
+
+    internal void OnMoreGameDidDisappear() => OnMoreGameDisappear.Invoke();
+
+    /// <inheritdoc/>
+    protected override void Awake() => GameObject.Name = ObjectName;
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        PluginManager.Instance.analyticsPlugin.SendEvent(AnalyticsEvents.MoregameShow, AnalyticsEvents.MoregameShowData());
+        frontImage = null;
+        Sdk.setGameObjectNameForMGM(GameObject.Name);
+        _started = true;
+        Show();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        if (_started)
+            Show();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        StopCycles();
+        m_iconIndex = 0;
+        m_showingIconIndex = -1;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        StopCycles();
+        m_AppClass = null;
+        _iconSprites.Clear();
+    }
+
+    private static MoreGameManagerScript Sdk => PluginManager.Instance.moreGame;
+
+    private void StopCycles()
+    {
+        StopRoutine(_sdkCycle);
+        StopRoutine(_localCycle);
+        _sdkCycle = _localCycle = null;
+    }
+
+    private void UpdateButtonTexture()
+    {
+        var path = Sdk.getButtonImagePath();
+        if (string.IsNullOrEmpty(path) || !(HasImageFile(path) || ResourceExists(path)))
+            return;
+        frontImage = path;
+    }
+
+    private IEnumerator SdkIconCycle()
+    {
+        while (_icons is { Count: > 0 })
+        {
+            // The SDK's list may have changed since it was read: a longer list is taken, not a reason to stop.
+            var fresh = Sdk.getIconsPath();
+            if (fresh is { Count: > 0 } && fresh.Count != _icons.Count)
+                _icons = fresh;
+            var count = fresh?.Count ?? 0;
+            var index = count == 0 ? Math.Max(m_showingIconIndex, 0) : NextIndex(count);
+            if (index < 0 || index >= _icons.Count)
+                yield break;
+            var path = _icons[index];
+            if (frontImage != null && _icons.Count > 1)
+            {
+                iconAlpha = 0f;
+                yield return new WaitForSecondsRealtime(FadeSeconds);
+            }
+
+            var shown = false;
+            if (File.Exists(path))
+            {
+                if (_iconSprites.All(s => s.path != path))
+                {
+                    var loaded = LoadIcon(path);
+                    if (loaded != null)
+                    {
+                        yield return null;
+                        _iconSprites.Add(loaded);
+                    }
+                }
+
+                shown = _iconSprites.Any(s => s.path == path);
+            }
+            else
+            {
+                shown = ResourceExists(path);
+            }
+
+            // The index is taken, and told to the SDK, only with its picture, so a tap never opens another app
+            // than the one shown.
+            if (shown)
+            {
+                m_showingIconIndex = index;
+                Sdk.moreGameIconChanged(index);
+                ShowIcon(path);
+            }
+            else if (iconImage != null)
+            {
+                iconAlpha = 1f;
+            }
+
+            yield return new WaitForSeconds(IconSeconds);
+            if (_icons.Count < 2)
+                yield break;
+        }
+    }
+
+    private int NextIndex(int count)
+    {
+        if (count == 1)
+            return 0;
+        int index;
+        do
+            index = random.Next(count);
+        while (index == m_showingIconIndex);
+        return index;
+    }
+
+    private IconSprite? LoadIcon(string path)
+    {
+        var url = "file://" + path;
+        Log.Info("####LoadIconByWWW:" + url);
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length == 0)
+                throw new InvalidDataException("empty image file");
+            iconLoads++;
+            return new IconSprite(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Info("####LoadIconByWWW, error:" + e.Message);
+            return null;
+        }
+    }
+
+    private void ShowIcon(string path)
+    {
+        iconImage = path;
+        iconAlpha = 1f;
+        iconInteractable = true;
+    }
+
+    private void LoadFromLocal()
+    {
+        m_AppClass = ParseConfig(configFile);
+        if (m_AppClass == null)
+            return;
+        if (!string.IsNullOrEmpty(m_AppClass.btn_img) && ResourceExists(m_AppClass.btn_img))
+            frontImage = m_AppClass.btn_img;
+        StopRoutine(_localCycle);
+        m_iconIndex = 0;
+        _localCycle = StartRoutine(LocalIconCycle(m_AppClass.apps ?? []));
+    }
+
+    private static AppClass? ParseConfig(string? json)
+    {
+        if (string.IsNullOrWhiteSpace(json))
+            return null;
+        try
+        {
+            return JsonRecord.FromJson<AppClass>(json);
+        }
+        catch (JsonRecordException e)
+        {
+            Log.Warning("MoreGameButton>>bad local config: " + e.Message);
+            return null;
+        }
+    }
+
+    // An empty app list ends the cycle at once instead of wrapping over nothing.
+    private IEnumerator LocalIconCycle(List<AppIcon> apps)
+    {
+        while (apps.Count > 0)
+        {
+            var icon = apps[m_iconIndex % apps.Count].icon;
+            m_iconIndex++;
+            if (iconImage != null && apps.Count > 1)
+            {
+                iconAlpha = 0f;
+                yield return new WaitForSecondsRealtime(FadeSeconds + 0.1f);
+            }
+
+            if (!string.IsNullOrEmpty(icon) && ResourceExists(icon))
+                ShowIcon(icon);
+            else if (iconImage != null)
+                iconAlpha = 1f;
+            if (apps.Count < 2)
+                yield break;
+            yield return new WaitForSeconds(IconSeconds);
+        }
+    }
+
+    private static bool HasImageFile(string path) => File.Exists(path) && new FileInfo(path).Length > 0;
+}

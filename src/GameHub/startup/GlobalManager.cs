@@ -1,0 +1,117 @@
+using Engine.Core;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Timing;
+using GameHub.Platform;
+
+namespace LuaFramework;
+
+/// <summary>
+/// Applies the frame rate and multi-touch settings, and turns the native side's "back in the foreground" notice
+/// into an event scripts listen to, showing an interstitial then where ads may show.
+/// </summary>
+public sealed class GlobalManager : Behaviour
+{
+    /// <summary>The scene object's name; the native side sends its notices here.</summary>
+    public const string ObjectName = "[GlobalManager]";
+
+    private static GlobalManager? m_instance;
+
+    private int _frameRate = 60;
+    private bool _multiTouchEnabled;
+    private bool _applied;
+
+    /// <summary>Allow the interstitial on return to the foreground.</summary>
+    public bool resumeShowAd = true;
+
+    /// <summary>Switches the engine's multi-touch reporting; wired by the input layer.</summary>
+    public static Action<bool>? MultiTouchSwitch { get; set; }
+
+    /// <summary>The global manager, created with its own "[GlobalManager]" object on first access.</summary>
+    public static GlobalManager Instance
+    {
+        get
+        {
+            if (m_instance == null)
+                new GameObject(ObjectName).AddComponent<GlobalManager>();
+            return m_instance!;
+        }
+    }
+
+    /// <summary>Raised on every return to the foreground.</summary>
+    public GuardedEvent onAppResume { get; } = new("GlobalManager>>onAppResume");
+
+    /// <summary>Raised when the return-to-foreground interstitial was shown.</summary>
+    public GuardedEvent onInterstitialWillShow { get; } = new("GlobalManager>>onInterstitialWillShow");
+
+    /// <summary>The target frame rate; a change takes effect at once.</summary>
+    public int frameRate
+    {
+        get => _frameRate;
+        set
+        {
+            _frameRate = value;
+            if (_applied)
+                Time.TargetFrameRate = value;
+        }
+    }
+
+    /// <summary>Whether the engine reports more than one touch; a change takes effect at once.</summary>
+    public bool multiTouchEnabled
+    {
+        get => _multiTouchEnabled;
+        set
+        {
+            _multiTouchEnabled = value;
+            if (_applied)
+                MultiTouchSwitch?.Invoke(value);
+        }
+    }
+
+    /// <summary>Removes the scripts' listeners from both events, as the launch and loading screens do between script worlds.</summary>
+    public void ClearEvents()
+    {
+        onAppResume.RemoveAllListeners();
+        onInterstitialWillShow.RemoveAllListeners();
+    }
+
+    /// <summary>The native side's notice that the app is back in the foreground.</summary>
+    public void OnApplicationWillEnterForeground()
+    {
+        onAppResume.Invoke();
+        if (!resumeShowAd)
+            return;
+        var plugin = PluginManager.Instance;
+        if (!plugin.CanShowAdOnResume())
+            return;
+        if (SceneManager.GetActiveScene().BuildIndex < plugin.showBannerSceneIdx || plugin.CheckScreenAdIsShowed())
+            return;
+        Log.Info("OnApplicationWillEnterForeground: will show interstitial.");
+        if (plugin.adsPlugin.ShowAd(AdType.AdTypeInterstitialAds))
+            onInterstitialWillShow.Invoke();
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (m_instance != null && m_instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        m_instance = this;
+        GameObject.Name = ObjectName;
+        DontDestroyOnLoad(GameObject);
+        _applied = true;
+        Time.TargetFrameRate = _frameRate;
+        MultiTouchSwitch?.Invoke(_multiTouchEnabled);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (m_instance == this)
+            m_instance = null;
+    }
+}

@@ -1,0 +1,65 @@
+using Engine.Core;
+using Engine.Scenes;
+using GameHub.Platform;
+
+namespace LuaFramework;
+
+/// <summary>Records which module (screen) of the hub the user is in, reports each change as a screen view and may show an interstitial.</summary>
+public sealed class ModuleManager : Behaviour
+{
+    /// <summary>The scene object's name.</summary>
+    public const string ObjectName = "[ModuleManager]";
+
+    private static ModuleManager? m_instance;
+
+    private string _currentModuleName = string.Empty;
+
+    /// <summary>The module manager, created with its own "[ModuleManager]" object on first access.</summary>
+    public static ModuleManager Instance
+    {
+        get
+        {
+            if (m_instance == null)
+                new GameObject(ObjectName).AddComponent<ModuleManager>();
+            return m_instance!;
+        }
+    }
+
+    /// <summary>The module the user is in; "" before the first.</summary>
+    public string currentModuleName => _currentModuleName;
+
+    /// <summary>Enters a module: reports it as a screen and, if asked and ads may show here, shows an interstitial.</summary>
+    /// <returns>True when an interstitial was shown.</returns>
+    public bool EnterModule(string moduleName, bool isShowAd)
+    {
+        moduleName ??= string.Empty;
+        if (moduleName == _currentModuleName)
+            return false;
+        _currentModuleName = moduleName;
+        var plugin = PluginManager.Instance;
+        plugin.analyticsPlugin.SendScreenEvent(moduleName);
+        if (!isShowAd || SceneManager.GetActiveScene().BuildIndex < plugin.showBannerSceneIdx)
+            return false;
+        return plugin.adsPlugin.ShowAd(AdType.AdTypeInterstitialAds);
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (m_instance != null && m_instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        m_instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (m_instance == this)
+            m_instance = null;
+    }
+}
