@@ -55,7 +55,7 @@ public partial class VexoDynamicAsset : Behaviour
     public event Action? onInited;
 
     /// <summary>Shows the images; installed by the rendering layer.</summary>
-    internal static IDynamicAssetDisplay? Display { get; set; }
+    internal static IDynamicAssetDisplay? Display { get; set; } = new RenderingDynamicAssetDisplay();
 
     /// <summary>The image URL relative to the resource manager's roots, without its search path; ".xml" names an atlas.</summary>
     public string url

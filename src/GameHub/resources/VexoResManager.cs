@@ -62,8 +62,8 @@ public sealed partial class VexoResManager : Behaviour
         set => m_maxLoadingCount = Math.Clamp(value, MinLoadingCount, MaxLoadingCountLimit);
     }
 
-    /// <summary>Decodes images and sounds; installed by the rendering and audio layers, none headless.</summary>
-    internal static IResAssetDecoder? Decoder { get; set; }
+    /// <summary>Decodes images into textures and sprites; tests may replace it.</summary>
+    internal static IResAssetDecoder? Decoder { get; set; } = new RenderingResDecoder();
 
     /// <summary>Whether the manager exists; never creates it.</summary>
     public static bool IsInited() => IsAlive(m_instance);

@@ -21,8 +21,8 @@ public sealed class VexoDynamicAssetTests : ContentRootsTest
 
     public override void Dispose()
     {
-        VexoResManager.Decoder = null;
-        VexoDynamicAsset.Display = null;
+        VexoResManager.Decoder = new RenderingResDecoder();
+        VexoDynamicAsset.Display = new RenderingDynamicAssetDisplay();
         base.Dispose();
     }
 

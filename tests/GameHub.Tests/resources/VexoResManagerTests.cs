@@ -14,7 +14,7 @@ public sealed class VexoResManagerTests : ContentRootsTest
 
     public override void Dispose()
     {
-        VexoResManager.Decoder = null;
+        VexoResManager.Decoder = new RenderingResDecoder();
         base.Dispose();
     }
 
