@@ -1,4 +1,6 @@
 using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace LuaFramework;
 
@@ -47,6 +49,7 @@ public partial class VexoDynamicAsset : Behaviour
     private string _frameName = string.Empty;
 
     private static readonly HashSet<VexoDynamicAsset> Live = [];
+    private static Sprite? m_TransparentSprite;
 
     private VexoResManager.Asset? _asset;
     private bool _started;
@@ -95,6 +98,22 @@ public partial class VexoDynamicAsset : Behaviour
 
     /// <summary>The loaded asset.</summary>
     public VexoResManager.Asset? asset => _asset;
+
+    /// <summary>The shared placeholder: a 2 by 2 fully transparent white texture as a sprite with its pivot at the corner.</summary>
+    public static Sprite transparentSprite
+    {
+        get
+        {
+            if (IsAlive(m_TransparentSprite))
+                return m_TransparentSprite!;
+            var texture = new Texture2D(2, 2, TextureFormat.RGBA32, mipChain: false) { Name = "transparent" };
+            texture.SetPixels([new Color(1, 1, 1, 0), new Color(1, 1, 1, 0), new Color(1, 1, 1, 0), new Color(1, 1, 1, 0)]);
+            texture.Apply();
+            m_TransparentSprite = Sprite.Create(texture, new Rect(0, 0, 2, 2), Vector2.Zero, 100, 0, SpriteMeshType.FullRect);
+            m_TransparentSprite.Name = "transparent";
+            return m_TransparentSprite;
+        }
+    }
 
     /// <summary>A new request for the URL: an atlas for ".xml" URLs, else a sprite, from the built-in files with the search path.</summary>
     public static VexoResManager.Asset CreateAsset(string url, bool textureReadonly) =>

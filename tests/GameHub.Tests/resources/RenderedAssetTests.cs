@@ -65,4 +65,13 @@ public sealed class RenderedAssetTests : ContentRootsTest
         component.url = "";
         Assert.Null(renderer.Sprite);
     }
+
+    [Fact]
+    public void ThePlaceholderIsOneSharedTransparentSprite()
+    {
+        var placeholder = VexoDynamicAsset.transparentSprite;
+        Assert.Same(placeholder, VexoDynamicAsset.transparentSprite);
+        Assert.Equal((2, 2, Vector2.Zero), (placeholder.Texture.Width, placeholder.Texture.Height, placeholder.Pivot));
+        Assert.All(placeholder.Texture.GetPixels(), c => Assert.Equal(new Color(1, 1, 1, 0), c));
+    }
 }
