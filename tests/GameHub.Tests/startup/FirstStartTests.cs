@@ -48,6 +48,22 @@ public sealed class FirstStartTests : LaunchTest
     }
 
     [Fact]
+    public void A_script_host_left_from_an_earlier_world_is_closed_before_the_launch_screen_shows()
+    {
+        ShipBuiltIns();
+        var earlier = LuaManager.Instance;
+        GlobalManager.Instance.onAppResume.AddListener(() => { });
+        new GameObject("Page").AddComponent<MainAppLaunchPageManager>();
+
+        RunUntil(() => GameObject.Find("Launch(Clone)") != null);
+        Frames(1);
+
+        Assert.False(LuaManager.IsInited);
+        Assert.False(earlier);
+        Assert.Equal(0, GlobalManager.Instance.onAppResume.Count);
+    }
+
+    [Fact]
     public void A_missing_launch_screen_starts_the_scripts_without_it()
     {
         ShipBuiltIns(withLaunchScreen: false);
