@@ -3,8 +3,6 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Tweening;
 using Engine.UI;
-using GameHub.Platform;
-using GameHub.Services;
 
 namespace LuaFramework;
 
