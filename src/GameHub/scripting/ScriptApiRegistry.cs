@@ -117,6 +117,9 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Platform.AdsManagerScript)),
         new(typeof(GameHub.Platform.AnalyticsSDKScript)),
         new(typeof(GameHub.Platform.InternalSDKManagerScript)),
+        new(typeof(GameHub.Input.Vexo_UGUIDrag), "Vexo_UGUIDrag"),
+        new(typeof(GameHub.Input.Vexo_UGUIDrag.TriggerType)),
+        new(typeof(GameHub.Input.Vexo_UGUIDrag.DragBackEffect)),
     ];
 
     /// <summary>The exposed classes, in registration order.</summary>
