@@ -127,6 +127,8 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Input.VexoInputUtil), "VexoInputUtil"),
         new(typeof(GameHub.Input.SpriteLayerInputManager), "SpriteLayerInputManager"),
         new(typeof(GameHub.Input.SpriteLayerInputManager.TouchEvent)),
+        new(typeof(GameHub.Input.EventTriggerListener), "EventTriggerListener"),
+        new(typeof(GameHub.Input.JoystickController), "JoystickController"),
     ];
 
     /// <summary>The exposed classes, in registration order.</summary>
