@@ -120,6 +120,18 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Platform.AdsManagerScript)),
         new(typeof(GameHub.Platform.AnalyticsSDKScript)),
         new(typeof(GameHub.Platform.InternalSDKManagerScript)),
+        new(typeof(GameHub.Input.Vexo_UGUIDrag), "Vexo_UGUIDrag"),
+        new(typeof(GameHub.Input.Vexo_UGUIDrag.TriggerType)),
+        new(typeof(GameHub.Input.Vexo_UGUIDrag.DragBackEffect)),
+        new(typeof(GameHub.Input.SpriteDrag), "SpriteDrag", Name: "Lume_Sprite.SpriteDrag"),
+        new(typeof(GameHub.Input.SpriteDrag.TriggerType), Name: "Lume_Sprite.SpriteDrag.TriggerType"),
+        new(typeof(GameHub.Input.SpriteDrag.DragBackEffect), Name: "Lume_Sprite.SpriteDrag.DragBackEffect"),
+        new(typeof(GameHub.Input.InputUtil), "InputUtil"),
+        new(typeof(GameHub.Input.VexoInputUtil), "VexoInputUtil"),
+        new(typeof(GameHub.Input.SpriteLayerInputManager), "SpriteLayerInputManager"),
+        new(typeof(GameHub.Input.SpriteLayerInputManager.TouchEvent)),
+        new(typeof(GameHub.Input.EventTriggerListener), "EventTriggerListener"),
+        new(typeof(GameHub.Input.JoystickController), "JoystickController"),
     ];
 
     /// <summary>The exposed classes, in registration order.</summary>
