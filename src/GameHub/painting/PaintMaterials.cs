@@ -33,5 +33,9 @@ internal static class PaintMaterials
         RenderTexture.Active = null;
     }
 
+    /// <summary>The reset colour of the 2D painters: an opaque cover when erasing, else transparent (black for lines).</summary>
+    public static Color ResetColour(Color canvas, bool eraser, bool lineMode) =>
+        eraser ? WithAlpha(canvas, 1) : lineMode ? Color.Clear : WithAlpha(canvas, 0);
+
     public static Color WithAlpha(Color c, float alpha) => new(c.r, c.g, c.b, alpha);
 }

@@ -334,7 +334,7 @@ public sealed class VexoRenderTexturePainter : Behaviour
     public void EndDraw() => m_isDrawing = false;
 
     /// <summary>Clears the canvas to the reset colour: an opaque cover when erasing, else transparent.</summary>
-    public void ResetCanvas() => CanvasSpace.Clear(m_rt, ResetColour(m_canvasColor, m_isEraser, IsLineMode));
+    public void ResetCanvas() => CanvasSpace.Clear(m_rt, PaintMaterials.ResetColour(m_canvasColor, m_isEraser, IsLineMode));
 
     /// <summary>Clears the canvas to transparent black.</summary>
     public void ClearCanvas() => CanvasSpace.Clear(m_rt, Color.Clear);
@@ -370,10 +370,6 @@ public sealed class VexoRenderTexturePainter : Behaviour
         DestroyOwned(ref m_canvasMat);
         DestroyOwned(ref m_penMat);
     }
-
-    /// <summary>The reset colour rule shared by the 2D painters.</summary>
-    internal static Color ResetColour(Color canvas, bool eraser, bool lineMode) =>
-        eraser ? PaintMaterials.WithAlpha(canvas, 1) : lineMode ? Color.Clear : PaintMaterials.WithAlpha(canvas, 0);
 
     /// <inheritdoc/>
     protected override void Start()
