@@ -81,4 +81,25 @@ public class AnimationClipJsonTests : EngineTest
         Assert.Null(bundle.LoadAsset<AnimationClip>("Bad"));
         Assert.Equal(["Could not load asset 'Bad.anim' (AnimationClip) in bundle 'anim.unity3d': events[0]: \"time\" is missing."], Logs.Texts(LogLevel.Error));
     }
+
+    [Fact]
+    public void ATemplateSetsUpAnAnimatorWhoseClonesPlayOnTheirOwn()
+    {
+        const string template = """
+            { "name": "Hero", "components": [ { "type": "Animator", "fields": { "defaultState": "walk",
+                "states": [ { "name": "walk", "clip": { "asset": "Walk" }, "speed": 2, "looping": "Once" } ] } } ] }
+            """;
+        const string walk = """{ "curves": [ { "type": "Transform", "property": "LocalPosition.x", "keys": [[0, 0], [1, 60]] } ] }""";
+        var bundle = TestBundles.Load("hero.unity3d", ("Walk.anim", AnimatorSystem.ClipTypeName, walk), ("Hero.prefab", "ObjectTemplate", template));
+
+        var hero = Engine.Core.EngineObject.Instantiate(bundle.LoadAsset<ObjectTemplate>("Hero")!);
+        Frames(6);
+        var twin = Engine.Core.EngineObject.Instantiate(hero);
+        Frames(6);
+
+        Assert.Equal(("walk", 2f, false), (hero.GetComponent<Animator>()!.GetCurrentStateInfo().Name, hero.GetComponent<Animator>()!.States[0].speed, hero.GetComponent<Animator>()!.States[0].Loop));
+        MathAssert.Near(22f, hero.Transform.LocalPosition.x, 1e-2f);
+        MathAssert.Near(10f, twin.Transform.LocalPosition.x, 1e-2f);
+        Assert.Empty(Logs.Texts(LogLevel.Error));
+    }
 }
