@@ -161,6 +161,8 @@ public sealed class Animator : Behaviour
 
     private void SendEvents(StatePlayback? fadingFrom, StatePlayback playing, int fromCount)
     {
+        if (crossed.Count == 0)
+            return;
         var events = crossed.ToArray();
         for (var i = 0; i < events.Length; i++)
         {

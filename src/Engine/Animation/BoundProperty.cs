@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Engine.Core;
+using Engine.Logging;
 
 namespace Engine.Animation;
 
@@ -19,8 +20,9 @@ internal sealed class BoundProperty(string path, string typeName, string propert
     /// <summary>Finds the target under <paramref name="root"/> (again, if the old one is gone); false when there is none.</summary>
     public bool Resolve(GameObject root)
     {
-        if (EngineObject.IsAlive(target) && accessor != null)
-            return true;
+        // A live target without an accessor names a member that cannot be animated: it was reported once.
+        if (EngineObject.IsAlive(target))
+            return accessor != null;
         target = null;
         accessor = null;
         var holder = path.Length == 0 ? root.Transform : root.Transform.Find(path);
@@ -32,6 +34,8 @@ internal sealed class BoundProperty(string path, string typeName, string propert
         if (target == null)
             return false;
         accessor = PropertyAccessor.For(target.GetType(), propertyName);
+        if (accessor == null)
+            Log.Warning($"Animation: {target.GetType().Name} on {holder.GameObject.Name} has no writable number, flag or enumeration '{propertyName}'; the curve is skipped.");
         return accessor != null;
     }
 

@@ -240,6 +240,19 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void AMemberThatCannotBeAnimatedIsReportedOnceAndSkipped()
+    {
+        animator.AddState("bad", Clips.Make("bad", 1f, true,
+            ("", "Transform", "Position", AnimationCurve.Linear(0, 0, 1, 1)),
+            ("", "Transform", "LocalPosition.x", AnimationCurve.Linear(0, 0, 1, 60))));
+
+        Frames(11);
+
+        MathAssert.Near(10f, hero.Transform.LocalPosition.x, 1e-3f);
+        Assert.Equal(["Animation: Transform on hero has no writable number, flag or enumeration 'Position'; the curve is skipped."], Logs.Texts(LogLevel.Warning));
+    }
+
+    [Fact]
     public void AReceiverDestroyingTheAnimatedObjectStopsTheRestOfTheFramesEvents()
     {
         var log = hero.AddComponent<EventLog>();
