@@ -93,6 +93,20 @@ public sealed class LoadingPageTests : LaunchTest
     }
 
     [Fact]
+    public void A_loading_canvas_destroyed_during_its_fade_raises_no_script_host()
+    {
+        ShipBundle(LaunchContent.LoadingPageBundle, LaunchBundles.Template(LaunchContent.LoadingPageBundle, LaunchContent.LoadingTemplate, LaunchBundles.LoadingCanvas));
+        new GameObject("Page").AddComponent<MainAppLoadingPage>();
+        Frames(2);
+
+        EngineObject.Destroy(GameObject.Find(LaunchContent.LoadingObjectName)!);
+        Seconds(1);
+
+        Assert.Equal(0, ActivationSpy.Count);
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
+    }
+
+    [Fact]
     public void Without_a_script_host_the_sounds_are_left_alone()
     {
         new GameObject("Page").AddComponent<MainAppLoadingPage>();
