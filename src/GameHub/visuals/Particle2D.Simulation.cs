@@ -48,7 +48,8 @@ public sealed partial class Particle2D
 
     private void Emit(float passedTime)
     {
-        if (!(emissionTime > 0))
+        // A rate of 0 would make the emission interval infinite; nothing is emitted then.
+        if (!isEmitting)
             return;
         m_FrameTime += passedTime;
         var interval = 1f / emissionRate;
