@@ -144,7 +144,8 @@ public sealed class VexoParticle2DUGUI : MaskableGraphic
         if (m_Particle2D is not { isPlaying: true })
             return;
         UpdateParticles();
-        if (autoRemove && configValues is { isLooop: false } && m_Particle2D.isOver)
+        // Only once emission has ended: a frame without time leaves the effect empty before it has begun.
+        if (autoRemove && configValues is { isLooop: false } && m_Particle2D is { isOver: true, isEmitting: false })
             Destroy(GameObject);
     }
 
