@@ -23,9 +23,17 @@ public class ParticleBenchmarks
         World.Reset();
         var config = new VexoParticle2DConfig
         {
-            maxParticles = 1000, lifespan = 1000f, lifespanVariance = 0f, emitterType = (int)Model,
-            gravityY = -20f, radialAcceleration = 5f, tangentialAcceleration = 3f, rotatePerSecond = 1f,
-            startRotationVariance = 1f, endRotation = 3f, texture = new Texture2D(16, 16),
+            maxParticles = 1000,
+            lifespan = 1000f,
+            lifespanVariance = 0f,
+            emitterType = (int)Model,
+            gravityY = -20f,
+            radialAcceleration = 5f,
+            tangentialAcceleration = 3f,
+            rotatePerSecond = 1f,
+            startRotationVariance = 1f,
+            endRotation = 3f,
+            texture = new Texture2D(16, 16),
         };
         emitter = new Particle2D { random = new Random(1) };
         emitter.Init(new GameObject("fx").Transform, autoPlay: false);

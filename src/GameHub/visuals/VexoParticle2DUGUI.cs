@@ -38,7 +38,6 @@ public sealed class VexoParticle2DUGUI : MaskableGraphic
     public VexoParticle2DConfig? configValues = new();
 
     private Particle2D? m_Particle2D;
-    private Material? drawMaterial;
 
     /// <summary>A graphic that ignores pointer hits.</summary>
     public VexoParticle2DUGUI() => RaycastTarget = false;
@@ -48,9 +47,6 @@ public sealed class VexoParticle2DUGUI : MaskableGraphic
 
     /// <inheritdoc/>
     public override object? MainTexture => ParticleMaterials.MainTexture(configValues, Material as Material);
-
-    /// <summary>The material the canvas draws with: the graphic's, with the effect's texture and blending.</summary>
-    public Material? DrawMaterial => drawMaterial;
 
     /// <summary>Starts emitting.</summary>
     public void Play() => m_Particle2D?.Play();
@@ -104,7 +100,8 @@ public sealed class VexoParticle2DUGUI : MaskableGraphic
         m_Particle2D.material = material;
         m_Particle2D.Init(Transform, playOnAwake && delayPlay <= 0);
         m_Particle2D.SetParticle2DConfigVO(configValues, prewarm);
-        drawMaterial = ParticleMaterials.ForEffect(material, texture, configValues);
+        // The canvas draws the graphic's material, so it takes the effect's texture and blending (on a copy when they differ).
+        Material = ParticleMaterials.ForEffect(material, texture, configValues);
         SetAllDirty();
     }
 
@@ -154,7 +151,6 @@ public sealed class VexoParticle2DUGUI : MaskableGraphic
     {
         m_Particle2D?.Destroy();
         m_Particle2D = null;
-        drawMaterial = null;
         Material = null;
         effectConfig = null;
         configValues = null;

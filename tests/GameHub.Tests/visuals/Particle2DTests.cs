@@ -272,4 +272,16 @@ public sealed class Particle2DTests : EngineTest
         Assert.Equal(100f, world.x, 3);
         Assert.Equal(50f, world.y, 3);
     }
+
+    [Fact]
+    public void SpriteCornersFollowTheQuadsVertexOrder()
+    {
+        var config = Exact(max: 2);
+        config.sprite = Sprite.Create(new Texture2D(16, 16), new Rect(2, 4, 4, 8), new Vector2(0.5f, 0.5f));
+        var emitter = Emitter(config);
+
+        Assert.Equal(
+            [new Vector2(0.125f, 0.75f), new Vector2(0.125f, 0.25f), new Vector2(0.375f, 0.25f), new Vector2(0.375f, 0.75f)],
+            emitter.uvs[4..8]);
+    }
 }
