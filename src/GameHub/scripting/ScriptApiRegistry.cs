@@ -150,6 +150,17 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Painting.ScribbleCheckData)),
         new(typeof(GameHub.Painting.PainterCheckData)),
         new(typeof(GameHub.Painting.PaintShaders)),
+        new(typeof(GameHub.Visuals.VexoParticle2DConfig)),
+        new(typeof(GameHub.Visuals.LifeColorGradient)),
+        new(typeof(GameHub.Visuals.SimulationSpace)),
+        new(typeof(GameHub.Visuals.Particle2D)),
+        new(typeof(GameHub.Visuals.Particle2D.EmitterType)),
+        new(typeof(GameHub.Visuals.ParticleVO)),
+        new(typeof(GameHub.Visuals.PDParticle)),
+        new(typeof(GameHub.Visuals.PexConfig)),
+        new(typeof(GameHub.Visuals.PlistConfig)),
+        new(typeof(GameHub.Visuals.VexoParticle2DSystem)),
+        new(typeof(GameHub.Visuals.VexoParticle2DUGUI)),
     ];
 
     /// <summary>The exposed classes, in registration order.</summary>
