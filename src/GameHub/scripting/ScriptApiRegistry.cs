@@ -129,6 +129,9 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Input.SpriteLayerInputManager.TouchEvent)),
         new(typeof(GameHub.Input.EventTriggerListener), "EventTriggerListener"),
         new(typeof(GameHub.Input.JoystickController), "JoystickController"),
+        new(typeof(GameHub.Input.Vexo_SpriteTouch), "Vexo_SpriteTouch"),
+        new(typeof(GameHub.Input.BoxColliderTouch), "BoxColliderTouch"),
+        new(typeof(GameHub.Input.TouchSignal)),
     ];
 
     /// <summary>The exposed classes, in registration order.</summary>
