@@ -132,6 +132,9 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Input.Vexo_SpriteTouch), "Vexo_SpriteTouch"),
         new(typeof(GameHub.Input.BoxColliderTouch), "BoxColliderTouch"),
         new(typeof(GameHub.Input.TouchSignal)),
+        new(typeof(GameHub.Input.Drag3D), "Drag3D"),
+        new(typeof(GameHub.Input.Drag3D.TriggerType)),
+        new(typeof(GameHub.Input.Drag3D.DragBackEffect)),
     ];
 
     /// <summary>The exposed classes, in registration order.</summary>
