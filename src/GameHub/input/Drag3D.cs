@@ -327,25 +327,15 @@ public sealed partial class Drag3D : Behaviour
     private void TryPress()
     {
         if (m_isDown || rayCastCamera == null || InputUtil.isOnUI || VexoInputUtil.isOnUI_SL
-            || (dragCheckUGUI && VexoInputUtil.CheckMouseOnUI_SL()))
+            || (dragCheckUGUI && VexoInputUtil.CheckMouseOnUI_SL())
+            || !DragPress3D.TryFind(rayCastCamera, GameObject, dragRayCastMask, dragIgnoreTop, out var hit))
             return;
         var p = PointerInput.MousePosition;
-        var ray = rayCastCamera.ScreenPointToRay(new Vector3(p.x, p.y, 0f));
-        foreach (var hit in Physics.RaycastAll(ray, 1000f, dragRayCastMask))
-        {
-            if (hit.Collider.GameObject == GameObject)
-            {
-                m_isDown = true;
-                m_mousePressPosition = new Vector3(p.x, p.y, 0f);
-                m_hitPosition = hit.Point;
-                triggerHit = hit;
-                dragPlane = new Plane(rayCastCamera.Transform.Forward, hit.Point);
-                return;
-            }
-
-            if (dragIgnoreTop)
-                return;
-        }
+        m_isDown = true;
+        m_mousePressPosition = new Vector3(p.x, p.y, 0f);
+        m_hitPosition = hit.Point;
+        triggerHit = hit;
+        dragPlane = new Plane(rayCastCamera.Transform.Forward, hit.Point);
     }
 
     private void Begin()
@@ -429,14 +419,7 @@ public sealed partial class Drag3D : Behaviour
         OnEndDragAction?.Invoke(this);
     }
 
-    private Vector3 PointerWorld()
-    {
-        if (rayCastCamera == null)
-            return m_hitPosition;
-        var p = PointerInput.MousePosition;
-        var ray = rayCastCamera.ScreenPointToRay(new Vector3(p.x, p.y, 0f));
-        return dragPlane.Raycast(ray, out var distance) ? ray.GetPoint(distance) : m_hitPosition;
-    }
+    private Vector3 PointerWorld() => DragPress3D.PointerOn(rayCastCamera, dragPlane, m_hitPosition);
 
     private void ReportHover()
     {

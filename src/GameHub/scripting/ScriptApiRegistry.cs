@@ -135,6 +135,7 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Input.Drag3D), "Drag3D"),
         new(typeof(GameHub.Input.Drag3D.TriggerType)),
         new(typeof(GameHub.Input.Drag3D.DragBackEffect)),
+        new(typeof(GameHub.Input.DragPhysics), "DragPhysics"),
     ];
 
     /// <summary>The exposed classes, in registration order.</summary>
