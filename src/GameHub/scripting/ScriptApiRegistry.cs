@@ -161,6 +161,13 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Visuals.PlistConfig)),
         new(typeof(GameHub.Visuals.VexoParticle2DSystem)),
         new(typeof(GameHub.Visuals.VexoParticle2DUGUI)),
+        new(typeof(GameHub.Input.Vexo_SpriteTouch), "Vexo_SpriteTouch"),
+        new(typeof(GameHub.Input.BoxColliderTouch), "BoxColliderTouch"),
+        new(typeof(GameHub.Input.TouchSignal)),
+        new(typeof(GameHub.Input.Drag3D), "Drag3D"),
+        new(typeof(GameHub.Input.Drag3D.TriggerType)),
+        new(typeof(GameHub.Input.Drag3D.DragBackEffect)),
+        new(typeof(GameHub.Input.DragPhysics), "DragPhysics"),
     ];
 
     /// <summary>The exposed classes, in registration order.</summary>

@@ -210,4 +210,32 @@ public class UGUIDragTests : UITest
 
         Assert.Equal(reaches, Received.Contains("hole<-piece"));
     }
+
+    [Fact]
+    public void ADragRaisesItsEventsInOrderAndFocusLossEndsItOnceWithoutAPointerEvent()
+    {
+        Scene();
+        var events = new List<string>();
+        drag.DragValidCheckEvent += _ =>
+        {
+            events.Add("check");
+            return true;
+        };
+        drag.OnPrevBeginDragAction += (_, _) => events.Add("prevBegin");
+        drag.OnBeginDragAction += (_, _) => events.Add("begin");
+        drag.OnDragAction += (_, _) => events.Add("drag");
+        drag.OnPrevEndDragAction += (_, e) => events.Add($"prevEnd {e == null}");
+        drag.OnEndDragAction += (_, e) => events.Add($"end {e == null}");
+
+        Pointer(200f, 200f, true);
+        Assert.Equal(["check", "check", "prevBegin", "begin", "drag"], events);
+
+        events.Clear();
+        Window.Focused = false;
+        Frames(2);
+        Pointer(300f, 200f, false);
+
+        Assert.Equal(["prevEnd True", "end True"], events);
+        Assert.True(drag.GetComponent<QuadGraphic>()!.RaycastTarget);
+    }
 }

@@ -1,0 +1,130 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Mathematics;
+using Engine.Physics3D;
+using Engine.Rendering;
+using Engine.Timing;
+using PointerInput = Engine.Input.Input;
+
+namespace GameHub.Input;
+
+/// <summary>Down, up and click events for a 3D box collider seen by <see cref="camera3D"/>.</summary>
+/// <remarks>
+/// Every hit test casts as far as the camera sees (its far plane), so an object that can be pressed can also be
+/// clicked. Without <see cref="RaycastAll"/> only the nearest hit counts, and it must be this box.
+/// </remarks>
+public sealed class BoxColliderTouch : Behaviour
+{
+    /// <summary>The camera the pointer is seen through.</summary>
+    public Camera? camera3D;
+
+    /// <summary>The layers considered.</summary>
+    public int layerMask = -1;
+
+    /// <summary>Refuse presses over UI.</summary>
+    public bool checkOnUGUI = true;
+
+    /// <summary>Track one finger among several touches.</summary>
+    public bool supportMultiTouch;
+
+    /// <summary>The box counts when it is anywhere along the ray, not only nearest.</summary>
+    public bool RaycastAll = true;
+
+    /// <summary>The own box collider.</summary>
+    public BoxCollider? m_col;
+
+    /// <summary>Pressed.</summary>
+    public bool m_isDown;
+
+    /// <summary>Real time of the press.</summary>
+    public float m_touchTimeDelta;
+
+    /// <summary>The tracked finger, or −1.</summary>
+    public int m_fingerId = -1;
+
+    /// <summary>Raised on a click.</summary>
+    public TouchSignal m_onClick = new();
+
+    /// <summary>Raised on a press.</summary>
+    public TouchSignal m_onDown = new();
+
+    /// <summary>Raised on a release.</summary>
+    public TouchSignal m_onUp = new();
+
+    /// <summary>Raised on a click.</summary>
+    public TouchSignal onClick => m_onClick;
+
+    /// <summary>Raised on a press.</summary>
+    public TouchSignal onDown => m_onDown;
+
+    /// <summary>Raised on a release.</summary>
+    public TouchSignal onUp => m_onUp;
+
+    /// <inheritdoc/>
+    protected override void Start() => m_col = GetComponent<BoxCollider>();
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (m_col == null || !m_col.Enabled)
+            return;
+        if (!supportMultiTouch || (m_fingerId < 0 && PointerInput.TouchCount == 0))
+            SinglePointer();
+        else
+            MultiTouch();
+    }
+
+    /// <summary>Whether the ray through a screen point hits this box (see <see cref="RaycastAll"/>).</summary>
+    public bool HitTest(Vector2 screen)
+    {
+        if (camera3D == null || m_col == null)
+            return false;
+        var ray = camera3D.ScreenPointToRay(new Vector3(screen.x, screen.y, 0f));
+        var hits = Physics.RaycastAll(ray, camera3D.FarClipPlane, layerMask);
+        return RaycastAll ? hits.Any(h => h.Collider == m_col) : hits.Length > 0 && hits[0].Collider == m_col;
+    }
+
+    private void SinglePointer()
+    {
+        if (PointerInput.GetMouseButtonDown(0) && !(checkOnUGUI && InputUtil.CheckMouseOnUI()) && HitTest(PointerInput.MousePosition))
+        {
+            Press();
+        }
+        else if (m_isDown && PointerInput.GetMouseButtonUp(0))
+        {
+            if (Time.RealtimeSinceStartup - m_touchTimeDelta < 0.5 && HitTest(PointerInput.MousePosition))
+                m_onClick.Invoke();
+            m_isDown = false;
+            m_onUp.Invoke();
+        }
+    }
+
+    // A finger that slides off still gets its up, so a press visual never stays on.
+    private void MultiTouch()
+    {
+        for (var i = 0; i < PointerInput.TouchCount; i++)
+        {
+            var touch = PointerInput.GetTouch(i);
+            if (m_fingerId < 0 && touch.Phase == TouchPhase.Began && !(checkOnUGUI && InputUtil.CheckMouseOnUI()) && HitTest(touch.Position))
+            {
+                m_fingerId = touch.FingerId;
+                Press();
+            }
+            else if (touch.FingerId == m_fingerId && touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                m_fingerId = -1;
+                m_isDown = false;
+                if (HitTest(touch.Position) && Time.RealtimeSinceStartup - m_touchTimeDelta < 0.5)
+                    m_onClick.Invoke();
+                m_onUp.Invoke();
+            }
+        }
+    }
+
+    private void Press()
+    {
+        m_isDown = true;
+        m_touchTimeDelta = (float)Time.RealtimeSinceStartup;
+        m_onDown.Invoke();
+    }
+}

@@ -1,0 +1,79 @@
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Physics3D;
+using Engine.Rendering;
+using GameHub.Input;
+
+namespace GameHub.Tests.Input;
+
+public class TouchComponentTests : SpriteInputTest
+{
+    private readonly List<string> events = [];
+
+    private void Listen(TouchSignal down, TouchSignal up, TouchSignal click)
+    {
+        down.AddListener(() => events.Add("down"));
+        up.AddListener(() => events.Add("up"));
+        click.AddListener(() => events.Add("click"));
+    }
+
+    private void Tap(float x, float y, double seconds)
+    {
+        Pointer(x, y, false);
+        Pointer(x, y, true);
+        Seconds(seconds);
+        Pointer(x, y, false);
+    }
+
+    [Theory]
+    [InlineData(0.05, true)]
+    [InlineData(0.3, false)]
+    public void ASpriteTapIsAClickWhenQuickAndTintsWhilePressed(double seconds, bool clicks)
+    {
+        var touch = Sprite("s", 0f, 0f).AddComponent<Vexo_SpriteTouch>();
+        Listen(touch.onDown, touch.onUp, touch.onClick);
+        Pointer(0f, 0f, false);
+        Pointer(0f, 0f, true);
+        Assert.Equal(touch.pressColor, touch.spriteRenderer!.Color);
+        Seconds(seconds);
+        Pointer(0f, 0f, false);
+
+        Assert.Equal(clicks ? ["down", "click", "up"] : ["down", "up"], events);
+        Assert.Equal(Color.White, touch.spriteRenderer.Color);
+    }
+
+    private BoxColliderTouch Box(string name, float z)
+    {
+        var go = new GameObject(name, typeof(BoxCollider));
+        go.Transform.Position = new Vector3(0f, 0f, z);
+        var touch = go.AddComponent<BoxColliderTouch>();
+        touch.camera3D = Camera.Main;
+        return touch;
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ABoxBehindAnotherCountsOnlyWhenAllHitsAre(bool raycastAll, bool pressed)
+    {
+        Box("front", 0f);
+        var back = Box("back", 5f);
+        back.RaycastAll = raycastAll;
+        Listen(back.onDown, back.onUp, back.onClick);
+
+        Tap(0f, 0f, 0.1);
+
+        Assert.Equal(pressed ? ["down", "click", "up"] : [], events);
+    }
+
+    [Fact]
+    public void AFarBoxCanBeClicked()
+    {
+        var far = Box("far", 500f);
+        Listen(far.onDown, far.onUp, far.onClick);
+
+        Tap(0f, 0f, 0.1);
+
+        Assert.Equal(["down", "click", "up"], events);
+    }
+}
