@@ -117,6 +117,12 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Platform.AdsManagerScript)),
         new(typeof(GameHub.Platform.AnalyticsSDKScript)),
         new(typeof(GameHub.Platform.InternalSDKManagerScript)),
+        new(typeof(GameHub.Platform.AdType), "AdType"),
+        new(typeof(GameHub.Update.AppUpdateAndDownloader), "AppUpdateAndDownloader"),
+        new(typeof(ModuleManager), "ModuleManager"),
+        new(typeof(LoadPath), "LoadPath"),
+        new(typeof(Engine.Input.Input), "Input"),
+        new(typeof(Engine.Backends.Key), "Key"),
     ];
 
     /// <summary>The exposed classes, in registration order.</summary>
