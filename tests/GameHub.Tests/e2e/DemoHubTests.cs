@@ -43,6 +43,9 @@ public sealed class DemoHubTests : UpdateFlowTest
 
         _ = LuaManager.Instance;
         RunUntilLogged("Shapes>>> left");
+        RunUntil(() => logs.Entries.Count(e => e.Text.StartsWith("Hub>>> hub shown", StringComparison.Ordinal)) == 2);
+        // Let the sounds and tweens started last finish inside this test.
+        Frames(30);
 
         Assert.True(logs.Contains("Hub>>> Main"));
         Assert.True(logs.Contains("Hub>>> installed shapes"));
