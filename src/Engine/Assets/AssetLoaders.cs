@@ -5,8 +5,8 @@ namespace Engine.Assets;
 
 /// <summary>
 /// The registry of loaders by type name. The engine registers its own types ("TextAsset", "DataAsset",
-/// "ObjectTemplate", "AssetBundleManifest"); subsystems such as rendering and audio add theirs at start-up
-/// ("Texture2D", "Sprite", "Material", "AudioClip", "Font") without the containers knowing about them.
+/// "ObjectTemplate", "AssetBundleManifest", and through rendering and audio "Texture2D", "Sprite", "Material",
+/// "Font", "AudioClip"); other code may add or replace loaders without the containers knowing about them.
 /// </summary>
 public static class AssetLoaders
 {
@@ -30,6 +30,8 @@ public static class AssetLoaders
         Register("ObjectTemplate", static (bytes, _, context) =>
             ObjectTemplate.FromJson(Encoding.UTF8.GetString(bytes), EntryStem(context), context.Bundle));
         Register(AssetBundleManifest.AssetName, static (bytes, _, _) => AssetBundleManifest.FromJson(Encoding.UTF8.GetString(bytes)));
+        Rendering.RenderingAssetLoaders.Register();
+        Audio.AudioAssetLoaders.Register();
     }
 
     private static string EntryStem(AssetLoadContext context) => AssetNames.WithoutExtension(AssetNames.FileName(context.Entry.Name));

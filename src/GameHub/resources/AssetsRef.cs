@@ -1,5 +1,7 @@
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace LuaFramework;
 
@@ -7,10 +9,6 @@ namespace LuaFramework;
 /// References wired on a scene object and handed to its script's "Awake": script components, scene objects,
 /// assets by kind, plain strings and any other engine objects. Set from templates like any other record.
 /// </summary>
-/// <remarks>
-/// The asset arrays are typed as engine objects until the texture, material, sprite and audio clip types exist;
-/// a template fills them with whatever asset its references name.
-/// </remarks>
 [Serializable]
 public sealed class AssetsRef
 {
@@ -21,16 +19,16 @@ public sealed class AssetsRef
     public GameObject[] gameObjects = [];
 
     /// <summary>Textures.</summary>
-    public EngineObject[] textures = [];
+    public Texture[] textures = [];
 
     /// <summary>Materials.</summary>
-    public EngineObject[] materials = [];
+    public Material[] materials = [];
 
     /// <summary>Sprites.</summary>
-    public EngineObject[] sprites = [];
+    public Sprite[] sprites = [];
 
     /// <summary>Audio clips.</summary>
-    public EngineObject[] audioClips = [];
+    public AudioClip[] audioClips = [];
 
     /// <summary>Text assets.</summary>
     public TextAsset[] textAssets = [];

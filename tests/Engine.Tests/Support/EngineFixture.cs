@@ -47,6 +47,21 @@ public abstract class EngineTest : IDisposable
             Loop.Step();
     }
 
+    /// <summary>Runs frames until the condition holds, for work that waits on real I/O; false after the real-time limit.</summary>
+    protected bool FramesUntil(Func<bool> condition, double realSeconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+                return false;
+            Thread.Sleep(2);
+            Loop.Step();
+        }
+
+        return true;
+    }
+
     public virtual void Dispose()
     {
         Logs.Dispose();

@@ -21,7 +21,7 @@ public sealed class BundleBuilderTests : IDisposable
         Write("mainapp_comm/ui/icon.png", "png");
         Write("mainapp_comm/ui/icon.png.meta.json", """{ "type": "Sprite", "settings": { "pivot": [0.5, 0], "border": [1, 2, 3, 4] } }""");
         Write("mainapp_comm/sfx/click.wav", "wav");
-        Write("mainapp_comm/zh.ttf", "ttf");
+        Write("mainapp_comm/zz.ttf", "ttf");
         Write("mainapp_launchpage_assets/caption.txt", "loading");
         Write("mainapp_launchpage_assets/Launch.template.json", """
             {
@@ -97,8 +97,8 @@ public sealed class BundleBuilderTests : IDisposable
                 ("sfx/click.wav", "AudioClip", "{}"),
                 ("ui/bg.png", "Texture2D", "{}"),
                 ("ui/icon.png", "Sprite", """{"pivot":[0.5,0],"border":[1,2,3,4]}"""),
-                ("zh.ttf", "Font", "{}"),
                 ("zh.txt", "TextAsset", "{}"),
+                ("zz.ttf", "Font", "{}"),
             ],
             comm.Entries.Select(e => (e.Name, e.TypeName, e.Settings.ToJsonString())));
     }

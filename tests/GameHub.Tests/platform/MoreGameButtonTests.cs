@@ -83,6 +83,8 @@ public sealed class MoreGameButtonTests : PlatformTest
         var broken = Icon("broken.png", bytes: 0);
         var button = Button(good, broken);
         Seconds(31);
+        // Icons are read in the background; under load the good one may still be on its way.
+        Assert.True(FramesUntil(() => button.iconImage != null));
 
         Assert.Contains(Logs.Texts(LogLevel.Info), t => t.StartsWith("####LoadIconByWWW, error:", StringComparison.Ordinal));
         Assert.All(Sdk.MoreGames.ShownIcons, i => Assert.Equal(0, i));
