@@ -44,8 +44,8 @@ public sealed class DemoHubTests : UpdateFlowTest
         _ = LuaManager.Instance;
         RunUntilLogged("Shapes>>> left");
         RunUntil(() => logs.Entries.Count(e => e.Text.StartsWith("Hub>>> hub shown", StringComparison.Ordinal)) == 2);
-        // Let the sounds and tweens started last finish inside this test.
-        Frames(30);
+        // Back on the hub the self-playing run stops; the sounds and tweens started last finish.
+        Frames(120);
 
         Assert.True(logs.Contains("Hub>>> Main"));
         Assert.True(logs.Contains("Hub>>> installed shapes"));
@@ -55,6 +55,8 @@ public sealed class DemoHubTests : UpdateFlowTest
         Assert.Empty(Directory.GetFiles(Data, "shapes*.zip"));
         Assert.Equal(3, logs.Entries.Count(e => e.Text.StartsWith("Shapes>>> tapped", StringComparison.Ordinal)));
         Assert.Equal(2, logs.Entries.Count(e => e.Text.StartsWith("Hub>>> hub shown", StringComparison.Ordinal)));
+        Assert.Single(logs.Entries, e => e.Text == "Hub>>> open world: shapes");
+        Assert.Equal("mainapp", SQLiteExtension.SQLite.Instance.GetValue("mainapp", "nextApp", ""));
         Assert.Single(Sdk.Analytics.Named("download_start"));
         Assert.Single(Sdk.Analytics.Named("download_completed"));
         Assert.Empty(logs.Texts(LogLevel.Error));

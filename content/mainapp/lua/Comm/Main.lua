@@ -4,9 +4,10 @@ local Worlds = require "Hub/Worlds"
 
 function Main()
     Log.Info("Hub>>> Main")
-    Worlds.Start()
+    Worlds.Boot()
 end
 
 function OnLevelWasLoaded(sceneName)
     Log.Info("Hub>>> scene loaded: " .. tostring(sceneName))
+    Worlds.SceneLoaded(sceneName)
 end

@@ -1,6 +1,7 @@
 -- The hub screen: a title and one tile per mini-game. A tile downloads its game when it is not installed
 -- (showing the progress) and opens it when it is. With the stored setting "hub_autoplay" = 1 the hub plays
--- itself: it downloads the first game that is missing, opens it, and the game comes back on its own.
+-- itself: it downloads the first game that is missing, opens it, and the game comes back on its own; back on
+-- the hub it stops.
 local PluginManager = GameHub.Platform.PluginManager
 local Catalog = require "Hub/Catalog"
 local Tile = require "Hub/Tile"
@@ -29,10 +30,12 @@ function HubScreen.Enter(worlds)
         tile.view = TileView.New(HubScreen.root.Transform, i, tile)
         HubScreen.tiles[i] = tile
     end
-    ModuleManager.Instance:EnterModule("hub", HubScreen.cameBack == true)
+    -- Coming back from a mini-game shows an interstitial.
+    local cameFrom = worlds.TakeCameFrom()
+    ModuleManager.Instance:EnterModule("hub", cameFrom ~= nil)
     ads():ShowAd(AdType.AdTypeBannerAds)
     Log.Info("Hub>>> hub shown with " .. #HubScreen.tiles .. " tiles")
-    if StoredSettings.GetInt("hub_autoplay", 0) == 1 then
+    if StoredSettings.GetInt("hub_autoplay", 0) == 1 and cameFrom == nil then
         HubScreen.autoRoutine = StartCoroutine(HubScreen.AutoPlay)
     end
 end
@@ -43,7 +46,6 @@ function HubScreen.Leave()
     ads():RemoveAd(AdType.AdTypeBannerAds)
     if HubScreen.root then Object.Destroy(HubScreen.root) end
     HubScreen.root = nil
-    HubScreen.cameBack = true
 end
 
 function HubScreen.Find(name)
