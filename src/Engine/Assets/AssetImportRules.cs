@@ -14,6 +14,9 @@ public static class AssetImportRules
     /// <summary>The ending of object template sources.</summary>
     public const string TemplateSuffix = ".template.json";
 
+    /// <summary>The ending of animation clip sources.</summary>
+    public const string ClipSuffix = ".anim.json";
+
     /// <summary>The ending template entries get inside a container.</summary>
     public const string TemplateEntrySuffix = ".prefab";
 
@@ -39,13 +42,16 @@ public static class AssetImportRules
 
     /// <summary>
     /// The entry name and type name of a source file given by its relative path, or null when no importer takes
-    /// its extension. Scripts get ".bytes" appended ("Main.lua" gives "Main.lua.bytes"); templates end in ".prefab".
+    /// its extension. Scripts get ".bytes" appended ("Main.lua" gives "Main.lua.bytes"); templates end in ".prefab";
+    /// clips "Walk.anim.json" become "Walk.anim".
     /// </summary>
     public static (string Name, string TypeName)? Describe(string relativePath)
     {
         var path = AssetNames.Normalize(relativePath);
         if (path.EndsWith(TemplateSuffix, StringComparison.OrdinalIgnoreCase))
             return (path[..^TemplateSuffix.Length] + TemplateEntrySuffix, "ObjectTemplate");
+        if (path.EndsWith(ClipSuffix, StringComparison.OrdinalIgnoreCase))
+            return (path[..^".json".Length], "AnimationClip");
         var extension = Path.GetExtension(path);
         if (!TypeByExtension.TryGetValue(extension, out var type))
             return null;

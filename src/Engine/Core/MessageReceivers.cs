@@ -39,9 +39,12 @@ internal static class MessageReceivers
         return delivered;
     }
 
+    /// <summary>The methods of that name with no parameter or one, one-parameter overloads first; cached per type.</summary>
+    public static MethodInfo[] Find(Type type, string name) => Cache.GetOrAdd((type, name), static key => Candidates(key.Item1, key.Item2));
+
     private static MethodInfo? Pick(Type type, string name, object? value)
     {
-        foreach (var m in Cache.GetOrAdd((type, name), static key => Candidates(key.Item1, key.Item2)))
+        foreach (var m in Find(type, name))
         {
             var ps = m.GetParameters();
             if (ps.Length == 0)

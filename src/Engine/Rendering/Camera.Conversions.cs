@@ -3,8 +3,12 @@ using Engine.Mathematics;
 namespace Engine.Rendering;
 
 /// <summary>Conversions between world, screen (pixels, origin bottom-left) and viewport (0 … 1) positions.</summary>
-public sealed partial class Camera
+/// <remarks>A camera is also the projection the event system's ray casters and the UI conversions take.</remarks>
+public sealed partial class Camera : ICameraProjection
 {
+    /// <inheritdoc/>
+    Ray ICameraProjection.ScreenPointToRay(Vector2 position) => ScreenPointToRay(new Vector3(position.x, position.y, 0f));
+
     /// <summary>The screen position of a world point; z is its distance in front of the camera along the view.</summary>
     public Vector3 WorldToScreenPoint(Vector3 position)
     {

@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// are grouped by material and texture so they batch. <see cref="SortingLayerValue"/> and <see cref="SortingOrder"/>
 /// are also what 2D queries use to put the front-most object first.
 /// </remarks>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, Physics2D.ISortingKeySource
 {
     private static readonly List<Renderer> EnabledRenderers = [];
     private Material?[] materials = [null];

@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// screen space is sized to the screen each frame: its rectangle is the screen divided by the scale factor and its
 /// transform scales that back up, so a screen-space canvas's world space is screen pixels.
 /// </remarks>
-public sealed class Canvas : UIBehaviour
+public sealed class Canvas : UIBehaviour, Physics2D.ISortingKeySource
 {
     private static readonly List<Canvas> EnabledCanvases = [];
     private static int nextRenderOrder;
@@ -81,6 +81,12 @@ public sealed class Canvas : UIBehaviour
 
     /// <summary>The sorting order, inherited by nested canvases that do not override sorting.</summary>
     public int EffectiveSortingOrder => SortingSource.SortingOrder;
+
+    /// <inheritdoc/>
+    int Physics2D.ISortingKeySource.SortingLayerValue => EffectiveSortingLayer;
+
+    /// <inheritdoc/>
+    int Physics2D.ISortingKeySource.SortingOrder => EffectiveSortingOrder;
 
     /// <summary>The camera events are seen through: null for an overlay (or a camera canvas without a camera).</summary>
     public ICameraProjection? EventCamera => RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay ? null : RootCanvas.WorldCamera;

@@ -79,6 +79,8 @@ public static class BundleBuilder
         {
             var bytes = File.ReadAllBytes(path);
             files[entry.File] = bytes;
+            if (AnimationClipImporter.Takes(entry))
+                AnimationClipImporter.Check(source, entry, bytes);
             if (entry.TypeName != "ObjectTemplate")
                 continue;
             foreach (var named in ReferencedBundles(source, entry, bytes))

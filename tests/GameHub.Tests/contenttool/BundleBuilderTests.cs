@@ -144,6 +144,25 @@ public sealed class BundleBuilderTests : IDisposable
     }
 
     [Fact]
+    public void AnimationClipSourcesBecomeClipsThatLoadByName()
+    {
+        Write("mainapp_base/anim/Walk.anim.json", """
+            {
+              "frameRate": 30, "loop": true,
+              "curves": [ { "path": "Body", "type": "Transform", "property": "LocalPosition.x", "keys": [[0, 0], [1, 2]] } ],
+              "events": [ { "frame": 15, "function": "OnStep", "object": "logo" } ]
+            }
+            """);
+        var bundle = Load(BuildTo("out"), "mainapp_base.unity3d");
+
+        Assert.Contains(("anim/Walk.anim", "AnimationClip"), bundle.Entries.Select(e => (e.Name, e.TypeName)));
+        var clip = bundle.LoadAsset<Engine.Animation.AnimationClip>("Walk")!;
+        Assert.Equal(("Walk", 1f, true), (clip.Name, clip.Length, clip.Loop));
+        Assert.Equal(0.5f, Assert.Single(clip.Events).Time);
+        Assert.Same(bundle.LoadAsset("logo"), clip.Events[0].ObjectReferenceParameter);
+    }
+
+    [Fact]
     public void TwoBuildsOfTheSameSourceAreByteIdentical()
     {
         var first = BuildTo("one");
@@ -161,11 +180,13 @@ public sealed class BundleBuilderTests : IDisposable
     [InlineData("lua/Bad.template.json", """{"name":"Bad","components":[{"type":"X","fields":{"t":{"asset":"nothing:x"}}}]}""", "Bundle 'lua.unity3d': template 'Bad.prefab' refers to the bundle 'nothing', which is not in the folder.")]
     [InlineData("mainapp_base/bundle.json", """{"dependencies":["mainapp_comm"]}""", "Bundle dependencies form a cycle: mainapp_base.unity3d -> mainapp_comm.unity3d -> mainapp_base.unity3d.")]
     [InlineData("lua/Comm/Main.lua.bytes", "x", "Bundle 'lua.unity3d': 'Comm/Main.lua' and 'Comm/Main.lua.bytes' both become the asset 'Comm/Main.lua.bytes'.")]
+    [InlineData("mainapp_base/anim/Walk.anim.json", """{"curves":[{"type":"Transform","keys":[[0,1]]}]}""", "Bundle 'mainapp_base.unity3d': animation clip 'anim/Walk.anim': curves[0]: \"property\" is missing.")]
+    [InlineData("mainapp_base/Jump.anim.json", "{", "Bundle 'mainapp_base.unity3d': animation clip 'Jump.anim': not valid JSON: ")]
     public void InvalidSourcesFailWithTheBundleAndFileNamed(string file, string content, string message)
     {
         Write(file, content);
         var error = Assert.Throws<ContentBuildException>(() => BundleBuilder.Build(Source, Path.Combine(work, "out")));
-        Assert.Equal(message, error.Message);
+        Assert.StartsWith(message, error.Message);
         Assert.False(Directory.Exists(Path.Combine(work, "out")));
     }
 
