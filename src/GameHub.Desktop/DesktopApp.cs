@@ -123,8 +123,7 @@ internal static class DesktopApp
         if (options.Server != null)
             GameHub.Update.ContentMirrors.Override = options.Server;
         using var sdk = SdkCommandLine.Apply(options);
-        BuiltInTestScene.Register();
-        SceneManager.LoadSceneNow(BuiltInTestScene.Name);
+        SceneManager.LoadSceneNow(RegisterScenes(options));
         Log.Info($"Running {(options.Headless ? "headless" : "in a window")} at {backends.Window.Width}x{backends.Window.Height}" +
                  (options.Frames > 0 ? $" for {options.Frames} frames" : string.Empty));
         loop.Run(options.Frames);
@@ -132,6 +131,20 @@ internal static class DesktopApp
             Log.Info($"Replayed {replay.PlayedFrames} of {replay.FrameCount} recorded input frames from {options.InputFile}");
 
         return screenshot == null || screenshot.Report() ? ExitOk : ExitFailure;
+    }
+
+    // Given content ("config.json" in the streaming assets), the app runs its own launch flow; otherwise the
+    // built-in test scene shows that the engine works.
+    private static string RegisterScenes(DesktopOptions options)
+    {
+        if (options.StreamingAssets != null && File.Exists(Path.Combine(Application.StreamingAssetsPath, "config.json")))
+        {
+            LuaFramework.LaunchScenes.Register();
+            return LuaFramework.LaunchScenes.First;
+        }
+
+        BuiltInTestScene.Register();
+        return BuiltInTestScene.Name;
     }
 
     private static void ApplyPaths(DesktopOptions options)

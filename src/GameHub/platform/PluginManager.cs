@@ -125,6 +125,16 @@ public sealed partial class PluginManager : Behaviour
         NotifyUnityIsReady();
     }
 
+    /// <summary>Withdraws the network-ready callback if it is still the one waiting, so a late answer no longer runs it.</summary>
+    public void RemoveNetworkCheckCallBack(Action<string> onNetworkIsReady)
+    {
+        if (_OnNetworkSuccess == onNetworkIsReady)
+            _OnNetworkSuccess = null;
+    }
+
+    /// <summary>Whether the plugin manager exists; never creates it.</summary>
+    public static bool IsInited() => m_instance != null;
+
     /// <summary>Hands this object's name to the ads class and tells the SDK the app is ready; the SDK answers "OnNetworkIsReady".</summary>
     public void NotifyUnityIsReady()
     {

@@ -41,6 +41,22 @@ public class DesktopAppProcessTests : IDisposable
         Assert.Contains($"hub: cannot read the input recording: {recording}:2:", bad.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void HeadlessRunWithContentStartsTheLaunchFlowInsteadOfTheTestScene()
+    {
+        var streaming = Directory.CreateDirectory(Path.Combine(folder, "streaming")).FullName;
+        File.WriteAllText(Path.Combine(streaming, "config.json"), "{\"wrapVersion\": 1, \"resVersion\": 1}");
+        var log = Path.Combine(folder, "hub.log");
+
+        var run = Hub(null, "--headless", "--fast", "--frames", "30", "--streaming-assets", streaming, "--sdk", "--server", "http://127.0.0.1:9/",
+            "--data-dir", Path.Combine(folder, "data"), "--log", log);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        var text = File.ReadAllText(log);
+        Assert.Contains("wrapVersion:1     resVersion:1", text, StringComparison.Ordinal);
+        Assert.Contains("======Enter Game========", text, StringComparison.Ordinal);
+    }
+
     [DisplayFact]
     public void WindowRunWritesTheSamePicture()
     {
