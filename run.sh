@@ -31,7 +31,7 @@ mkdir -p "$out"
 dotnet "$hubcontent" build --content content --out "$out" >"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
 
 data="$out/data"
-[ "$keep_data" -eq 1 ] || rm -rf "$data"
+[ "$keep_data" -eq 1 ] || rm -rf "$data" "$out/hub.log"
 mkdir -p "$data"
 
 # The server picks a free port and names it in its first line.

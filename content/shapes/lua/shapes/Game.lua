@@ -4,6 +4,27 @@ local PluginManager = GameHub.Platform.PluginManager
 local Game = {}
 
 local POP = "shapesraw/sfx_pop.wav"
+local BUNDLE = "shapes/shapes_main.unity3d"
+
+-- The scene's camera looks at the shapes from the front, in 2D.
+local function setUpCamera()
+    local camera = Camera.Main
+    if camera == nil then return end
+    camera.Orthographic = true
+    camera.OrthographicSize = 5
+    camera.BackgroundColor = Color(0.99, 0.95, 0.85, 1)
+    camera.Transform.Position = Vector3(0, 0, -10)
+end
+
+-- Gives each shape its sprite once the game's bundle is loaded.
+local function dress(bundle)
+    for _, shape in ipairs(Game.shapes or {}) do
+        if shape.go and not shape.go:Equals(nil) then
+            local renderer = shape.go:AddComponent(typeof(SpriteRenderer))
+            renderer.Sprite = bundle:LoadAsset(shape.name, typeof(Sprite))
+        end
+    end
+end
 
 local function audio()
     local a = GameHub.Services.Vexo_AudioManager.Instance
@@ -25,6 +46,8 @@ function Game.Enter(worlds)
         TweenSettings.SetEase(TransformTweens.LocalMoveYTo(go.Transform, 0, 0.4 + 0.1 * i), Ease.OutBack)
         Game.shapes[i] = { go = go, name = name }
     end
+    setUpCamera()
+    LuaFramework.AssetBundleManager.Instance:LoadAsset(BUNDLE, dress, nil)
     Log.Info("Shapes>>> entered")
     UpdateBeat:Add(Game.Tick)
     if StoredSettings.GetInt("hub_autoplay", 0) == 1 then
