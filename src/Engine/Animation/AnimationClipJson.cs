@@ -88,7 +88,7 @@ internal static class AnimationClipJson
             Time = Time(clip, o, where),
             FunctionName = Text(o, "function", where) ?? throw Missing(where, "function"),
             StringParameter = Text(o, "string", where) ?? string.Empty,
-            IntParameter = (int)(Number(o, "int", where) ?? 0f),
+            IntParameter = Whole(o, "int", where),
             FloatParameter = Number(o, "float", where) ?? 0f,
             ObjectReferenceParameter = argument,
         };
@@ -122,6 +122,13 @@ internal static class AnimationClipJson
     };
 
     private static float? Number(JsonObject o, string key, string where) => o[key] is { } n ? AsNumber(n, $"{where}.{key}") : null;
+
+    private static int Whole(JsonObject o, string key, string where) => o[key] switch
+    {
+        null => 0,
+        JsonValue v when v.TryGetValue<double>(out var d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue => (int)d,
+        _ => throw new InvalidDataException($"{where}: \"{key}\" must be a whole number."),
+    };
 
     private static float AsNumber(JsonNode? node, string where) =>
         node is JsonValue v && v.TryGetValue<double>(out var d) && double.IsFinite(d)

@@ -32,6 +32,7 @@ public sealed class Animator : Behaviour
     private float fadeDuration;
     private float fadeElapsed;
     private bool playedDefault;
+    private int plays;
 
     /// <summary>Multiplies the speed of every state; 0 holds the pose, negative plays backwards.</summary>
     public float Speed
@@ -75,6 +76,7 @@ public sealed class Animator : Behaviour
         if (state == null)
             return;
         playedDefault = true;
+        plays++;
         previous = null;
         fadeStart.Clear();
         current = new StatePlayback(state, normalizedTime * state.Length);
@@ -104,6 +106,7 @@ public sealed class Animator : Behaviour
             }
         }
 
+        plays++;
         previous = current;
         current = next;
         fadeDuration = duration;
@@ -133,8 +136,7 @@ public sealed class Animator : Behaviour
         var fadingFrom = previous;
         var playing = current;
         crossed.Clear();
-        fadingFrom?.Advance(step * (fadingFrom.State.speed), crossed);
-        var fromCount = crossed.Count;
+        fadingFrom?.Advance(step * fadingFrom.State.speed, crossed);
         playing.Advance(step * playing.State.speed, crossed);
 
         if (fadingFrom != null)
@@ -156,21 +158,21 @@ public sealed class Animator : Behaviour
             WritePose(playing);
         }
 
-        SendEvents(fadingFrom, playing, fromCount);
+        SendEvents();
     }
 
-    private void SendEvents(StatePlayback? fadingFrom, StatePlayback playing, int fromCount)
+    private void SendEvents()
     {
         if (crossed.Count == 0)
             return;
         var events = crossed.ToArray();
-        for (var i = 0; i < events.Length; i++)
+        var generation = plays;
+        foreach (var e in events)
         {
             // A receiver may destroy, disable or switch the animator: the rest of the frame's events are dropped.
-            var source = i < fromCount ? fadingFrom : playing;
-            if (IsDestroyed || !IsActiveAndEnabled || (source != current && source != previous))
+            if (IsDestroyed || !IsActiveAndEnabled || plays != generation)
                 return;
-            AnimationEventDispatch.Send(this, events[i]);
+            AnimationEventDispatch.Send(this, e);
         }
     }
 

@@ -147,6 +147,18 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Input.SpriteLayerInputManager.TouchEvent)),
         new(typeof(GameHub.Input.EventTriggerListener), "EventTriggerListener"),
         new(typeof(GameHub.Input.JoystickController), "JoystickController"),
+        new(typeof(GameHub.Painting.VexoPainter)),
+        new(typeof(GameHub.Painting.VexoPainter.PaintType)),
+        new(typeof(GameHub.Painting.VexoResizePainterQuad)),
+        new(typeof(GameHub.Painting.VexoRenderTexturePainter)),
+        new(typeof(GameHub.Painting.VexoRenderTexturePainter.PaintType)),
+        new(typeof(GameHub.Painting.VexoPaint3D)),
+        new(typeof(GameHub.Painting.VexoPaint3D.PaintType)),
+        new(typeof(GameHub.Painting.VexoPaintCompleteChecker)),
+        new(typeof(GameHub.Painting.VexoPainterProgressChecker)),
+        new(typeof(GameHub.Painting.ScribbleCheckData)),
+        new(typeof(GameHub.Painting.PainterCheckData)),
+        new(typeof(GameHub.Painting.PaintShaders)),
     ];
 
     /// <summary>The exposed classes, in registration order.</summary>

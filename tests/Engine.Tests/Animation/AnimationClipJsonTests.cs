@@ -67,6 +67,7 @@ public class AnimationClipJsonTests : EngineTest
     [InlineData("""{"curves": [{"type": "T", "property": "p", "keys": [{"value": 1}]}]}""", "curves[0].keys[0]: \"time\" is missing.")]
     [InlineData("""{"curves": [{"type": "T", "property": "p", "interpolation": "cubic", "keys": [[0, 1]]}]}""", "curves[0]: \"interpolation\" must be one of constant, linear, bezier.")]
     [InlineData("""{"events": [{"time": 1}]}""", "events[0]: \"function\" is missing.")]
+    [InlineData("""{"events": [{"time": 1, "function": "f", "int": 2.5}]}""", "events[0]: \"int\" must be a whole number.")]
     public void InvalidClipsAreRefusedSayingWhere(string json, string message)
     {
         var error = Assert.Throws<InvalidDataException>(() => AnimationClip.FromJson(json, "bad"));

@@ -224,6 +224,26 @@ public class AnimatorTests : EngineTest
     }
 
     [Fact]
+    public void BothStatesSendTheirEventsDuringACrossFadeUpToItsLastFrame()
+    {
+        var log = hero.AddComponent<EventLog>();
+        var a = Clips.Make("a", 1f, true);
+        a.AddEvent(Clips.Event(0.25f, "Hit", number: 1));
+        var b = Clips.Make("b", 1f, true);
+        b.AddEvent(Clips.Event(0f, "Hit", number: 2));
+        b.AddEvent(Clips.Event(0.05f, "Hit", number: 3));
+        animator.AddState("a", a);
+        animator.AddState("b", b);
+        Frames(13); // a at 0.2 s
+
+        animator.CrossFade("b", 0.05f); // three frames; a crosses 0.25 s in the last of them
+        Frames(5);
+
+        Assert.Equal(["Hit 2@14", "Hit 1@16", "Hit 3@17"], log.Calls);
+        Assert.False(animator.IsInTransition);
+    }
+
+    [Fact]
     public void DestroyedTargetsAreSkippedAndANewObjectAtThePathIsAnimated()
     {
         var sprite = AddBody();

@@ -83,6 +83,42 @@ public sealed class VexoPaint3DTests : PaintingTest
     }
 
     [Fact]
+    public void Lines_composite_through_the_pen_whatever_canvas_material_is_passed()
+    {
+        byte[] Paint(Material? canvas)
+        {
+            var painter = NewPainter();
+            painter.paintType = VexoPaint3D.PaintType.DrawLine;
+            painter.Init();
+            painter.Drawing(new Vector3(10, 34, 0), Camera, canvas);
+            painter.Drawing(new Vector3(30, 34, 0), Camera, canvas);
+            var pixels = (byte[])painter.reciveTexture!.Pixels.Rgba.Clone();
+            EngineObject.DestroyImmediate(painter.GameObject);
+            return pixels;
+        }
+
+        var black = new Material(Shader.Find(PaintShaders.Canvas)!) { Color = Color.Black };
+        var plain = Paint(null);
+
+        Assert.Equal(plain, Paint(black));
+        Assert.Contains(plain, b => b > 0);
+    }
+
+    [Fact]
+    public void A_second_stage_goes_through_the_intermediate_target()
+    {
+        var painter = NewPainter();
+        painter.temp_1 = new RenderTexture(Size, Size);
+        painter.temp_Mat = new Material(Shader.Find(PaintShaders.Canvas)!) { Color = Color.Red };
+
+        painter.Drawing(new Vector3(10, 34, 0), Camera);
+        painter.Drawing(new Vector3(30, 34, 0), Camera);
+
+        Assert.Equal(new Color32(0, 0, 255, 255), At(painter.temp_1, 20, 30));
+        Assert.Equal(new Color32(0, 0, 0, 255), At(painter.reciveTexture!, 20, 30));
+    }
+
+    [Fact]
     public void A_ray_that_misses_or_hits_another_collider_ends_the_stroke()
     {
         var painter = NewPainter();

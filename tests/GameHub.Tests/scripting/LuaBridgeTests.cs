@@ -142,6 +142,20 @@ public sealed class LuaBridgeTests : ScriptWorldTest
     }
 
     [Fact]
+    public void ClipEventsReachTheScriptThroughCallLuaFunAndCSCallLuaFun()
+    {
+        var panel = Attach<LuaComponent>("UI/Panel", name: "a");
+        var clip = new Engine.Animation.AnimationClip("wave") { Length = 1f };
+        clip.AddEvent(new Engine.Animation.AnimationEvent { Time = 0.1f, FunctionName = "CallLuaFun", StringParameter = "Jump" });
+        clip.AddEvent(new Engine.Animation.AnimationEvent { Time = 0.2f, FunctionName = "CSCallLuaFun", StringParameter = "hey" });
+        panel.GameObject.AddComponent<Engine.Animation.Animator>().AddState("wave", clip);
+
+        Frames(20);
+
+        Assert.Equal("p1 Awake a nil, p1 OnEnable, p1 Start, p1 Jump, p1 cs hey", Log());
+    }
+
+    [Fact]
     public void MissingFunctionsOfTheInstanceModelAreReportedByName()
     {
         EntryScript(Recorder);
