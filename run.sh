@@ -1,7 +1,57 @@
 #!/usr/bin/env bash
-# Builds the desktop app and runs it in a window; extra arguments go to the app (see ./run.sh --help).
+# The demo: builds the app, the content tool and the demo content (content/ → out/demo), serves the content on
+# a free loopback port and runs the app in a window against that server, from a fresh data folder
+# (out/demo/data; --keep-data starts from the content installed by the previous run). Every other argument goes
+# to the app, e.g. ./run.sh --headless --frames 600, ./run.sh --language ChineseSimplified, ./run.sh --help.
 set -euo pipefail
 cd "$(dirname "$0")"
+
+keep_data=0
+app_args=()
+for arg in "$@"; do
+    case "$arg" in
+        --keep-data) keep_data=1 ;;
+        *) app_args+=("$arg") ;;
+    esac
+done
+
 .ci/install-packages
-dotnet build src/GameHub.Desktop --verbosity quiet --nologo -consoleLoggerParameters:NoSummary
-exec dotnet src/GameHub.Desktop/bin/Debug/net10.0/hub.dll "$@"
+for project in src/GameHub.Desktop src/GameHub.ContentTool; do
+    dotnet build "$project" --verbosity quiet --nologo -consoleLoggerParameters:NoSummary
+done
+hub=src/GameHub.Desktop/bin/Debug/net10.0/hub.dll
+hubcontent=src/GameHub.ContentTool/bin/Debug/net10.0/hubcontent.dll
+
+for arg in "${app_args[@]}"; do
+    [ "$arg" = "--help" ] && exec dotnet "$hub" --help
+done
+
+out=out/demo
+mkdir -p "$out"
+dotnet "$hubcontent" build --content content --out "$out" >"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
+
+data="$out/data"
+[ "$keep_data" -eq 1 ] || rm -rf "$data" "$out/hub.log"
+mkdir -p "$data"
+
+# The server picks a free port and names it in its first line.
+serve_log="$out/serve.log"
+dotnet "$hubcontent" serve --root "$out/server" --port 0 >"$serve_log" 2>&1 &
+server_pid=$!
+trap 'kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true' EXIT
+url=""
+for _ in $(seq 1 200); do
+    url=$(sed -n 's/^serving .* at \(http:[^ ]*\)$/\1/p' "$serve_log" | head -n 1)
+    [ -n "$url" ] && break
+    kill -0 "$server_pid" 2>/dev/null || { cat "$serve_log" >&2; exit 1; }
+    sleep 0.05
+done
+[ -n "$url" ] || { echo "the content server did not start; see $serve_log" >&2; exit 1; }
+echo "content server: $url (log: $serve_log)"
+
+log_args=(--log "$out/hub.log")
+for arg in "${app_args[@]}"; do
+    case "$arg" in --log|--log=*) log_args=() ;; esac
+done
+dotnet "$hub" --streaming-assets "$out/StreamingAssets" --data-dir "$data" --server "$url" --sdk \
+    "${log_args[@]}" "${app_args[@]}"

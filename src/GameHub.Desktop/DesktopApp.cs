@@ -5,6 +5,7 @@ using Engine.Loop;
 using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.Scenes;
+using Engine.Storage;
 using Engine.Timing;
 using GameHub.Desktop.Sdk;
 using GameHub.Desktop.TestScene;
@@ -20,6 +21,7 @@ internal static class DesktopApp
     public const int ExitUsage = 2;
 
     private const string Title = "Game Hub";
+    private const string AutoplaySetting = "hub_autoplay";
 
     public static int Run(string[] args)
     {
@@ -159,5 +161,10 @@ internal static class DesktopApp
             Application.Platform = platform;
         if (options.Language is { } language)
             Application.SystemLanguage = language;
+        // The flag owns the setting, so a run without it never inherits a self-playing hub from an earlier run.
+        if (options.Autoplay)
+            StoredSettings.SetInt(AutoplaySetting, 1);
+        else if (StoredSettings.HasKey(AutoplaySetting))
+            StoredSettings.DeleteKey(AutoplaySetting);
     }
 }

@@ -24,12 +24,14 @@ public static class BundleBuilder
     }
 
     /// <summary>The bundle files of a content folder by file name, without writing them.</summary>
+    /// <param name="sourceFolder">The content folder; every sub-folder is one bundle.</param>
+    /// <param name="group">The folder manifest's name; default: the content folder's name in lower case.</param>
     /// <exception cref="ContentBuildException">The source is invalid.</exception>
-    public static SortedDictionary<string, byte[]> BuildInMemory(string sourceFolder)
+    public static SortedDictionary<string, byte[]> BuildInMemory(string sourceFolder, string? group = null)
     {
         if (!Directory.Exists(sourceFolder))
             throw new ContentBuildException($"The source folder '{sourceFolder}' does not exist.");
-        var group = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(sourceFolder))).ToLowerInvariant();
+        group ??= Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(sourceFolder))).ToLowerInvariant();
         var sources = Directory.EnumerateDirectories(sourceFolder)
             .Where(d => !Path.GetFileName(d).StartsWith('.'))
             .Order(StringComparer.Ordinal)

@@ -1,15 +1,19 @@
 using System.Text.RegularExpressions;
+using GameHub.ContentTool.Bundles;
 using GameHub.Update;
 
 namespace GameHub.ContentTool.Build;
 
-/// <summary>One app's source folder: its scripts ("lua/"), asset files ("assets/") and raw files ("raw/").</summary>
+/// <summary>
+/// One app's source folder: its scripts ("lua/"), asset files ("assets/"), bundle sources ("bundles/", one
+/// sub-folder per asset bundle, built into the app's asset folder with the app's folder manifest) and raw files ("raw/").
+/// </summary>
 public sealed partial class AppSource
 {
     /// <summary>The hub's own app.</summary>
     public const string MainApp = ContentLayout.MainApp;
 
-    private static readonly string[] KnownFolders = ["lua", "assets", "raw"];
+    private static readonly string[] KnownFolders = ["lua", "assets", "bundles", "raw"];
 
     private AppSource(string name, string folder)
     {
@@ -17,6 +21,7 @@ public sealed partial class AppSource
         Folder = folder;
         Scripts = ReadFiles(Path.Combine(folder, "lua"));
         Assets = ReadFiles(Path.Combine(folder, "assets"));
+        AddBuiltBundles(Path.Combine(folder, "bundles"));
         RawFiles = ReadFiles(Path.Combine(folder, "raw"));
     }
 
@@ -55,13 +60,33 @@ public sealed partial class AppSource
             foreach (var sub in Directory.GetDirectories(folder))
             {
                 if (!KnownFolders.Contains(Path.GetFileName(sub)))
-                    throw new ContentException("unknown folder in app " + name + " (expected lua, assets, raw): " + Path.GetFileName(sub));
+                    throw new ContentException("unknown folder in app " + name + " (expected lua, assets, bundles, raw): " + Path.GetFileName(sub));
             }
             apps.Add(new AppSource(name, folder));
         }
         if (!apps.Any(a => a.IsMainApp))
             throw new ContentException("content has no \"" + MainApp + "\" folder: " + contentFolder);
         return [.. apps.OrderBy(a => a.IsMainApp ? 0 : 1).ThenBy(a => a.Name, StringComparer.Ordinal)];
+    }
+
+    private void AddBuiltBundles(string folder)
+    {
+        if (!Directory.Exists(folder))
+            return;
+        SortedDictionary<string, byte[]> built;
+        try
+        {
+            built = BundleBuilder.BuildInMemory(folder, Name);
+        }
+        catch (ContentBuildException e)
+        {
+            throw new ContentException("app " + Name + ": " + e.Message);
+        }
+        foreach (var (file, bytes) in built)
+        {
+            if (!Assets.TryAdd(file, bytes))
+                throw new ContentException("app " + Name + ": the bundle " + file + " is also an asset file");
+        }
     }
 
     private static SortedDictionary<string, byte[]> ReadFiles(string folder)

@@ -29,6 +29,7 @@ internal static class CommandLineParser
           --analytics-log FILE    write every analytics event to FILE as JSON lines
           --server URL            fetch content from the server at URL (http or https) instead of the
                                   built-in mirrors and the native SDK's server list
+          --autoplay              let the demo hub play itself (the stored setting "hub_autoplay")
         """;
 
     private const int MaxSize = 16384;
@@ -82,6 +83,7 @@ internal static class CommandLineParser
                 "--platform" => options with { Platform = Platform(Value()) },
                 "--language" => options with { Language = Language(Value()) },
                 "--sdk" => Flag(NoValue, options with { Sdk = true }),
+                "--autoplay" => Flag(NoValue, options with { Autoplay = true }),
                 "--sdk-config" => options with { SdkConfig = Value() },
                 "--sdk-log" => options with { SdkLog = Value() },
                 "--analytics-log" => options with { AnalyticsLog = Value() },

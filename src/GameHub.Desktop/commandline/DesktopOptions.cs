@@ -48,6 +48,9 @@ internal sealed record DesktopOptions
 
     public string? AnalyticsLog { get; init; }
 
+    /// <summary>The demo hub plays itself: downloads a mini-game, opens it and comes back.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>A content server that replaces the built-in mirrors and the stand-in's server list.</summary>
     public string? Server { get; init; }
 

@@ -20,6 +20,7 @@ public class CommandLineParserTests
         { "--headless --input taps.jsonl", new DesktopOptions { Headless = true, InputFile = "taps.jsonl" } },
         { "--server http://127.0.0.1:8080/content", new DesktopOptions { Server = "http://127.0.0.1:8080/content/" } },
         { "--server=https://cdn.test/c/", new DesktopOptions { Server = "https://cdn.test/c/" } },
+        { "--autoplay --sdk", new DesktopOptions { Autoplay = true, Sdk = true } },
     };
 
     [Theory]

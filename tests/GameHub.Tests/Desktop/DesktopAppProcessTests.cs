@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Engine.Tests.Support;
+using GameHub.Tests.Support;
 
 namespace GameHub.Tests.Desktop;
 
@@ -98,27 +98,5 @@ public class DesktopAppProcessTests : IDisposable
         Assert.Equal([64, 140, 76, 255], rgba[bottomLeft..(bottomLeft + 4)]);
     }
 
-    private static (int ExitCode, string Output) Hub(string? display, params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hub.dll"));
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        if (display != null)
-            start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(60_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("hub did not finish within 60 s");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    private static (int ExitCode, string Output) Hub(string? display, params string[] args) => HubProcess.Run(display, args);
 }

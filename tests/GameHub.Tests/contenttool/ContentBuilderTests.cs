@@ -200,12 +200,34 @@ public sealed class ContentBuilderTests : IDisposable
     [InlineData("content/abc/lua/Game.lua")]
     [InlineData("content/Abc/assets/x.unity3d")]
     [InlineData("content/abc/scripts/x.lua")]
+    [InlineData("content/abc/bundles/abc_ui/x.unknownkind")]
+    [InlineData("content/abc/bundles/abc_main/x.txt")]
     public void Content_that_would_break_the_install_is_refused(string badFile)
     {
         fixture.Temp.Write(badFile, "x");
 
         Assert.Throws<ContentException>(() => Build("out"));
         Assert.False(Directory.Exists(fixture.Temp["out"]));
+    }
+
+    [Fact]
+    public void Bundle_sources_build_into_the_app_folder_with_its_manifest()
+    {
+        fixture.Temp.Write("content/abc/bundles/abc_ui/hello.txt", "hi");
+        Build("out");
+
+        var root = fixture.Temp["out/server/ios/production/3/"];
+        var bundle = Engine.Assets.AssetBundle.LoadFromFile(root + "abc/abc_ui.unity3d");
+        try
+        {
+            Assert.Equal("hi", bundle!.LoadAsset<Engine.Assets.TextAsset>("hello")!.Text);
+        }
+        finally
+        {
+            bundle?.Unload(true);
+        }
+        Assert.True(File.Exists(root + "abc/abc"));
+        Assert.Contains("abc/abc_ui.unity3d|", File.ReadAllText(root + "abc.txt"), StringComparison.Ordinal);
     }
 
     [Fact]
