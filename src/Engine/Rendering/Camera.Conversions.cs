@@ -54,6 +54,9 @@ public sealed partial class Camera
         return new Ray(origin, (toWorld.MultiplyPoint3x4(far) - origin).Normalized);
     }
 
+    /// <inheritdoc/>
+    Ray ICameraProjection.ScreenPointToRay(Vector2 position) => ScreenPointToRay(new Vector3(position.x, position.y, 0f));
+
     /// <summary>The ray from the near plane through a viewport position.</summary>
     public Ray ViewportPointToRay(Vector3 position) => ScreenPointToRay(ViewportToScreenPoint(position));
 

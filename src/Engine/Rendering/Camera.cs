@@ -21,7 +21,7 @@ public enum CameraClearFlags
 /// Draws the renderers of its culling mask into the screen or a render texture. Cameras draw in order of
 /// <see cref="Depth"/>; the camera looks along its transform's forward, y up.
 /// </summary>
-public sealed partial class Camera : Behaviour
+public sealed partial class Camera : Behaviour, ICameraProjection
 {
     private static readonly List<Camera> EnabledCameras = [];
     private Matrix4x4? customView;
