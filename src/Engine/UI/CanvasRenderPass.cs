@@ -106,7 +106,7 @@ public static class CanvasRenderPass
             var root = canvas.RootCanvas.Transform;
             foreach (var graphic in GraphicsInDrawOrder(canvas))
             {
-                if (graphic.IsCulled || graphic.Mesh.Indices.Count == 0 || !graphic.IsDrawn)
+                if (graphic.IsCulled || graphic.Mesh.Indices.Count == 0 || !graphic.IsDrawn || Invisible(graphic))
                     continue;
                 var material = graphic.MaterialForRendering;
                 var texture = graphic.MainTexture;
@@ -128,6 +128,10 @@ public static class CanvasRenderPass
             Indices.Clear();
         }
     }
+
+    // Fully transparent graphics (hit areas, hidden groups) cost nothing to skip and a lot to rasterise.
+    private static bool Invisible(Graphic graphic) =>
+        CanvasGroup.EffectiveAlpha(graphic.GameObject) <= 0f || graphic.Mesh.Vertices.TrueForAll(v => v.color.a == 0);
 
     private static void Append(Graphic graphic, Transform root)
     {
