@@ -101,8 +101,8 @@ public abstract class Graphic : UIBehaviour
 
     /// <summary>True when the screen point hits the graphic as far as the filters on it and above it allow.</summary>
     /// <remarks>
-    /// Walks up the hierarchy asking every enabled <see cref="ICanvasRaycastFilter"/> (canvas groups, rect masks,
-    /// custom filters); the walk ends above a canvas that overrides sorting and above a group that ignores its parents.
+    /// Walks up the hierarchy asking every enabled <see cref="ICanvasRaycastFilter"/> (canvas groups, masks that the
+    /// graphic does not opt out of, custom filters); the walk ends above a canvas that overrides sorting and above a group that ignores its parents.
     /// </remarks>
     public virtual bool Raycast(Vector2 screenPoint, ICameraProjection? eventCamera)
     {
@@ -117,7 +117,7 @@ public abstract class Graphic : UIBehaviour
                     continue;
                 if (component is Canvas { OverrideSorting: true })
                     continueUp = false;
-                if (component is not ICanvasRaycastFilter filter)
+                if (component is not ICanvasRaycastFilter filter || (component is IClipRegion && this is MaskableGraphic { Maskable: false }))
                     continue;
                 var valid = filter.IsRaycastLocationValid(screenPoint, eventCamera);
                 if (component is CanvasGroup { IgnoreParentGroups: true })
