@@ -29,7 +29,7 @@ public class WidgetTests : UITest
         var button = graphic.GameObject.AddComponent<Button>();
         button.Colors = button.Colors with { FadeDuration = 0f, PressedColor = Color.Red };
         var clicks = new List<string>();
-        button.OnClick.AddListener(clicks.Add, "play");
+        button.OnClick.AddListener(argument => clicks.Add((string)argument!), "play");
         var plain = 0;
         button.OnClick.AddListener(() => throw new InvalidOperationException("broken listener"));
         button.OnClick.AddListener(() => plain++);

@@ -19,7 +19,8 @@ public class UIEvent
     }
 
     /// <summary>Adds a listener that is called with <paramref name="argument"/> every time; returns the handle that removes it.</summary>
-    public Action AddListener<TArg>(Action<TArg> call, TArg argument)
+    /// <remarks>The argument is untyped so that scripts can bind one too.</remarks>
+    public Action AddListener(Action<object?> call, object? argument)
     {
         ArgumentNullException.ThrowIfNull(call);
         void Bound() => call(argument);
