@@ -126,6 +126,8 @@ public static class CanvasRenderPass
             Uvs.Clear();
             Colors.Clear();
             Indices.Clear();
+            batchMaterial = null;
+            batchTexture = null;
         }
     }
 
