@@ -38,6 +38,9 @@ public static class RenderPipeline
     /// <summary>Batches drawn in the last rendered frame.</summary>
     public static int LastFrameBatches { get; private set; }
 
+    /// <summary>Called after a camera drew its renderers, with its view-projection: the UI draws the canvases it sees here.</summary>
+    internal static Action<IGraphicsBackend, Camera, Matrix4x4>? CameraDrawn { get; set; }
+
     /// <summary>Makes sure the pass runs every frame; renderers and cameras call it when they first appear.</summary>
     public static void Install()
     {
@@ -107,6 +110,7 @@ public static class RenderPipeline
         Notify<ICameraPreRender>(camera.GameObject, c => c.OnPreRender());
         Builder.Sort();
         DrawBatches(backend, viewProjection);
+        CameraDrawn?.Invoke(backend, camera, viewProjection);
         Notify<ICameraPostRender>(camera.GameObject, c => c.OnPostRender());
 
         if (intermediate != null)

@@ -46,7 +46,7 @@ public sealed class Canvas : UIBehaviour, Physics2D.ISortingKeySource
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 
     /// <summary>Maps a sorting layer's name to its place in the draw order; the renderer's sorting layer list plugs in here.</summary>
-    public static Func<string, int> SortingLayerOrder { get; set; } = _ => 0;
+    public static Func<string, int> SortingLayerOrder { get; set; } = SortingLayer.GetLayerValueFromName;
 
     /// <summary>True when no enabled canvas lies above this one.</summary>
     public bool IsRootCanvas => ParentCanvas == null;

@@ -13,7 +13,8 @@ namespace Engine.UI;
 public abstract class Graphic : UIBehaviour
 {
     private Color color = Color.White;
-    private object? material;
+    private static Material? defaultMaterial;
+    private Material? material;
 
     /// <summary>The colour multiplied into every vertex.</summary>
     public Color Color
@@ -28,8 +29,14 @@ public abstract class Graphic : UIBehaviour
         }
     }
 
+    /// <summary>The material every graphic without its own draws with: the built-in "UI/Default" shader.</summary>
+    public static Material DefaultMaterial =>
+        defaultMaterial != null && EngineObject.IsAlive(defaultMaterial)
+            ? defaultMaterial
+            : defaultMaterial = new Material(Shader.Find(BuiltInShaders.UIDefault)!) { Name = "Default UI Material" };
+
     /// <summary>The material the renderer draws with; null for the default UI material.</summary>
-    public object? Material
+    public Material? Material
     {
         get => material;
         set
@@ -41,8 +48,11 @@ public abstract class Graphic : UIBehaviour
         }
     }
 
+    /// <summary>The material the canvas draws the graphic with: its own or the default.</summary>
+    public virtual Material MaterialForRendering => material ?? DefaultMaterial;
+
     /// <summary>The texture the graphic draws; null draws plain colour.</summary>
-    public virtual object? MainTexture => null;
+    public virtual Texture? MainTexture => null;
 
     /// <summary>Whether pointer ray casts can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -61,6 +71,9 @@ public abstract class Graphic : UIBehaviour
 
     /// <summary>True when the renderer must pick up a new material or texture.</summary>
     public bool MaterialDirty { get; set; } = true;
+
+    /// <summary>False when the graphic keeps its place (and its hits) but draws nothing, as a mask that hides its own graphic.</summary>
+    public virtual bool IsDrawn => GetComponent<Mask>() is not { IsActiveAndEnabled: true, ShowMaskGraphic: false };
 
     /// <summary>True when the graphic is hidden by a mask and not drawn or hit.</summary>
     public virtual bool IsCulled => false;
@@ -88,8 +101,8 @@ public abstract class Graphic : UIBehaviour
 
     /// <summary>True when the screen point hits the graphic as far as the filters on it and above it allow.</summary>
     /// <remarks>
-    /// Walks up the hierarchy asking every enabled <see cref="ICanvasRaycastFilter"/> (canvas groups, rect masks,
-    /// custom filters); the walk ends above a canvas that overrides sorting and above a group that ignores its parents.
+    /// Walks up the hierarchy asking every enabled <see cref="ICanvasRaycastFilter"/> (canvas groups, masks that the
+    /// graphic does not opt out of, custom filters); the walk ends above a canvas that overrides sorting and above a group that ignores its parents.
     /// </remarks>
     public virtual bool Raycast(Vector2 screenPoint, ICameraProjection? eventCamera)
     {
@@ -104,7 +117,7 @@ public abstract class Graphic : UIBehaviour
                     continue;
                 if (component is Canvas { OverrideSorting: true })
                     continueUp = false;
-                if (component is not ICanvasRaycastFilter filter)
+                if (component is not ICanvasRaycastFilter filter || (component is IClipRegion && this is MaskableGraphic { Maskable: false }))
                     continue;
                 var valid = filter.IsRaycastLocationValid(screenPoint, eventCamera);
                 if (component is CanvasGroup { IgnoreParentGroups: true })

@@ -6,7 +6,7 @@ namespace Engine.UI;
 
 /// <summary>Clips the maskable graphics below it to its rectangle: they are hit only inside it and culled outside it.</summary>
 /// <remarks>Nested masks intersect. The clip rectangle is kept in the root canvas's space for the renderer.</remarks>
-public sealed class RectMask2D : UIBehaviour, ICanvasRaycastFilter
+public sealed class RectMask2D : UIBehaviour, ICanvasRaycastFilter, IClipRegion
 {
     /// <summary>Insets of the clip rectangle: left, bottom, right, top.</summary>
     public Vector4 Padding { get; set; }
@@ -30,7 +30,7 @@ public sealed class RectMask2D : UIBehaviour, ICanvasRaycastFilter
     public bool IsRaycastLocationValid(Vector2 screenPoint, ICameraProjection? eventCamera) =>
         RectTransform is not { } rect || RectTransformUtility.RectangleContainsScreenPoint(rect, screenPoint, eventCamera, Padding);
 
-    /// <summary>The clip rectangle that applies to an object: the intersection of every enabled mask above it.</summary>
+    /// <summary>The clip rectangle that applies to an object: the intersection of every enabled mask above it (rect masks and graphic masks).</summary>
     /// <returns>False when no mask applies.</returns>
     public static bool FindClipRect(GameObject go, out Rect clip)
     {
@@ -38,7 +38,7 @@ public sealed class RectMask2D : UIBehaviour, ICanvasRaycastFilter
         var found = false;
         for (var t = go.Transform.Parent; t != null; t = t.Parent)
         {
-            var mask = t.GameObject.GetComponent<RectMask2D>();
+            var mask = t.GameObject.GetComponent<IClipRegion>();
             if (mask == null || !mask.IsActiveAndEnabled)
                 continue;
             var r = mask.ClipRect;

@@ -27,6 +27,7 @@ public static class UIUpdatePass
             return;
         installed = true;
         FrameHooks.Install(FramePhase.LateUpdate, Order, "UI", Run);
+        CanvasRenderPass.Install();
         World.Resetting += () =>
         {
             Graphics.Clear();

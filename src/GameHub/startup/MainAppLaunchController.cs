@@ -24,10 +24,10 @@ public sealed partial class MainAppLaunchController : Behaviour
     public CanvasGroup? loadingBarGroup;
 
     /// <summary>The caption under the bar.</summary>
-    public Graphic? loadingProgressText;
+    public Text? loadingProgressText;
 
     /// <summary>The bar, a filled image whose fill amount is the progress.</summary>
-    public Graphic? loadingProgressBar;
+    public Image? loadingProgressBar;
 
     /// <summary>Kept for the launch screens that set it.</summary>
     public float progress;
@@ -93,8 +93,8 @@ public sealed partial class MainAppLaunchController : Behaviour
             loText = "加载中";
             AssetBundleManager.Instance.LoadAsset(LaunchContent.CommBundle, bundle =>
             {
-                if (this && bundle.LoadAsset(LaunchContent.ChineseFont) is { } font)
-                    LaunchUi.SetFont(loadingProgressText, font);
+                if (this && loadingProgressText && bundle.LoadAsset<Font>(LaunchContent.ChineseFont) is { } font)
+                    loadingProgressText!.Font = font;
             }, null);
         }
         else
@@ -187,12 +187,14 @@ public sealed partial class MainAppLaunchController : Behaviour
     private void SetFill(float value)
     {
         fill = value;
-        LaunchUi.SetFill(loadingProgressBar, value);
+        if (loadingProgressBar)
+            loadingProgressBar!.FillAmount = value;
     }
 
     private void SetCaption(string text)
     {
         Caption = text;
-        LaunchUi.SetText(loadingProgressText, text);
+        if (loadingProgressText)
+            loadingProgressText!.Content = text;
     }
 }

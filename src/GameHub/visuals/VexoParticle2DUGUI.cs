@@ -46,7 +46,7 @@ public sealed class VexoParticle2DUGUI : MaskableGraphic
     public Particle2D? Emitter => m_Particle2D;
 
     /// <inheritdoc/>
-    public override object? MainTexture => ParticleMaterials.MainTexture(configValues, Material as Material);
+    public override Texture? MainTexture => ParticleMaterials.MainTexture(configValues, Material);
 
     /// <summary>Starts emitting.</summary>
     public void Play() => m_Particle2D?.Play();

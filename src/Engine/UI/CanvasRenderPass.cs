@@ -1,0 +1,210 @@
+using System.Runtime.InteropServices;
+using Engine.Backends;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Loop;
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>Draws the canvases: camera and world canvases after their camera's renderers, overlays after every camera.</summary>
+/// <remarks>
+/// Canvases that sort on their own (roots and nested canvases that override sorting) draw in order of sorting layer,
+/// sorting order and the order in which they were enabled; within one, graphics draw depth first in sibling order.
+/// Clip rectangles are applied by cutting triangles on the CPU, and canvas-group alpha is multiplied into the vertex
+/// colours. Consecutive graphics with the same material and texture share one draw call.
+/// </remarks>
+public static class CanvasRenderPass
+{
+    /// <summary>The order of the overlay pass in the Render phase: right after the cameras.</summary>
+    public const int OverlayOrder = RenderPipeline.HookOrder + 100;
+
+    private static readonly List<Vector3> Positions = [];
+    private static readonly List<Vector2> Uvs = [];
+    private static readonly List<Color> Colors = [];
+    private static readonly List<int> Indices = [];
+    private static readonly List<ClipVertex> Polygon = [];
+    private static Material? batchMaterial;
+    private static Texture? batchTexture;
+
+    /// <summary>Draw calls issued for canvases in the last frame.</summary>
+    public static int LastFrameBatches { get; private set; }
+
+    internal static void Install()
+    {
+        FrameHooks.Install(FramePhase.Render, OverlayOrder, "UI canvases", DrawOverlays);
+        RenderPipeline.CameraDrawn = DrawForCamera;
+    }
+
+    /// <summary>The canvases that sort on their own, in draw order.</summary>
+    public static IReadOnlyList<Canvas> SortedCanvases() =>
+        [.. Canvas.All.Where(c => c.IsActiveAndEnabled && (c.IsRootCanvas || c.OverrideSorting))
+            .OrderBy(c => c.EffectiveSortingLayer).ThenBy(c => c.EffectiveSortingOrder).ThenBy(c => c.RootCanvas.RenderOrder).ThenBy(c => c.RenderOrder)];
+
+    /// <summary>The graphics a canvas that sorts on its own draws, in draw order (those of nested canvases that do not override sorting included).</summary>
+    public static List<Graphic> GraphicsInDrawOrder(Canvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var result = new List<Graphic>();
+        Collect(canvas.Transform, canvas, result);
+        return result;
+    }
+
+    private static void Collect(Transform t, Canvas unit, List<Graphic> result)
+    {
+        if (!t.GameObject.ActiveInHierarchy)
+            return;
+        if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } nested && nested != unit && nested.OverrideSorting)
+            return;
+        foreach (var graphic in t.GameObject.GetComponents<Graphic>())
+        {
+            if (graphic.IsActiveAndEnabled)
+                result.Add(graphic);
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+            Collect(t.GetChild(i), unit, result);
+    }
+
+    private static void DrawOverlays()
+    {
+        LastFrameBatches = 0;
+        if (GameLoop.Current is not { } loop || loop.Backends.Graphics is not { } backend)
+            return;
+        var (w, h) = (loop.Backends.Window.Width, loop.Backends.Window.Height);
+        var overlays = SortedCanvases().Where(c => c.RootCanvas.EventCamera == null && c.RootCanvas.RenderMode != RenderMode.WorldSpace).ToList();
+        if (overlays.Count == 0)
+            return;
+        RenderTexture.Active = null;
+        backend.SetViewport(new RectInt(0, 0, w, h));
+        var viewProjection = Matrix4x4.Ortho(0f, w, 0f, h, -100000f, 100000f);
+        foreach (var canvas in overlays)
+            DrawCanvas(backend, canvas, viewProjection);
+    }
+
+    private static void DrawForCamera(IGraphicsBackend backend, Camera camera, Matrix4x4 viewProjection)
+    {
+        foreach (var canvas in SortedCanvases())
+        {
+            var root = canvas.RootCanvas;
+            var seen = root.RenderMode switch
+            {
+                RenderMode.ScreenSpaceCamera => ReferenceEquals(root.WorldCamera, camera),
+                RenderMode.WorldSpace => (camera.CullingMask & (1 << root.GameObject.Layer)) != 0,
+                _ => false,
+            };
+            if (seen)
+                DrawCanvas(backend, canvas, viewProjection);
+        }
+    }
+
+    private static void DrawCanvas(IGraphicsBackend backend, Canvas canvas, Matrix4x4 viewProjection)
+    {
+        try
+        {
+            var root = canvas.RootCanvas.Transform;
+            foreach (var graphic in GraphicsInDrawOrder(canvas))
+            {
+                if (graphic.IsCulled || graphic.Mesh.Indices.Count == 0 || !graphic.IsDrawn || Invisible(graphic))
+                    continue;
+                var material = graphic.MaterialForRendering;
+                var texture = graphic.MainTexture;
+                if (!ReferenceEquals(material, batchMaterial) || !ReferenceEquals(texture, batchTexture))
+                    Flush(backend, viewProjection);
+                batchMaterial = material;
+                batchTexture = texture;
+                Append(graphic, root);
+            }
+
+            Flush(backend, viewProjection);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            Positions.Clear();
+            Uvs.Clear();
+            Colors.Clear();
+            Indices.Clear();
+            batchMaterial = null;
+            batchTexture = null;
+        }
+    }
+
+    // Fully transparent graphics (hit areas, hidden groups) cost nothing to skip and a lot to rasterise.
+    private static bool Invisible(Graphic graphic) =>
+        CanvasGroup.EffectiveAlpha(graphic.GameObject) <= 0f || graphic.Mesh.Vertices.TrueForAll(v => v.color.a == 0);
+
+    private static void Append(Graphic graphic, Transform root)
+    {
+        var mesh = graphic.Mesh;
+        var alpha = CanvasGroup.EffectiveAlpha(graphic.GameObject);
+        var toCanvas = root.WorldToLocalMatrix * graphic.Transform.LocalToWorldMatrix;
+        var toWorld = root.LocalToWorldMatrix;
+        var vertices = mesh.Vertices;
+        ClipVertex Prepare(int i)
+        {
+            var v = vertices[i];
+            Color c = v.color;
+            c.a *= alpha;
+            return new ClipVertex { Position = toCanvas.MultiplyPoint3x4(v.position), Uv = v.uv0, Color = c };
+        }
+
+        if (!mesh.HasClipRect)
+        {
+            var start = Positions.Count;
+            for (var i = 0; i < vertices.Count; i++)
+                Add(Prepare(i), toWorld);
+            foreach (var index in mesh.Indices)
+                Indices.Add(start + index);
+            return;
+        }
+
+        for (var i = 0; i + 2 < mesh.Indices.Count; i += 3)
+        {
+            TriangleClipper.Clip(Prepare(mesh.Indices[i]), Prepare(mesh.Indices[i + 1]), Prepare(mesh.Indices[i + 2]), mesh.ClipRect, Polygon);
+            var start = Positions.Count;
+            foreach (var v in Polygon)
+                Add(v, toWorld);
+            for (var k = 1; k + 1 < Polygon.Count; k++)
+            {
+                Indices.Add(start);
+                Indices.Add(start + k);
+                Indices.Add(start + k + 1);
+            }
+        }
+    }
+
+    private static void Add(ClipVertex v, Matrix4x4 toWorld)
+    {
+        Positions.Add(toWorld.MultiplyPoint3x4(v.Position));
+        Uvs.Add(v.Uv);
+        Colors.Add(v.Color);
+    }
+
+    private static void Flush(IGraphicsBackend backend, Matrix4x4 viewProjection)
+    {
+        if (Indices.Count > 0 && batchMaterial != null)
+        {
+            backend.Draw(new DrawCall
+            {
+                ViewProjection = viewProjection,
+                Positions = CollectionsMarshal.AsSpan(Positions),
+                Uvs = CollectionsMarshal.AsSpan(Uvs),
+                Colors = CollectionsMarshal.AsSpan(Colors),
+                Indices = CollectionsMarshal.AsSpan(Indices),
+                Topology = MeshTopology.Triangles,
+                Material = batchMaterial,
+                MainTexture = batchTexture,
+            });
+            LastFrameBatches++;
+        }
+
+        Positions.Clear();
+        Uvs.Clear();
+        Colors.Clear();
+        Indices.Clear();
+        batchMaterial = null;
+        batchTexture = null;
+    }
+}

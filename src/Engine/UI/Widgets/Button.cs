@@ -1,0 +1,18 @@
+using Engine.EventSystems;
+
+namespace Engine.UI;
+
+/// <summary>A widget that calls its listeners when clicked with the left button.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    /// <summary>Called on every click while the button is interactable.</summary>
+    public UIEvent OnClick { get; } = new();
+
+    /// <inheritdoc/>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (eventData.button == PointerEventData.InputButton.Left && IsInteractable())
+            OnClick.Invoke();
+    }
+}
