@@ -1,5 +1,7 @@
 using Engine.Core;
 using Engine.Logging;
+using Engine.Mathematics;
+using Engine.UI;
 using LuaFramework;
 
 namespace GameHub.Tests.Scripting;
@@ -44,6 +46,9 @@ public sealed class LuaBridgeTests : ScriptWorldTest
             function Ball.New() return setmetatable({}, Ball) end
             for _, name in ipairs({ 'OnTriggerEnter2D', 'OnTriggerExit2D', 'OnTriggerEnter' }) do
                 Ball[name] = function(self, other) record(name .. ' ' .. other.Name) end
+            end
+            for _, name in ipairs({ 'OnPointerDown', 'OnPointerUp', 'OnPointerClick', 'OnBeginDrag', 'OnDrag', 'OnEndDrag' }) do
+                Ball[name] = function(self, data) record(name .. ' ' .. tostring(data.button):match('^%a+')) end
             end
             return Ball
             """));
@@ -90,6 +95,37 @@ public sealed class LuaBridgeTests : ScriptWorldTest
         Frames(3);
 
         Assert.Equal("OnTriggerEnter2D wall, OnTriggerExit2D wall, OnTriggerEnter box", Log());
+    }
+
+    [Fact]
+    public void UiForwardersHandThePointerAndDragEventsOfTheirElementToTheInstance()
+    {
+        new GameObject("EventSystem", typeof(Engine.EventSystems.EventSystem), typeof(Engine.EventSystems.PointerInputModule));
+        var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(GraphicRaycaster));
+        var ball = Attach<LuaUGUIPointerAndDragerComponent>("Toys/Ball", name: "ball");
+        ball.GameObject.AddComponent<RectTransform>();
+        var rect = (RectTransform)ball.Transform;
+        rect.SetParent(canvas.Transform, false);
+        (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.SizeDelta) = (Vector2.Zero, Vector2.Zero, new Vector2(200, 200), new Vector2(100, 100));
+        ball.GameObject.AddComponent<Image>();
+        Frames(2);
+
+        void Pointer(float x, bool down)
+        {
+            Input.PointerPosition = new Vector2(x, 200);
+            Input.SetButton(0, down);
+            Frames();
+        }
+
+        Pointer(200, true);
+        Pointer(200, false);
+        Pointer(190, true);
+        Pointer(230, true);
+        Pointer(230, false);
+
+        Assert.Equal(
+            "OnPointerDown Left, OnPointerUp Left, OnPointerClick Left, OnPointerDown Left, OnBeginDrag Left, OnDrag Left, OnPointerUp Left, OnPointerClick Left, OnEndDrag Left",
+            Log());
     }
 
     [Fact]

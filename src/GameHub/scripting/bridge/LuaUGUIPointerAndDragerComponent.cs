@@ -1,7 +1,9 @@
+using Engine.EventSystems;
+
 namespace LuaFramework;
 
-/// <summary>A <see cref="LuaComponent"/> that forwards the UI drag events of its element: inst:OnBeginDrag(eventData), OnDrag, OnEndDrag.</summary>
-public class LuaUGUIDragerComponent : LuaComponent, IBeginDragHandler, IDragHandler, IEndDragHandler
+/// <summary>A <see cref="LuaComponent"/> that forwards both the pointer and the drag events of its UI element.</summary>
+public class LuaUGUIPointerAndDragerComponent : LuaUGUIComponent, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData eventData) => Forward("OnBeginDrag", eventData);

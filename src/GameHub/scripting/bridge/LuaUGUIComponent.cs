@@ -1,3 +1,5 @@
+using Engine.EventSystems;
+
 namespace LuaFramework;
 
 /// <summary>A <see cref="LuaComponent"/> that forwards the UI pointer events of its element: inst:OnPointerDown(eventData) and the others.</summary>
