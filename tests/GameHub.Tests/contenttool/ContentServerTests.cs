@@ -127,7 +127,8 @@ public sealed class ContentServerTests : IAsyncLifetime, IDisposable
 
         await client.GetStringAsync(server.BaseUrl + "ios/test/2/mainapp.zip.txt");
 
-        Assert.True(clock.ElapsedMilliseconds >= 200);
+        // Timers may fire a few milliseconds early; far below 200 ms would mean no delay at all.
+        Assert.True(clock.ElapsedMilliseconds >= 190, $"answered after {clock.ElapsedMilliseconds} ms");
     }
 
     [Fact]
