@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Mathematics;
+using Engine.Physics3D;
 
 namespace Engine.Physics2D;
 
@@ -7,7 +8,7 @@ namespace Engine.Physics2D;
 /// A 2D collision shape in the xy plane, placed by the object's world transform (position, rotation about z,
 /// scale); its depth is the object's world z. It takes part while enabled and active.
 /// </summary>
-public abstract class Collider2D : Behaviour
+public abstract class Collider2D : Behaviour, ISlotted
 {
     private bool isTrigger;
     private Vector2 offset;
@@ -81,6 +82,12 @@ public abstract class Collider2D : Behaviour
     internal bool NeedsRefresh => shape == null || Transform.PoseStamp != shapeStamp;
 
     internal int worldIndex = -1;
+
+    int ISlotted.Slot
+    {
+        get => worldIndex;
+        set => worldIndex = value;
+    }
 
     internal abstract Shape2D BuildShape();
 

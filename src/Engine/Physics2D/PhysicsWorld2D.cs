@@ -8,7 +8,7 @@ namespace Engine.Physics2D;
 /// <summary>The enabled 2D colliders, bodies and joints, their search tree, the queries over them and the fixed-step simulation.</summary>
 internal static class PhysicsWorld2D
 {
-    private static readonly List<Collider2D> Colliders = [];
+    private static readonly SlotList<Collider2D> Colliders = [];
     private static readonly List<Rigidbody2D> Bodies = [];
     private static readonly List<Joint2D> Joints = [];
     private static readonly AabbTree Tree = new();
@@ -26,24 +26,14 @@ internal static class PhysicsWorld2D
     public static void Add(Collider2D c)
     {
         EnsureInstalled();
-        if (c.worldIndex >= 0)
-            return;
-        c.worldIndex = Colliders.Count;
-        Colliders.Add(c);
-        membershipChanged = inertiaChanged = true;
+        if (Colliders.AddSlotted(c))
+            membershipChanged = inertiaChanged = true;
     }
 
     public static void Remove(Collider2D c)
     {
-        var index = c.worldIndex;
-        if (index < 0)
-            return;
-        var last = Colliders[^1];
-        Colliders[index] = last;
-        last.worldIndex = index;
-        Colliders.RemoveAt(Colliders.Count - 1);
-        c.worldIndex = -1;
-        membershipChanged = inertiaChanged = true;
+        if (Colliders.RemoveSlotted(c))
+            membershipChanged = inertiaChanged = true;
     }
 
     public static void Add(Rigidbody2D b)

@@ -4,7 +4,7 @@ using Engine.Mathematics;
 namespace Engine.Physics3D;
 
 /// <summary>A 3D collision shape on a scene object, placed by the object's transform; it takes part while enabled and active.</summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ISlotted
 {
     private bool isTrigger;
     private Shape3D? shape;
@@ -58,6 +58,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>Index in the world's tree, or −1 while not registered.</summary>
     internal int worldIndex = -1;
+
+    int ISlotted.Slot
+    {
+        get => worldIndex;
+        set => worldIndex = value;
+    }
 
     /// <summary>Whether the shape may have moved since the world last read it.</summary>
     /// <summary>The shape as last built; current for every registered collider once the world has synced.</summary>

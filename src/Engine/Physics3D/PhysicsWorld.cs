@@ -8,7 +8,7 @@ namespace Engine.Physics3D;
 /// <summary>The enabled 3D colliders, bodies and joints, their search tree, the queries over them and the fixed-step simulation.</summary>
 internal static class PhysicsWorld
 {
-    private static readonly List<Collider> Colliders = [];
+    private static readonly SlotList<Collider> Colliders = [];
     private static readonly List<Rigidbody> Bodies = [];
     private static readonly List<Joint> Joints = [];
     private static readonly AabbTree Tree = new();
@@ -30,24 +30,14 @@ internal static class PhysicsWorld
     public static void Add(Collider c)
     {
         EnsureInstalled();
-        if (c.worldIndex >= 0)
-            return;
-        c.worldIndex = Colliders.Count;
-        Colliders.Add(c);
-        membershipChanged = inertiaChanged = true;
+        if (Colliders.AddSlotted(c))
+            membershipChanged = inertiaChanged = true;
     }
 
     public static void Remove(Collider c)
     {
-        var index = c.worldIndex;
-        if (index < 0)
-            return;
-        var last = Colliders[^1];
-        Colliders[index] = last;
-        last.worldIndex = index;
-        Colliders.RemoveAt(Colliders.Count - 1);
-        c.worldIndex = -1;
-        membershipChanged = inertiaChanged = true;
+        if (Colliders.RemoveSlotted(c))
+            membershipChanged = inertiaChanged = true;
     }
 
     public static void Add(Rigidbody b)

@@ -33,9 +33,17 @@ public sealed class WorkerPoolTests
         WaitUntil(() => jobs.All(j => j.IsDone));
 
         Assert.Equal(2, peak);
-        Assert.Equal([2, 3, 4, 5], started.Skip(2));
+        // Two freed slots start their jobs on two threads at once, so only the set is fixed here.
+        Assert.Equal([2, 3, 4, 5], started.Skip(2).Order());
         Assert.All(jobs, j => Assert.True(j.Succeeded));
         WaitUntil(() => pool.Running == 0);
+
+        // With one slot the queue order shows exactly.
+        var single = new WorkerPool(max: 1);
+        var order = new System.Collections.Concurrent.ConcurrentQueue<int>();
+        var queued = Enumerable.Range(0, 4).Select(i => single.Run(() => order.Enqueue(i))).ToArray();
+        WaitUntil(() => queued.All(j => j.IsDone));
+        Assert.Equal([0, 1, 2, 3], order);
     }
 
     [Fact]
