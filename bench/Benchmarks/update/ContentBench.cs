@@ -19,6 +19,12 @@ public sealed class ContentBench : IDisposable
     /// <summary>The server folder of version 1 on the desktop platform.</summary>
     public const string VersionFolder = "ios/production/1/";
 
+    /// <summary>The files of the benchmarked app: 2,000 files of 25 KiB, 50 MB in all.</summary>
+    public const int FileCount = 2000;
+
+    /// <summary>The size of each file in bytes.</summary>
+    public const int FileSize = 25 * 1024;
+
     private readonly string savedPersistent = Application.PersistentDataPath;
     private readonly GameLoop loop;
     private ContentServer? server;

@@ -13,8 +13,6 @@ namespace Benchmarks.Update;
 public class PackageInstallBenchmarks
 {
     private const string App = "bench";
-    private const int FileCount = 2000;
-    private const int FileSize = 25 * 1024;
 
     private ContentBench bench = null!;
 
@@ -23,7 +21,7 @@ public class PackageInstallBenchmarks
     {
         bench = new ContentBench();
         var source = Path.Combine(bench.Root, "source");
-        var files = ContentBench.WriteFiles(source, App, FileCount, FileSize);
+        var files = ContentBench.WriteFiles(source, App, ContentBench.FileCount, ContentBench.FileSize);
         var zip = Path.Combine(bench.ServerFolder, App + ".zip");
         ZipFile.CreateFromDirectory(source, zip, CompressionLevel.Fastest, includeBaseDirectory: false);
         File.WriteAllText(zip + ".txt", ContentHash.Md5File(zip) + "|" + new FileInfo(zip).Length);

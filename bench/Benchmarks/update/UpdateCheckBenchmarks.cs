@@ -11,9 +11,7 @@ namespace Benchmarks.Update;
 public class UpdateCheckBenchmarks
 {
     private const string App = "mainapp";
-    private const int FileCount = 2000;
     private const int ChangedCount = 10;
-    private const int FileSize = 25 * 1024;
 
     private ContentBench bench = null!;
     private List<string> files = [];
@@ -23,7 +21,7 @@ public class UpdateCheckBenchmarks
     public void Setup()
     {
         bench = new ContentBench();
-        files = ContentBench.WriteFiles(bench.Data, App, FileCount, FileSize);
+        files = ContentBench.WriteFiles(bench.Data, App, ContentBench.FileCount, ContentBench.FileSize);
         oldList = ContentBench.ListText(bench.Data, files);
         foreach (var path in files)
         {
@@ -46,8 +44,8 @@ public class UpdateCheckBenchmarks
         {
             var installed = Path.Combine(bench.Data, path);
             var text = File.ReadAllBytes(installed);
-            if (text.Length > FileSize)
-                File.WriteAllBytes(installed, text[..FileSize]);
+            if (text.Length > ContentBench.FileSize)
+                File.WriteAllBytes(installed, text[..ContentBench.FileSize]);
         }
         File.WriteAllText(Path.Combine(bench.Data, App + ".txt"), oldList);
     }
