@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
-# Builds and runs every test, window tests on a virtual X display; with --e2e also ./e2e.sh (CI does).
+# Builds and runs every test, window tests on a virtual X display, then the end-to-end runs of ./e2e.sh
+# (--no-e2e leaves them out for a quicker local run).
 # The last line printed is always "N passed, N failed, N skipped", summed over all test projects and e2e.sh.
 set -uo pipefail
 cd "$(dirname "$0")"
 
-e2e=0
-[ "${1:-}" = "--e2e" ] && e2e=1
+e2e=1
+[ "${1:-}" = "--no-e2e" ] && e2e=0
 
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
