@@ -161,6 +161,8 @@ internal static class DesktopApp
             Application.Platform = platform;
         if (options.Language is { } language)
             Application.SystemLanguage = language;
+        if (options.Offline)
+            Application.InternetReachability = NetworkReachability.NotReachable;
         // The flag owns the setting, so a run without it never inherits a self-playing hub from an earlier run.
         if (options.Autoplay)
             StoredSettings.SetInt(AutoplaySetting, 1);

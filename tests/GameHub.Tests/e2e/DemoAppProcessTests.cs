@@ -34,8 +34,12 @@ public sealed class DemoAppProcessTests : IDisposable
         Assert.Equal(2, lines.Count(l => l.EndsWith("Hub>>> hub shown with 3 tiles", StringComparison.Ordinal)));
 
         var events = File.ReadAllLines(analytics).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
-        Assert.Equal(["home_loading_finish", "download_start", "download_completed", "shapes_enter", "shapes_done"],
-            events.Where(e => e is "home_loading_finish" or "download_start" or "download_completed" or "shapes_enter" or "shapes_done"));
+        string[] watched = ["update_start", "update_completed", "home_loading_finish", "download_start", "download_completed", "shapes_enter", "shapes_done"];
+        Assert.Equal(watched, events.Where(watched.Contains));
+
+        // The server offers the main app's next version: a changed and an added file replace the built-in copy.
+        Assert.StartsWith("New this week", File.ReadAllText(temp["data/mainappraw/hub_news.txt"]), StringComparison.Ordinal);
+        Assert.True(File.Exists(temp["data/mainappraw/hub_tips.txt"]));
 
         Assert.True(File.Exists(temp["data/shapes.txt"]));
         Assert.True(File.Exists(temp["data/lua/lua_shapes.unity3d"]));
