@@ -14,6 +14,7 @@ internal sealed class TemplateBuilder
 {
     private static readonly HashSet<string> ObjectKeys = ["name", "active", "layer", "tag", "id", "transform", "components", "children"];
     private static readonly HashSet<string> ComponentKeys = ["type", "enabled", "fields"];
+    private static readonly HashSet<string> RectKeys = ["anchorMin", "anchorMax", "pivot", "sizeDelta", "anchoredPosition"];
     private static readonly string[] TransformKeys =
         ["localPosition", "localEulerAngles", "localRotation", "localScale", "anchorMin", "anchorMax", "pivot", "sizeDelta", "anchoredPosition"];
 
@@ -108,6 +109,9 @@ internal sealed class TemplateBuilder
     // so "anchoredPosition" after the anchors places the rectangle where it says.
     private void ReadTransform(GameObject go, JsonObject node, string path)
     {
+        // A new rectangle sits on its anchors; the replaced transform's pose would otherwise offset it from them.
+        if (node.Any(k => RectKeys.Contains(k.Key)) && go.Transform is not RectTransform)
+            go.AddComponent<RectTransform>().AnchoredPosition = Vector2.Zero;
         foreach (var (key, value) in node)
         {
             var field = "transform." + key;
@@ -146,7 +150,7 @@ internal sealed class TemplateBuilder
         }
     }
 
-    private static RectTransform Rect(GameObject go) => go.Transform as RectTransform ?? go.AddComponent<RectTransform>();
+    private static RectTransform Rect(GameObject go) => (RectTransform)go.Transform;
 
     private void AddComponent(GameObject go, JsonObject node, string path)
     {

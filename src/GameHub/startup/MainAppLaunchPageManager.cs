@@ -102,7 +102,10 @@ public sealed class MainAppLaunchPageManager : Behaviour
     private void ShowLaunchScreen(AssetBundle bundle)
     {
         if (bundle.LoadAsset<ObjectTemplate>(LaunchContent.LaunchTemplate) is { } template)
-            Instantiate(template);
+        {
+            foreach (var link in Instantiate(template).GetComponentsInChildren<LaunchLinkButton>(includeInactive: true))
+                link.page = this;
+        }
         else
             StartWithoutLaunchScreen();
     }

@@ -219,6 +219,20 @@ public class TemplateTests : EngineTest
     }
 
     [Fact]
+    public void ARectangleStretchedOverACornerPivotedParentCoversIt()
+    {
+        var root = Parse("""
+            { "name": "Chip", "transform": { "pivot": [0, 0], "sizeDelta": [200, 44], "anchoredPosition": [24, 18] },
+              "children": [ { "name": "Label", "transform": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] } } ] }
+            """).Instantiate();
+
+        var label = (RectTransform)root.Transform.Find("Label")!;
+
+        Assert.Equal(Vector2.Zero, label.AnchoredPosition);
+        MathAssert.Near(new Vector3(100, 22, 0), label.LocalPosition);
+    }
+
+    [Fact]
     public void AssetReferencesNameTheOwnBundleOrAnotherLoadedOne()
     {
         TestBundles.Load("mainapp/mainapp_comm.unity3d", ("zh.txt", "TextAsset", "中文"));
