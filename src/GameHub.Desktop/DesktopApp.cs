@@ -119,6 +119,9 @@ internal static class DesktopApp
 
         var screenshot = options.Screenshot != null ? new ScreenshotRequest(options.Screenshot, options.EffectiveScreenshotFrame) : null;
         screenshot?.Install(backends.Graphics);
+        // Nobody sees a headless screen unless a screenshot is asked for; render textures are still drawn.
+        if (backends.Graphics is Engine.Backends.Headless.HeadlessGraphics headless)
+            headless.DrawsScreen = screenshot != null;
 
         if (options.Server != null)
             GameHub.Update.ContentMirrors.Override = options.Server;

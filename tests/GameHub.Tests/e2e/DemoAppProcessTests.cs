@@ -15,7 +15,7 @@ public sealed class DemoAppProcessTests : IDisposable
     private readonly Update.TempFolder temp = new();
 
     [Fact]
-    public void From_a_fresh_data_folder_the_app_launches_installs_a_mini_game_plays_it_and_comes_back()
+    public void From_a_fresh_data_folder_the_app_updates_installs_a_mini_game_plays_it_comes_back_and_starts_offline_next_time()
     {
         DemoContent.Build(temp["out"]);
         using var server = ContentServer.Start(temp["out/server"]);
@@ -45,6 +45,21 @@ public sealed class DemoAppProcessTests : IDisposable
         Assert.True(File.Exists(temp["data/lua/lua_shapes.unity3d"]));
         Assert.True(File.Exists(temp["data/shapesraw/sfx_pop.wav"]));
         Assert.Empty(Directory.GetFiles(temp["data"], "*.zip"));
+
+        // A second run, offline, starts from what the first one installed: no update, the hub with the mini-game.
+        var offlineLog = temp["offline.log"];
+        var offlineAnalytics = temp["offline.jsonl"];
+        var offline = HubProcess.Run(null, "--headless", "--fast", "--frames", "240", "--offline", "--sdk",
+            "--streaming-assets", temp["out/StreamingAssets"], "--data-dir", temp["data"], "--server", server.BaseUrl,
+            "--log", offlineLog, "--analytics-log", offlineAnalytics);
+
+        Assert.True(offline.ExitCode == 0, offline.Output);
+        var offlineEvents = File.ReadAllLines(offlineAnalytics).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var finish = Assert.Single(offlineEvents, e => e.GetProperty("name").GetString() == "home_loading_finish");
+        Assert.Equal("normal", finish.GetProperty("parameters").GetProperty("reason").GetString());
+        Assert.DoesNotContain(offlineEvents, e => e.GetProperty("name").GetString() == "update_start");
+        Assert.Contains(File.ReadAllLines(offlineLog), l => l.EndsWith("Hub>>> hub shown with 3 tiles", StringComparison.Ordinal));
+        Assert.StartsWith("New this week", File.ReadAllText(temp["data/mainappraw/hub_news.txt"]), StringComparison.Ordinal);
     }
 
     public void Dispose() => temp.Dispose();
