@@ -19,21 +19,14 @@ public sealed class DemoAppProcessTests : IDisposable
     {
         DemoContent.Build(temp["out"]);
         using var server = ContentServer.Start(temp["out/server"]);
-        var log = temp["hub.log"];
-        var analytics = temp["analytics.jsonl"];
 
-        var run = HubProcess.Run(null, "--headless", "--fast", "--frames", "900", "--autoplay", "--sdk",
-            "--streaming-assets", temp["out/StreamingAssets"], "--data-dir", temp["data"], "--server", server.BaseUrl,
-            "--log", log, "--analytics-log", analytics);
-
-        Assert.True(run.ExitCode == 0, run.Output);
-        var lines = File.ReadAllLines(log);
+        var lines = RunHub(server, "first", "--frames", "900", "--autoplay");
         Assert.DoesNotContain(lines, l => l.Contains("[Error]", StringComparison.Ordinal));
         Assert.Equal(3, lines.Count(l => l.EndsWith("Hub>>> Main", StringComparison.Ordinal)));
         Assert.Contains(lines, l => l.EndsWith("Shapes>>> left", StringComparison.Ordinal));
         Assert.Equal(2, lines.Count(l => l.EndsWith("Hub>>> hub shown with 3 tiles", StringComparison.Ordinal)));
 
-        var events = File.ReadAllLines(analytics).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
+        var events = File.ReadAllLines(temp["first.jsonl"]).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
         string[] watched = ["update_start", "update_completed", "home_loading_finish", "download_start", "download_completed", "shapes_enter", "shapes_done"];
         Assert.Equal(watched, events.Where(watched.Contains));
 
@@ -47,20 +40,25 @@ public sealed class DemoAppProcessTests : IDisposable
         Assert.Empty(Directory.GetFiles(temp["data"], "*.zip"));
 
         // A second run, offline, starts from what the first one installed: no update, the hub with the mini-game.
-        var offlineLog = temp["offline.log"];
-        var offlineAnalytics = temp["offline.jsonl"];
-        var offline = HubProcess.Run(null, "--headless", "--fast", "--frames", "240", "--offline", "--sdk",
-            "--streaming-assets", temp["out/StreamingAssets"], "--data-dir", temp["data"], "--server", server.BaseUrl,
-            "--log", offlineLog, "--analytics-log", offlineAnalytics);
+        var offlineLines = RunHub(server, "offline", "--frames", "240", "--offline");
 
-        Assert.True(offline.ExitCode == 0, offline.Output);
-        var offlineEvents = File.ReadAllLines(offlineAnalytics).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var offlineEvents = File.ReadAllLines(temp["offline.jsonl"]).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var finish = Assert.Single(offlineEvents, e => e.GetProperty("name").GetString() == "home_loading_finish");
         Assert.Equal("normal", finish.GetProperty("parameters").GetProperty("reason").GetString());
         Assert.DoesNotContain(offlineEvents, e => e.GetProperty("name").GetString() == "update_start");
-        Assert.Contains(File.ReadAllLines(offlineLog), l => l.EndsWith("Hub>>> hub shown with 3 tiles", StringComparison.Ordinal));
+        Assert.Contains(offlineLines, l => l.EndsWith("Hub>>> hub shown with 3 tiles", StringComparison.Ordinal));
         Assert.StartsWith("New this week", File.ReadAllText(temp["data/mainappraw/hub_news.txt"]), StringComparison.Ordinal);
     }
 
     public void Dispose() => temp.Dispose();
+
+    // Runs the app headless against the server with the shared data folder; the log and analytics go to run + ".log" / ".jsonl".
+    private string[] RunHub(ContentServer server, string run, params string[] options)
+    {
+        var result = HubProcess.Run(null, ["--headless", "--fast", "--sdk", .. options,
+            "--streaming-assets", temp["out/StreamingAssets"], "--data-dir", temp["data"], "--server", server.BaseUrl,
+            "--log", temp[run + ".log"], "--analytics-log", temp[run + ".jsonl"]]);
+        Assert.True(result.ExitCode == 0, result.Output);
+        return File.ReadAllLines(temp[run + ".log"]);
+    }
 }
