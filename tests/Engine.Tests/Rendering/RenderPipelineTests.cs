@@ -202,6 +202,23 @@ public sealed class RenderPipelineTests : EngineTest
         Assert.Equal(Color.Black, Screen.GetPixel(50, 50));
     }
 
+    [Fact]
+    public void WithoutScreenDrawingOnlyRenderTexturesAreRasterised()
+    {
+        var offscreen = OrthoCamera();
+        offscreen.TargetTexture = new RenderTexture(20, 20, 24);
+        SpriteAt("red", Solid(Color.Red, 40), Vector3.Zero);
+        OrthoCamera();
+        Screen.DrawsScreen = false;
+
+        Frames();
+
+        Assert.Equal(Color.Black, Screen.GetPixel(50, 50));
+        var rgba = new byte[4];
+        Screen.ReadPixels(offscreen.TargetTexture, new RectInt(10, 10, 1, 1), rgba);
+        Assert.Equal([255, 0, 0, 255], rgba);
+    }
+
     private static void MeshAt(Mesh mesh, Material material, Vector3 position)
     {
         var go = new GameObject("mesh");
