@@ -44,21 +44,25 @@ public static class BuiltInShaders
         new(UnlitTexture,
             Header + "void main() { finalColor = texture(_MainTex, fragTexCoord) * _Color; }",
             static (in FragmentInput f) => f.Sample(Material.MainTextureProperty) * f.Material.GetColor(Material.ColorProperty),
-            [Texture(), new(Material.ColorProperty, ShaderPropertyType.Color, White)]),
+            [Texture(), new(Material.ColorProperty, ShaderPropertyType.Color, White)])
+        { CpuProduct = new(Material.ColorProperty, UsesVertexColor: false, UsesTexture: true) },
         new(UnlitTransparent,
             Header + "void main() { finalColor = texture(_MainTex, fragTexCoord) * _Color; }",
             static (in FragmentInput f) => f.Sample(Material.MainTextureProperty) * f.Material.GetColor(Material.ColorProperty),
             [Texture(), new(Material.ColorProperty, ShaderPropertyType.Color, White)],
-            BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Off, ZWrite: false, RenderQueue: 3000),
+            BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Off, ZWrite: false, RenderQueue: 3000)
+        { CpuProduct = new(Material.ColorProperty, UsesVertexColor: false, UsesTexture: true) },
         new(UnlitColor,
             Header + "void main() { finalColor = _Color; }",
             static (in FragmentInput f) => f.Material.GetColor(Material.ColorProperty),
-            [new(Material.ColorProperty, ShaderPropertyType.Color, White)]),
+            [new(Material.ColorProperty, ShaderPropertyType.Color, White)])
+        { CpuProduct = new(Material.ColorProperty, UsesVertexColor: false, UsesTexture: false) },
         new(ParticleAdditive,
             Header + "uniform vec4 _TintColor;\nvoid main() { finalColor = 2.0 * fragColor * _TintColor * texture(_MainTex, fragTexCoord); }",
             static (in FragmentInput f) => 2f * f.Color * f.Material.GetColor("_TintColor") * f.Sample(Material.MainTextureProperty),
             [Texture(), new("_TintColor", ShaderPropertyType.Color, Grey)],
-            BlendMode.SrcAlpha, BlendMode.One, CullMode.Off, ZWrite: false, RenderQueue: 3000),
+            BlendMode.SrcAlpha, BlendMode.One, CullMode.Off, ZWrite: false, RenderQueue: 3000)
+        { CpuProduct = new("_TintColor", UsesVertexColor: true, UsesTexture: true, Scale: 2f) },
     ];
 
     private static ShaderDefinition Tinted(string name) => new(
@@ -66,7 +70,10 @@ public static class BuiltInShaders
         Header + "void main() { finalColor = texture(_MainTex, fragTexCoord) * fragColor * _Color; }",
         static (in FragmentInput f) => f.Sample(Material.MainTextureProperty) * f.Color * f.Material.GetColor(Material.ColorProperty),
         [Texture(), new(Material.ColorProperty, ShaderPropertyType.Color, White)],
-        BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Off, ZWrite: false, RenderQueue: 3000);
+        BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Off, ZWrite: false, RenderQueue: 3000)
+    {
+        CpuProduct = new(Material.ColorProperty, UsesVertexColor: true, UsesTexture: true),
+    };
 
     private static ShaderProperty Texture() => new(Material.MainTextureProperty, ShaderPropertyType.Texture, new Vector4(1, 1, 0, 0));
 }

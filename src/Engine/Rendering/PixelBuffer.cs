@@ -76,7 +76,8 @@ internal sealed class PixelBuffer
 
     public PixelBuffer Clone() => new(Width, Height, (byte[])Rgba.Clone());
 
-    private static int Wrap(int i, int size, TextureWrapMode wrap)
+    /// <summary>A texel index brought into 0 … size − 1 by the wrap mode.</summary>
+    internal static int Wrap(int i, int size, TextureWrapMode wrap)
     {
         switch (wrap)
         {

@@ -59,4 +59,17 @@ public sealed record ShaderDefinition(
 
     /// <summary>The vertex stage; the shared one unless a shader brings its own.</summary>
     public string VertexGlsl { get; init; } = DefaultVertexGlsl;
+
+    /// <summary>
+    /// Set when <see cref="Cpu"/> is a plain product of the main texture and a colour that is the same over a whole
+    /// quad; software drawing then fills screen-aligned quads by spans instead of calling the fragment per pixel.
+    /// </summary>
+    public TintedTextureFragment? CpuProduct { get; init; }
 }
+
+/// <summary>A fragment stage of the form scale × main texture × (vertex colour) × a material colour.</summary>
+/// <param name="ColorProperty">The material colour multiplied in.</param>
+/// <param name="UsesVertexColor">Whether the vertex colour is multiplied in.</param>
+/// <param name="UsesTexture">Whether the main texture is multiplied in.</param>
+/// <param name="Scale">A constant factor.</param>
+public sealed record TintedTextureFragment(string ColorProperty, bool UsesVertexColor, bool UsesTexture, float Scale = 1f);

@@ -1,0 +1,55 @@
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>What one batch draws into and with: the target, its depth, the clip, the material's shader and blend state.</summary>
+internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectInt clip, Material material, Texture? mainTexture)
+{
+    public readonly PixelBuffer Target = target;
+    public readonly float[]? Depth = depth;
+    public readonly RectInt Clip = clip;
+    public readonly Material Material = material;
+    public readonly Texture? MainTexture = mainTexture;
+    public readonly CpuFragment Fragment = material.Shader.Definition.Cpu;
+    public readonly BlendMode Src = material.BlendSrc;
+    public readonly BlendMode Dst = material.BlendDst;
+    public readonly CullMode Cull = material.Cull;
+    public readonly bool ZWrite = material.Shader.Definition.ZWrite;
+
+    /// <summary>The depth test (and write) of a pixel; true when it is drawn.</summary>
+    public bool DepthPasses(int index, float z)
+    {
+        if (Depth == null)
+            return true;
+        if (z > Depth[index] || z < 0f)
+            return false;
+        if (ZWrite)
+            Depth[index] = z;
+        return true;
+    }
+
+    /// <summary>
+    /// True when every pixel of a row run passes the depth test at one depth (writing it when the shader writes depth);
+    /// false leaves the run untouched for a per-pixel test.
+    /// </summary>
+    public bool DepthPassesAll(int start, int count, float z)
+    {
+        if (Depth == null)
+            return true;
+        var run = Depth.AsSpan(start, count);
+        if (z < 0f || run.IndexOfAnyInRange(float.NegativeInfinity, MathF.BitDecrement(z)) >= 0)
+            return false;
+        if (ZWrite)
+            run.Fill(z);
+        return true;
+    }
+
+    /// <summary>Runs the fragment stage for one pixel and blends its colour in.</summary>
+    public void Shade(int x, int y, float z, Vector2 uv, Color color)
+    {
+        if (!DepthPasses((y * Target.Width) + x, z))
+            return;
+        var source = Fragment(new FragmentInput(uv, color, Material, MainTexture));
+        Target.Set(x, y, SoftwareRasterizer.Blend(source, Target.Get(x, y), Src, Dst));
+    }
+}
