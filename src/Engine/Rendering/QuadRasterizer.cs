@@ -21,7 +21,7 @@ internal static class QuadRasterizer
     private const int LookupFromPixels = 512;
 
     [ThreadStatic]
-    private static byte[]? lookup;
+    private static uint[]? lookup;
 
     /// <summary>Draws the two triangles at <paramref name="six"/> as one quad when they make one; false leaves them to the triangle path.</summary>
     public static bool TryFill(in RasterContext c, ReadOnlySpan<ScreenVertex> vertices, ReadOnlySpan<int> six)
@@ -63,46 +63,32 @@ internal static class QuadRasterizer
         var width = c.Target.Width;
         if (Separable(c.Src) && Separable(c.Dst) && (x1 - x0) * (y1 - y0) >= LookupFromPixels)
         {
-            // Each channel's result depends on that channel of the destination alone: one table for all pixels.
-            var table = lookup ??= new byte[256 * 4];
+            // Each channel's result depends on that channel of the destination alone: one table for all pixels,
+            // holding each channel's byte already in its place in the packed pixel.
+            var table = lookup ??= new uint[256 * 4];
             for (var d = 0; d < 256; d++)
             {
                 var b = (byte)d;
                 var result = (Color32)SoftwareRasterizer.Blend(source, new Color32(b, b, b, b), c.Src, c.Dst);
-                (table[d], table[256 + d], table[512 + d], table[768 + d]) = (result.r, result.g, result.b, result.a);
+                (table[d], table[256 + d], table[512 + d], table[768 + d]) = (Pack(new Color32(result.r, 0, 0, 0)), Pack(new Color32(0, result.g, 0, 0)), Pack(new Color32(0, 0, result.b, 0)), Pack(new Color32(0, 0, 0, result.a)));
             }
 
-            if (IsConstant(table))
-            {
-                var packed = Pack(new Color32(table[0], table[256], table[512], table[768]));
-                for (var y = y0; y < y1; y++)
-                {
-                    var row = (y * width) + x0;
-                    if (c.DepthPassesAll(row, x1 - x0, z))
-                    {
-                        pixels.Slice(row, x1 - x0).Fill(packed);
-                        continue;
-                    }
-
-                    for (var i = row; i < row + x1 - x0; i++)
-                    {
-                        if (c.DepthPasses(i, z))
-                            pixels[i] = packed;
-                    }
-                }
-
-                return;
-            }
-
-            var rgba = c.Target.Rgba;
+            var opaque = IsConstant(table);
             for (var y = y0; y < y1; y++)
             {
-                for (var i = (y * width) + x0; i < (y * width) + x1; i++)
+                var start = (y * width) + x0;
+                var row = pixels.Slice(start, x1 - x0);
+                if (opaque && c.DepthPassesAll(start, row.Length, z))
                 {
-                    if (!c.DepthPasses(i, z))
-                        continue;
-                    var k = i * 4;
-                    (rgba[k], rgba[k + 1], rgba[k + 2], rgba[k + 3]) = (table[rgba[k]], table[256 + rgba[k + 1]], table[512 + rgba[k + 2]], table[768 + rgba[k + 3]]);
+                    row.Fill(table[0] | table[256] | table[512] | table[768]);
+                    continue;
+                }
+
+                var allPass = c.DepthPassesAll(start, row.Length, z);
+                for (var i = 0; i < row.Length; i++)
+                {
+                    if (allPass || c.DepthPasses(start + i, z))
+                        row[i] = Lookup(table, row[i]);
                 }
             }
 
@@ -172,21 +158,31 @@ internal static class QuadRasterizer
             }
 
             var start = (y * width) + x0;
-            var allPass = c.DepthPassesAll(start, x1 - x0, z);
-            for (var x = 0; x < x1 - x0; x++)
-            {
-                if (!allPass && !c.DepthPasses(start + x, z))
-                    continue;
-                var column = scratch.Columns[x];
-                var colour = Vector128.Clamp(PackedColor.Lerp(scratch.Blended[column.First], scratch.Blended[column.Second], column.Weight), Vector128<float>.Zero, Vector128<float>.One);
-                if (blend == TexturedBlend.Alpha)
-                {
-                    var alpha = colour.GetElement(3);
-                    colour = (colour * Vector128.Create(alpha, alpha, alpha, 1f)) + (PackedColor.Unpack(pixels[start + x]) * (1f - alpha));
-                }
+            ShadeRow(c, pixels.Slice(start, x1 - x0), start, z, scratch.Columns, scratch.Blended, blend == TexturedBlend.Alpha);
+        }
+    }
 
-                pixels[start + x] = PackedColor.Pack(colour);
+    private static void ShadeRow(in RasterContext c, Span<uint> row, int start, float z, ReadOnlySpan<TexelStep> columns, ReadOnlySpan<Vector128<float>> lines, bool alphaBlend)
+    {
+        var allPass = c.DepthPassesAll(start, row.Length, z);
+        columns = columns[..row.Length];
+        for (var x = 0; x < columns.Length; x++)
+        {
+            if (!allPass && !c.DepthPasses(start + x, z))
+                continue;
+            var column = columns[x];
+            var colour = Vector128.Clamp(PackedColor.Lerp(lines[column.First], lines[column.Second], column.Weight), Vector128<float>.Zero, Vector128<float>.One);
+            if (alphaBlend)
+            {
+                // Fully transparent leaves the pixel as it is and fully opaque replaces it, as the blend would.
+                var alpha = colour.GetElement(3);
+                if (alpha <= 0f)
+                    continue;
+                if (alpha < 1f)
+                    colour = (colour * Vector128.Create(alpha, alpha, alpha, 1f)) + (PackedColor.Unpack(row[x]) * (1f - alpha));
             }
+
+            row[x] = PackedColor.Pack(colour);
         }
     }
 
@@ -197,7 +193,11 @@ internal static class QuadRasterizer
     /// <summary>True when the factor of each channel depends on nothing but that channel (and the source).</summary>
     private static bool Separable(BlendMode mode) => mode is not (BlendMode.DstAlpha or BlendMode.OneMinusDstAlpha or BlendMode.SrcAlphaSaturate);
 
-    private static bool IsConstant(byte[] table)
+    // Little-endian: the low byte is red.
+    private static uint Lookup(uint[] table, uint pixel) =>
+        table[pixel & 0xFF] | table[256 + ((pixel >> 8) & 0xFF)] | table[512 + ((pixel >> 16) & 0xFF)] | table[768 + (pixel >> 24)];
+
+    private static bool IsConstant(uint[] table)
     {
         for (var channel = 0; channel < 4; channel++)
         {

@@ -37,11 +37,30 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
         if (Depth == null)
             return true;
         var run = Depth.AsSpan(start, count);
-        if (z < 0f || run.IndexOfAnyInRange(float.NegativeInfinity, MathF.BitDecrement(z)) >= 0)
+        if (z < 0f || AnyBelow(run, z))
             return false;
         if (ZWrite)
             run.Fill(z);
         return true;
+    }
+
+    private static bool AnyBelow(ReadOnlySpan<float> run, float z)
+    {
+        var i = 0;
+        var limit = new System.Numerics.Vector<float>(z);
+        for (; i <= run.Length - System.Numerics.Vector<float>.Count; i += System.Numerics.Vector<float>.Count)
+        {
+            if (System.Numerics.Vector.LessThanAny(new System.Numerics.Vector<float>(run[i..]), limit))
+                return true;
+        }
+
+        for (; i < run.Length; i++)
+        {
+            if (run[i] < z)
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>Runs the fragment stage for one pixel and blends its colour in.</summary>
