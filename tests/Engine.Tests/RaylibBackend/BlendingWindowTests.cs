@@ -1,10 +1,7 @@
 using Engine.Backends;
-using Engine.Core;
-using Engine.Loop;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Tests.Support;
-using Engine.Timing;
 
 namespace Engine.Tests.RaylibBackend;
 
@@ -45,35 +42,20 @@ public class BlendingWindowTests(RaylibWindowFixture window)
 
     private static Color32[] Draw(EngineBackends backends)
     {
-        World.Reset();
-        var loop = new GameLoop(backends, new ManualClock());
         var result = new Color32[Cases.Length];
-        try
+        RenderPhase.RunOnce(backends, "blending test", () =>
         {
-            FrameHooks.Install(FramePhase.Render, 0, "blending test", () =>
+            var white = Solid(new Color32(255, 255, 255, 255));
+            for (var i = 0; i < Cases.Length; i++)
             {
-                var white = Solid(new Color32(255, 255, 255, 255));
-                for (var i = 0; i < Cases.Length; i++)
-                {
-                    var target = new RenderTexture(4, 4);
-                    Graphics.Blit(Solid(Cases[i].Destination), target);
-                    Graphics.Blit(white, target, new Material(Shader.Find(BuiltInShaders.UIDefault)!) { Color = Cases[i].Source });
-                    RenderTexture.Active = target;
-                    var copy = new Texture2D(4, 4);
-                    copy.ReadPixels(new Rect(0, 0, 4, 4), 0, 0);
-                    RenderTexture.Active = null;
-                    result[i] = copy.GetPixels32()[5];
-                    target.Release();
-                }
-            });
-            loop.Step();
-            return result;
-        }
-        finally
-        {
-            FrameHooks.Install(FramePhase.Render, 0, "blending test", () => { });
-            World.Reset();
-        }
+                var target = new RenderTexture(4, 4);
+                Graphics.Blit(Solid(Cases[i].Destination), target);
+                Graphics.Blit(white, target, new Material(Shader.Find(BuiltInShaders.UIDefault)!) { Color = Cases[i].Source });
+                result[i] = RenderPhase.ReadBack(target)[5];
+                target.Release();
+            }
+        });
+        return result;
     }
 
     private static Texture2D Solid(Color32 colour)
