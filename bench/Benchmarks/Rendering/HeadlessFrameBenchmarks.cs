@@ -8,7 +8,10 @@ using Engine.Timing;
 
 namespace Benchmarks.Rendering;
 
-/// <summary>Cost of one 1280 × 720 headless frame drawn by the software rasteriser: a full-screen UI canvas, and many sprites.</summary>
+/// <summary>
+/// Cost of one 1280 × 720 headless frame drawn by the software rasteriser: a full-screen UI canvas, many sprites, and
+/// slanted sprites that take the general triangle path.
+/// </summary>
 /// <remarks>The scenes do not change between frames, so this measures drawing, not mesh rebuilds.</remarks>
 [MemoryDiagnoser]
 public class HeadlessFrameBenchmarks
@@ -20,7 +23,7 @@ public class HeadlessFrameBenchmarks
     private GameLoop loop = null!;
 
     /// <summary>The scene drawn.</summary>
-    [Params("HubCanvas", "HubCanvasPicture", "Sprites2000")]
+    [Params("HubCanvas", "HubCanvasPicture", "Sprites2000", "SlantedSprites500")]
     public string Scene { get; set; } = "HubCanvas";
 
     [GlobalSetup]
@@ -32,6 +35,8 @@ public class HeadlessFrameBenchmarks
         loop = new GameLoop(backends, new ManualClock());
         if (Scene == "Sprites2000")
             HeadlessFrameScenes.Sprites(2000, Width, Height);
+        else if (Scene == "SlantedSprites500")
+            HeadlessFrameScenes.Sprites(500, Width, Height, turn: 30f);
         else
             HeadlessFrameScenes.HubCanvas(pictureBackground: Scene == "HubCanvasPicture");
         loop.Step();

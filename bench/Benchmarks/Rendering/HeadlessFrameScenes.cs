@@ -40,13 +40,17 @@ public static class HeadlessFrameScenes
         }
     }
 
-    /// <summary>A camera over <paramref name="count"/> 32 × 32 alpha-blended sprites of one texture spread over the screen.</summary>
-    public static void Sprites(int count, int width, int height)
+    /// <summary>
+    /// A camera over <paramref name="count"/> 32 × 32 alpha-blended sprites of one texture spread over the screen; a
+    /// camera turned by <paramref name="turn"/> degrees shows them at a slant, off the screen-aligned fast path.
+    /// </summary>
+    public static void Sprites(int count, int width, int height, float turn = 0f)
     {
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = height / 2f / 32f;
         camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.Transform.Rotation = Quaternion.Euler(0, 0, turn);
         var sprite = Gradient(32, 32, new Color(1f, 0.6f, 0.2f), new Color(1f, 0.9f, 0.3f, 0.5f));
         var random = new Random(7);
         for (var i = 0; i < count; i++)

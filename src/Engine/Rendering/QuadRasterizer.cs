@@ -134,7 +134,8 @@ internal static class QuadRasterizer
         var scratch = TexturedScratch.For(x1 - x0, sizeX);
         var lineCount = scratch.MapColumns(x0, x1, alongX, corner.X, quad.BottomRight.X, sizeX, texture);
 
-        var tint = ToVector(product.UsesVertexColor ? corner.Color : Color.White) * ToVector(c.Material.GetColor(product.ColorProperty)) * product.Scale;
+        // The product's order: texture, vertex colour, material colour, scale.
+        var (vertexColor, materialColor) = (ToVector(product.UsesVertexColor ? corner.Color : Color.White), ToVector(c.Material.GetColor(product.ColorProperty)));
         var pixels = MemoryMarshal.Cast<byte, uint>(c.Target.Rgba.AsSpan());
         var width = c.Target.Width;
         var z = corner.Z;
@@ -151,7 +152,7 @@ internal static class QuadRasterizer
                     var (first, second) = upright
                         ? (texels[(row.First * texelsWide) + line], texels[(row.Second * texelsWide) + line])
                         : (texels[(line * texelsWide) + row.First], texels[(line * texelsWide) + row.Second]);
-                    scratch.Blended[k] = PackedColor.Lerp(PackedColor.Unpack(first), PackedColor.Unpack(second), row.Weight) * tint;
+                    scratch.Blended[k] = PackedColor.Lerp(PackedColor.Unpack(first), PackedColor.Unpack(second), row.Weight) * vertexColor * materialColor * product.Scale;
                 }
 
                 lastRow = row;

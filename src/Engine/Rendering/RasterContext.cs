@@ -16,6 +16,10 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
     public readonly CullMode Cull = material.Cull;
     public readonly bool ZWrite = material.Shader.Definition.ZWrite;
 
+    // A shader that is a plain product is evaluated here, without the per-pixel delegate and property look-ups.
+    private readonly TintedTextureFragment? product = material.Shader.Definition.CpuProduct;
+    private readonly Color productColor = material.Shader.Definition.CpuProduct is { } p ? material.GetColor(p.ColorProperty) : default;
+
     /// <summary>The depth test (and write) of a pixel; true when it is drawn.</summary>
     public bool DepthPasses(int index, float z)
     {
@@ -68,7 +72,9 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
     {
         if (!DepthPasses((y * Target.Width) + x, z))
             return;
-        var source = Fragment(new FragmentInput(uv, color, Material, MainTexture));
+        var source = product == null
+            ? Fragment(new FragmentInput(uv, color, Material, MainTexture))
+            : product.Evaluate(product.UsesTexture && MainTexture != null ? MainTexture.Sample(uv.x, uv.y) : Color.White, color, productColor);
         Target.Set(x, y, SoftwareRasterizer.Blend(source, Target.Get(x, y), Src, Dst));
     }
 }

@@ -72,4 +72,19 @@ public sealed record ShaderDefinition(
 /// <param name="UsesVertexColor">Whether the vertex colour is multiplied in.</param>
 /// <param name="UsesTexture">Whether the main texture is multiplied in.</param>
 /// <param name="Scale">A constant factor.</param>
-public sealed record TintedTextureFragment(string ColorProperty, bool UsesVertexColor, bool UsesTexture, float Scale = 1f);
+public sealed record TintedTextureFragment(string ColorProperty, bool UsesVertexColor, bool UsesTexture, float Scale = 1f)
+{
+    /// <summary>The product, multiplied in this order: texture (white when unused), vertex colour, material colour, scale.</summary>
+    public Mathematics.Color Evaluate(Mathematics.Color texture, Mathematics.Color vertex, Mathematics.Color material)
+    {
+        var c = UsesTexture ? texture : Mathematics.Color.White;
+        if (UsesVertexColor)
+            c *= vertex;
+        c *= material;
+        return Scale == 1f ? c : c * Scale;
+    }
+
+    /// <summary>The fragment stage this describes, to pass as a shader's CPU reference.</summary>
+    public Mathematics.Color Shade(in FragmentInput input) =>
+        Evaluate(UsesTexture ? input.Sample(Material.MainTextureProperty) : Mathematics.Color.White, input.Color, input.Material.GetColor(ColorProperty));
+}
