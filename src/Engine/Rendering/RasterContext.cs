@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
@@ -16,9 +18,13 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
     public readonly CullMode Cull = material.Cull;
     public readonly bool ZWrite = material.Shader.Definition.ZWrite;
 
-    // A shader that is a plain product is evaluated here, without the per-pixel delegate and property look-ups.
+    // A shader that is a plain product is evaluated here, without the per-pixel delegate and property look-ups; with
+    // plain alpha blending or copying, in four lanes at once (the same operations as the scalar colour maths).
     private readonly TintedTextureFragment? product = material.Shader.Definition.CpuProduct;
     private readonly Color productColor = material.Shader.Definition.CpuProduct is { } p ? material.GetColor(p.ColorProperty) : default;
+    private readonly bool alphaBlend = (material.BlendSrc, material.BlendDst) == (BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha);
+    private readonly bool lanes = BitConverter.IsLittleEndian && material.Shader.Definition.CpuProduct != null
+        && (material.BlendSrc, material.BlendDst) is (BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha) or (BlendMode.One, BlendMode.Zero);
 
     /// <summary>The depth test (and write) of a pixel; true when it is drawn.</summary>
     public bool DepthPasses(int index, float z)
@@ -70,11 +76,39 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
     /// <summary>Runs the fragment stage for one pixel and blends its colour in.</summary>
     public void Shade(int x, int y, float z, Vector2 uv, Color color)
     {
-        if (!DepthPasses((y * Target.Width) + x, z))
+        var index = (y * Target.Width) + x;
+        if (!DepthPasses(index, z))
             return;
+        if (lanes)
+        {
+            ShadeLanes(index, uv, color);
+            return;
+        }
+
         var source = product == null
             ? Fragment(new FragmentInput(uv, color, Material, MainTexture))
             : product.Evaluate(product.UsesTexture && MainTexture != null ? MainTexture.Sample(uv.x, uv.y) : Color.White, color, productColor);
         Target.Set(x, y, SoftwareRasterizer.Blend(source, Target.Get(x, y), Src, Dst));
+    }
+
+    private void ShadeLanes(int index, Vector2 uv, Color color)
+    {
+        var c = product!.UsesTexture && MainTexture != null
+            ? MainTexture.Pixels.SampleVector(uv.x, uv.y, MainTexture.FilterMode, MainTexture.WrapMode)
+            : Vector128<float>.One;
+        if (product.UsesVertexColor)
+            c *= Vector128.Create(color.r, color.g, color.b, color.a);
+        c *= Vector128.Create(productColor.r, productColor.g, productColor.b, productColor.a);
+        if (product.Scale != 1f)
+            c *= product.Scale;
+        c = Vector128.Clamp(c, Vector128<float>.Zero, Vector128<float>.One);
+        var pixels = MemoryMarshal.Cast<byte, uint>(Target.Rgba.AsSpan());
+        if (alphaBlend)
+        {
+            var alpha = c.GetElement(3);
+            c = (c * Vector128.Create(alpha, alpha, alpha, 1f)) + (PackedColor.Unpack(pixels[index]) * (1f - alpha));
+        }
+
+        pixels[index] = PackedColor.Pack(c);
     }
 }
