@@ -29,14 +29,7 @@ internal static class QuadRasterizer
         if (!BitConverter.IsLittleEndian || c.Material.Shader.Definition.CpuProduct is not { } product || !ScreenQuad.TryFind(vertices, six, out var quad))
             return false;
         var solid = !product.UsesTexture || c.MainTexture == null || (c.MainTexture.Width == 1 && c.MainTexture.Height == 1);
-        var blend = (c.Src, c.Dst) switch
-        {
-            (BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha) => TexturedBlend.Alpha,
-            (BlendMode.One, BlendMode.Zero) => TexturedBlend.Copy,
-            _ => TexturedBlend.None,
-        };
-        var upright = quad.Upright;
-        if (!solid && (blend == TexturedBlend.None || !(upright || quad.QuarterTurned)))
+        if (!solid && (c.Lanes == LaneBlend.None || !(quad.Upright || quad.QuarterTurned)))
             return false;
         // Both halves are culled or neither: they run the same way round.
         if ((c.Cull == CullMode.Back && quad.Area > 0) || (c.Cull == CullMode.Front && quad.Area < 0))
@@ -53,7 +46,7 @@ internal static class QuadRasterizer
         if (solid)
             FillSolid(c, c.Fragment(new FragmentInput(corner.Uv, corner.Color, c.Material, c.MainTexture)), corner.Z, x0, x1, y0, y1);
         else
-            FillTextured(c, quad, product, blend, x0, x1, y0, y1);
+            FillTextured(c, quad, product, x0, x1, y0, y1);
         return true;
     }
 
@@ -120,7 +113,7 @@ internal static class QuadRasterizer
         }
     }
 
-    private static void FillTextured(in RasterContext c, in ScreenQuad quad, TintedTextureFragment product, TexturedBlend blend, int x0, int x1, int y0, int y1)
+    private static void FillTextured(in RasterContext c, in ScreenQuad quad, TintedTextureFragment product, int x0, int x1, int y0, int y1)
     {
         var texture = c.MainTexture!;
         var texels = MemoryMarshal.Cast<byte, uint>(texture.Pixels.Rgba.AsSpan());
@@ -159,7 +152,7 @@ internal static class QuadRasterizer
             }
 
             var start = (y * width) + x0;
-            ShadeRow(c, pixels.Slice(start, x1 - x0), start, z, scratch.Columns, scratch.Blended, blend == TexturedBlend.Alpha);
+            ShadeRow(c, pixels.Slice(start, x1 - x0), start, z, scratch.Columns, scratch.Blended, c.Lanes == LaneBlend.Alpha);
         }
     }
 
@@ -208,12 +201,5 @@ internal static class QuadRasterizer
         }
 
         return true;
-    }
-
-    private enum TexturedBlend
-    {
-        None,
-        Alpha,
-        Copy,
     }
 }

@@ -22,9 +22,16 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
     // plain alpha blending or copying, in four lanes at once (the same operations as the scalar colour maths).
     private readonly TintedTextureFragment? product = material.Shader.Definition.CpuProduct;
     private readonly Color productColor = material.Shader.Definition.CpuProduct is { } p ? material.GetColor(p.ColorProperty) : default;
-    private readonly bool alphaBlend = (material.BlendSrc, material.BlendDst) == (BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha);
-    private readonly bool lanes = BitConverter.IsLittleEndian && material.Shader.Definition.CpuProduct != null
-        && (material.BlendSrc, material.BlendDst) is (BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha) or (BlendMode.One, BlendMode.Zero);
+
+    /// <summary>How a tinted-texture product blends in four lanes; <see cref="LaneBlend.None"/> for anything else.</summary>
+    public readonly LaneBlend Lanes = !BitConverter.IsLittleEndian || material.Shader.Definition.CpuProduct == null
+        ? LaneBlend.None
+        : (material.BlendSrc, material.BlendDst) switch
+        {
+            (BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha) => LaneBlend.Alpha,
+            (BlendMode.One, BlendMode.Zero) => LaneBlend.Copy,
+            _ => LaneBlend.None,
+        };
 
     /// <summary>The depth test (and write) of a pixel; true when it is drawn.</summary>
     public bool DepthPasses(int index, float z)
@@ -79,7 +86,7 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
         var index = (y * Target.Width) + x;
         if (!DepthPasses(index, z))
             return;
-        if (lanes)
+        if (Lanes != LaneBlend.None)
         {
             ShadeLanes(index, uv, color);
             return;
@@ -103,7 +110,7 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
             c *= product.Scale;
         c = Vector128.Clamp(c, Vector128<float>.Zero, Vector128<float>.One);
         var pixels = MemoryMarshal.Cast<byte, uint>(Target.Rgba.AsSpan());
-        if (alphaBlend)
+        if (Lanes == LaneBlend.Alpha)
         {
             var alpha = c.GetElement(3);
             c = (c * Vector128.Create(alpha, alpha, alpha, 1f)) + (PackedColor.Unpack(pixels[index]) * (1f - alpha));
@@ -111,4 +118,12 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
 
         pixels[index] = PackedColor.Pack(c);
     }
+}
+
+/// <summary>The blends software drawing does in four lanes: straight alpha over the destination, or a plain copy.</summary>
+internal enum LaneBlend
+{
+    None,
+    Alpha,
+    Copy,
 }
