@@ -76,7 +76,7 @@ internal sealed class PixelBuffer
 
     public PixelBuffer Clone() => new(Width, Height, (byte[])Rgba.Clone());
 
-    private static int Wrap(int i, int size, TextureWrapMode wrap)
+    internal static int Wrap(int i, int size, TextureWrapMode wrap)
     {
         switch (wrap)
         {

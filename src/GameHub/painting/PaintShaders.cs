@@ -105,11 +105,22 @@ public static class PaintShaders
             BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Back, ZWrite: true, RenderQueue: 2000));
     }
 
+    /// <summary>
+    /// The pen's CPU twin in the form the canvas raster stamps with: the tint and alpha test of "Painting/Pen" for
+    /// a vertex colour, and the material's blend factors.
+    /// </summary>
+    public static CanvasPen PenState(Material pen, Color vertex)
+    {
+        ArgumentNullException.ThrowIfNull(pen);
+        var tint = Color.Lerp(vertex, pen.GetColor(Material.ColorProperty), pen.GetFloat("_FactorA"));
+        return new CanvasPen(new Color(tint.r, tint.g, tint.b, vertex.a * pen.GetFloat("_Alpha")), pen.GetFloat("_Cutoff"), pen.BlendSrc, pen.BlendDst);
+    }
+
     private static Color PenCpu(in FragmentInput f)
     {
         var c = f.Sample(Material.MainTextureProperty);
-        var tint = Color.Lerp(f.Color, f.Material.GetColor(Material.ColorProperty), f.Material.GetFloat("_FactorA"));
-        c = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * f.Color.a * f.Material.GetFloat("_Alpha"));
+        var pen = PenState(f.Material, f.Color);
+        c = new Color(c.r * pen.Tint.r, c.g * pen.Tint.g, c.b * pen.Tint.b, c.a * pen.Tint.a);
         return AlphaTest(c, f.Material);
     }
 
