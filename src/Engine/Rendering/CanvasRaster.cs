@@ -248,24 +248,42 @@ public static class CanvasRaster
         return (Math.Clamp(i + 1, 0, texels), (ushort)Math.Clamp((int)MathF.Round((f - i) * 256f), 0, 256));
     }
 
+    /// <summary>Marks the mask pixels whose centres lie in the triangle, one span per row.</summary>
     private static void Cover(Vector2 a, Vector2 b, Vector2 c, int x0, int y0, int w, int h)
     {
         var area = Edge(a, b, c.x, c.y);
         if (area == 0)
             return;
-        var (lx, hx) = Covered(MathF.Min(a.x, MathF.Min(b.x, c.x)) - x0, MathF.Max(a.x, MathF.Max(b.x, c.x)) - MathF.Min(a.x, MathF.Min(b.x, c.x)), w, inclusive: true);
-        var (ly, hy) = Covered(MathF.Min(a.y, MathF.Min(b.y, c.y)) - y0, MathF.Max(a.y, MathF.Max(b.y, c.y)) - MathF.Min(a.y, MathF.Min(b.y, c.y)), h, inclusive: true);
         var sign = MathF.Sign(area);
+        var top = MathF.Max(a.y, MathF.Max(b.y, c.y));
+        var bottom = MathF.Min(a.y, MathF.Min(b.y, c.y));
+        var (ly, hy) = Covered(bottom - y0, top - bottom, h, inclusive: true);
         for (var y = ly; y < hy; y++)
         {
             var py = y0 + y + 0.5f;
-            for (var x = lx; x < hx; x++)
-            {
-                var px = x0 + x + 0.5f;
-                if (Edge(b, c, px, py) * sign >= 0 && Edge(c, a, px, py) * sign >= 0 && Edge(a, b, px, py) * sign >= 0)
-                    mask[(y * w) + x] = 1;
-            }
+            float lo = 0, hi = w - 1;
+            if (!Clip(a, b, py, sign, x0, ref lo, ref hi) || !Clip(b, c, py, sign, x0, ref lo, ref hi) || !Clip(c, a, py, sign, x0, ref lo, ref hi))
+                continue;
+            var (first, last) = ((int)MathF.Ceiling(lo), (int)MathF.Floor(hi));
+            if (first <= last)
+                mask.AsSpan((y * w) + first, last - first + 1).Fill(1);
         }
+    }
+
+    /// <summary>Narrows [lo, hi] (mask columns) to the pixels of row centre <paramref name="py"/> on the inner side of edge a→b.</summary>
+    private static bool Clip(Vector2 a, Vector2 b, float py, float sign, int x0, ref float lo, ref float hi)
+    {
+        // sign × Edge(a, b, px, py) ≥ 0 is k·px + m ≥ 0 with px = x0 + x + 0.5.
+        var k = -(b.y - a.y) * sign;
+        var m = sign * (((b.x - a.x) * (py - a.y)) + ((b.y - a.y) * a.x));
+        if (k == 0)
+            return m >= 0;
+        var bound = (-m / k) - x0 - 0.5f;
+        if (k > 0)
+            lo = MathF.Max(lo, bound);
+        else
+            hi = MathF.Min(hi, bound);
+        return lo <= hi;
     }
 
     private static float Edge(Vector2 a, Vector2 b, float px, float py) => ((b.x - a.x) * (py - a.y)) - ((b.y - a.y) * (px - a.x));
