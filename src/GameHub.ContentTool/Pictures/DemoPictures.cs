@@ -21,13 +21,11 @@ public static class DemoPictures
             {
                 ["picture.png"] = (CatInTheSun, Centre),
                 ["cover.png"] = (SilverCover, Centre),
-                ["star.png"] = (() => new Picture(64, 64).Star(32, 32, 30, 13, new Color(1, 0.85f, 0.2f)), Centre),
             }),
             ["colouring"] = WithCommon(new()
             {
                 ["outline.png"] = (FishOutline, Centre),
                 ["rainbow.png"] = (RainbowBands, Centre),
-                ["swatch.png"] = (() => new Picture(64, 64).Disc(32, 32, 28, White).Ring(32, 32, 28, 4, Ink), Centre),
                 ["rainbow_pen.png"] = (RainbowPen, Centre),
                 ["reveal.png"] = (() => new Picture(64, 64).Disc(32, 32, 28, new Color(0.3f, 0.3f, 0.35f)).Star(32, 32, 22, 9, new Color(1, 0.85f, 0.2f)), Centre),
                 ["sticker_star.png"] = (() => new Picture(96, 96).Star(48, 48, 44, 19, new Color(1, 0.8f, 0.1f)).Star(48, 48, 30, 13, new Color(1, 0.92f, 0.5f)), Centre),
@@ -36,7 +34,6 @@ public static class DemoPictures
             ["egg"] = WithCommon(new()
             {
                 ["egg_base.png"] = (() => new Picture(256, 256).Gradient(new Color(0.98f, 0.95f, 0.88f), new Color(1, 1, 0.97f)), Centre),
-                ["swatch.png"] = (() => new Picture(64, 64).Disc(32, 32, 28, White).Ring(32, 32, 28, 4, Ink), Centre),
             }),
         };
 
@@ -72,6 +69,8 @@ public static class DemoPictures
         own["back.png"] = (BackButton, Centre);
         own["eraser.png"] = (() => new Picture(96, 96).Disc(48, 48, 44, White).Box(14, 30, 82, 66, 10, new Color(1, 0.6f, 0.7f)).Box(14, 30, 38, 66, 8, new Color(0.4f, 0.5f, 0.9f)), Centre);
         own["brush.png"] = (() => Picture.SoftBrush(64, 0.6f), Centre);
+        own["swatch.png"] = (() => new Picture(64, 64).Disc(32, 32, 28, White).Ring(32, 32, 28, 4, Ink), Centre);
+        own["star.png"] = (() => new Picture(64, 64).Star(32, 32, 30, 13, new Color(1, 0.85f, 0.2f)), Centre);
         own["bar_back.png"] = (() => new Picture(256, 28).Box(0, 0, 256, 28, 14, new Color(0.25f, 0.25f, 0.3f, 0.8f)), Centre);
         own["bar_fill.png"] = (() => new Picture(256, 28).Box(2, 3, 254, 25, 11, new Color(0.35f, 0.85f, 0.35f)), new Vector2(0, 0.5f));
         return own;

@@ -34,6 +34,7 @@ function Game.Enter(worlds)
 end
 
 function Game.Build(bundle)
+    P.PaintShaders.EnsureRegistered()
     local kit = Kit.New("Scratch", bundle)
     Game.kit = kit
     kit:Sprite("cover", 0, -0.4, 0, SCALE)
@@ -95,6 +96,11 @@ function Game.Tick()
             Log.Info("Scratch>>> eraser tap")
         end
     elseif not Game.done then
+        if Input.GetMouseButtonDown(0) then
+            -- A press is a tap as well, so an eraser tap can give its points back.
+            painter:ClickDraw(screen, camera, Game.brush, BRUSH_SCALE, nil, nil)
+            checker:ClickDraw(screen, camera, false)
+        end
         painter:Drawing(screen, camera, false)
         checker:Drawing(screen, camera)
     end
