@@ -92,7 +92,7 @@ public static class PaintShaders
                 }
                 """,
             ScribbleCpu,
-            [Texture("_SourceTex"), Texture("_RenderTex"), Texture("_MaskTex"), Colour(), Float("_Alpha", 1), Float("_Cutoff", 0)],
+            [Texture(Material.MainTextureProperty), Texture("_SourceTex"), Texture("_RenderTex"), Texture("_MaskTex"), Colour(), Float("_Alpha", 1), Float("_Cutoff", 0)],
             BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Off, ZWrite: false, RenderQueue: 3000));
         Shader.Register(new ShaderDefinition(
             Display,
@@ -101,7 +101,7 @@ public static class PaintShaders
                 void main() { finalColor = texture(_BaseMap, fragTexCoord) * _Color; }
                 """,
             static (in FragmentInput f) => f.Sample("_BaseMap") * f.Material.GetColor(Material.ColorProperty),
-            [Texture("_BaseMap"), Colour()],
+            [Texture(Material.MainTextureProperty), Texture("_BaseMap"), Colour()],
             BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Back, ZWrite: true, RenderQueue: 2000));
     }
 
@@ -140,6 +140,8 @@ public static class PaintShaders
 
     private static Color AlphaTest(Color c, Material material) => c.a < material.GetFloat("_Cutoff") ? Color.Clear : c;
 
+    // Every shader lists "_MainTex": the shared vertex stage scales texture coordinates by its "_MainTex_ST", which
+    // reaches the GPU only for listed (or set) properties; without it the coordinates would all be zero.
     private static ShaderProperty Texture(string name) => new(name, ShaderPropertyType.Texture, new Vector4(1, 1, 0, 0));
 
     private static ShaderProperty Colour() => new(Material.ColorProperty, ShaderPropertyType.Color, White);

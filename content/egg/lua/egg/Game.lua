@@ -40,7 +40,7 @@ function Game.Build(bundle)
     egg.Transform.LocalEulerAngles = Vector3(12, 0, 0)
     local renderer = P.PaintMeshes.AddEgg(egg, 7, 24, 32)
     local painter = egg:AddComponent(typeof(P.VexoPaint3D))
-    painter.paintType = P.VexoPaint3D.PaintType.DrawLine
+    painter.paintType = P.VexoPaint3D.PaintType.Scribble
     painter.useVectorGraphic = true
     painter.m_renderTexWidth = 512
     painter.m_renderTexHeight = 256
