@@ -21,14 +21,7 @@ public abstract class PaintGameTest : UpdateFlowTest
         // A small window keeps the headless frames cheap; the games' cameras show 10 world units of height.
         Window.Width = 320;
         Window.Height = 180;
-        DemoContent.Build(Temp["out"]);
-        published = ContentServer.Start(Temp["out/server"]);
-        ContentMirrors.Override = published.BaseUrl;
-        Engine.Platform.Application.StreamingAssetsPath = Temp["out/StreamingAssets"];
-        AppConst.SetConfig(File.ReadAllText(Temp["out/StreamingAssets/config.json"]));
-        AppConst.UpdateMode = true;
-        AppConst.DebugMode = false;
-        StoredSettings.FilePath = Temp["settings.json"];
+        published = DemoContent.Publish(Temp);
     }
 
     /// <summary>Installs the hub, downloads <paramref name="app"/> from the server and opens it through the hub's scripts.</summary>

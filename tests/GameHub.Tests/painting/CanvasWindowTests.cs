@@ -16,36 +16,21 @@ public class CanvasWindowTests(RaylibWindowFixture window)
     [DisplayFact]
     public void Paint_added_in_a_later_frame_shows_through_the_display_material()
     {
-        var (first, second) = window.Run(backends =>
+        var (first, second) = InScene((backends, loop) =>
         {
-            World.Reset();
-            var loop = new GameLoop(backends, new ManualClock());
-            try
-            {
-                PaintShaders.EnsureRegistered();
-                var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-                camera.Orthographic = true;
-                camera.OrthographicSize = 1;
-                camera.BackgroundColor = Color.Black;
-                camera.Transform.Position = new Vector3(0, 0, -10);
-                var canvas = CanvasSpace.CreateCanvas(16, 16, FilterMode.Point);
-                CanvasSpace.Clear(canvas, Color.White);
-                var quad = new GameObject("quad");
-                quad.Transform.LocalScale = new Vector3(4, 4, 1);
-                quad.AddComponent<MeshFilter>().SharedMesh = CanvasSpace.CreateQuad(100, 100);
-                var display = new Material(Shader.Find(PaintShaders.Display)!);
-                display.SetTexture("_BaseMap", canvas);
-                quad.AddComponent<MeshRenderer>().SharedMaterial = display;
-                loop.Step();
-                var before = Centre(backends);
-                CanvasSpace.Clear(canvas, Color.Red);
-                loop.Step();
-                return (before, Centre(backends));
-            }
-            finally
-            {
-                World.Reset();
-            }
+            var canvas = CanvasSpace.CreateCanvas(16, 16, FilterMode.Point);
+            CanvasSpace.Clear(canvas, Color.White);
+            var quad = new GameObject("quad");
+            quad.Transform.LocalScale = new Vector3(4, 4, 1);
+            quad.AddComponent<MeshFilter>().SharedMesh = CanvasSpace.CreateQuad(100, 100);
+            var display = new Material(Shader.Find(PaintShaders.Display)!);
+            display.SetTexture("_BaseMap", canvas);
+            quad.AddComponent<MeshRenderer>().SharedMaterial = display;
+            loop.Step();
+            var before = Centre(backends);
+            CanvasSpace.Clear(canvas, Color.Red);
+            loop.Step();
+            return (before, Centre(backends));
         });
 
         Assert.Equal(new Color32(255, 255, 255, 255), first);
@@ -55,43 +40,49 @@ public class CanvasWindowTests(RaylibWindowFixture window)
     [DisplayFact]
     public void The_scribble_shader_reveals_its_picture_where_the_canvas_is_painted()
     {
-        var (left, right) = window.Run(backends =>
+        var (left, right) = InScene((backends, loop) =>
         {
-            World.Reset();
-            var loop = new GameLoop(backends, new ManualClock());
-            try
-            {
-                PaintShaders.EnsureRegistered();
-                var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-                camera.Orthographic = true;
-                camera.OrthographicSize = 1;
-                camera.BackgroundColor = Color.Black;
-                camera.Transform.Position = new Vector3(0, 0, -10);
-                var picture = new Texture2D(2, 1) { FilterMode = FilterMode.Point };
-                picture.SetPixels([Color.Green, Color.Blue]);
-                picture.Apply();
-                var canvas = CanvasSpace.CreateCanvas(16, 16, FilterMode.Point);
-                CanvasSpace.Clear(canvas, Color.Clear);
-                CanvasRaster.Fill(canvas, Color.White, new RectInt(0, 0, 16, 16));
-                var quad = new GameObject("quad");
-                quad.Transform.LocalScale = new Vector3(4, 4, 1);
-                quad.AddComponent<MeshFilter>().SharedMesh = CanvasSpace.CreateQuad(100, 100);
-                var scribble = new Material(Shader.Find(PaintShaders.Scribble)!);
-                scribble.SetTexture("_SourceTex", picture);
-                scribble.SetTexture("_RenderTex", canvas);
-                quad.AddComponent<MeshRenderer>().SharedMaterial = scribble;
-                loop.Step();
-                return (At(backends, RaylibWindowFixture.Width / 2 - 20), At(backends, RaylibWindowFixture.Width / 2 + 20));
-            }
-            finally
-            {
-                World.Reset();
-            }
+            var picture = new Texture2D(2, 1) { FilterMode = FilterMode.Point };
+            picture.SetPixels([Color.Green, Color.Blue]);
+            picture.Apply();
+            var canvas = CanvasSpace.CreateCanvas(16, 16, FilterMode.Point);
+            CanvasSpace.Clear(canvas, Color.Clear);
+            CanvasRaster.Fill(canvas, Color.White, new RectInt(0, 0, 16, 16));
+            var quad = new GameObject("quad");
+            quad.Transform.LocalScale = new Vector3(4, 4, 1);
+            quad.AddComponent<MeshFilter>().SharedMesh = CanvasSpace.CreateQuad(100, 100);
+            var scribble = new Material(Shader.Find(PaintShaders.Scribble)!);
+            scribble.SetTexture("_SourceTex", picture);
+            scribble.SetTexture("_RenderTex", canvas);
+            quad.AddComponent<MeshRenderer>().SharedMaterial = scribble;
+            loop.Step();
+            return (At(backends, RaylibWindowFixture.Width / 2 - 20), At(backends, RaylibWindowFixture.Width / 2 + 20));
         });
 
         Assert.Equal(new Color32(0, 255, 0, 255), left);
         Assert.Equal(new Color32(0, 0, 255, 255), right);
     }
+
+    /// <summary>Runs a scene on the window thread: a fresh world and loop, an orthographic camera two units high on black.</summary>
+    private T InScene<T>(Func<EngineBackends, GameLoop, T> scene) => window.Run(backends =>
+    {
+        World.Reset();
+        var loop = new GameLoop(backends, new ManualClock());
+        try
+        {
+            PaintShaders.EnsureRegistered();
+            var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            camera.Orthographic = true;
+            camera.OrthographicSize = 1;
+            camera.BackgroundColor = Color.Black;
+            camera.Transform.Position = new Vector3(0, 0, -10);
+            return scene(backends, loop);
+        }
+        finally
+        {
+            World.Reset();
+        }
+    });
 
     private static Color32 Centre(EngineBackends backends) => At(backends, RaylibWindowFixture.Width / 2);
 

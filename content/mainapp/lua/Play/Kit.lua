@@ -1,8 +1,15 @@
--- The small toolkit the painting mini-games share: a 2D camera, sprites from a game's bundle, tap buttons, a
--- progress bar, a back button to the hub, the pointer in world units and a burst of stars. Buttons are sprites
--- hit-tested against the pointer, so a game needs no event system.
+-- The small toolkit the painting mini-games share: entering and leaving a game, a 2D camera, sprites from the
+-- game's bundle, tap buttons, a progress bar with the celebration at the end, a back button to the hub and the
+-- pointer. Buttons are sprites hit-tested against the pointer, so a game needs no event system.
+--
+-- A game table gives `Build(kit)` (called once its bundle is loaded), `Paint(screen, camera, pressed)` (every
+-- frame the pointer is held off the buttons; `pressed` on the first) and optionally `Turn(dt)` and `Release()`
+-- (by default the pointer's release ends the strokes of `game.painter` and `game.checker`).
+local PluginManager = GameHub.Platform.PluginManager
 local Kit = {}
 Kit.__index = Kit
+
+local function analytics() return PluginManager.Instance.analyticsPlugin end
 
 -- A kit for one game: its root object, its loaded bundle and its buttons.
 function Kit.New(name, bundle)
@@ -71,6 +78,20 @@ function Kit:BackButton(worlds)
     return self:Button("back", -7.6, 4.1, 0.9, function() worlds.BackToHub() end)
 end
 
+-- The colours of the palettes.
+Kit.Palette = {
+    Color(0.95, 0.3, 0.3, 1), Color(1, 0.6, 0.2, 1), Color(1, 0.85, 0.25, 1),
+    Color(0.35, 0.8, 0.4, 1), Color(0.3, 0.6, 1, 1), Color(0.6, 0.4, 0.9, 1),
+}
+
+-- A column of colour buttons (tinted "swatch" sprites) at the left; a tap calls onPick(colour, index).
+function Kit:PaletteButtons(onPick)
+    for i, colour in ipairs(Kit.Palette) do
+        local b = self:Button("swatch", -7.4, 2.9 - (i - 1) * 1.15, 0.85, function() onPick(colour, i) end)
+        b.renderer.Color = colour
+    end
+end
+
 -- A bar at the top whose fill grows from the left with `Set(p)` for p in 0..1.
 function Kit:ProgressBar(x, y)
     local back = self:Sprite("bar_back", x, y, 40, 1.5)
@@ -120,6 +141,81 @@ end
 function Kit:Destroy()
     if self.root then Object.Destroy(self.root) end
     self.root = nil
+end
+
+-- Enters a game of the app `app` (its bundle is "<app>/<app>_main.unity3d"); `prefix` starts its log lines.
+function Kit.Enter(game, worlds, app, prefix, background)
+    game.worlds, game.app, game.prefix, game.done = worlds, app, prefix, false
+    game.logProgress = Kit.ProgressLog(prefix)
+    Kit.SetUpCamera(background)
+    analytics():SendEvent(app .. "_enter", app)
+    ModuleManager.Instance:EnterModule(app, false)
+    LuaFramework.AssetBundleManager.Instance:LoadAsset(app .. "/" .. app .. "_main.unity3d", function(bundle)
+        GameHub.Painting.PaintShaders.EnsureRegistered()
+        game.kit = Kit.New(prefix, bundle)
+        game.kit:BackButton(worlds)
+        game.bar = game.kit:ProgressBar(0, 4.2)
+        game.Build(game.kit)
+    end, nil)
+    game.tick = function(dt) Kit.Step(game, dt) end
+    game.Leave = function() Kit.Leave(game) end
+    UpdateBeat:Add(game.tick)
+end
+
+-- One frame of a game: Escape goes back, a press on a button taps it, otherwise the held pointer paints.
+function Kit.Step(game, dt)
+    if Input.GetKeyDown(Key.Escape) then game.worlds.BackToHub() return end
+    local kit = game.kit
+    if kit == nil or game.ready ~= true then return end
+    if game.Turn then game.Turn(dt) end
+    local screen, world = Kit.Pointer()
+    local pressed = Input.GetMouseButtonDown(0)
+    if pressed and kit:Tap(world) then
+        game.onButton = true
+        return
+    end
+    if Input.GetMouseButtonUp(0) then
+        game.onButton = false
+        if game.Release then
+            game.Release()
+        else
+            game.painter:EndDraw()
+            game.checker:EndDraw()
+        end
+        return
+    end
+    if game.onButton or not Input.GetMouseButton(0) then return end
+    game.Paint(screen, Camera.Main, pressed)
+end
+
+-- Shows the progress (`doneAt` fills the bar) and, the first time it reaches `doneAt`, bursts stars at (x, y).
+function Kit.Report(game, progress, doneAt, x, y)
+    game.bar.Set(progress / doneAt)
+    game.logProgress(progress)
+    if progress >= doneAt and not game.done then
+        game.done = true
+        if game.Complete then game.Complete() end
+        game.kit:Celebrate(x, y, 14)
+        analytics():SendEvent(game.app .. "_done", game.app)
+        Log.Info(game.prefix .. ">>> complete")
+    end
+end
+
+-- Marks the game ready once the checker has its points (it finds its painter a frame after it is added).
+function Kit.WhenChecking(game, setUp)
+    StartCoroutine(function()
+        coroutine.step()
+        setUp()
+        game.ready = true
+        Log.Info(game.prefix .. ">>> ready")
+    end)
+end
+
+function Kit.Leave(game)
+    UpdateBeat:Remove(game.tick)
+    if game.kit then game.kit:Destroy() end
+    game.kit, game.ready = nil, false
+    Log.Info(game.prefix .. ">>> left")
 end
 
 return Kit
