@@ -32,17 +32,14 @@ internal sealed class GpuResources
         }
         else
         {
-            var block = new byte[region.width * region.height * 4];
-            for (var row = 0; row < region.height; row++)
-                pixels.Rgba.AsSpan((((region.y + row) * pixels.Width) + region.x) * 4, region.width * 4).CopyTo(block.AsSpan(row * region.width * 4));
-            fixed (byte* data = block)
-                Raylib.UpdateTextureRec(entry.Texture, new Rectangle(region.x, region.y, region.width, region.height), data);
+            Upload(entry.Texture, pixels, region);
         }
 
         textures[texture] = ApplyModes(texture, entry);
     }
 
     /// <summary>The GPU texture to sample for an engine texture.</summary>
+    /// <remarks>Render textures come through <see cref="Target"/>, which uploads what CPU drawing changed.</remarks>
     public RlTexture Get(Texture texture)
     {
         if (texture is RenderTexture renderTexture)
@@ -61,13 +58,20 @@ internal sealed class GpuResources
     }
 
     /// <summary>The GPU target of a render texture, made on first use with a depth buffer.</summary>
+    /// <remarks>A canvas painted on the CPU first gets its pending changes (all of it on a new target) uploaded.</remarks>
     public RenderTexture2D Target(RenderTexture texture)
     {
-        if (targets.TryGetValue(texture, out var target) && target.Texture.Width == texture.Width && target.Texture.Height == texture.Height)
-            return target;
-        Release(texture);
-        target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
-        targets[texture] = target;
+        if (!targets.TryGetValue(texture, out var target) || target.Texture.Width != texture.Width || target.Texture.Height != texture.Height)
+        {
+            Release(texture);
+            target = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+            targets[texture] = target;
+            if (texture.PaintedOnCpu)
+                texture.MarkCpuChanged(new RectInt(0, 0, texture.Width, texture.Height));
+        }
+
+        if (texture.TakeCpuChanges() is { } region)
+            Upload(target.Texture, texture.Pixels, region);
         return target;
     }
 
@@ -85,6 +89,15 @@ internal sealed class GpuResources
 
         shaders[shader] = program;
         return program.Id == 0 ? null : program;
+    }
+
+    private static unsafe void Upload(RlTexture texture, PixelBuffer pixels, RectInt region)
+    {
+        var block = new byte[region.width * region.height * 4];
+        for (var row = 0; row < region.height; row++)
+            pixels.Rgba.AsSpan((((region.y + row) * pixels.Width) + region.x) * 4, region.width * 4).CopyTo(block.AsSpan(row * region.width * 4));
+        fixed (byte* data = block)
+            Raylib.UpdateTextureRec(texture, new Rectangle(region.x, region.y, region.width, region.height), data);
     }
 
     public void Release(Texture texture)

@@ -94,8 +94,9 @@ public sealed partial class RaylibGraphics
         Rlgl.SetMatrixProjection(ToNumerics(call.ViewProjection));
         Rlgl.SetMatrixModelView(NumericsMatrix.Identity);
         Raylib.BeginShaderMode(program);
-        ApplyMaterial(program, call.Material);
+        // State first: a blend change flushes rlgl's batch, which also forgets the extra textures bound for it.
         ApplyState(call.Material);
+        ApplyMaterial(program, call.Material);
 
         var texture = call.MainTexture ?? call.Material.MainTexture;
         var textureId = texture != null ? gpu.Get(texture).Id : Rlgl.GetTextureIdDefault();

@@ -59,6 +59,12 @@ public sealed class RenderTexture : Texture
 
     internal override PixelBuffer Pixels => pixels ?? CreateStorage();
 
+    /// <summary>True once <see cref="CanvasRaster"/> painted the CPU pixels: they, not the GPU target, hold the content.</summary>
+    internal bool PaintedOnCpu { get; private set; }
+
+    /// <summary>The union of the CPU changes not yet uploaded, or null.</summary>
+    internal RectInt? PendingCpuChanges { get; private set; }
+
     /// <summary>A pooled render texture of the size, or a new one; give it back with <see cref="ReleaseTemporary"/>.</summary>
     public static RenderTexture GetTemporary(int width, int height, int depth = 0, RenderTextureFormat format = RenderTextureFormat.ARGB32)
     {
@@ -94,6 +100,34 @@ public sealed class RenderTexture : Texture
         Graphics.Backend?.ReleaseTexture(this);
         pixels = null;
         DepthBuffer = null;
+        PaintedOnCpu = false;
+        PendingCpuChanges = null;
+    }
+
+    /// <summary>Records that CPU drawing changed a region; a GPU backend uploads the union once before the next use.</summary>
+    internal void MarkCpuChanged(RectInt region)
+    {
+        if (region.width <= 0 || region.height <= 0)
+            return;
+        PaintedOnCpu = true;
+        Version++;
+        if (PendingCpuChanges is not { } known)
+        {
+            PendingCpuChanges = region;
+            return;
+        }
+
+        var x = Math.Min(known.x, region.x);
+        var y = Math.Min(known.y, region.y);
+        PendingCpuChanges = new RectInt(x, y, Math.Max(known.XMax, region.XMax) - x, Math.Max(known.YMax, region.YMax) - y);
+    }
+
+    /// <summary>Hands the pending CPU changes to the uploader and forgets them.</summary>
+    internal RectInt? TakeCpuChanges()
+    {
+        var changes = PendingCpuChanges;
+        PendingCpuChanges = null;
+        return changes;
     }
 
     /// <summary>Changes the size, dropping the content.</summary>

@@ -22,50 +22,27 @@ public static class CanvasSpace
     /// <summary>True when the rectangles overlap; touching edges do not.</summary>
     public static bool Intersect(Rect a, Rect b) => a.XMax > b.XMin && a.XMin < b.XMax && a.YMin < b.YMax && a.YMax > b.YMin;
 
-    /// <summary>Clears a render texture (colour and depth); nothing when it is missing.</summary>
+    /// <summary>Clears a canvas to a colour; nothing when it is missing.</summary>
     public static void Clear(RenderTexture? target, Color colour)
     {
-        if (target == null)
-            return;
-        var previous = RenderTexture.Active;
-        RenderTexture.Active = target;
-        GL.Clear(true, true, colour);
-        RenderTexture.Active = previous;
+        if (target != null)
+            CanvasRaster.Fill(target, colour);
     }
 
     /// <summary>
-    /// Runs <paramref name="draw"/> with <paramref name="target"/> active under a pixel projection of
-    /// <paramref name="width"/> × <paramref name="height"/> with the origin top-left; afterwards the projection is
-    /// restored and no render texture is left active.
+    /// Draws a texture into a canvas-pixel rectangle (y down) of <paramref name="target"/> with its top row at the
+    /// rectangle's top, through <paramref name="material"/>; returns the pixels it changed (rows bottom-first).
     /// </summary>
-    public static void DrawInto(RenderTexture target, int width, int height, Action draw)
+    /// <remarks>The pen shader takes the raster's fast stamping path; any other material is shaded pixel by pixel.</remarks>
+    public static RectInt Stamp(RenderTexture target, Rect rect, Texture texture, Material material)
     {
-        ArgumentNullException.ThrowIfNull(draw);
-        RenderTexture.Active = target;
-        GL.PushMatrix();
-        try
-        {
-            GL.LoadPixelMatrix(0, width, height, 0);
-            draw();
-        }
-        finally
-        {
-            GL.PopMatrix();
-            RenderTexture.Active = null;
-        }
-    }
-
-    /// <summary>Draws a texture into a canvas-pixel rectangle with its top row at the rectangle's top.</summary>
-    public static void Stamp(Rect rect, Texture texture, Material material)
-    {
-        // The quad puts texture row 0 at its lowest y, which is the top in a y-down canvas: mirror it about its centre.
-        var flip = Matrix4x4.Identity;
-        flip.m11 = -1f;
-        flip.m13 = (2f * rect.y) + rect.height;
-        GL.PushMatrix();
-        GL.MultMatrix(flip);
-        Graphics.DrawTexture(rect, texture, material);
-        GL.PopMatrix();
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(material);
+        // Canvas rows run down from the top, texture rows up from the bottom: only the rectangle's y flips.
+        var flipped = new Rect(rect.x, target.Height - rect.y - rect.height, rect.width, rect.height);
+        return material.Shader.Definition.Name == PaintShaders.Pen
+            ? CanvasRaster.Stamp(target, flipped, texture, PaintShaders.PenState(material, Color.White))
+            : CanvasRaster.Quad(target, flipped, texture, material);
     }
 
     /// <summary>Makes a render texture for a canvas: no depth, 32-bit ARGB, clamped, with the given filter.</summary>

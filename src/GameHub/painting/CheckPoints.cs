@@ -10,7 +10,8 @@ public sealed class CheckPoints
     private readonly string owner;
     private bool warnedZeroFootprint;
 
-    internal CheckPoints(string owner) => this.owner = owner;
+    /// <summary>Creates an empty set; <paramref name="owner"/> names the checker in warnings.</summary>
+    public CheckPoints(string owner) => this.owner = owner;
 
     /// <summary>The points still to be painted.</summary>
     public List<Vector2> Remaining { get; private set; } = [];
@@ -73,10 +74,22 @@ public sealed class CheckPoints
             return;
         }
 
-        for (var a = 0f; a < d; a += step)
-            RemoveNear(prev + ((current - prev) * (a / d)), radius);
-        // The end point closes the segment, so a stroke's last stretch shorter than a step still counts.
-        RemoveNear(current, radius);
+        // One pass over the points: those outside the segment's box grown by the radius are skipped at once, the
+        // rest are tested against every sample, the end point included, so a last stretch shorter than a step counts.
+        var (minX, maxX) = (MathF.Min(prev.x, current.x) - radius, MathF.Max(prev.x, current.x) + radius);
+        var (minY, maxY) = (MathF.Min(prev.y, current.y) - radius, MathF.Max(prev.y, current.y) + radius);
+        Remaining.RemoveAll(p =>
+        {
+            if (p.x < minX || p.x > maxX || p.y < minY || p.y > maxY)
+                return false;
+            for (var a = 0f; a < d; a += step)
+            {
+                if (Vector2.Distance(p, prev + ((current - prev) * (a / d))) < radius)
+                    return true;
+            }
+
+            return Vector2.Distance(p, current) < radius;
+        });
     }
 
     /// <summary>Moves the points within <paramref name="radius"/> of <paramref name="at"/> between remaining and removed.</summary>

@@ -24,13 +24,15 @@ internal static class PaintMaterials
         return Shader.Find(name) ?? throw new InvalidOperationException("shader " + name + " is not registered");
     }
 
-    /// <summary>Copies a texture over all of a render texture (exact copy), when both exist.</summary>
-    public static void Copy(Texture? source, RenderTexture? target, Material? material = null)
+    /// <summary>
+    /// Draws a texture over all of a canvas through a material (an exact copy without one), when both exist;
+    /// with a <paramref name="region"/> only its pixels (rows bottom-first) change.
+    /// </summary>
+    public static void Copy(Texture? source, RenderTexture? target, Material? material = null, RectInt? region = null)
     {
         if (source == null || target == null)
             return;
-        Graphics.Blit(source, target, material);
-        RenderTexture.Active = null;
+        CanvasRaster.Blit(source, target, material, region ?? new RectInt(0, 0, target.Width, target.Height));
     }
 
     /// <summary>The reset colour of the 2D painters: an opaque cover when erasing, else transparent (black for lines).</summary>

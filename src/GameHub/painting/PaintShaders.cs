@@ -92,7 +92,7 @@ public static class PaintShaders
                 }
                 """,
             ScribbleCpu,
-            [Texture("_SourceTex"), Texture("_RenderTex"), Texture("_MaskTex"), Colour(), Float("_Alpha", 1), Float("_Cutoff", 0)],
+            [Texture(Material.MainTextureProperty), Texture("_SourceTex"), Texture("_RenderTex"), Texture("_MaskTex"), Colour(), Float("_Alpha", 1), Float("_Cutoff", 0)],
             BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Off, ZWrite: false, RenderQueue: 3000));
         Shader.Register(new ShaderDefinition(
             Display,
@@ -101,15 +101,26 @@ public static class PaintShaders
                 void main() { finalColor = texture(_BaseMap, fragTexCoord) * _Color; }
                 """,
             static (in FragmentInput f) => f.Sample("_BaseMap") * f.Material.GetColor(Material.ColorProperty),
-            [Texture("_BaseMap"), Colour()],
+            [Texture(Material.MainTextureProperty), Texture("_BaseMap"), Colour()],
             BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Back, ZWrite: true, RenderQueue: 2000));
+    }
+
+    /// <summary>
+    /// The pen's CPU twin in the form the canvas raster stamps with: the tint and alpha test of "Painting/Pen" for
+    /// a vertex colour, and the material's blend factors.
+    /// </summary>
+    public static CanvasPen PenState(Material pen, Color vertex)
+    {
+        ArgumentNullException.ThrowIfNull(pen);
+        var tint = Color.Lerp(vertex, pen.GetColor(Material.ColorProperty), pen.GetFloat("_FactorA"));
+        return new CanvasPen(new Color(tint.r, tint.g, tint.b, vertex.a * pen.GetFloat("_Alpha")), pen.GetFloat("_Cutoff"), pen.BlendSrc, pen.BlendDst);
     }
 
     private static Color PenCpu(in FragmentInput f)
     {
         var c = f.Sample(Material.MainTextureProperty);
-        var tint = Color.Lerp(f.Color, f.Material.GetColor(Material.ColorProperty), f.Material.GetFloat("_FactorA"));
-        c = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * f.Color.a * f.Material.GetFloat("_Alpha"));
+        var pen = PenState(f.Material, f.Color);
+        c = new Color(c.r * pen.Tint.r, c.g * pen.Tint.g, c.b * pen.Tint.b, c.a * pen.Tint.a);
         return AlphaTest(c, f.Material);
     }
 
@@ -129,6 +140,8 @@ public static class PaintShaders
 
     private static Color AlphaTest(Color c, Material material) => c.a < material.GetFloat("_Cutoff") ? Color.Clear : c;
 
+    // Every shader lists "_MainTex": the shared vertex stage scales texture coordinates by its "_MainTex_ST", which
+    // reaches the GPU only for listed (or set) properties; without it the coordinates would all be zero.
     private static ShaderProperty Texture(string name) => new(name, ShaderPropertyType.Texture, new Vector4(1, 1, 0, 0));
 
     private static ShaderProperty Colour() => new(Material.ColorProperty, ShaderPropertyType.Color, White);

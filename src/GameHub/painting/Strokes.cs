@@ -3,23 +3,24 @@ using Engine.Rendering;
 
 namespace GameHub.Painting;
 
-/// <summary>The stroke routines the painters share: stamped strokes and vector strokes in canvas pixel space.</summary>
-/// <remarks>Call them inside <see cref="CanvasSpace.DrawInto"/>, which sets the target and its pixel projection.</remarks>
+/// <summary>The stroke routines the painters share: stamped strokes and vector strokes in canvas pixel space (y down).</summary>
 public static class Strokes
 {
     /// <summary>The angle step of the round caps of 2D vector strokes, in radians.</summary>
     public const float CapStep = 0.2f;
 
     private const float FullTurn = 6.28318f;
+    private static readonly List<Vector2> Corners = [];
 
     /// <summary>
-    /// Stamps <paramref name="brush"/> (w × h pixels) every <paramref name="step"/> pixels from <paramref name="prev"/>
-    /// towards <paramref name="current"/>, the first at <paramref name="prev"/>, none at <paramref name="current"/>
-    /// (the next segment starts there). With a <paramref name="clip"/> only stamps overlapping it are drawn.
+    /// Stamps <paramref name="brush"/> (w × h pixels) into <paramref name="target"/> every <paramref name="step"/>
+    /// pixels from <paramref name="prev"/> towards <paramref name="current"/>, the first at <paramref name="prev"/>,
+    /// none at <paramref name="current"/> (the next segment starts there). With a <paramref name="clip"/> only stamps
+    /// overlapping it are drawn.
     /// </summary>
     /// <returns>The number of stamps drawn.</returns>
     /// <remarks>A step that is not above 0 (a zero brush or spacing) stamps once, so the loop always ends.</remarks>
-    public static int Stamped(Vector3 current, Vector3 prev, Texture brush, Material pen, float w, float h, float step, Rect? clip)
+    public static int Stamped(RenderTexture target, Vector3 current, Vector3 prev, Texture brush, Material pen, float w, float h, float step, Rect? clip)
     {
         var d = Vector2.Distance(new Vector2(prev.x, prev.y), new Vector2(current.x, current.y));
         if (!(d > 0))
@@ -33,7 +34,7 @@ public static class Strokes
             var rect = new Rect(centre.x - (w / 2f), centre.y - (h / 2f), w, h);
             if (clip is { } canvas && !CanvasSpace.Intersect(rect, canvas))
                 continue;
-            CanvasSpace.Stamp(rect, brush, pen);
+            CanvasSpace.Stamp(target, rect, brush, pen);
             drawn++;
         }
 
@@ -41,32 +42,39 @@ public static class Strokes
     }
 
     /// <summary>
-    /// Draws a band of half-width <paramref name="r"/> from <paramref name="prev"/> to <paramref name="current"/>,
-    /// with elliptic caps (radius r across, <paramref name="capHeight"/> × r along y) when <paramref name="caps"/>.
-    /// Every vertex carries texture coordinate (0.5, 0.5) and <paramref name="colour"/>.
+    /// Draws into <paramref name="target"/> a band of half-width <paramref name="r"/> from <paramref name="prev"/> to
+    /// <paramref name="current"/>, with elliptic caps (radius r across, <paramref name="capHeight"/> × r along y) when
+    /// <paramref name="caps"/>. The pen is shaded once at texture coordinate (0.5, 0.5) with
+    /// <paramref name="colour"/> as the vertex colour, and each covered pixel is blended once per segment.
     /// </summary>
-    public static void Vector(Vector3 current, Vector3 prev, float r, Color colour, Material pen, bool caps, float capStep, float capHeight)
+    /// <returns>The pixels changed (rows bottom-first).</returns>
+    public static RectInt Vector(RenderTexture target, Vector3 current, Vector3 prev, float r, Color colour, Material pen, bool caps, float capStep, float capHeight)
     {
-        GL.SetPass(pen);
-        GL.TexCoord2(0.5f, 0.5f);
-        GL.Color(colour);
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(pen);
+        Corners.Clear();
+        var height = target.Height;
         if (caps && capStep > 0)
         {
-            GL.Begin(GL.TRIANGLES);
-            Cap(prev, r, capStep, capHeight);
-            Cap(current, r, capStep, capHeight);
-            GL.End();
+            Cap(prev, r, capStep, capHeight, height);
+            Cap(current, r, capStep, capHeight, height);
         }
 
         var n = new Vector2(current.x - prev.x, current.y - prev.y).Normalized;
-        if (n == Vector2.Zero)
-            return;
-        GL.Begin(GL.QUADS);
-        GL.Vertex3(prev.x - (r * n.y), prev.y + (r * n.x), prev.z);
-        GL.Vertex3(prev.x + (r * n.y), prev.y - (r * n.x), prev.z);
-        GL.Vertex3(current.x + (r * n.y), current.y - (r * n.x), current.z);
-        GL.Vertex3(current.x - (r * n.y), current.y + (r * n.x), current.z);
-        GL.End();
+        if (n != Vector2.Zero)
+        {
+            var a = Flip(prev.x - (r * n.y), prev.y + (r * n.x), height);
+            var b = Flip(prev.x + (r * n.y), prev.y - (r * n.x), height);
+            var c = Flip(current.x + (r * n.y), current.y - (r * n.x), height);
+            var e = Flip(current.x - (r * n.y), current.y + (r * n.x), height);
+            Corners.AddRange([a, b, c, a, c, e]);
+        }
+
+        if (Corners.Count == 0)
+            return default;
+        var shaded = pen.Shader.Definition.Cpu(new FragmentInput(new Vector2(0.5f, 0.5f), colour, pen, pen.MainTexture));
+        var state = new CanvasPen(Color.White, pen.GetFloat("_Cutoff"), pen.BlendSrc, pen.BlendDst);
+        return CanvasRaster.FillTriangles(target, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Corners), shaded, state);
     }
 
     /// <summary>True when the segment's bounding box grown by <paramref name="r"/> overlaps <paramref name="canvas"/>.</summary>
@@ -79,14 +87,17 @@ public static class Strokes
         return CanvasSpace.Intersect(box, canvas);
     }
 
-    private static void Cap(Vector3 centre, float r, float step, float capHeight)
+    private static Vector2 Flip(float x, float y, int height) => new(x, height - y);
+
+    private static void Cap(Vector3 centre, float r, float step, float capHeight, int height)
     {
-        // A fan of triangles around the centre covers the same disc as the strip it stands for, without the seams.
+        // A fan of triangles around the centre covers the disc.
+        var middle = Flip(centre.x, centre.y, height);
         for (var a = -step; a < FullTurn; a += step)
         {
-            GL.Vertex(centre);
-            GL.Vertex3(centre.x + (r * MathF.Sin(a)), centre.y + (capHeight * r * MathF.Cos(a)), centre.z);
-            GL.Vertex3(centre.x + (r * MathF.Sin(a + step)), centre.y + (capHeight * r * MathF.Cos(a + step)), centre.z);
+            Corners.Add(middle);
+            Corners.Add(Flip(centre.x + (r * MathF.Sin(a)), centre.y + (capHeight * r * MathF.Cos(a)), height));
+            Corners.Add(Flip(centre.x + (r * MathF.Sin(a + step)), centre.y + (capHeight * r * MathF.Cos(a + step)), height));
         }
     }
 }

@@ -264,9 +264,9 @@ public sealed class VexoPaint3D : Behaviour
         if (IsLineMode)
             penMat.Color = m_penColor;
         var prev = m_prevMousePosition;
-        CanvasSpace.DrawInto(m_rt, m_rt.Width, m_rt.Height, () => Stroke(current, prev));
+        var changed = Stroke(m_rt, current, prev);
         m_prevMousePosition = current;
-        Composite(canvasMaterial);
+        Composite(canvasMaterial, changed);
         drawEnd?.Invoke(report);
     }
 
@@ -285,9 +285,9 @@ public sealed class VexoPaint3D : Behaviour
         var (w, h) = (pen.Width * penScale, pen.Height * penScale);
         var rect = new Rect((uv.x * rt.Width) - (w / 2f), rt.Height - (uv.y * rt.Height) - (h / 2f), w, h);
         drawMat.Color = m_penColor;
-        CanvasSpace.DrawInto(rt, rt.Width, rt.Height, () => CanvasSpace.Stamp(rect, pen, drawMat));
+        var changed = CanvasSpace.Stamp(rt, rect, pen, drawMat);
         if (rt == m_rt)
-            Composite(canvasMat);
+            Composite(canvasMat, changed);
     }
 
     /// <summary>Ends the stroke.</summary>
@@ -378,43 +378,47 @@ public sealed class VexoPaint3D : Behaviour
         return texture;
     }
 
-    private void Stroke(Vector3 current, Vector3 prev)
+    /// <summary>Paints one segment into the layer; returns the pixels it may have changed (rows bottom-first).</summary>
+    private RectInt Stroke(RenderTexture target, Vector3 current, Vector3 prev)
     {
         var bw = penTexture?.Width ?? 0;
         if (useVectorGraphic)
         {
             var r = penTexture != null ? brushScale * bw * 0.5f : brushScale;
             if (current == prev)
-                return;
+                return default;
             // Round caps at a fixed angle step match the band's width and the checker's round footprint.
-            Strokes.Vector(current, prev, r, m_penColor, penMat!, isDrawCircle, 0.1f, 1f);
+            return Strokes.Vector(target, current, prev, r, m_penColor, penMat!, isDrawCircle, 0.1f, 1f);
         }
-        else if (penTexture != null)
-        {
-            var (w, h) = (brushScale * bw, brushScale * penTexture.Height * 0.5f);
-            Strokes.Stamped(current, prev, penTexture, penMat!, w, h, MathF.Min(w, h), null);
-        }
+
+        if (penTexture == null)
+            return default;
+        var (w, h) = (brushScale * bw, brushScale * penTexture.Height * 0.5f);
+        Strokes.Stamped(target, current, prev, penTexture, penMat!, w, h, MathF.Min(w, h), null);
+        var (x0, x1) = (MathF.Min(prev.x, current.x) - w, MathF.Max(prev.x, current.x) + w);
+        var (y0, y1) = (target.Height - MathF.Max(prev.y, current.y) - h, target.Height - MathF.Min(prev.y, current.y) + h);
+        return new RectInt((int)MathF.Floor(x0), (int)MathF.Floor(y0), (int)MathF.Ceiling(x1 - x0) + 1, (int)MathF.Ceiling(y1 - y0) + 1);
     }
 
-    private void Composite(Material? canvasMaterial)
+    /// <summary>Composites the layer over the kept base within the changed pixels, so paint never builds up.</summary>
+    private void Composite(Material? canvasMaterial, RectInt changed)
     {
-        if (m_rt == null || m_reciveRT == null)
+        if (m_rt == null || m_reciveRT == null || changed.width <= 0 || changed.height <= 0)
             return;
-        // Start from the kept base each time, so paint does not build up with every step.
-        PaintMaterials.Copy(baseRT, m_reciveRT);
+        PaintMaterials.Copy(baseRT, m_reciveRT, null, changed);
         if (paintType == PaintType.DrawLine)
         {
-            PaintMaterials.Copy(m_rt, m_reciveRT, penMat);
+            PaintMaterials.Copy(m_rt, m_reciveRT, penMat, changed);
         }
         else if (temp_1 != null)
         {
-            CanvasSpace.Clear(temp_1, Color.Clear);
-            PaintMaterials.Copy(m_rt, temp_1, canvasMaterial);
-            PaintMaterials.Copy(temp_1, m_reciveRT, temp_Mat);
+            CanvasRaster.Fill(temp_1, Color.Clear, changed);
+            PaintMaterials.Copy(m_rt, temp_1, canvasMaterial, changed);
+            PaintMaterials.Copy(temp_1, m_reciveRT, temp_Mat, changed);
         }
         else
         {
-            PaintMaterials.Copy(m_rt, m_reciveRT, canvasMaterial);
+            PaintMaterials.Copy(m_rt, m_reciveRT, canvasMaterial, changed);
         }
     }
 

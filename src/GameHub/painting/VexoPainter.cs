@@ -226,7 +226,7 @@ public sealed class VexoPainter : Behaviour
         if (IsLineMode)
             penMat.Color = m_penColor;
         var prev = m_prevMousePosition;
-        CanvasSpace.DrawInto(rt, rt.Width, rt.Height, () => Stroke(current, prev, drawOutside, new Rect(0, 0, rt.Width, rt.Height)));
+        Stroke(rt, current, prev, drawOutside, new Rect(0, 0, rt.Width, rt.Height));
         m_prevMousePosition = current;
     }
 
@@ -246,7 +246,7 @@ public sealed class VexoPainter : Behaviour
         if (!CanvasSpace.Intersect(rect, new Rect(0, 0, rt.Width, rt.Height)))
             return;
         penMat!.Color = m_penColor;
-        CanvasSpace.DrawInto(rt, rt.Width, rt.Height, () => CanvasSpace.Stamp(rect, pen, drawMat));
+        CanvasSpace.Stamp(rt, rect, pen, drawMat);
     }
 
     /// <summary>Ends the stroke; the next <see cref="Drawing"/> starts a new one.</summary>
@@ -315,7 +315,7 @@ public sealed class VexoPainter : Behaviour
         return CanvasSpace.LocalToUv(p, m_renderTexWidth, m_renderTexHeight);
     }
 
-    private void Stroke(Vector3 current, Vector3 prev, bool drawOutside, Rect canvas)
+    private void Stroke(RenderTexture target, Vector3 current, Vector3 prev, bool drawOutside, Rect canvas)
     {
         var brush = penMat!.MainTexture;
         if (useVectorGraphic)
@@ -323,12 +323,12 @@ public sealed class VexoPainter : Behaviour
             var r = brush != null ? brushScale * brush.Width * 0.5f : brushScale;
             if (current == prev || (!drawOutside && !Strokes.SegmentTouches(current, prev, r, canvas)))
                 return;
-            Strokes.Vector(current, prev, r, m_penColor, penMat, true, Strokes.CapStep, 1f);
+            Strokes.Vector(target, current, prev, r, m_penColor, penMat, true, Strokes.CapStep, 1f);
         }
         else if (brush != null)
         {
             var (w, h) = (brushScale * brush.Width, brushScale * brush.Height);
-            Strokes.Stamped(current, prev, brush, penMat, w, h, MathF.Min(w, h) * drawLerpDamp, drawOutside ? null : canvas);
+            Strokes.Stamped(target, current, prev, brush, penMat, w, h, MathF.Min(w, h) * drawLerpDamp, drawOutside ? null : canvas);
         }
     }
 

@@ -306,7 +306,7 @@ public sealed class VexoRenderTexturePainter : Behaviour
         if (IsLineMode)
             m_penMat.Color = m_penColor;
         var prev = m_prevMousePosition;
-        CanvasSpace.DrawInto(m_rt, m_canvasWidth, m_canvasHeight, () => Stroke(current, prev, drawOutside));
+        Stroke(m_rt, current, prev, drawOutside);
         m_prevMousePosition = current;
     }
 
@@ -327,7 +327,7 @@ public sealed class VexoRenderTexturePainter : Behaviour
         if (!CanvasSpace.Intersect(rect, CanvasRect))
             return;
         m_penMat.Color = m_penColor;
-        CanvasSpace.DrawInto(rt, m_canvasWidth, m_canvasHeight, () => CanvasSpace.Stamp(rect, pen, drawMat));
+        CanvasSpace.Stamp(rt, rect, pen, drawMat);
     }
 
     /// <summary>Ends the stroke; the next <see cref="Drawing"/> starts a new one.</summary>
@@ -395,7 +395,7 @@ public sealed class VexoRenderTexturePainter : Behaviour
         owned = null;
     }
 
-    private void Stroke(Vector3 current, Vector3 prev, bool drawOutside)
+    private void Stroke(RenderTexture target, Vector3 current, Vector3 prev, bool drawOutside)
     {
         var clip = drawOutside ? (Rect?)null : CanvasRect;
         if (useVectorGraphic)
@@ -403,12 +403,12 @@ public sealed class VexoRenderTexturePainter : Behaviour
             var r = penTex != null ? brushScale * penTex.Width * 0.5f : brushScale;
             if (current == prev || (clip is { } canvas && !Strokes.SegmentTouches(current, prev, r, canvas)))
                 return;
-            Strokes.Vector(current, prev, r, m_penColor, m_penMat!, true, Strokes.CapStep, 1f);
+            Strokes.Vector(target, current, prev, r, m_penColor, m_penMat!, true, Strokes.CapStep, 1f);
         }
         else if (penTex != null)
         {
             var (w, h) = (brushScale * penTex.Width, brushScale * penTex.Height);
-            Strokes.Stamped(current, prev, penTex, m_penMat!, w, h, MathF.Min(w, h) * drawLerpDamp, clip);
+            Strokes.Stamped(target, current, prev, penTex, m_penMat!, w, h, MathF.Min(w, h) * drawLerpDamp, clip);
         }
     }
 

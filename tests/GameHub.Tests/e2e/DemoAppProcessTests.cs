@@ -24,7 +24,7 @@ public sealed class DemoAppProcessTests : IDisposable
         Assert.DoesNotContain(lines, l => l.Contains("[Error]", StringComparison.Ordinal));
         Assert.Equal(3, lines.Count(l => l.EndsWith("Hub>>> Main", StringComparison.Ordinal)));
         Assert.Contains(lines, l => l.EndsWith("Shapes>>> left", StringComparison.Ordinal));
-        Assert.Equal(2, lines.Count(l => l.EndsWith("Hub>>> hub shown with 3 tiles", StringComparison.Ordinal)));
+        Assert.Equal(2, lines.Count(HubShown));
 
         var events = File.ReadAllLines(temp["first.jsonl"]).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
         string[] watched = ["update_start", "update_completed", "home_loading_finish", "download_start", "download_completed", "shapes_enter", "shapes_done"];
@@ -46,11 +46,14 @@ public sealed class DemoAppProcessTests : IDisposable
         var finish = Assert.Single(offlineEvents, e => e.GetProperty("name").GetString() == "home_loading_finish");
         Assert.Equal("normal", finish.GetProperty("parameters").GetProperty("reason").GetString());
         Assert.DoesNotContain(offlineEvents, e => e.GetProperty("name").GetString() == "update_start");
-        Assert.Contains(offlineLines, l => l.EndsWith("Hub>>> hub shown with 3 tiles", StringComparison.Ordinal));
+        Assert.Contains(offlineLines, HubShown);
         Assert.StartsWith("New this week", File.ReadAllText(temp["data/mainappraw/hub_news.txt"]), StringComparison.Ordinal);
     }
 
     public void Dispose() => temp.Dispose();
+
+    private static bool HubShown(string line) =>
+        line.Contains("Hub>>> hub shown with ", StringComparison.Ordinal) && line.EndsWith(" tiles", StringComparison.Ordinal);
 
     // Runs the app headless against the server with the shared data folder; the log and analytics go to run + ".log" / ".jsonl".
     private string[] RunHub(ContentServer server, string run, params string[] options)

@@ -1,4 +1,9 @@
+using Engine.Storage;
 using GameHub.ContentTool;
+using GameHub.ContentTool.Serve;
+using GameHub.Tests.Update;
+using GameHub.Update;
+using LuaFramework;
 
 namespace GameHub.Tests.EndToEnd;
 
@@ -29,5 +34,22 @@ public static class DemoContent
         var code = ContentToolMain.RunAsync(["build", "--content", contentFolder, "--out", outFolder, .. extraArgs], TextWriter.Null, errors)
             .GetAwaiter().GetResult();
         Assert.True(code == 0, "content build failed: " + errors);
+    }
+
+    /// <summary>
+    /// Builds the demo content into "out" of the temp folder, serves its server tree on loopback and points the app
+    /// at it: mirrors, built-in folder, configuration (update mode, no debug mode) and the settings file.
+    /// </summary>
+    public static ContentServer Publish(TempFolder temp)
+    {
+        Build(temp["out"]);
+        var server = ContentServer.Start(temp["out/server"]);
+        ContentMirrors.Override = server.BaseUrl;
+        Engine.Platform.Application.StreamingAssetsPath = temp["out/StreamingAssets"];
+        AppConst.SetConfig(File.ReadAllText(temp["out/StreamingAssets/config.json"]));
+        AppConst.UpdateMode = true;
+        AppConst.DebugMode = false;
+        StoredSettings.FilePath = temp["settings.json"];
+        return server;
     }
 }

@@ -19,14 +19,7 @@ public sealed class DemoHubTests : UpdateFlowTest
 
     public DemoHubTests()
     {
-        DemoContent.Build(Temp["out"]);
-        published = ContentServer.Start(Temp["out/server"]);
-        ContentMirrors.Override = published.BaseUrl;
-        Engine.Platform.Application.StreamingAssetsPath = Temp["out/StreamingAssets"];
-        AppConst.SetConfig(File.ReadAllText(Temp["out/StreamingAssets/config.json"]));
-        AppConst.UpdateMode = true;
-        AppConst.DebugMode = false;
-        StoredSettings.FilePath = Temp["settings.json"];
+        published = DemoContent.Publish(Temp);
     }
 
     [Fact]

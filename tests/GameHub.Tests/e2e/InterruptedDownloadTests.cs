@@ -48,7 +48,7 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
         server.Faults.Stalls.Clear();
         var asked = server.Requests.Count;
         using var restart = Start("restart.log");
-        restart.WaitForLog("Hub>>> hub shown with 3 tiles");
+        restart.WaitFor(() => restart.LogLines.Any(l => l.Contains("Hub>>> hub shown with ", StringComparison.Ordinal)), "the hub");
         restart.Kill();
 
         var log = restart.LogLines;

@@ -9,7 +9,7 @@ using GameHub.Painting;
 
 namespace GameHub.Tests.Painting;
 
-/// <summary>The paint shaders on the GPU give the pixels their CPU twins give headless.</summary>
+/// <summary>A canvas painted on the CPU reads back from the GPU, after its upload, as it reads headless.</summary>
 [Collection(RaylibWindowCollection.Name)]
 public class PaintShaderWindowTests(RaylibWindowFixture window)
 {
@@ -48,15 +48,12 @@ public class PaintShaderWindowTests(RaylibWindowFixture window)
             pen.SetFloat("_FactorA", 1);
             var canvas = CanvasSpace.CreateCanvas(Size, Size, FilterMode.Point);
             CanvasSpace.Clear(canvas, new Color(0, 0, 1, 1));
-            CanvasSpace.DrawInto(canvas, Size, Size, () =>
-            {
-                Strokes.Vector(new Vector3(28, 8, 0), new Vector3(4, 8, 0), 3, Color.White, pen, true, Strokes.CapStep, 1f);
-                CanvasSpace.Stamp(new Rect(4, 18, 8, 8), brush, pen);
-            });
+            Strokes.Vector(canvas, new Vector3(28, 8, 0), new Vector3(4, 8, 0), 3, Color.White, pen, true, Strokes.CapStep, 1f);
+            CanvasSpace.Stamp(canvas, new Rect(4, 18, 8, 8), brush, pen);
             var eraser = new Material(pen);
             eraser.SetFloat(Material.BlendSrcProperty, 0);
             eraser.SetFloat(Material.BlendDstProperty, 10);
-            CanvasSpace.DrawInto(canvas, Size, Size, () => CanvasSpace.Stamp(new Rect(20, 18, 8, 8), brush, eraser));
+            CanvasSpace.Stamp(canvas, new Rect(20, 18, 8, 8), brush, eraser);
             result = RenderPhase.ReadBack(canvas);
             canvas.Release();
         });

@@ -16,9 +16,7 @@ public sealed class StrokesTests : PaintingTest
     {
         var canvas = new RenderTexture(Size, Size);
         var pen = new Material(Shader.Find(BuiltInShaders.SpriteDefault)!);
-        var drawn = 0;
-        CanvasSpace.DrawInto(canvas, Size, Size, () =>
-            drawn = Strokes.Stamped(new Vector3(10 + length, 10, 0), new Vector3(10, 10, 0), Brush(4), pen, brush, brush, brush * damp, null));
+        var drawn = Strokes.Stamped(canvas, new Vector3(10 + length, 10, 0), new Vector3(10, 10, 0), Brush(4), pen, brush, brush, brush * damp, null);
 
         Assert.Equal(stamps, drawn);
         Assert.Null(RenderTexture.Active);

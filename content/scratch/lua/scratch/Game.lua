@@ -1,0 +1,76 @@
+-- Scratch card: wipe the silver cover away to find the cat in the sun. The bar at the top shows how much is
+-- uncovered; at 85 % the whole picture shows and stars burst. The eraser button turns taps into eraser taps,
+-- which put the cover back where they land and give back the points taps had taken there.
+local Kit = require "Play/Kit"
+local P = GameHub.Painting
+local Game = {}
+
+local DONE_AT = 0.85
+local SCALE, BRUSH_SCALE = 1.45, 1.5
+local CENTRE = Vector3(0, -0.4, 0)
+
+-- An eraser pen: the brush's alpha takes the revealed paint away (zero times source, one minus source alpha).
+local function eraserMaterial(brush)
+    local m = Material(Shader.Find(P.PaintShaders.Pen))
+    m.MainTexture = brush
+    m:SetFloat("_BlendSrc", 0)
+    m:SetFloat("_BlendDst", 10)
+    return m
+end
+
+function Game.Enter(worlds)
+    Game.erasing = false
+    Kit.Enter(Game, worlds, "scratch", "Scratch", Color(0.99, 0.93, 0.8, 1))
+end
+
+function Game.Build(kit)
+    kit:Sprite("cover", CENTRE.x, CENTRE.y, 0, SCALE)
+    local card = GameObject("Card")
+    card.Transform:SetParent(kit.root.Transform, false)
+    card.Transform.LocalPosition = CENTRE
+    card.Transform.LocalScale = Vector3(SCALE, SCALE, 1)
+    local picture, brush = kit:Texture("picture"), kit:Texture("brush")
+    local painter = card:AddComponent(typeof(P.VexoRenderTexturePainter))
+    painter.paintType = P.VexoRenderTexturePainter.PaintType.Scribble
+    painter.useVectorGraphic = false
+    painter.m_sourceTex = picture
+    painter.penTex = brush
+    painter.brushScale = BRUSH_SCALE
+    painter:Init()
+    painter.sortingOrder = 10
+    Game.painter, Game.brush = painter, brush
+    Game.checker = card:AddComponent(typeof(P.VexoPaintCompleteChecker))
+    Game.eraser = eraserMaterial(brush)
+    kit:Button("eraser", 7.6, 4.1, 0.9, Game.ToggleEraser)
+    Kit.WhenChecking(Game, function() Game.checker:SetDataByTexture(picture, brush, BRUSH_SCALE, 10) end)
+end
+
+function Game.ToggleEraser(button)
+    Game.erasing = not Game.erasing
+    button.renderer.Color = Game.erasing and Color(1, 1, 1, 1) or Color(1, 1, 1, 0.55)
+    Log.Info("Scratch>>> eraser " .. tostring(Game.erasing))
+end
+
+function Game.Paint(screen, camera, pressed)
+    local painter, checker = Game.painter, Game.checker
+    if Game.erasing then
+        if pressed then
+            painter:ClickDraw(screen, camera, Game.brush, BRUSH_SCALE, Game.eraser, nil)
+            checker:ClickDraw(screen, camera, true)
+            Log.Info("Scratch>>> eraser tap")
+        end
+    elseif not Game.done then
+        if pressed then
+            -- A press is a tap as well, so an eraser tap can give its points back.
+            painter:ClickDraw(screen, camera, Game.brush, BRUSH_SCALE, nil, nil)
+            checker:ClickDraw(screen, camera, false)
+        end
+        painter:Drawing(screen, camera, false)
+        checker:Drawing(screen, camera)
+    end
+    Kit.Report(Game, checker.Progress, DONE_AT, CENTRE.x, CENTRE.y)
+end
+
+function Game.Complete() Game.painter:ShowScribbleComplete() end
+
+return Game

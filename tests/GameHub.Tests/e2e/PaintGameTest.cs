@@ -1,0 +1,111 @@
+using Engine.Logging;
+using Engine.Mathematics;
+using Engine.Storage;
+using GameHub.ContentTool.Serve;
+using GameHub.Tests.Update;
+using GameHub.Update;
+using LuaFramework;
+
+namespace GameHub.Tests.EndToEnd;
+
+/// <summary>
+/// A painting mini-game end to end: the demo content built and served over loopback, the hub installed, the game
+/// downloaded from the server and opened by the hub's scripts, then played with recorded pointer strokes.
+/// </summary>
+public abstract class PaintGameTest : UpdateFlowTest
+{
+    private readonly ContentServer published;
+
+    protected PaintGameTest()
+    {
+        // A small window keeps the headless frames cheap; the games' cameras show 10 world units of height.
+        Window.Width = 320;
+        Window.Height = 180;
+        published = DemoContent.Publish(Temp);
+    }
+
+    /// <summary>Installs the hub, downloads <paramref name="app"/> from the server and opens it through the hub's scripts.</summary>
+    protected void InstallAndOpen(string app, string readyLine)
+    {
+        var updater = Wired();
+        updater.InitGame();
+        RunUntilReported();
+        Seen.Clear();
+        updater.DownloadSonApp(app, 1);
+        RunUntil(() => Seen.Contains("complete:" + app));
+        ClearCallbacks(updater);
+        Assert.True(updater.IsAppIsInstalled(app));
+        SQLiteExtension.SQLite.Instance.SetValue("mainapp", "nextApp", app);
+        _ = LuaManager.Instance;
+        RunUntilLogged(readyLine);
+    }
+
+    /// <summary>Presses at the first point, moves through the others one frame each and lets go.</summary>
+    protected void Stroke(params Vector2[] points)
+    {
+        foreach (var p in points)
+        {
+            Input.PointerPosition = p;
+            Input.SetButton(0, true);
+            Frames(1);
+        }
+
+        Input.SetButton(0, false);
+        Frames(1);
+    }
+
+    /// <summary>The screen pixel over a world point of the games' cameras (18 pixels per unit, origin in the middle).</summary>
+    protected static Vector2 ScreenOf(float x, float y) => new(160 + (x * 18), 90 + (y * 18));
+
+    /// <summary>Zigzag rows across a world rectangle, <paramref name="step"/> units per frame, as screen points.</summary>
+    protected static Vector2[] Zigzag(float x0, float y0, float x1, float y1, float rowGap, float step)
+    {
+        var points = new List<Vector2>();
+        var row = 0;
+        for (var y = y0; y <= y1 + 1e-3f; y += rowGap, row++)
+        {
+            for (var t = 0f; t <= x1 - x0 + 1e-3f; t += step)
+                points.Add(ScreenOf(row % 2 == 0 ? x0 + t : x1 - t, y));
+        }
+
+        return [.. points];
+    }
+
+    /// <summary>The progress values a game logged as "&lt;prefix&gt;&gt;&gt; progress p", in order.</summary>
+    protected List<float> LoggedProgress(string prefix) =>
+        [.. Logs.Entries.Select(e => e.Text).Where(t => t.StartsWith(prefix + ">>> progress ", StringComparison.Ordinal))
+            .Select(t => float.Parse(t[(prefix.Length + 13)..], System.Globalization.CultureInfo.InvariantCulture))];
+
+    /// <summary>Steps until the log holds <paramref name="line"/>; a time-out shows the log.</summary>
+    protected void RunUntilLogged(string line)
+    {
+        try
+        {
+            RunUntil(() => Logs.Contains(line), 20);
+        }
+        catch (Xunit.Sdk.XunitException)
+        {
+            Assert.Fail("\"" + line + "\" never logged; the log:\n" + string.Join("\n", Logs.Entries.Select(e => e.Level + " " + e.Text)));
+        }
+    }
+
+    /// <summary>No error was logged (a Lua error is logged as one).</summary>
+    protected void AssertNoErrors() =>
+        Assert.True(!Logs.Texts(LogLevel.Error).Any(), "errors: " + string.Join("\n", Logs.Texts(LogLevel.Error)));
+
+    public override void Dispose()
+    {
+        if (LuaManager.IsInited)
+            LuaManager.Instance.Close();
+        published.Dispose();
+        base.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    private static void ClearCallbacks(AppUpdateAndDownloader updater)
+    {
+        updater.OnComplete = null;
+        updater.OnFail = null;
+        updater.OnProgress = null;
+    }
+}

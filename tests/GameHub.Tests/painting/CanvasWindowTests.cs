@@ -1,0 +1,95 @@
+using Engine.Backends;
+using Engine.Core;
+using Engine.Loop;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Tests.Support;
+using Engine.Timing;
+using GameHub.Painting;
+
+namespace GameHub.Tests.Painting;
+
+/// <summary>In a window, a canvas painted on the CPU shows through a material texture after its upload, frame after frame.</summary>
+[Collection(RaylibWindowCollection.Name)]
+public class CanvasWindowTests(RaylibWindowFixture window)
+{
+    [DisplayFact]
+    public void Paint_added_in_a_later_frame_shows_through_the_display_material()
+    {
+        var (first, second) = InScene((backends, loop) =>
+        {
+            var canvas = CanvasSpace.CreateCanvas(16, 16, FilterMode.Point);
+            CanvasSpace.Clear(canvas, Color.White);
+            var quad = new GameObject("quad");
+            quad.Transform.LocalScale = new Vector3(4, 4, 1);
+            quad.AddComponent<MeshFilter>().SharedMesh = CanvasSpace.CreateQuad(100, 100);
+            var display = new Material(Shader.Find(PaintShaders.Display)!);
+            display.SetTexture("_BaseMap", canvas);
+            quad.AddComponent<MeshRenderer>().SharedMaterial = display;
+            loop.Step();
+            var before = Centre(backends);
+            CanvasSpace.Clear(canvas, Color.Red);
+            loop.Step();
+            return (before, Centre(backends));
+        });
+
+        Assert.Equal(new Color32(255, 255, 255, 255), first);
+        Assert.Equal(new Color32(255, 0, 0, 255), second);
+    }
+
+    [DisplayFact]
+    public void The_scribble_shader_reveals_its_picture_where_the_canvas_is_painted()
+    {
+        var (left, right) = InScene((backends, loop) =>
+        {
+            var picture = new Texture2D(2, 1) { FilterMode = FilterMode.Point };
+            picture.SetPixels([Color.Green, Color.Blue]);
+            picture.Apply();
+            var canvas = CanvasSpace.CreateCanvas(16, 16, FilterMode.Point);
+            CanvasSpace.Clear(canvas, Color.Clear);
+            CanvasRaster.Fill(canvas, Color.White, new RectInt(0, 0, 16, 16));
+            var quad = new GameObject("quad");
+            quad.Transform.LocalScale = new Vector3(4, 4, 1);
+            quad.AddComponent<MeshFilter>().SharedMesh = CanvasSpace.CreateQuad(100, 100);
+            var scribble = new Material(Shader.Find(PaintShaders.Scribble)!);
+            scribble.SetTexture("_SourceTex", picture);
+            scribble.SetTexture("_RenderTex", canvas);
+            quad.AddComponent<MeshRenderer>().SharedMaterial = scribble;
+            loop.Step();
+            return (At(backends, RaylibWindowFixture.Width / 2 - 20), At(backends, RaylibWindowFixture.Width / 2 + 20));
+        });
+
+        Assert.Equal(new Color32(0, 255, 0, 255), left);
+        Assert.Equal(new Color32(0, 0, 255, 255), right);
+    }
+
+    /// <summary>Runs a scene on the window thread: a fresh world and loop, an orthographic camera two units high on black.</summary>
+    private T InScene<T>(Func<EngineBackends, GameLoop, T> scene) => window.Run(backends =>
+    {
+        World.Reset();
+        var loop = new GameLoop(backends, new ManualClock());
+        try
+        {
+            PaintShaders.EnsureRegistered();
+            var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            camera.Orthographic = true;
+            camera.OrthographicSize = 1;
+            camera.BackgroundColor = Color.Black;
+            camera.Transform.Position = new Vector3(0, 0, -10);
+            return scene(backends, loop);
+        }
+        finally
+        {
+            World.Reset();
+        }
+    });
+
+    private static Color32 Centre(EngineBackends backends) => At(backends, RaylibWindowFixture.Width / 2);
+
+    private static Color32 At(EngineBackends backends, int x)
+    {
+        var rgba = new byte[4];
+        backends.Graphics.ReadPixels(null, new RectInt(x, RaylibWindowFixture.Height / 2, 1, 1), rgba);
+        return new Color32(rgba[0], rgba[1], rgba[2], rgba[3]);
+    }
+}
