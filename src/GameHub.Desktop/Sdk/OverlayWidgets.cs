@@ -48,6 +48,13 @@ internal static class OverlayWidgets
     {
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = Box(rect, color);
+        // The tint works from the button's own colour rather than from white.
+        button.Colors = ColorBlock.Default with
+        {
+            NormalColor = color,
+            HighlightedColor = Color.Lerp(color, Color.White, 0.25f),
+            PressedColor = Color.Lerp(color, Color.Black, 0.25f),
+        };
         button.OnClick.AddListener(onClick);
         Label(Fill("Label", rect), text, 24, Color.White);
         return button;
