@@ -32,7 +32,6 @@ internal sealed class BannerBarView : Behaviour
         rect.AnchorMax = new Vector2(1f, 0f);
         rect.Pivot = new Vector2(0.5f, 0f);
         box = rect.GameObject.AddComponent<Image>();
-        box.Color = Color.Black;
     }
 
     /// <inheritdoc/>
@@ -41,7 +40,9 @@ internal sealed class BannerBarView : Behaviour
         var bar = CameraBannerAdjust.Bottom;
         var shown = bar is { Visible: true } && bar.Size.y >= 0.5f;
         box!.GameObject.SetActive(shown);
-        if (shown)
-            ((RectTransform)box.Transform).SizeDelta = new Vector2(0f, bar!.Size.y);
+        if (!shown)
+            return;
+        box.Color = bar!.Color;
+        ((RectTransform)box.Transform).SizeDelta = new Vector2(0f, bar.Size.y);
     }
 }

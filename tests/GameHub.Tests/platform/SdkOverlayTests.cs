@@ -43,16 +43,6 @@ public sealed class SdkOverlayTests : PlatformTest
         new GameObject("EventSystem", typeof(EventSystem), typeof(PointerInputModule));
     }
 
-    private void Tap(Vector2 at)
-    {
-        Input.PointerPosition = at;
-        Frames();
-        Input.SetButton(0, true);
-        Frames();
-        Input.SetButton(0, false);
-        Frames();
-    }
-
     private void TapButton(string kind, string label) => Tap(View.ButtonCenter(kind, label));
 
     private ProbeReceiver ProbeFor(StandInClass standIn, string nameMethod)
