@@ -87,7 +87,7 @@ public sealed class AdsManagerStandIn : StandInClass
         }
 
         if (kind != 2724)
-            return new SdkOverlay(name, "close", new SdkButton("Close", () => Close(kind)));
+            return new SdkOverlay(name, "tap Close to go back to the app", new SdkButton("Close", () => Close(kind)));
         return VideoSecondsLeft > 0
             ? new SdkOverlay(name, FormattableString.Invariant($"reward in {Math.Ceiling(VideoSecondsLeft):0} s"), new SdkButton("Skip", Skip))
             : new SdkOverlay(name, "reward earned", new SdkButton("Close", () => Close(kind)));
