@@ -37,9 +37,9 @@ public sealed class OverlayPanel
     /// <summary>What decides the panel's layout: when it changes, the panel is built again.</summary>
     internal string Signature { get; }
 
-    /// <summary>What tells overlays apart in layout: kind, buttons, icons and anchor.</summary>
+    /// <summary>What tells overlays apart in layout: kind, buttons, icons, anchor and size.</summary>
     internal static string SignatureOf(SdkOverlay overlay) =>
-        string.Join("|", [overlay.Kind, .. overlay.Buttons.Select(b => b.Label), .. overlay.Icons, overlay.Anchor.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        string.Join("|", [overlay.Kind, .. overlay.Buttons.Select(b => b.Label), .. overlay.Icons, FormattableString.Invariant($"{overlay.Anchor} {overlay.Size.x}x{overlay.Size.y}")]);
 
     /// <summary>Keeps a texture loaded for the panel until it is removed.</summary>
     internal void Owns(Texture texture) => textures.Add(texture);

@@ -62,8 +62,7 @@ public sealed class SdkOverlay
     {
         var button = Buttons.FirstOrDefault(b => b.Label == label)
             ?? throw new InvalidOperationException($"The {Kind} has no button \"{label}\" (it has: {string.Join(", ", Buttons.Select(b => b.Label))}).");
-        if (button.Closes)
-            closed = true;
+        closed = true;
         button.OnClick();
     }
 
