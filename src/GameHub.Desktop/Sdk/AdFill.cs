@@ -15,6 +15,9 @@ public sealed class AdFill
     /// <summary>Seconds an ad stays on screen before it closes; null keeps it until removed.</summary>
     public double? closeAfterSeconds = 2;
 
+    /// <summary>For rewarded videos that wait for a tap: seconds the video plays before it has earned its reward and can be closed.</summary>
+    public double videoSeconds = 5;
+
     /// <summary>For rewarded videos: "reward", "skipped" or "none" (closed without a reward message).</summary>
     public string reward = "reward";
 

@@ -5,7 +5,7 @@ using Engine.Timing;
 namespace GameHub.Desktop.Sdk;
 
 /// <summary>The stand-in for the SDK's ads class: fills, failures, closes and rewards as the settings script them.</summary>
-/// <remarks>Nothing is drawn yet; the ads on screen are listed in <see cref="Showing"/>.</remarks>
+/// <remarks>The ads on screen are listed in <see cref="Showing"/> and drawn from <see cref="SdkStandIn.Drawn"/>.</remarks>
 public sealed class AdsManagerStandIn : StandInClass
 {
     public const string Name = "com.common.android.ads.AdsManager";
@@ -13,6 +13,7 @@ public sealed class AdsManagerStandIn : StandInClass
     private readonly Dictionary<int, int> attempts = [];
     private readonly Dictionary<int, List<long>> closeTickets = [];
     private readonly Dictionary<int, double> closesAt = [];
+    private double videoEndsAt;
     private int nextAdId;
 
     internal AdsManagerStandIn(SdkStandIn sdk)
@@ -52,7 +53,10 @@ public sealed class AdsManagerStandIn : StandInClass
     public double? SecondsLeft(int kind) =>
         Showing.Contains(kind) && closesAt.TryGetValue(kind, out var at) ? Math.Max(0, at - Time.Seconds) : null;
 
-    /// <summary>Closes an ad now, as a tap on its close button would.</summary>
+    /// <summary>Seconds of game time until a rewarded video that waits for a tap has played to its end (0 once it has).</summary>
+    public double VideoSecondsLeft => Math.Max(0, videoEndsAt - Time.Seconds);
+
+    /// <summary>Closes an ad now, as a tap on its close button would; a rewarded video pays as scripted.</summary>
     public void Close(int kind)
     {
         if (!Showing.Contains(kind))
@@ -61,6 +65,32 @@ public sealed class AdsManagerStandIn : StandInClass
         if (kind == 2724)
             SendReward(Settings.Ad(kind), 0);
         SendClose(kind, 0);
+    }
+
+    /// <summary>Closes a rewarded video before its end, as its skip button does: no reward message, only the close.</summary>
+    public void Skip()
+    {
+        if (!Showing.Contains(2724))
+            return;
+        CancelCloses(2724);
+        SendClose(2724, 0);
+    }
+
+    /// <summary>The full-screen ad as drawn: its countdown and the buttons it has now.</summary>
+    internal SdkOverlay FullScreen(int kind)
+    {
+        var name = KindName(kind);
+        if (SecondsLeft(kind) is { } left)
+        {
+            var buttons = kind == 2724 ? new[] { new SdkButton("Skip", Skip) } : [new SdkButton("Close", () => Close(kind))];
+            return new SdkOverlay(name, FormattableString.Invariant($"closes in {left:0.0} s"), buttons);
+        }
+
+        if (kind != 2724)
+            return new SdkOverlay(name, "tap Close to go back to the app", new SdkButton("Close", () => Close(kind)));
+        return VideoSecondsLeft > 0
+            ? new SdkOverlay(name, FormattableString.Invariant($"reward in {Math.Ceiling(VideoSecondsLeft):0} s"), new SdkButton("Skip", Skip))
+            : new SdkOverlay(name, "reward earned", new SdkButton("Close", () => Close(kind)));
     }
 
     private bool Show(int kind)
@@ -75,9 +105,12 @@ public sealed class AdsManagerStandIn : StandInClass
             return true;
         }
 
+        Sdk.KeepDrawn();
         if (Showing.Add(kind))
             Answer("OnAdsExpanded", Json(new { ad_type = kind, error_msg = string.Empty, ad_id = "standin-" + (++nextAdId).ToString(CultureInfo.InvariantCulture) }));
         closesAt.Remove(kind);
+        if (kind == 2724)
+            videoEndsAt = Time.Seconds + Settings.answerDelaySeconds + fill.videoSeconds;
         if (fill.closeAfterSeconds is { } seconds)
         {
             var at = Settings.answerDelaySeconds + Math.Max(seconds, 1e-3);

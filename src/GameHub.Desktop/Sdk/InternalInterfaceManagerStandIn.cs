@@ -8,16 +8,23 @@ public sealed class InternalInterfaceManagerStandIn : StandInClass
 {
     public const string Name = "com.common.android.InternalInterfaceManager";
 
+    /// <summary>The text of the SDK's own no-network alert.</summary>
+    public const string NetworkAlertText = "No network connection. Please check your settings.";
+
     private readonly List<long> microphoneTickets = [];
 
     internal InternalInterfaceManagerStandIn(SdkStandIn sdk)
         : base(sdk, Name)
     {
         Action("setGameObjectName", Str, a => CallbackObject = S(a, 0));
-        Action("popAlertDialog", Str, a => sdk.Overlays.Add(new SdkOverlay("alert", S(a, 0))));
-        Action("showNetworkAlertDlg", None, _ => sdk.Overlays.Add(new SdkOverlay("alert", "network")));
-        Action("makeToast", Str, a => sdk.Overlays.Add(new SdkOverlay("toast", S(a, 0))));
-        Action("showLoadingView", None, _ => LoadingViewShown = true);
+        Action("popAlertDialog", Str, a => Alert(S(a, 0)));
+        Action("showNetworkAlertDlg", None, _ => Alert(NetworkAlertText));
+        Action("makeToast", Str, a => sdk.Show("toast", S(a, 0)));
+        Action("showLoadingView", None, _ =>
+        {
+            LoadingViewShown = true;
+            sdk.KeepDrawn();
+        });
         Action("closeLoadingView", None, _ => LoadingViewShown = false);
         Query("checkNetworkAvailable", () => Settings.networkAvailable);
         Query("isTablet", () => Settings.tablet);
@@ -94,12 +101,34 @@ public sealed class InternalInterfaceManagerStandIn : StandInClass
         return Directory.Exists(folder) ? Directory.GetFiles(folder).Length : 0;
     }
 
+    // An alert only has a button that closes it; the SDK sends no answer for it.
+    private void Alert(string text) => Sdk.Show("alert", text, new SdkButton("OK", () => { }));
+
     private void Rate()
     {
         Answer("willShowStoreProductViewController", string.Empty);
         if (Settings.rateMarksRated)
             Settings.rated = true;
-        Answer("dismissedStoreProductViewController", string.Empty, Settings.answerDelaySeconds + 1);
+        Dialog("rate", "Enjoying the app? Rate it in the store!", "dismissedStoreProductViewController", ("Rate", "dismissedStoreProductViewController"), ("Not now", "dismissedStoreProductViewController"));
+    }
+
+    // A dialog answers the button tapped; left alone, it closes after the scripted time with the timeout answer.
+    private void Dialog(string kind, string text, string timeoutAnswer, params (string Label, string Answer)[] buttons)
+    {
+        var ticket = -1L;
+        var dialog = Sdk.Show(kind, text, [.. buttons.Select(b => new SdkButton(b.Label, () =>
+        {
+            Sdk.Answers.Cancel(ticket);
+            Answer(b.Answer, string.Empty);
+        }))]);
+        if (Settings.dialogCloseAfterSeconds is { } seconds)
+        {
+            ticket = Sdk.Answers.Schedule(() =>
+            {
+                dialog.Dismiss();
+                Answer(timeoutAnswer, string.Empty, 0);
+            }, Settings.answerDelaySeconds + seconds);
+        }
     }
 
     private void OpenUrl(string url)
@@ -136,11 +165,15 @@ public sealed class InternalInterfaceManagerStandIn : StandInClass
         }
 
         Answer("NBViewDidShow", string.Empty);
-        Answer("NBViewDidClickCancel", string.Empty, Settings.answerDelaySeconds + 1);
+        Dialog("news", "News from the makers of this app", "NBViewDidClickCancel", ("OK", "viewDidClickOK"), ("Cancel", "NBViewDidClickCancel"));
     }
 
-    private string PickedImage() =>
-        Settings.pickedImagePath == null ? string.Empty : JsonSerializer.Serialize(new { path = Settings.pickedImagePath });
+    private string PickedImage()
+    {
+        if (Settings.pickedImagePath == string.Empty)
+            return string.Empty;
+        return JsonSerializer.Serialize(new { path = Settings.pickedImagePath ?? PickedPicture.Write() });
+    }
 
     private void StartMicrophone()
     {

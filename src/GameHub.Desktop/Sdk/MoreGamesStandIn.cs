@@ -5,6 +5,8 @@ public sealed class MoreGamesStandIn : StandInClass
 {
     public const string Name = "com.common.android.moregame.MoreGames";
 
+    private long closeTicket = -1;
+
     internal MoreGamesStandIn(SdkStandIn sdk)
         : base(sdk, Name)
     {
@@ -27,13 +29,29 @@ public sealed class MoreGamesStandIn : StandInClass
     /// <summary>Whether the more-games page is open.</summary>
     public bool PageOpen { get; private set; }
 
-    // The page opens, and the child closes it a second later.
+    /// <summary>The page as drawn: a grid of the configured icons and a close button.</summary>
+    internal SdkOverlay Page() =>
+        new("moregames", Settings.moreGameIcons.Count == 0 ? "No games to show" : "More Games", new SdkButton("Close", ClosePage)) { Icons = Settings.moreGameIcons };
+
+    // The page opens, and the child closes it with its button or after the scripted time.
     private void OpenPage()
     {
+        if (PageOpen)
+            return;
         PageOpen = true;
+        Sdk.KeepDrawn();
         Answer("OnMoreGameDidAppear", string.Empty);
-        Answer("OnMoreGameDidDisappear", string.Empty, Settings.answerDelaySeconds + 1);
-        Sdk.Answers.Schedule(() => PageOpen = false, Settings.answerDelaySeconds + 1);
+        if (Settings.dialogCloseAfterSeconds is { } seconds)
+            closeTicket = Sdk.Answers.Schedule(ClosePage, Settings.answerDelaySeconds + seconds);
+    }
+
+    private void ClosePage()
+    {
+        if (!PageOpen)
+            return;
+        Sdk.Answers.Cancel(closeTicket);
+        PageOpen = false;
+        Answer("OnMoreGameDidDisappear", string.Empty, 0);
     }
 
     /// <summary>The icon indexes reported as tapped.</summary>

@@ -84,10 +84,13 @@ public sealed class SdkSettings
     /// <summary>The answer to "checkAppVersion"; null never answers.</summary>
     public bool? needUpgrade = false;
 
-    /// <summary>Whether "doNewsBlast" shows the news view (then closed after a second) or answers that it did not show.</summary>
+    /// <summary>Whether "doNewsBlast" shows the news view or answers that it did not show.</summary>
     public bool newsShows = true;
 
-    /// <summary>The path "selectImageFromAlbum" answers; null answers an empty message (nothing picked).</summary>
+    /// <summary>Seconds the news and rating dialogs and the more-games page stay before the child closes them; null waits for a tap.</summary>
+    public double? dialogCloseAfterSeconds = 1;
+
+    /// <summary>The image file "selectImageFromAlbum" answers; null answers a generated picture, "" an empty message (nothing picked).</summary>
     public string? pickedImagePath;
 
     /// <summary>Notification switches.</summary>

@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using GameHub.Platform;
 
 namespace GameHub.Desktop.Sdk;
@@ -12,6 +13,7 @@ public sealed class SdkStandIn : IJavaBridge, IDisposable
 
     private readonly Dictionary<string, StandInClass> classes = [];
     private readonly Dictionary<string, int> instanceReads = [];
+    private int shownCount;
 
     /// <summary>Creates the stand-in with the given behaviour (defaults when none).</summary>
     public SdkStandIn(SdkSettings? settings = null)
@@ -35,7 +37,7 @@ public sealed class SdkStandIn : IJavaBridge, IDisposable
     /// <summary>Every analytics event received, in order.</summary>
     public AnalyticsLog Analytics { get; } = new();
 
-    /// <summary>The alerts and toasts the SDK would show.</summary>
+    /// <summary>The alerts, dialogs and toasts the SDK showed, in order; those still on screen are <see cref="SdkOverlay.IsOpen"/>.</summary>
     public List<SdkOverlay> Overlays { get; } = [];
 
     /// <summary>The answers waiting for their time.</summary>
@@ -77,6 +79,7 @@ public sealed class SdkStandIn : IJavaBridge, IDisposable
         var sdk = new SdkStandIn(settings);
         NativeSdk.Install(sdk);
         ForegroundWatch.Install(sdk);
+        sdk.KeepDrawn();
         return sdk;
     }
 
@@ -93,22 +96,39 @@ public sealed class SdkStandIn : IJavaBridge, IDisposable
 
     /// <summary>
     /// What the SDK would draw over the app now, bottom to top: the banner at its anchor, the full-screen ads with
-    /// their close buttons, the more-games page, the loading spinner, then the alerts and toasts shown so far.
+    /// their buttons, the more-games page, the loading spinner, then the alerts, dialogs and toasts still open.
     /// </summary>
     public IReadOnlyList<SdkOverlay> Drawn()
     {
         var drawn = new List<SdkOverlay>();
         if (Ads.Showing.Contains(2720))
-            drawn.Add(new SdkOverlay("banner", FormattableString.Invariant($"{Settings.bannerWidth}x{Settings.bannerHeight} at {Ads.BannerPosition}")));
+            drawn.Add(new SdkOverlay("banner", FormattableString.Invariant($"{Settings.bannerWidth}x{Settings.bannerHeight} at {Ads.BannerPosition}")) { Anchor = Ads.BannerPosition, Size = new Vector2(Settings.bannerWidth, Settings.bannerHeight) });
         foreach (var kind in Ads.Showing.Where(k => k != 2720).Order())
-            drawn.Add(new SdkOverlay(AdsManagerStandIn.KindName(kind), Ads.SecondsLeft(kind) is { } left ? FormattableString.Invariant($"closes in {left:0.0} s") : "close"));
+            drawn.Add(Ads.FullScreen(kind));
         if (MoreGames.PageOpen)
-            drawn.Add(new SdkOverlay("moregames", "More Games"));
+            drawn.Add(MoreGames.Page());
         if (Internal.LoadingViewShown)
             drawn.Add(new SdkOverlay("loading", string.Empty));
-        drawn.AddRange(Overlays);
+        drawn.AddRange(Overlays.Where(o => o.IsOpen));
         return drawn;
     }
+
+    /// <summary>The first overlay of the kind drawn now, to tap its buttons.</summary>
+    /// <exception cref="InvalidOperationException">None is drawn.</exception>
+    public SdkOverlay Showing(string kind) =>
+        Drawn().FirstOrDefault(o => o.Kind == kind) ?? throw new InvalidOperationException($"No {kind} is on screen.");
+
+    /// <summary>Shows an alert, a dialog or a toast until a button closes it (toasts go by themselves).</summary>
+    internal SdkOverlay Show(string kind, string text, params SdkButton[] buttons)
+    {
+        var overlay = new SdkOverlay(kind, text, buttons) { Key = kind + "#" + (++shownCount).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        Overlays.Add(overlay);
+        KeepDrawn();
+        return overlay;
+    }
+
+    /// <summary>Makes sure the overlays are drawn in the current world (it may have been reset since the stand-in was enabled).</summary>
+    internal void KeepDrawn() => SdkOverlayView.Ensure(this);
 
     /// <summary>Tells the app it is back in the foreground, as the native side does after the app was in the background.</summary>
     public void EnterForeground(double delaySeconds = 0) =>

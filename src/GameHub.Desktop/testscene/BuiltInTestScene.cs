@@ -7,7 +7,8 @@ namespace GameHub.Desktop.TestScene;
 
 /// <summary>
 /// The scene the desktop app shows until content is installed: a camera with a spinning sprite and a CJK caption,
-/// and over it a few boxes, one moving, and a caption drawn straight onto the screen.
+/// and over it a few boxes, one moving, and a caption drawn straight onto the screen. With the native SDK stand-in
+/// on, keys show its banner, ads, toasts and alerts, and the camera gives way to the banner.
 /// </summary>
 internal static class BuiltInTestScene
 {
@@ -36,6 +37,13 @@ internal static class BuiltInTestScene
         caption.text = string.Empty;
         var greeting = Box("Greeting", 24, h - (unit * 0.9f), 0, unit * 0.22f, new Color(0.8f, 0.85f, 1f));
         greeting.text = "Hallo · Grüße · ¡Hola! · Привет · Γειά · 5 €";
+
+        if (GameHub.Platform.NativeSdk.IsAvailable)
+        {
+            var keys = Box("SDK keys", 24, h - (unit * 1.25f), 0, unit * 0.18f, new Color(1f, 0.85f, 0.5f));
+            keys.text = TestSceneSdkKeys.Help;
+            keys.GameObject.AddComponent<TestSceneSdkKeys>();
+        }
 
         var animator = new GameObject("Animator").AddComponent<TestSceneAnimator>();
         animator.box = mover;

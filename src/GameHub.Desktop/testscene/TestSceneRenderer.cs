@@ -21,7 +21,7 @@ internal sealed class TestSceneRenderer : Behaviour
 
     /// <summary>Hooks the renderers into the frame loop; drawn in the order they were enabled.</summary>
     public static void Install() =>
-        FrameHooks.Install(FramePhase.Render, 0, nameof(TestSceneRenderer), DrawAll);
+        FrameHooks.Install(FramePhase.Render, Engine.UI.CanvasRenderPass.OverlayOrder - 1, nameof(TestSceneRenderer), DrawAll);
 
     protected override void OnEnable() => Visible.Add(this);
 

@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Timing;
+using GameHub.Platform;
 
 namespace GameHub.Desktop.TestScene;
 
@@ -22,6 +23,8 @@ internal sealed class TestSceneSprites : Behaviour
         camera.OrthographicSize = height / 200f;
         camera.BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
         camera.Transform.Position = new Vector3(0, 0, -10);
+        // Squeezed into the top of the screen while the stand-in's banner shows, so the banner covers nothing.
+        camera.GameObject.AddComponent<CameraBannerAdjust>();
 
         var texture = new Texture2D(8, 8) { FilterMode = FilterMode.Point };
         for (var y = 0; y < 8; y++)
@@ -31,6 +34,7 @@ internal sealed class TestSceneSprites : Behaviour
         }
 
         texture.Apply();
+        Floor(camera);
         var sprite = new GameObject("Spinner").AddComponent<SpriteRenderer>();
         sprite.Sprite = Sprite.Create(texture, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 8);
         sprite.Transform.Position = new Vector3(0, 0.2f, 0);
@@ -50,6 +54,21 @@ internal sealed class TestSceneSprites : Behaviour
         caption.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.SpriteDefault)!) { MainTexture = font.GetTexture(size) };
         caption.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
         caption.Transform.Position = new Vector3(0, -1f, 0);
+    }
+
+    // A striped strip along the bottom of the camera's picture: where the banner squeezes the picture, it rises
+    // above the banner rather than being hidden by it.
+    private static void Floor(Camera camera)
+    {
+        var stripes = new Texture2D(16, 1) { FilterMode = FilterMode.Point };
+        for (var x = 0; x < 16; x++)
+            stripes.SetPixel(x, 0, x % 2 == 0 ? new Color(0.95f, 0.45f, 0.3f) : new Color(0.3f, 0.75f, 0.95f));
+        stripes.Apply();
+        var floor = new GameObject("Camera floor").AddComponent<SpriteRenderer>();
+        floor.Sprite = Sprite.Create(stripes, new Rect(0, 0, 16, 1), new Vector2(0.5f, 0f), 1);
+        var width = camera.OrthographicSize * 2f * 16f / 9f;
+        floor.Transform.LocalScale = new Vector3(width * 2f / 16f, 0.8f, 1f);
+        floor.Transform.Position = new Vector3(0, -camera.OrthographicSize, 0);
     }
 
     protected override void Update()

@@ -132,6 +132,7 @@ public sealed class CameraBannerAdjust : Behaviour
         m_Camera.ProjectionMatrix = m;
         m_OffsetY = 1f - s;
         _Bottom ??= new BannerBar();
+        BannerBarView.Ensure();
         _Bottom.Size = new Vector2(Application.ScreenWidth, m_OffsetY * Application.ScreenHeight);
     }
 }

@@ -55,12 +55,22 @@ public sealed partial class PluginManager
         }
     }
 
+    // The path goes out first, then the decoded picture, or none when nothing was picked or the file cannot be
+    // read or decoded (a failed decode is reported as none, never as a blank texture).
     internal void OnPickImageFinished(string message)
     {
         if (string.IsNullOrEmpty(message))
+        {
+            Subscribers.Each(OnPickTextureFromAlbum, c => c(null), "PluginManager>>OnPickTextureFromAlbum" + HandlerFailed);
             return;
+        }
+
         var path = CallbackJson.Parse<PickImageFinished>(message).path.Replace("//", "/", StringComparison.Ordinal);
         Subscribers.Each(OnPickImageFromAlbum, c => c(path), "PluginManager>>OnPickImageFromAlbum" + HandlerFailed);
+        if (OnPickTextureFromAlbum == null)
+            return;
+        var texture = PickedImage.Load(path);
+        Subscribers.Each(OnPickTextureFromAlbum, c => c(texture), "PluginManager>>OnPickTextureFromAlbum" + HandlerFailed);
     }
 
     internal void OnShareSuccessed() => Raise(OnShareDidSuccessed, nameof(OnShareDidSuccessed));

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Platform;
+using Engine.Rendering;
 
 namespace GameHub.Platform;
 
@@ -37,6 +38,9 @@ public sealed partial class PluginManager : Behaviour
 
     /// <summary>Path of an image picked from the album.</summary>
     public Action<string>? OnPickImageFromAlbum;
+
+    /// <summary>The picked image as a texture; none when nothing was picked or it could not be read.</summary>
+    public Action<Texture2D?>? OnPickTextureFromAlbum;
 
     /// <summary>A permission result: granted, and the request code.</summary>
     public Action<bool, string>? OnPermissionAction;

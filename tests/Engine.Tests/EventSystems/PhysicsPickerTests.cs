@@ -20,15 +20,7 @@ public class PhysicsPickerTests : UITest
 
     private void Receiver(GameObject go) => go.AddComponent<PressLog>().Sink = pressed;
 
-    private void Press(Vector2 at)
-    {
-        Input.PointerPosition = at;
-        Frames();
-        Input.SetButton(0, true);
-        Frames();
-        Input.SetButton(0, false);
-        Frames();
-    }
+    private void Press(Vector2 at) => Tap(at);
 
     [Fact]
     public void APressOnOverlapping2DCollidersReachesTheOneDrawnInFront()

@@ -39,6 +39,17 @@ public abstract class EngineTest : IDisposable
             Loop.Step();
     }
 
+    /// <summary>Taps the left button at a screen point: a frame to move there, one pressed, one released.</summary>
+    protected void Tap(global::Engine.Mathematics.Vector2 at)
+    {
+        Input.PointerPosition = at;
+        Frames();
+        Input.SetButton(0, true);
+        Frames();
+        Input.SetButton(0, false);
+        Frames();
+    }
+
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
     protected void Seconds(double seconds)
     {

@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using Engine.Tests.Support;
 using GameHub.Tests.Support;
 
@@ -68,6 +69,28 @@ public class DesktopAppProcessTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Output);
         AssertShowsTheGround(shot, 64, 48);
+    }
+
+    [DisplayFact]
+    public void InAWindowTheSdkStandInDrawsItsBannerOverTheBarThatTheCameraLeavesFree()
+    {
+        var shot = Path.Combine(folder, "banner.png");
+        var recording = Path.Combine(folder, "banner.jsonl");
+        File.WriteAllLines(recording, Enumerable.Range(0, 30).Select(f => f == 5 ? "{\"keys\":[\"B\"]}" : "{}"));
+
+        var run = Hub(null, "--sdk", "--fast", "--input", recording, "--frames", "30", "--screenshot", shot, "--width", "400", "--height", "240");
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        var (width, height, rgba) = PngReader.Read(File.ReadAllBytes(shot));
+        Color32 Pixel(int x, int yFromBottom)
+        {
+            var i = (((height - 1 - yFromBottom) * width) + x) * 4;
+            return new Color32(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+        }
+
+        // The banner, (1, 0.78, 0.2), centred on the bottom edge; the black bar either side of it.
+        Assert.Equal(new Color32(255, 199, 51, 255), Pixel(width / 2, 5));
+        Assert.Equal(new Color32(0, 0, 0, 255), Pixel(10, 5));
     }
 
     [Theory]

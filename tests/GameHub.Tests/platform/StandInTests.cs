@@ -148,7 +148,7 @@ public sealed class StandInTests : PlatformTest
 
         Plugin.internalSDk.removeLoadingView();
         Seconds(3);
-        Assert.Equal(["banner", "toast"], Sdk.Drawn().Select(o => o.Kind));
+        Assert.Equal(["banner"], Sdk.Drawn().Select(o => o.Kind));
     }
 
     [Fact]
