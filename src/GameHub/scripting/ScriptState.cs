@@ -3,6 +3,7 @@ using System.Text;
 using Engine.Logging;
 using Engine.Loop;
 using GameHub.Scripting.CJson;
+using GameHub.Scripting.FastPath;
 using KeraLua;
 using LuaFramework;
 using LuaState = KeraLua.Lua;
@@ -61,6 +62,8 @@ public sealed partial class ScriptState : IDisposable
             UpdateBeat = TakeReference();
             ScriptSearcher.Install(this);
             ScriptApiRegistry.Register(this);
+            BindingObjects = BindingObjects.TryCreate(Lua);
+            FastMembers.Install(this);
         }
         catch
         {
@@ -185,7 +188,7 @@ public sealed partial class ScriptState : IDisposable
         ByHandle.TryRemove(State.Handle, out _);
         if (callDepth == 0)
         {
-            Lua.Dispose();
+            CloseLua();
             return;
         }
 
@@ -335,8 +338,14 @@ public sealed partial class ScriptState : IDisposable
         foreach (var state in PendingRelease.Where(s => s.callDepth == 0).ToArray())
         {
             PendingRelease.Remove(state);
-            state.Lua.Dispose();
+            state.CloseLua();
         }
+    }
+
+    private void CloseLua()
+    {
+        Lua.Dispose();
+        BindingObjects?.Release();
     }
 
     private void ReleaseDropped()
