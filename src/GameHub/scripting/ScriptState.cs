@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Loop;
 using GameHub.Scripting.CJson;
 using GameHub.Scripting.FastPath;
+using GameHub.Scripting.Guards;
 using KeraLua;
 using LuaFramework;
 using LuaState = KeraLua.Lua;
@@ -62,6 +63,7 @@ public sealed partial class ScriptState : IDisposable
             UpdateBeat = TakeReference();
             ScriptSearcher.Install(this);
             ScriptApiRegistry.Register(this);
+            GuardedDelegateTypes.Register(Lua);
             BindingObjects = BindingObjects.TryCreate(Lua);
             FastMembers.Install(this);
         }
