@@ -98,7 +98,7 @@ public sealed partial class ScriptState : IDisposable
     public LuaState State => Lua.State;
 
     /// <summary>The reader of script files, or null.</summary>
-    public LuaLoader? Loader { get; }
+    public LuaLoader? Loader { get; private set; }
 
     /// <summary>Turns Lua functions into C# delegates, one per function.</summary>
     public LuaDelegateFactory DelegateFactory { get; }
@@ -344,10 +344,14 @@ public sealed partial class ScriptState : IDisposable
         }
     }
 
+    // Frees the native state and lets go of what refers to its objects, so a stale C# reference to this
+    // state (a handler nobody removed) does not keep the closed world's scripts and scene objects alive.
     private void CloseLua()
     {
         Lua.Dispose();
         BindingObjects?.Release();
+        BindingObjects = null;
+        Loader = null;
     }
 
     private void ReleaseDropped()
