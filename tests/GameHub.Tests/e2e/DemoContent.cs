@@ -1,4 +1,8 @@
+using Engine.Storage;
 using GameHub.ContentTool;
+using GameHub.ContentTool.Serve;
+using GameHub.Update;
+using LuaFramework;
 
 namespace GameHub.Tests.EndToEnd;
 
@@ -26,5 +30,19 @@ public static class DemoContent
         var code = ContentToolMain.RunAsync(["build", "--content", SourceFolder, "--out", outFolder, .. extraArgs], TextWriter.Null, errors)
             .GetAwaiter().GetResult();
         Assert.True(code == 0, "content build failed: " + errors);
+    }
+
+    /// <summary>Builds the demo content into <paramref name="temp"/>'s "out", serves it and points the app's content paths and settings at it.</summary>
+    public static ContentServer Serve(Update.TempFolder temp)
+    {
+        Build(temp["out"]);
+        var server = ContentServer.Start(temp["out/server"]);
+        ContentMirrors.Override = server.BaseUrl;
+        Engine.Platform.Application.StreamingAssetsPath = temp["out/StreamingAssets"];
+        AppConst.SetConfig(File.ReadAllText(temp["out/StreamingAssets/config.json"]));
+        AppConst.UpdateMode = true;
+        AppConst.DebugMode = false;
+        StoredSettings.FilePath = temp["settings.json"];
+        return server;
     }
 }

@@ -1,12 +1,10 @@
 using Engine.Audio;
 using Engine.Backends.Headless;
 using Engine.Logging;
-using Engine.Storage;
 using GameHub.ContentTool.Serve;
 using GameHub.Services;
 using GameHub.Tests.EndToEnd;
 using GameHub.Tests.Startup;
-using GameHub.Update;
 using LuaFramework;
 
 namespace GameHub.Tests.Services;
@@ -19,16 +17,7 @@ public sealed class HubAudioTests : LaunchTest
 {
     private readonly ContentServer published;
 
-    public HubAudioTests()
-    {
-        DemoContent.Build(Temp["out"]);
-        published = ContentServer.Start(Temp["out/server"]);
-        ContentMirrors.Override = published.BaseUrl;
-        Engine.Platform.Application.StreamingAssetsPath = Temp["out/StreamingAssets"];
-        AppConst.SetConfig(File.ReadAllText(Temp["out/StreamingAssets/config.json"]));
-        AppConst.UpdateMode = true;
-        StoredSettings.FilePath = Temp["settings.json"];
-    }
+    public HubAudioTests() => published = DemoContent.Serve(Temp);
 
     // Without a ready sound device the engine sends its voices to its own silent backend.
     private static int Plays => ((SilentAudio)AudioSystem.Output).PlayCount;
@@ -36,13 +25,7 @@ public sealed class HubAudioTests : LaunchTest
     [Fact]
     public void The_launch_music_and_a_hub_effect_reach_the_audio_manager_and_the_backend()
     {
-        var updater = Wired();
-        updater.InitGame();
-        RunUntilReported();
-        updater.OnComplete = null;
-        updater.OnFail = null;
-        updater.OnProgress = null;
-
+        FirstStart();
         var audio = Vexo_AudioManager.Instance;
         var beforeMusic = Plays;
         LaunchScreen();

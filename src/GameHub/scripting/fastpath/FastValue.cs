@@ -40,28 +40,35 @@ internal static class FastValues
         _ => null,
     };
 
-    private sealed class SingleValue : FastValue<float>
+    // A Lua number of either subtype; the conversion to and from double is the kind's own.
+    private abstract class NumberValue<T> : FastValue<T>
     {
-        public override bool TryRead(LuaState l, int index, BindingObjects objects, out float value)
+        public override bool TryRead(LuaState l, int index, BindingObjects objects, out T value)
         {
             var ok = l.Type(index) == KeraLua.LuaType.Number;
-            value = ok ? (float)l.ToNumber(index) : 0;
+            value = ok ? FromNumber(l.ToNumber(index)) : default!;
             return ok;
         }
 
-        public override void Push(LuaState l, BindingObjects objects, float value) => l.PushNumber(value);
+        public override void Push(LuaState l, BindingObjects objects, T value) => l.PushNumber(ToNumber(value));
+
+        protected abstract T FromNumber(double number);
+
+        protected abstract double ToNumber(T value);
     }
 
-    private sealed class DoubleValue : FastValue<double>
+    private sealed class SingleValue : NumberValue<float>
     {
-        public override bool TryRead(LuaState l, int index, BindingObjects objects, out double value)
-        {
-            var ok = l.Type(index) == KeraLua.LuaType.Number;
-            value = ok ? l.ToNumber(index) : 0;
-            return ok;
-        }
+        protected override float FromNumber(double number) => (float)number;
 
-        public override void Push(LuaState l, BindingObjects objects, double value) => l.PushNumber(value);
+        protected override double ToNumber(float value) => value;
+    }
+
+    private sealed class DoubleValue : NumberValue<double>
+    {
+        protected override double FromNumber(double number) => number;
+
+        protected override double ToNumber(double value) => value;
     }
 
     private sealed class Int32Value : FastValue<int>
