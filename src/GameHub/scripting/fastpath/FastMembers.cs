@@ -32,9 +32,6 @@ internal static class FastMembers
     private static readonly Dictionary<Type, (string Name, int Id)[]> ByType = [];
     private static readonly Lock Gate = new();
 
-    /// <summary>The classes whose properties take the fast path.</summary>
-    public static IReadOnlyList<Type> Types => HotTypes;
-
     /// <summary>Installs the fast accessors into <paramref name="state"/>, using its <see cref="ScriptState.BindingObjects"/>.</summary>
     public static void Install(ScriptState state)
     {
@@ -101,7 +98,7 @@ internal static class FastMembers
     private static int Index(IntPtr handle)
     {
         var l = LuaState.FromIntPtr(handle);
-        if (Lookup(l) is not var (property, objects, target))
+        if (Lookup(handle, l) is not var (property, objects, target))
             return CallBinding(l, 2, 1);
         string? failure = null;
         try
@@ -120,7 +117,7 @@ internal static class FastMembers
     private static int NewIndex(IntPtr handle)
     {
         var l = LuaState.FromIntPtr(handle);
-        if (Lookup(l) is not var (property, objects, target))
+        if (Lookup(handle, l) is not var (property, objects, target))
             return CallBinding(l, 3, 0);
         string? failure = null;
         var set = false;
@@ -138,25 +135,22 @@ internal static class FastMembers
         return set ? 0 : CallBinding(l, 3, 0);
     }
 
-    // The fast property for the key at 2 and the object at 1, or null when the binding should answer.
-    private static (FastProperty, BindingObjects, object)? Lookup(LuaState l)
+    // The fast property for the key at 2 and the object at 1, or null when the binding should answer. The looked-up
+    // id stays on the stack above the arguments (results are taken from the top; CallBinding trims it).
+    private static (FastProperty, BindingObjects, object)? Lookup(IntPtr handle, LuaState l)
     {
-        l.PushCopy(2);
-        if (l.RawGet(LuaState.UpValueIndex(1)) != LuaType.Number)
-        {
-            l.Pop(1);
+        LuaNative.PushCopy(handle, 2);
+        if (LuaNative.RawGet(handle, LuaState.UpValueIndex(1)) != (int)LuaType.Number)
             return null;
-        }
-
-        var property = Properties[(int)l.ToInteger(-1)];
-        l.Pop(1);
-        var objects = BindingObjects.FromPointer(l.ToUserData(LuaState.UpValueIndex(2)));
+        var property = Properties[(int)LuaNative.ToInteger(handle, -1)];
+        var objects = BindingObjects.Of(handle, l, LuaState.UpValueIndex(2));
         return objects.GetOwn(l, 1) is { } target ? (property, objects, target) : null;
     }
 
     // Calls the binding's own metamethod with the same arguments; its errors unwind as they always did.
     private static int CallBinding(LuaState l, int argumentCount, int resultCount)
     {
+        l.SetTop(argumentCount);
         l.PushCopy(LuaState.UpValueIndex(3));
         l.Insert(1);
         l.Call(argumentCount, resultCount);

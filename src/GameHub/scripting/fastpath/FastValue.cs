@@ -45,8 +45,8 @@ internal static class FastValues
     {
         public override bool TryRead(LuaState l, int index, BindingObjects objects, out T value)
         {
-            var ok = l.Type(index) == KeraLua.LuaType.Number;
-            value = ok ? FromNumber(l.ToNumber(index)) : default!;
+            var ok = LuaNative.Type(l.Handle, index) == (int)KeraLua.LuaType.Number;
+            value = ok ? FromNumber(LuaNative.ToNumber(l.Handle, index)) : default!;
             return ok;
         }
 
@@ -118,7 +118,7 @@ internal static class FastValues
     {
         public override bool TryRead(LuaState l, int index, BindingObjects objects, out T value)
         {
-            if (l.Type(index) == KeraLua.LuaType.UserData && objects.Get(l, index) is T found)
+            if (LuaNative.Type(l.Handle, index) == (int)KeraLua.LuaType.UserData && objects.GetOwn(l, index) is T found)
             {
                 value = found;
                 return true;
