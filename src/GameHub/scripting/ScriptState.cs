@@ -3,6 +3,8 @@ using System.Text;
 using Engine.Logging;
 using Engine.Loop;
 using GameHub.Scripting.CJson;
+using GameHub.Scripting.FastPath;
+using GameHub.Scripting.Guards;
 using KeraLua;
 using LuaFramework;
 using LuaState = KeraLua.Lua;
@@ -61,6 +63,9 @@ public sealed partial class ScriptState : IDisposable
             UpdateBeat = TakeReference();
             ScriptSearcher.Install(this);
             ScriptApiRegistry.Register(this);
+            GuardedDelegateTypes.Register(Lua);
+            BindingObjects = BindingObjects.TryCreate(Lua);
+            FastMembers.Install(this);
         }
         catch
         {
@@ -93,7 +98,7 @@ public sealed partial class ScriptState : IDisposable
     public LuaState State => Lua.State;
 
     /// <summary>The reader of script files, or null.</summary>
-    public LuaLoader? Loader { get; }
+    public LuaLoader? Loader { get; private set; }
 
     /// <summary>Turns Lua functions into C# delegates, one per function.</summary>
     public LuaDelegateFactory DelegateFactory { get; }
@@ -185,7 +190,7 @@ public sealed partial class ScriptState : IDisposable
         ByHandle.TryRemove(State.Handle, out _);
         if (callDepth == 0)
         {
-            Lua.Dispose();
+            CloseLua();
             return;
         }
 
@@ -335,8 +340,18 @@ public sealed partial class ScriptState : IDisposable
         foreach (var state in PendingRelease.Where(s => s.callDepth == 0).ToArray())
         {
             PendingRelease.Remove(state);
-            state.Lua.Dispose();
+            state.CloseLua();
         }
+    }
+
+    // Frees the native state and lets go of what refers to its objects, so a stale C# reference to this
+    // state (a handler nobody removed) does not keep the closed world's scripts and scene objects alive.
+    private void CloseLua()
+    {
+        Lua.Dispose();
+        BindingObjects?.Release();
+        BindingObjects = null;
+        Loader = null;
     }
 
     private void ReleaseDropped()

@@ -2,7 +2,6 @@ using Engine.Logging;
 using Engine.Storage;
 using GameHub.ContentTool.Serve;
 using GameHub.Tests.Update;
-using GameHub.Update;
 using LuaFramework;
 
 namespace GameHub.Tests.EndToEnd;
@@ -17,21 +16,13 @@ public sealed class DemoHubTests : UpdateFlowTest
     private readonly ContentServer published;
     private readonly LogRecorder logs = new();
 
-    public DemoHubTests()
-    {
-        published = DemoContent.Publish(Temp);
-    }
+    public DemoHubTests() => published = DemoContent.Publish(Temp);
 
     [Fact]
     public void The_hub_downloads_a_mini_game_plays_it_and_comes_back()
     {
-        var updater = Wired();
-        updater.InitGame();
-        RunUntilReported();
+        var updater = FirstStart();
         Assert.Equal(["complete:mainapp"], Seen);
-        updater.OnComplete = null;
-        updater.OnFail = null;
-        updater.OnProgress = null;
         StoredSettings.SetInt("hub_autoplay", 1);
 
         _ = LuaManager.Instance;
@@ -58,12 +49,7 @@ public sealed class DemoHubTests : UpdateFlowTest
     [Fact]
     public void A_download_that_fails_leaves_the_tile_on_retry_and_nothing_playable()
     {
-        var updater = Wired();
-        updater.InitGame();
-        RunUntilReported();
-        updater.OnComplete = null;
-        updater.OnFail = null;
-        updater.OnProgress = null;
+        var updater = FirstStart();
         published.Faults.Statuses["ios/production/1/shapes.zip"] = 404;
         published.Faults.Statuses["android/production/1/shapes.zip"] = 404;
         StoredSettings.SetInt("hub_autoplay", 1);

@@ -46,6 +46,18 @@ public abstract class UpdateFlowTest : DownloadTest
         return updater;
     }
 
+    /// <summary>Runs the first start (built-in packages, update check) until it reported, then unhooks the callback slots.</summary>
+    protected AppUpdateAndDownloader FirstStart()
+    {
+        var updater = Wired();
+        updater.InitGame();
+        RunUntilReported();
+        updater.OnComplete = null;
+        updater.OnFail = null;
+        updater.OnProgress = null;
+        return updater;
+    }
+
     /// <summary>Configures a content key and signs every list and meta published from now on.</summary>
     protected void RequireSignatures()
     {

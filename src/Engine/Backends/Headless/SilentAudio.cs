@@ -19,8 +19,15 @@ public sealed class SilentAudio : IAudioBackend
     {
     }
 
+    /// <summary>How many voices were started: the sounds a device would have played.</summary>
+    public int PlayCount { get; private set; }
+
     /// <inheritdoc/>
-    public int PlayVoice(int clip, VoiceSettings settings) => ++nextHandle;
+    public int PlayVoice(int clip, VoiceSettings settings)
+    {
+        PlayCount++;
+        return ++nextHandle;
+    }
 
     /// <inheritdoc/>
     public void SetVoice(int voice, VoiceSettings settings)

@@ -1,0 +1,77 @@
+using Engine.Core;
+using Engine.Logging;
+using Engine.Mathematics;
+using Engine.UI;
+using GameHub.Scripting;
+
+namespace GameHub.Tests.Scripting;
+
+/// <summary>Engine properties that scripts read and write through compiled accessors behave as through the binding.</summary>
+public sealed class FastMembersTests : ScriptingEngineTest
+{
+    private readonly ScriptState state;
+    private readonly GameObject go;
+
+    public FastMembersTests()
+    {
+        state = new ScriptState();
+        go = new GameObject("hero", typeof(RectTransform));
+        go.AddComponent<CanvasGroup>();
+        go.AddComponent<Image>();
+        state.Lua["go"] = go;
+        state.Lua["t"] = go.Transform;
+        state.Lua["group"] = go.GetComponent<CanvasGroup>();
+        state.Lua["image"] = go.GetComponent<Image>();
+    }
+
+    public override void Dispose()
+    {
+        state.Dispose();
+        base.Dispose();
+    }
+
+    private object? Eval(string code) => state.DoString(code) is [var first, ..] ? first : null;
+
+    [Theory]
+    [InlineData("t.LocalPosition = Vector3(1, 2, 3) return t.LocalPosition:ToString()", "(1.00, 2.00, 3.00)")]
+    [InlineData("t.LocalScale = Vector3(2, 2, 2) return t.LocalScale.x", 2.0)]
+    [InlineData("t.AnchoredPosition = Vector2(5, 6) return t.AnchoredPosition.y", 6.0)]
+    [InlineData("go.Tag = 'Player' return go.Tag", "Player")]
+    [InlineData("go.Layer = 5 return math.type(go.Layer) .. go.Layer", "integer5")]
+    [InlineData("go.Layer = 6.0 return go.Layer", 6L)]
+    [InlineData("group.Alpha = 0.25 return group.Alpha", 0.25)]
+    [InlineData("group.Interactable = false return group.Interactable", false)]
+    [InlineData("image.Color = Color(1, 0, 0, 0.5) return image.Color.a", 0.5)]
+    [InlineData("return go.ActiveSelf and go.Name", "hero")]
+    [InlineData("go:SetActive(false) return go.ActiveSelf", false)]
+    [InlineData("return t:GetComponent(typeof(Engine.UI.Image)) == image", true)]
+    [InlineData("return coroutine.wrap(function() t.LocalPosition = Vector3(7, 0, 0) return t.LocalPosition.x end)()", 7.0)]
+    public void ReadsAndWritesLikeTheBinding(string code, object expected) => Assert.Equal(expected, Eval(code));
+
+    [Fact]
+    public void WritesReachTheEngineObject()
+    {
+        Eval("t.LocalPosition = Vector3(1, 2, 3) t.LocalEulerAngles = Vector3(0, 0, 90) image.RaycastTarget = false");
+        Assert.Equal(new Vector3(1, 2, 3), go.Transform.LocalPosition);
+        Assert.Equal(90, go.Transform.LocalEulerAngles.z, 3);
+        Assert.False(go.GetComponent<Image>()!.RaycastTarget);
+    }
+
+    [Theory]
+    [InlineData("go.Layer = 99", "Error setting property: A layer is 0..31.")]
+    [InlineData("go.NoSuchMember = 1", "NoSuchMember")]
+    [InlineData("return go.NoSuchMember.x", "NoSuchMember")]
+    public void ErrorsStayScriptErrors(string code, string fragment)
+    {
+        var message = (string?)Eval($"local ok, e = pcall(function() {code} end) return not ok and tostring(e)");
+        Assert.NotNull(message);
+        Assert.Contains(fragment, message);
+    }
+
+    [Fact]
+    public void ExceptionsCarryTheScriptLocation()
+    {
+        Assert.Null(state.DoString("\n\ngo.Layer = 40", "@Game/Hero.lua"));
+        Assert.Contains(Logs.Texts(LogLevel.Error), t => t.StartsWith("Game/Hero.lua:3: Error setting property:", StringComparison.Ordinal));
+    }
+}
