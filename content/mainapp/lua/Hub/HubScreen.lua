@@ -1,4 +1,4 @@
--- The hub screen: a title and one tile per mini-game. A tile downloads its game when it is not installed
+-- The hub screen: a canvas with a title and one tile button per mini-game. A tile downloads its game when it is not installed
 -- (showing the progress) and opens it when it is. With the stored setting "hub_autoplay" = 1 the hub plays
 -- itself: it downloads the first game that is missing, opens it, and the game comes back on its own; back on
 -- the hub it stops.
@@ -6,6 +6,7 @@ local PluginManager = GameHub.Platform.PluginManager
 local Catalog = require "Hub/Catalog"
 local Tile = require "Hub/Tile"
 local TileView = require "Hub/TileView"
+local UiKit = require "Hub/UiKit"
 
 local HubScreen = {}
 
@@ -21,13 +22,19 @@ end
 
 function HubScreen.Enter(worlds)
     HubScreen.worlds = worlds
+    HubScreen.eventSystem = UiKit.EnsureEventSystem()
     HubScreen.root = GameObject("Hub")
-    local title = GameObject("Title: Game Hub")
-    title.Transform:SetParent(HubScreen.root.Transform, false)
+    HubScreen.root:AddComponent(typeof(UI.Canvas))
+    HubScreen.root:AddComponent(typeof(UI.GraphicRaycaster))
+    local canvas = HubScreen.root.Transform
+    UiKit.Image(UiKit.Fill("Background", canvas), 0.99, 0.93, 0.75)
+    local band = UiKit.Rect("Band", canvas, Vector2(0, 1), Vector2(1, 1), Vector2(0, 150), Vector2(0, -75))
+    UiKit.Image(band, 0.40, 0.30, 0.75)
+    UiKit.Text(UiKit.Fill("Title: Game Hub", band.Transform), "Game Hub", 72)
     HubScreen.tiles = {}
     for i, entry in ipairs(Catalog) do
         local tile = Tile.New(entry, updater():IsAppIsInstalled(entry.name))
-        tile.view = TileView.New(HubScreen.root.Transform, i, tile)
+        tile.view = TileView.New(canvas, i, #Catalog, tile, HubScreen.Tap)
         HubScreen.tiles[i] = tile
     end
     -- Coming back from a mini-game shows an interstitial.
@@ -45,7 +52,9 @@ function HubScreen.Leave()
     HubScreen.autoRoutine = nil
     ads():RemoveAd(AdType.AdTypeBannerAds)
     if HubScreen.root then Object.Destroy(HubScreen.root) end
+    if HubScreen.eventSystem then Object.Destroy(HubScreen.eventSystem) end
     HubScreen.root = nil
+    HubScreen.eventSystem = nil
 end
 
 function HubScreen.Find(name)

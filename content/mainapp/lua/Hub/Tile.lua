@@ -1,4 +1,4 @@
--- One mini-game tile: its state and the label it shows.
+-- One mini-game tile: its state and the label it shows (its view shows the state on the button).
 -- States: "download" (not installed), "downloading" (with progress 0..1), "play" (installed), "retry" (failed).
 local Tile = {}
 Tile.__index = Tile
