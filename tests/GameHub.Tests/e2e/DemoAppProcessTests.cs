@@ -22,7 +22,7 @@ public sealed class DemoAppProcessTests : IDisposable
         var log = temp["hub.log"];
         var analytics = temp["analytics.jsonl"];
 
-        var run = HubProcess.Run(null, "--headless", "--fast", "--frames", "900", "--autoplay", "--sdk",
+        var run = HubProcess.Run(null, "--headless", "--fast", "--frames", "900", "--autoplay", "--sdk", "--width", "320", "--height", "180",
             "--streaming-assets", temp["out/StreamingAssets"], "--data-dir", temp["data"], "--server", server.BaseUrl,
             "--log", log, "--analytics-log", analytics);
 

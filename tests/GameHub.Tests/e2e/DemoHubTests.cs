@@ -27,6 +27,9 @@ public sealed class DemoHubTests : UpdateFlowTest
         AppConst.UpdateMode = true;
         AppConst.DebugMode = false;
         StoredSettings.FilePath = Temp["settings.json"];
+        // A small screen keeps the software-drawn frames quick; the hub's canvas scales its layout to it.
+        Window.Width = 320;
+        Window.Height = 180;
     }
 
     [Fact]

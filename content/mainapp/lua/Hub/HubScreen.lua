@@ -1,17 +1,20 @@
--- The hub screen: a canvas with a title and one tile button per mini-game. A tile downloads its game when it is not installed
--- (showing the progress) and opens it when it is. With the stored setting "hub_autoplay" = 1 the hub plays
--- itself: it downloads the first game that is missing, opens it, and the game comes back on its own; back on
--- the hub it stops.
+-- The hub screen: a canvas with the title band and one tile per mini-game. A tile downloads its game when it is
+-- not installed (showing the progress), opens it when it is, offers an update when the catalogue has a newer
+-- version, and asks for a rewarded video when it is locked. Taps on several tiles queue their downloads.
+-- With the stored setting "hub_autoplay" = 1 the hub plays itself: it downloads the first game that is missing,
+-- opens it, and the game comes back on its own; back on the hub it stops.
 local PluginManager = GameHub.Platform.PluginManager
 local Catalog = require "Hub/Catalog"
 local Tile = require "Hub/Tile"
 local TileView = require "Hub/TileView"
 local UiKit = require "Hub/UiKit"
+local Art = require "Hub/Art"
+local HubBar = require "Hub/HubBar"
+local Owned = require "Hub/Owned"
 
 local HubScreen = {}
 
-local function analytics() return PluginManager.Instance.analyticsPlugin end
-local function ads() return PluginManager.Instance.adsPlugin end
+local function plugins() return PluginManager.Instance end
 local function updater() return AppUpdateAndDownloader.Instance end
 
 local function clearCallbacks(up)
@@ -20,27 +23,42 @@ local function clearCallbacks(up)
     up.OnFail = nil
 end
 
-function HubScreen.Enter(worlds)
-    HubScreen.worlds = worlds
-    HubScreen.eventSystem = UiKit.EnsureEventSystem()
+local function buildCanvas()
     HubScreen.root = GameObject("Hub")
     HubScreen.root:AddComponent(typeof(UI.Canvas))
+    -- Laid out for 1280 x 720 and scaled to the window, so touch targets keep their size on every screen.
+    local scaler = HubScreen.root:AddComponent(typeof(UI.CanvasScaler))
+    scaler.UIScaleMode = Engine.UI.CanvasScaler.ScaleMode.ScaleWithScreenSize
+    scaler.ReferenceResolution = Vector2(1280, 720)
+    scaler.MatchWidthOrHeight = 0.5
     HubScreen.root:AddComponent(typeof(UI.GraphicRaycaster))
     local canvas = HubScreen.root.Transform
     UiKit.Image(UiKit.Fill("Background", canvas), 0.99, 0.93, 0.75)
-    local band = UiKit.Rect("Band", canvas, Vector2(0, 1), Vector2(1, 1), Vector2(0, 150), Vector2(0, -75))
-    UiKit.Image(band, 0.40, 0.30, 0.75)
-    UiKit.Text(UiKit.Fill("Title: Game Hub", band.Transform), "Game Hub", 72)
+    return canvas
+end
+
+function HubScreen.Enter(worlds)
+    HubScreen.worlds = worlds
+    HubScreen.queue = {}
+    HubScreen.downloading = nil
+    HubScreen.eventSystem = UiKit.EnsureEventSystem()
+    Art.Load(HubScreen.Build)
+end
+
+function HubScreen.Build()
+    local canvas = buildCanvas()
+    HubBar.Build(canvas)
+    HubScreen.canvas = canvas
     HubScreen.tiles = {}
     for i, entry in ipairs(Catalog) do
         local tile = Tile.New(entry, updater():IsAppIsInstalled(entry.name))
-        tile.view = TileView.New(canvas, i, #Catalog, tile, HubScreen.Tap)
+        tile.view = TileView.New(canvas, i, #Catalog, tile, HubScreen)
         HubScreen.tiles[i] = tile
     end
     -- Coming back from a mini-game shows an interstitial.
-    local cameFrom = worlds.TakeCameFrom()
+    local cameFrom = HubScreen.worlds.TakeCameFrom()
     ModuleManager.Instance:EnterModule("hub", cameFrom ~= nil)
-    ads():ShowAd(AdType.AdTypeBannerAds)
+    plugins().adsPlugin:ShowAd(AdType.AdTypeBannerAds)
     Log.Info("Hub>>> hub shown with " .. #HubScreen.tiles .. " tiles")
     if StoredSettings.GetInt("hub_autoplay", 0) == 1 and cameFrom == nil then
         HubScreen.autoRoutine = StartCoroutine(HubScreen.AutoPlay)
@@ -50,15 +68,21 @@ end
 function HubScreen.Leave()
     if HubScreen.autoRoutine then StopCoroutine(HubScreen.autoRoutine) end
     HubScreen.autoRoutine = nil
-    ads():RemoveAd(AdType.AdTypeBannerAds)
+    -- A download still running goes on in the updater; its callbacks must not reach the tiles of this screen.
+    clearCallbacks(updater())
+    HubScreen.downloading = nil
+    HubScreen.queue = {}
+    HubBar.Leave()
+    plugins().adsPlugin:RemoveAd(AdType.AdTypeBannerAds)
     if HubScreen.root then Object.Destroy(HubScreen.root) end
     if HubScreen.eventSystem then Object.Destroy(HubScreen.eventSystem) end
     HubScreen.root = nil
     HubScreen.eventSystem = nil
+    HubScreen.tiles = {}
 end
 
 function HubScreen.Find(name)
-    for _, tile in ipairs(HubScreen.tiles) do
+    for _, tile in ipairs(HubScreen.tiles or {}) do
         if tile.entry.name == name then return tile end
     end
 end
@@ -67,39 +91,84 @@ end
 function HubScreen.Tap(tile)
     if tile.state == "play" then
         HubScreen.Play(tile)
-    elseif tile.state == "download" or tile.state == "retry" then
+    elseif tile.state == "download" or tile.state == "retry" or tile.state == "update" then
         HubScreen.Download(tile)
+    elseif tile.state == "locked" then
+        HubScreen.Unlock(tile)
     end
 end
 
+-- A rewarded video unlocks the tile for good; a skipped one leaves it locked.
+function HubScreen.Unlock(tile)
+    local name = tile.entry.name
+    local asked = plugins():ShowRewardAdOrShowCrossIfRewardNotReady(function(item, amount, skipped)
+        if skipped then
+            Log.Info("Hub>>> video skipped; " .. name .. " stays locked")
+            return
+        end
+        Owned.Unlock(name)
+        Log.Info("Hub>>> unlocked " .. name)
+        if HubScreen.Find(name) == tile then
+            tile:SetState(Tile.RestingState(tile.entry, updater():IsAppIsInstalled(name)))
+        end
+    end)
+    if not asked then Log.Info("Hub>>> no video for " .. name .. " now") end
+end
+
+function HubScreen.Delete(tile)
+    if not tile:IsInstalled() then return end
+    if updater():DeleteApp(tile.entry.name) then
+        Owned.Forget(tile.entry.name)
+        Log.Info("Hub>>> deleted " .. tile.entry.name)
+        tile:SetState(Tile.RestingState(tile.entry, false))
+    end
+end
+
+-- Starts the download, or queues it behind the one running.
 function HubScreen.Download(tile)
+    if HubScreen.downloading == tile then return false end
     if HubScreen.downloading then
-        Log.Info("Hub>>> a download is running; " .. tile.entry.name .. " waits")
+        for _, waiting in ipairs(HubScreen.queue) do
+            if waiting == tile then return false end
+        end
+        table.insert(HubScreen.queue, tile)
+        tile:SetState("downloading", 0)
+        Log.Info("Hub>>> " .. tile.entry.name .. " waits for " .. HubScreen.downloading.entry.name)
         return false
     end
     local up = updater()
-    local name = tile.entry.name
+    local entry = tile.entry
     HubScreen.downloading = tile
     tile:SetState("downloading", 0)
     up.OnProgress = function(p) tile:SetState("downloading", p) end
     up.OnComplete = function(app)
         clearCallbacks(up)
-        HubScreen.downloading = nil
+        Owned.SetVersion(entry.name, entry.version)
         Log.Info("Hub>>> installed " .. tostring(app))
         tile:SetState("play")
+        HubScreen.Next()
     end
     up.OnFail = function(app)
         clearCallbacks(up)
-        HubScreen.downloading = nil
         Log.Warning("Hub>>> download failed: " .. tostring(app))
         tile:SetState("retry")
+        HubScreen.Next()
     end
-    up:DownloadSonApp(name, tile.entry.version)
+    up:DownloadSonApp(entry.name, entry.version)
     return true
 end
 
+-- Starts the next queued download.
+function HubScreen.Next()
+    HubScreen.downloading = nil
+    local tile = table.remove(HubScreen.queue, 1)
+    if tile then
+        HubScreen.Download(tile)
+    end
+end
+
 function HubScreen.Play(tile)
-    analytics():SendEvent("hub_play", tile.entry.name)
+    plugins().analyticsPlugin:SendEvent("hub_play", tile.entry.name)
     HubScreen.worlds.Open(tile.entry.name)
 end
 

@@ -1,4 +1,7 @@
--- Small helpers that build the hub's UI objects: rect-transformed children placed by anchors, images and texts.
+-- Small helpers that build the hub's UI objects: rect-transformed children placed by anchors, images, texts and
+-- buttons that bounce when pressed.
+local Art = require "Hub/Art"
+
 local UiKit = {}
 
 -- A child of `parent` with a rect transform spanning the anchors (fractions of the parent) plus a size and offset
@@ -19,10 +22,28 @@ function UiKit.Fill(name, parent)
     return UiKit.Rect(name, parent, Vector2(0, 0), Vector2(1, 1))
 end
 
+-- A child of fixed size placed relative to one anchor point of its parent.
+function UiKit.At(name, parent, anchor, size, position)
+    return UiKit.Rect(name, parent, anchor, anchor, size, position)
+end
+
 -- A plain colour rectangle (an image without a sprite).
 function UiKit.Image(go, r, g, b, a)
     local image = go:AddComponent(typeof(UI.Image))
     image.Color = Color(r, g, b, a or 1)
+    return image
+end
+
+-- An image showing one of the hub's pictures, tinted; stretchable pictures ("tile", "pill") keep their round
+-- corners at any size. Without the picture it is a plain rectangle.
+function UiKit.Picture(go, name, r, g, b, a)
+    local image = UiKit.Image(go, r, g, b, a)
+    local sprite = Art.Sprite(name)
+    if sprite then
+        image.Sprite = sprite
+        if sprite.Border.x > 0 then image.Type = UI.ImageType.Sliced end
+        image.PreserveAspect = sprite.Border.x == 0
+    end
     return image
 end
 
@@ -35,6 +56,30 @@ function UiKit.Text(go, content, size, r, g, b)
     text.Color = Color(r or 1, g or 1, b or 1, 1)
     text.RaycastTarget = false
     return text
+end
+
+-- Makes `go` (which has an image) a button: a press bounces it and plays the click, then `onClick` runs.
+function UiKit.Button(go, onClick)
+    local button = go:AddComponent(typeof(UI.Button))
+    button.OnClick:AddListener(function()
+        UiKit.Bounce(go)
+        UiKit.Click()
+        onClick()
+    end)
+    return button
+end
+
+-- A short squash-and-spring of an object, for presses and changes.
+function UiKit.Bounce(go)
+    local t = go.Transform
+    t.LocalScale = Vector3(1, 1, 1)
+    TransformTweens.PunchScale(t, Vector3(-0.12, -0.12, 0), 0.25, 6, 0.6)
+end
+
+function UiKit.Click()
+    local audio = GameHub.Services.Vexo_AudioManager.Instance
+    audio.loadPath = LoadPath.StreamingAssets
+    audio:PlaySoundEffect("mainappraw/sfx_click.wav", 1, 0, false)
 end
 
 -- The object that turns pointer input into UI events; one per scene, made when missing.
