@@ -8,7 +8,7 @@ local Art = require "Hub/Art"
 local TileView = {}
 TileView.__index = TileView
 
-local WIDTH, HEIGHT, GAP = 320, 380, 44
+local WIDTH, HEIGHT, GAP = 320, 360, 44
 local SYMBOLS = { locked = "sym_lock", download = "sym_download", play = "sym_play", update = "sym_download", retry = "sym_retry" }
 
 local function icon(entry)
@@ -19,7 +19,7 @@ function TileView.New(parent, index, count, tile, actions)
     local view = setmetatable({}, TileView)
     local x = (index - (count + 1) / 2) * (WIDTH + GAP)
     local c = tile.entry.color
-    local center = Vector2(0.5, 0.47)
+    local center = Vector2(0.5, 0.42)
     local shadow = UiKit.At("Shadow", parent, center, Vector2(WIDTH, HEIGHT), Vector2(x, -10))
     UiKit.Picture(shadow, "tile", c[1] * 0.6, c[2] * 0.6, c[3] * 0.6, 1).RaycastTarget = false
     view.go = UiKit.At("Tile", parent, center, Vector2(WIDTH, HEIGHT), Vector2(x, 0))
@@ -27,10 +27,10 @@ function TileView.New(parent, index, count, tile, actions)
     view.button = UiKit.Button(view.go, function() actions.Tap(tile) end)
     local face = view.go.Transform
 
-    local well = UiKit.At("IconWell", face, Vector2(0.5, 1), Vector2(220, 220), Vector2(0, -130))
+    local well = UiKit.At("IconWell", face, Vector2(0.5, 1), Vector2(200, 200), Vector2(0, -120))
     UiKit.Picture(well, "round", 1, 1, 1, 0.35).RaycastTarget = false
-    UiKit.Picture(UiKit.At("Icon", well.Transform, Vector2(0.5, 0.5), Vector2(180, 180)), icon(tile.entry), 1, 1, 1).RaycastTarget = false
-    UiKit.Text(UiKit.At("Name", face, Vector2(0.5, 0), Vector2(WIDTH, 60), Vector2(0, 130)), tile.entry.title, 46)
+    UiKit.Picture(UiKit.At("Icon", well.Transform, Vector2(0.5, 0.5), Vector2(170, 170)), icon(tile.entry), 1, 1, 1).RaycastTarget = false
+    UiKit.Text(UiKit.At("Name", face, Vector2(0.5, 0), Vector2(WIDTH, 60), Vector2(0, 128)), tile.entry.title, 46)
 
     -- The state badge: a pill with a symbol and a word; while downloading its fill grows with the progress.
     local badge = UiKit.At("Badge", face, Vector2(0.5, 0), Vector2(WIDTH - 60, 72), Vector2(0, 60))

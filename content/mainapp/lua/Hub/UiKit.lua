@@ -59,8 +59,17 @@ function UiKit.Text(go, content, size, r, g, b)
 end
 
 -- Makes `go` (which has an image) a button: a press bounces it and plays the click, then `onClick` runs.
+-- The button tints its image, so the image's colour becomes the button's resting colour.
 function UiKit.Button(go, onClick)
+    local image = go:GetComponent(typeof(UI.Image))
+    local c = image.Color
+    -- Added while inactive, so the colours below are in place when the button first tints its image.
+    local active = go.ActiveSelf
+    go:SetActive(false)
     local button = go:AddComponent(typeof(UI.Button))
+    button.Colors = UI.ColorBlock(c, Color(math.min(c.r * 1.08, 1), math.min(c.g * 1.08, 1), math.min(c.b * 1.08, 1), c.a),
+        Color(c.r * 0.85, c.g * 0.85, c.b * 0.85, c.a), Color(0.7, 0.7, 0.7, 0.6), 1, 0.1)
+    go:SetActive(active)
     button.OnClick:AddListener(function()
         UiKit.Bounce(go)
         UiKit.Click()
