@@ -22,9 +22,9 @@ public sealed class DemoAppProcessTests : IDisposable
         var log = temp["hub.log"];
         var analytics = temp["analytics.jsonl"];
 
-        var run = HubProcess.Run(null, "--headless", "--fast", "--frames", "900", "--autoplay", "--sdk", "--width", "320", "--height", "180",
+        var run = HubProcess.Run(null, "--headless", "--fast", "--frames", "1800", "--autoplay", "--sdk", "--width", "160", "--height", "90",
             "--streaming-assets", temp["out/StreamingAssets"], "--data-dir", temp["data"], "--server", server.BaseUrl,
-            "--log", log, "--analytics-log", analytics);
+            "--log", log, "--analytics-log", analytics, "--sdk-log", temp["sdk.jsonl"]);
 
         Assert.True(run.ExitCode == 0, run.Output);
         var lines = File.ReadAllLines(log);
@@ -36,6 +36,12 @@ public sealed class DemoAppProcessTests : IDisposable
         var events = File.ReadAllLines(analytics).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
         Assert.Equal(["home_loading_finish", "download_start", "download_completed", "shapes_enter", "shapes_done"],
             events.Where(e => e is "home_loading_finish" or "download_start" or "download_completed" or "shapes_enter" or "shapes_done"));
+
+        // The hub shows its banner each time, and an interstitial when the child comes back from the mini-game.
+        var shownAds = File.ReadAllLines(temp["sdk.jsonl"]).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(c => c.GetProperty("method").GetString() == "showAd").Select(c => c.GetProperty("args")[0].GetInt32()).ToList();
+        Assert.True(shownAds.Count(k => k == 2720) >= 2, "banners shown: " + shownAds.Count(k => k == 2720));
+        Assert.Equal(1, shownAds.Count(k => k == 2722));
 
         Assert.True(File.Exists(temp["data/shapes.txt"]));
         Assert.True(File.Exists(temp["data/lua/lua_shapes.unity3d"]));

@@ -75,7 +75,8 @@ function HubBar.Build(canvas)
     UiKit.Image(band, 0.47, 0.36, 0.78)
     local sun = UiKit.At("Mascot", band.Transform, Vector2(0, 0.5), Vector2(170, 170), Vector2(110, -10))
     UiKit.Picture(sun, "mascot", 1, 1, 1).RaycastTarget = false
-    TweenSettings.SetLoops(TransformTweens.RotateTo(sun.Transform, Vector3(0, 0, -360), 40), -1)
+    -- An endless tween outlives its object unless it is killed; Leave kills it.
+    HubBar.spin = TweenSettings.SetLoops(TransformTweens.RotateTo(sun.Transform, Vector3(0, 0, -360), 40), -1)
     UiKit.Text(UiKit.Fill("Title: Game Hub", band.Transform), "Game Hub", 76, 1, 0.97, 0.85)
     musicToggle(canvas)
     links(canvas)
@@ -83,6 +84,8 @@ function HubBar.Build(canvas)
 end
 
 function HubBar.Leave()
+    if HubBar.spin then HubBar.spin:Kill() end
+    HubBar.spin = nil
     ParentalGate.Close()
 end
 
