@@ -27,6 +27,7 @@ internal static class CommandLineParser
           --sdk-config FILE       stand in for the native SDK with the scripted answers in FILE
           --sdk-log FILE          write every native SDK call to FILE as JSON lines
           --analytics-log FILE    write every analytics event to FILE as JSON lines
+          --frame-times FILE      write every frame's duration in ms and the screen shown to FILE
           --server URL            fetch content from the server at URL (http or https) instead of the
                                   built-in mirrors and the native SDK's server list
           --autoplay              let the demo hub play itself (the stored setting "hub_autoplay")
@@ -87,6 +88,7 @@ internal static class CommandLineParser
                 "--sdk-config" => options with { SdkConfig = Value() },
                 "--sdk-log" => options with { SdkLog = Value() },
                 "--analytics-log" => options with { AnalyticsLog = Value() },
+                "--frame-times" => options with { FrameTimes = Value() },
                 "--server" => options with { Server = ServerUrl(Value()) },
                 _ => throw new UsageException($"unknown option '{name}'"),
             };
