@@ -1,16 +1,17 @@
 #!/usr/bin/env bash
 # The demo: builds the app, the content tool and the demo content (content/ → out/demo), serves the content on
-# a free loopback port and runs the app in a window against that server, from a fresh data folder
-# (out/demo/data; --keep-data starts from the content installed by the previous run). Every other argument goes
-# to the app, e.g. ./run.sh --headless --frames 600, ./run.sh --language ChineseSimplified, ./run.sh --help.
+# a free loopback port and runs the app in a window against that server. The data folder (out/demo/data) is kept,
+# so a second run starts from the content the first one installed; --reset starts from a fresh one. Every other
+# argument goes to the app, e.g. ./run.sh --offline, ./run.sh --language ChineseSimplified,
+# ./run.sh --headless --frames 600, ./run.sh --help.
 set -euo pipefail
 cd "$(dirname "$0")"
 
-keep_data=0
+reset=0
 app_args=()
 for arg in "$@"; do
     case "$arg" in
-        --keep-data) keep_data=1 ;;
+        --reset) reset=1 ;;
         *) app_args+=("$arg") ;;
     esac
 done
@@ -31,7 +32,7 @@ mkdir -p "$out"
 dotnet "$hubcontent" build --content content --out "$out" >"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
 
 data="$out/data"
-[ "$keep_data" -eq 1 ] || rm -rf "$data" "$out/hub.log"
+[ "$reset" -eq 0 ] || rm -rf "$data" "$out/hub.log"
 mkdir -p "$data"
 
 # The server picks a free port and names it in its first line.

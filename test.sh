@@ -1,8 +1,12 @@
 #!/usr/bin/env bash
-# Builds and runs every test, window tests on a virtual X display.
-# The last line printed is always "N passed, N failed, N skipped", summed over all test projects.
+# Builds and runs every test, window tests on a virtual X display, then the end-to-end runs of ./e2e.sh
+# (--no-e2e leaves them out for a quicker local run).
+# The last line printed is always "N passed, N failed, N skipped", summed over all test projects and e2e.sh.
 set -uo pipefail
 cd "$(dirname "$0")"
+
+e2e=1
+[ "${1:-}" = "--no-e2e" ] && e2e=0
 
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
@@ -38,6 +42,12 @@ else
     "${run[@]}"
 fi
 rc=$?
+
+if [ "$e2e" -eq 1 ] && ! ./e2e.sh --trx "$results/e2e.trx"; then
+    rc=1
+    # A run that ended before writing its results still counts as one failure.
+    [ -e "$results/e2e.trx" ] || echo '<Counters total="1" executed="1" passed="0" failed="1" />' >"$results/e2e.trx"
+fi
 
 if ! compgen -G "$results/*.trx" >/dev/null; then
     echo "the test run produced no results"

@@ -12,4 +12,4 @@ if (!DisplayProbe.IsAvailable)
     config = config.AddFilter(new SimpleFilter(b => b.Descriptor.Type != typeof(SpriteBatchBenchmarks)));
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+BenchmarkSwitcher.FromAssembly(typeof(SpriteBatchBenchmarks).Assembly).Run(args, config);

@@ -119,6 +119,9 @@ internal static class DesktopApp
 
         var screenshot = options.Screenshot != null ? new ScreenshotRequest(options.Screenshot, options.EffectiveScreenshotFrame) : null;
         screenshot?.Install(backends.Graphics);
+        // Nobody sees a headless screen unless a screenshot is asked for; render textures are still drawn.
+        if (backends.Graphics is Engine.Backends.Headless.HeadlessGraphics headless)
+            headless.DrawsScreen = screenshot != null;
 
         if (options.Server != null)
             GameHub.Update.ContentMirrors.Override = options.Server;
@@ -162,6 +165,8 @@ internal static class DesktopApp
             Application.Platform = platform;
         if (options.Language is { } language)
             Application.SystemLanguage = language;
+        if (options.Offline)
+            Application.InternetReachability = NetworkReachability.NotReachable;
         // The flag owns the setting, so a run without it never inherits a self-playing hub from an earlier run.
         if (options.Autoplay)
             StoredSettings.SetInt(AutoplaySetting, 1);

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Mathematics;
+using Engine.UI;
 
 namespace Engine.Assets;
 
@@ -13,6 +14,9 @@ internal sealed class TemplateBuilder
 {
     private static readonly HashSet<string> ObjectKeys = ["name", "active", "layer", "tag", "id", "transform", "components", "children"];
     private static readonly HashSet<string> ComponentKeys = ["type", "enabled", "fields"];
+    private static readonly HashSet<string> RectKeys = ["anchorMin", "anchorMax", "pivot", "sizeDelta", "anchoredPosition"];
+    private static readonly string[] TransformKeys =
+        ["localPosition", "localEulerAngles", "localRotation", "localScale", "anchorMin", "anchorMax", "pivot", "sizeDelta", "anchoredPosition"];
 
     private readonly ObjectTemplate template;
     private readonly Dictionary<string, GameObject> byId = new(StringComparer.Ordinal);
@@ -94,37 +98,59 @@ internal sealed class TemplateBuilder
         if (node["id"] is { } idNode && !byId.TryAdd(Value<string>(idNode, path, "id"), go))
             throw Error(path, null, "id", $"the id '{(string?)idNode}' is used twice.");
         if (node["transform"] is { } transform)
-            ReadTransform(go.Transform, transform as JsonObject ?? throw Error(path, null, "transform", "expected an object."), path);
+            ReadTransform(go, transform as JsonObject ?? throw Error(path, null, "transform", "expected an object."), path);
         foreach (var c in Items(node["components"], path, "components"))
             AddComponent(go, c as JsonObject ?? throw Error(path, null, null, "every component must be an object."), path);
         foreach (var child in Items(node["children"], path, "children"))
             CreateObject(child as JsonObject ?? throw Error(path, null, null, "every child must be an object."), go, path);
     }
 
-    private void ReadTransform(Transform transform, JsonObject node, string path)
+    // The rectangle keys make the object's transform a rectangle transform; they are applied in the order written,
+    // so "anchoredPosition" after the anchors places the rectangle where it says.
+    private void ReadTransform(GameObject go, JsonObject node, string path)
     {
+        // A new rectangle sits on its anchors; the replaced transform's pose would otherwise offset it from them.
+        if (node.Any(k => RectKeys.Contains(k.Key)) && go.Transform is not RectTransform)
+            go.AddComponent<RectTransform>().AnchoredPosition = Vector2.Zero;
         foreach (var (key, value) in node)
         {
+            var field = "transform." + key;
             switch (key)
             {
                 case "localPosition":
-                    transform.LocalPosition = Value<Vector3>(value, path, "transform.localPosition");
+                    go.Transform.LocalPosition = Value<Vector3>(value, path, field);
                     break;
                 case "localEulerAngles":
-                    transform.LocalEulerAngles = Value<Vector3>(value, path, "transform.localEulerAngles");
+                    go.Transform.LocalEulerAngles = Value<Vector3>(value, path, field);
                     break;
                 case "localRotation":
-                    transform.LocalRotation = Value<Quaternion>(value, path, "transform.localRotation");
+                    go.Transform.LocalRotation = Value<Quaternion>(value, path, field);
                     break;
                 case "localScale":
-                    transform.LocalScale = Value<Vector3>(value, path, "transform.localScale");
+                    go.Transform.LocalScale = Value<Vector3>(value, path, field);
+                    break;
+                case "anchorMin":
+                    Rect(go).AnchorMin = Value<Vector2>(value, path, field);
+                    break;
+                case "anchorMax":
+                    Rect(go).AnchorMax = Value<Vector2>(value, path, field);
+                    break;
+                case "pivot":
+                    Rect(go).Pivot = Value<Vector2>(value, path, field);
+                    break;
+                case "sizeDelta":
+                    Rect(go).SizeDelta = Value<Vector2>(value, path, field);
+                    break;
+                case "anchoredPosition":
+                    Rect(go).AnchoredPosition = Value<Vector2>(value, path, field);
                     break;
                 default:
-                    Log.Warning($"Template '{template.Name}': object '{path}': transform key '{key}' is not supported yet and is ignored.");
-                    break;
+                    throw Error(path, null, field, "unknown transform key; the keys are " + string.Join(", ", TransformKeys) + ".");
             }
         }
     }
+
+    private static RectTransform Rect(GameObject go) => (RectTransform)go.Transform;
 
     private void AddComponent(GameObject go, JsonObject node, string path)
     {

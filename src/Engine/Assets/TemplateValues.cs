@@ -17,7 +17,7 @@ internal sealed class TemplateValues(TemplateBuilder builder, string objectPath,
     /// <summary>Sets the saved fields of <paramref name="target"/> named by the keys of <paramref name="fields"/>.</summary>
     public void Fill(object target, JsonObject fields, string? prefix)
     {
-        var known = SavedFields.Of(target.GetType()).ToDictionary(f => f.Name, StringComparer.Ordinal);
+        var known = SavedFields.Of(target.GetType()).ToDictionary(SavedFields.NameOf, StringComparer.Ordinal);
         foreach (var (key, value) in fields)
         {
             var fieldPath = prefix == null ? key : prefix + "." + key;

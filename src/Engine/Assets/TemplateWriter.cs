@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text.Json.Nodes;
 using Engine.Core;
 using Engine.Logging;
+using Engine.UI;
 
 namespace Engine.Assets;
 
@@ -37,18 +38,29 @@ internal sealed class TemplateWriter
     private JsonNode WriteObject(GameObject go)
     {
         var t = go.Transform;
+        var transform = new JsonObject
+        {
+            ["localPosition"] = WriteValue(t.LocalPosition, "localPosition"),
+            ["localEulerAngles"] = WriteValue(t.LocalEulerAngles, "localEulerAngles"),
+            ["localScale"] = WriteValue(t.LocalScale, "localScale"),
+        };
+        if (t is RectTransform rect)
+        {
+            // After the local position, so the anchored position read last places the rectangle exactly.
+            transform["anchorMin"] = WriteValue(rect.AnchorMin, "anchorMin");
+            transform["anchorMax"] = WriteValue(rect.AnchorMax, "anchorMax");
+            transform["pivot"] = WriteValue(rect.Pivot, "pivot");
+            transform["sizeDelta"] = WriteValue(rect.SizeDelta, "sizeDelta");
+            transform["anchoredPosition"] = WriteValue(rect.AnchoredPosition, "anchoredPosition");
+        }
+
         var node = new JsonObject
         {
             ["name"] = go.Name,
             ["active"] = go.ActiveSelf,
             ["layer"] = go.Layer,
             ["tag"] = go.Tag,
-            ["transform"] = new JsonObject
-            {
-                ["localPosition"] = WriteValue(t.LocalPosition, "localPosition"),
-                ["localEulerAngles"] = WriteValue(t.LocalEulerAngles, "localEulerAngles"),
-                ["localScale"] = WriteValue(t.LocalScale, "localScale"),
-            },
+            ["transform"] = transform,
         };
         var components = new JsonArray();
         foreach (var c in go.components)
@@ -73,7 +85,7 @@ internal sealed class TemplateWriter
     {
         var fields = new JsonObject();
         foreach (var field in SavedFields.Of(target.GetType()))
-            fields[field.Name] = WriteValue(field.GetValue(target), field.Name);
+            fields[SavedFields.NameOf(field)] = WriteValue(field.GetValue(target), SavedFields.NameOf(field));
         return fields;
     }
 

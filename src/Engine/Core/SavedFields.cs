@@ -2,7 +2,10 @@ using System.Reflection;
 
 namespace Engine.Core;
 
-/// <summary>Which fields make up an object's saved state: public fields and fields marked <see cref="SerializeFieldAttribute"/>.</summary>
+/// <summary>
+/// Which fields make up an object's saved state: public fields and fields marked <see cref="SerializeFieldAttribute"/>
+/// (an auto-property's backing field through <c>[field: SerializeField]</c>).
+/// </summary>
 /// <remarks>Cloning, templates and the template writer all use this one rule, so a field is saved by all or none.</remarks>
 internal static class SavedFields
 {
@@ -14,6 +17,25 @@ internal static class SavedFields
         if (field.IsDefined(typeof(NonSerializedAttribute), false) || field.IsInitOnly && !field.IsPublic || typeof(Delegate).IsAssignableFrom(field.FieldType))
             return false;
         return field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute));
+    }
+
+    /// <summary>
+    /// The name a saved field goes by in templates: its own, or for an auto-property's backing field the property's
+    /// name in camel case ("ReferenceResolution" gives "referenceResolution", "UIScaleMode" gives "uiScaleMode").
+    /// </summary>
+    public static string NameOf(FieldInfo field)
+    {
+        const string BackingSuffix = ">k__BackingField";
+        var name = field.Name;
+        if (!name.StartsWith('<') || !name.EndsWith(BackingSuffix, StringComparison.Ordinal))
+            return name;
+        var property = name[1..^BackingSuffix.Length];
+        // The leading run of capitals goes to lower case, except the one that starts the next word.
+        var upper = 0;
+        while (upper < property.Length && char.IsUpper(property[upper]))
+            upper++;
+        var lower = upper > 1 && upper < property.Length ? upper - 1 : upper;
+        return property[..lower].ToLowerInvariant() + property[lower..];
     }
 
     /// <summary>The saved fields of a type, base classes first, each class in declaration order, stopping below <paramref name="stopAt"/>.</summary>

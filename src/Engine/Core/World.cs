@@ -41,6 +41,8 @@ internal static class World
         PendingStart.Clear();
         PendingDestroy.Clear();
         TimedDestroy.Clear();
+        // Messages for the forgotten objects would otherwise reach (or warn in) whatever comes next.
+        MessageQueue.Clear();
         SceneManager.Reset();
     }
 

@@ -11,11 +11,7 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 Size
     {
         get => size;
-        set
-        {
-            size = value;
-            MarkChanged();
-        }
+        set => SetShapeSetting(ref size, value);
     }
 
     internal override Shape2D BuildShape()

@@ -11,11 +11,7 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            MarkChanged();
-        }
+        set => SetShapeSetting(ref radius, value);
     }
 
     internal override Shape2D BuildShape()

@@ -8,7 +8,7 @@ namespace Engine.Physics2D;
 /// A 2D collision shape in the xy plane, placed by the object's world transform (position, rotation about z,
 /// scale); its depth is the object's world z. It takes part while enabled and active.
 /// </summary>
-public abstract class Collider2D : Behaviour, ISlotted
+public abstract class Collider2D : Behaviour, IIndexedCollider
 {
     private bool isTrigger;
     private Vector2 offset;
@@ -19,22 +19,14 @@ public abstract class Collider2D : Behaviour, ISlotted
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            isTrigger = value;
-            MarkChanged();
-        }
+        set => SetShapeSetting(ref isTrigger, value);
     }
 
     /// <summary>The shape's offset from the object's origin, in local space.</summary>
     public Vector2 Offset
     {
         get => offset;
-        set
-        {
-            offset = value;
-            MarkChanged();
-        }
+        set => SetShapeSetting(ref offset, value);
     }
 
     /// <summary>The world box around the shape; its z is the collider's depth.</summary>
@@ -79,7 +71,7 @@ public abstract class Collider2D : Behaviour, ISlotted
     /// <summary>The shape as last built; current for every registered collider once the world has synced.</summary>
     internal Shape2D SyncedShape => shape ?? Shape;
 
-    internal bool NeedsRefresh => shape == null || Transform.PoseStamp != shapeStamp;
+    bool IIndexedCollider.NeedsRefresh => shape == null || Transform.PoseStamp != shapeStamp;
 
     internal int worldIndex = -1;
 
@@ -108,6 +100,13 @@ public abstract class Collider2D : Behaviour, ISlotted
     {
         shape = null;
         PhysicsWorld2D.MarkShapeChanged(this);
+    }
+
+    /// <summary>Stores a setting the shape is built from and forgets the built shape.</summary>
+    protected void SetShapeSetting<T>(ref T setting, T value)
+    {
+        setting = value;
+        MarkChanged();
     }
 
     /// <inheritdoc/>

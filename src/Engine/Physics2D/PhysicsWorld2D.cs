@@ -8,67 +8,35 @@ namespace Engine.Physics2D;
 /// <summary>The enabled 2D colliders, bodies and joints, their search tree, the queries over them and the fixed-step simulation.</summary>
 internal static class PhysicsWorld2D
 {
-    private static readonly SlotList<Collider2D> Colliders = [];
-    private static readonly List<Rigidbody2D> Bodies = [];
-    private static readonly List<Joint2D> Joints = [];
-    private static readonly AabbTree Tree = new();
+    private static readonly PhysicsMembers<Collider2D, Rigidbody2D, Joint2D> Members = new("Physics2D", c => Flat(c.Shape), Step, ResetSettings);
     private static readonly PairTracker<Collider2D, ContactSet> Pairs = new();
     private static readonly List<ContactSet> Contacts = [];
-    private static bool membershipChanged;
-    private static bool shapesChanged;
-    private static bool inertiaChanged;
-    private static long syncedStamp = -1;
-    private static int refits;
-    private static bool installed;
 
     internal sealed record ContactSet(Collider2D A, Collider2D B, Vector2 Normal, float Depth, Vector2 Point, Vector2 RelativeVelocity);
 
-    public static void Add(Collider2D c)
-    {
-        EnsureInstalled();
-        if (Colliders.AddSlotted(c))
-            membershipChanged = inertiaChanged = true;
-    }
+    public static void Add(Collider2D c) => Members.Add(c);
 
-    public static void Remove(Collider2D c)
-    {
-        if (Colliders.RemoveSlotted(c))
-            membershipChanged = inertiaChanged = true;
-    }
+    public static void Remove(Collider2D c) => Members.Remove(c);
 
-    public static void Add(Rigidbody2D b)
-    {
-        EnsureInstalled();
-        if (!Bodies.Contains(b))
-            Bodies.Add(b);
-    }
+    public static void Add(Rigidbody2D b) => Members.AddBody(b);
 
-    public static void Remove(Rigidbody2D b) => Bodies.Remove(b);
+    public static void Remove(Rigidbody2D b) => Members.RemoveBody(b);
 
-    public static void Add(Joint2D j)
-    {
-        EnsureInstalled();
-        if (!Joints.Contains(j))
-            Joints.Add(j);
-    }
+    public static void Add(Joint2D j) => Members.AddJoint(j);
 
-    public static void Remove(Joint2D j) => Joints.Remove(j);
+    public static void Remove(Joint2D j) => Members.RemoveJoint(j);
 
-    public static void MarkShapeChanged(Collider2D c)
-    {
-        if (c.worldIndex >= 0)
-            shapesChanged = inertiaChanged = true;
-    }
+    public static void MarkShapeChanged(Collider2D c) => Members.MarkShapeChanged(c);
 
     public static Collider2D[] Overlap(Vector2 min, Vector2 max, QueryFilter filter, Func<Shape2D, bool> test)
     {
-        Sync();
+        Members.Sync();
         var candidates = new List<int>();
-        Tree.Overlapping(new Vector3(min.x, min.y, 0f), new Vector3(max.x, max.y, 0f), candidates);
+        Members.Tree.Overlapping(new Vector3(min.x, min.y, 0f), new Vector3(max.x, max.y, 0f), candidates);
         var found = new List<Collider2D>();
         foreach (var index in candidates)
         {
-            var c = Colliders[index];
+            var c = Members.Colliders[index];
             if (filter.Accepts(c) && test(c.SyncedShape))
                 found.Add(c);
         }
@@ -86,15 +54,15 @@ internal static class PhysicsWorld2D
 
         // A zero-length ray (or one without a direction) is a test of its origin point.
         var pointTest = distance == 0f || length <= 1e-12f;
-        Sync();
+        Members.Sync();
         var candidates = new List<int>();
         if (pointTest)
         {
-            Tree.Overlapping(new Vector3(origin.x, origin.y, 0f), new Vector3(origin.x, origin.y, 0f), candidates);
+            Members.Tree.Overlapping(new Vector3(origin.x, origin.y, 0f), new Vector3(origin.x, origin.y, 0f), candidates);
         }
         else
         {
-            Tree.Raycast(new Vector3(origin.x, origin.y, 0f), new Vector3(dir.x, dir.y, 0f), distance, (index, limit) =>
+            Members.Tree.Raycast(new Vector3(origin.x, origin.y, 0f), new Vector3(dir.x, dir.y, 0f), distance, (index, limit) =>
             {
                 candidates.Add(index);
                 return limit;
@@ -104,7 +72,7 @@ internal static class PhysicsWorld2D
         var hits = new List<RaycastHit2D>();
         foreach (var index in candidates)
         {
-            var c = Colliders[index];
+            var c = Members.Colliders[index];
             if (!filter.Accepts(c))
                 continue;
             if (!c.SyncedShape.Raycast(origin, dir, pointTest ? 0f : distance, Physics2D.QueriesStartInColliders || pointTest, out var t, out var normal))
@@ -120,16 +88,15 @@ internal static class PhysicsWorld2D
     internal static void Step()
     {
         var dt = Engine.Timing.Time.FixedDeltaTime;
-        if (dt <= 0f || (Bodies.Count == 0 && Pairs.IsEmpty))
+        if (dt <= 0f || (Members.Bodies.Count == 0 && Pairs.IsEmpty))
             return;
-        if (inertiaChanged)
+        if (Members.TakeInertiaChanged())
         {
-            inertiaChanged = false;
-            foreach (var b in Bodies)
+            foreach (var b in Members.Bodies)
                 b.RefreshInverseMass();
         }
 
-        var bodies = Bodies.Where(b => b.Moves).ToArray();
+        var bodies = Members.Bodies.Where(b => b.Moves).ToArray();
         var gravity = (Vector3)Physics2D.Gravity;
         foreach (var b in bodies)
         {
@@ -137,7 +104,7 @@ internal static class PhysicsWorld2D
             b.state.Integrate(dt, gravity * b.GravityScale, b.Drag, b.AngularDrag);
         }
 
-        var joints = Joints.Where(j => j.Body is { } b && b.Moves).ToArray();
+        var joints = Members.Joints.Where(j => j.Body is { } b && b.Moves).ToArray();
         foreach (var j in joints)
         {
             j.Configure();
@@ -172,50 +139,27 @@ internal static class PhysicsWorld2D
                 j.Break();
         }
 
-        Pairs.EndStep(Enter, Stay, Exit);
+        Pairs.EndStep(Report);
     }
 
     private static void FindContacts()
     {
-        Sync();
         Contacts.Clear();
-        var candidates = new List<int>();
-        foreach (var a in Colliders.ToArray())
+        Members.ForEachCandidatePair(BodyOf, static (a, bodyA, b, bodyB, trigger) =>
         {
-            var bodyA = BodyOf(a);
-            if (bodyA == null)
-                continue;
-            candidates.Clear();
             var shapeA = a.Shape;
-            Tree.Overlapping(new Vector3(shapeA.Min.x, shapeA.Min.y, 0f), new Vector3(shapeA.Max.x, shapeA.Max.y, 0f), candidates);
-            foreach (var index in candidates)
-            {
-                var b = Colliders[index];
-                var bodyB = BodyOf(b);
-                if (b == a || bodyB == bodyA || Pairs.Touching(a, b) || (bodyB != null && b.InstanceId < a.InstanceId))
-                    continue;
-                var trigger = a.IsTrigger || b.IsTrigger;
-                if (!trigger && !bodyA.state.IsDynamic && bodyB is not { state.IsDynamic: true })
-                    continue;
-                if (!shapeA.Overlaps(b.Shape))
-                    continue;
-                var (normal, depth, point) = shapeA.Penetration(b.Shape);
-                var relative = (Vector2)(bodyA.state.Velocity - (bodyB?.state.Velocity ?? Vector3.Zero));
-                var set = new ContactSet(a, b, normal, depth, point, relative);
-                Pairs.Touch(a, b, trigger, set);
-                if (!trigger)
-                    Contacts.Add(set);
-            }
-        }
+            if (Pairs.Touching(a, b) || !shapeA.Overlaps(b.Shape))
+                return;
+            var (normal, depth, point) = shapeA.Penetration(b.Shape);
+            var relative = (Vector2)(bodyA.state.Velocity - (bodyB?.state.Velocity ?? Vector3.Zero));
+            var set = new ContactSet(a, b, normal, depth, point, relative);
+            Pairs.Touch(a, b, trigger, set);
+            if (!trigger)
+                Contacts.Add(set);
+        });
     }
 
-    private static void Enter(PairTracker<Collider2D, ContactSet>.Pair pair) => Report(pair, 0);
-
-    private static void Stay(PairTracker<Collider2D, ContactSet>.Pair pair) => Report(pair, 1);
-
-    private static void Exit(PairTracker<Collider2D, ContactSet>.Pair pair) => Report(pair, 2);
-
-    private static void Report(PairTracker<Collider2D, ContactSet>.Pair pair, int phase)
+    private static void Report(PairTracker<Collider2D, ContactSet>.Pair pair, ContactPhase phase)
     {
         var (a, b) = (pair.A, pair.B);
         if (pair.Trigger)
@@ -232,24 +176,26 @@ internal static class PhysicsWorld2D
         PhysicsWorld.DeliverTo<ICollisionHandler2D>(b, BodyOf(b), h => Collide(h, forB, phase));
     }
 
-    private static void Trigger(ITriggerHandler2D h, Collider2D other, int phase)
+    private static void Trigger(ITriggerHandler2D h, Collider2D other, ContactPhase phase)
     {
-        if (phase == 0)
-            h.OnTriggerEnter2D(other);
-        else if (phase == 1)
-            h.OnTriggerStay2D(other);
-        else
-            h.OnTriggerExit2D(other);
+        Action<Collider2D> call = phase switch
+        {
+            ContactPhase.Enter => h.OnTriggerEnter2D,
+            ContactPhase.Stay => h.OnTriggerStay2D,
+            _ => h.OnTriggerExit2D,
+        };
+        call(other);
     }
 
-    private static void Collide(ICollisionHandler2D h, Collision2D collision, int phase)
+    private static void Collide(ICollisionHandler2D h, Collision2D collision, ContactPhase phase)
     {
-        if (phase == 0)
-            h.OnCollisionEnter2D(collision);
-        else if (phase == 1)
-            h.OnCollisionStay2D(collision);
-        else
-            h.OnCollisionExit2D(collision);
+        Action<Collision2D> call = phase switch
+        {
+            ContactPhase.Enter => h.OnCollisionEnter2D,
+            ContactPhase.Stay => h.OnCollisionStay2D,
+            _ => h.OnCollisionExit2D,
+        };
+        call(collision);
     }
 
     /// <summary>The simulated, moving body of a collider, or null.</summary>
@@ -257,40 +203,6 @@ internal static class PhysicsWorld2D
     {
         var body = c.AttachedRigidbody;
         return body != null && body.IsActiveAndEnabled && body.Moves ? body : null;
-    }
-
-    private static void Sync()
-    {
-        var stamp = Transform.GlobalChangeStamp;
-        if (!membershipChanged && !shapesChanged && stamp == syncedStamp)
-            return;
-        syncedStamp = stamp;
-        if (membershipChanged || refits > 100)
-        {
-            membershipChanged = shapesChanged = false;
-            refits = 0;
-            var boxes = new Bounds[Colliders.Count];
-            for (var i = 0; i < boxes.Length; i++)
-                boxes[i] = Flat(Colliders[i].Shape);
-            Tree.Build(boxes);
-            return;
-        }
-
-        shapesChanged = false;
-        var moved = false;
-        foreach (var c in Colliders)
-        {
-            if (!c.NeedsRefresh)
-                continue;
-            Tree.SetBox(c.worldIndex, Flat(c.Shape));
-            moved = true;
-        }
-
-        if (moved)
-        {
-            Tree.Refit();
-            refits++;
-        }
     }
 
     // The tree holds 2D boxes at z = 0; depth ranges are checked per collider.
@@ -301,28 +213,10 @@ internal static class PhysicsWorld2D
         return b;
     }
 
-    private static void EnsureInstalled()
+    private static void ResetSettings()
     {
-        if (installed)
-            return;
-        installed = true;
-        FrameHooks.Install(FramePhase.FixedStep, -100, "Physics2D", Step);
-        World.Resetting += Reset;
-    }
-
-    private static void Reset()
-    {
-        foreach (var c in Colliders)
-            c.worldIndex = -1;
-        Colliders.Clear();
-        Bodies.Clear();
-        Joints.Clear();
         Contacts.Clear();
         Pairs.Clear();
-        Tree.Build([]);
-        membershipChanged = shapesChanged = inertiaChanged = false;
-        syncedStamp = -1;
-        refits = 0;
         Physics2D.Gravity = Physics2D.DefaultGravity;
         Physics2D.QueriesHitTriggers = true;
         Physics2D.QueriesStartInColliders = true;

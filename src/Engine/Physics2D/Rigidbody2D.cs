@@ -8,16 +8,15 @@ namespace Engine.Physics2D;
 /// Moves its object in the xy plane by the 2D simulation in the fixed step. Moving the transform from code
 /// teleports the body; after each step the body writes its position and z rotation back.
 /// </summary>
-public sealed class Rigidbody2D : Behaviour
+public sealed class Rigidbody2D : Behaviour, IPhysicsBody
 {
     private float mass = 1f;
     private RigidbodyType2D bodyType;
     private bool freezeRotation;
 
     internal readonly BodyState state = new();
-    internal long writtenStamp = -1;
-    private Vector3 writtenPosition;
-    private Quaternion writtenRotation;
+
+    BodyState IPhysicsBody.State => state;
 
     /// <summary>Dynamic, kinematic or static.</summary>
     public RigidbodyType2D BodyType
@@ -143,25 +142,9 @@ public sealed class Rigidbody2D : Behaviour
 
     internal bool Moves => Simulated && bodyType != RigidbodyType2D.Static;
 
-    internal void ReadTransform()
-    {
-        if (Transform.PoseStamp == writtenStamp)
-            return;
-        state.Position = Transform.Position;
-        state.Rotation = Transform.Rotation;
-    }
+    internal void ReadTransform() => state.ReadFrom(Transform);
 
-    /// <summary>Writes the pose to the transform, unless it is the pose last written and nothing moved the transform since.</summary>
-    /// <remarks>Resting bodies thus leave their transforms unchanged, so change tracking stays quiet.</remarks>
-    internal void WriteTransform()
-    {
-        if (Transform.PoseStamp == writtenStamp && state.Position.Equals(writtenPosition) && state.Rotation.Equals(writtenRotation))
-            return;
-        Transform.SetPositionAndRotation(state.Position, state.Rotation);
-        writtenStamp = Transform.PoseStamp;
-        writtenPosition = state.Position;
-        writtenRotation = state.Rotation;
-    }
+    internal void WriteTransform() => state.WriteTo(Transform);
 
     internal void RefreshInverseMass()
     {

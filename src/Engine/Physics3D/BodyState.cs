@@ -7,7 +7,7 @@ namespace Engine.Physics3D;
 /// plane). The solver is position based: bodies move freely, constraints then move them back, and velocities are
 /// read from how far they went.
 /// </summary>
-internal sealed class BodyState
+internal sealed partial class BodyState
 {
     /// <summary>An immovable body that stands for the world where a joint has no connected body.</summary>
     public static readonly BodyState Fixed = new();

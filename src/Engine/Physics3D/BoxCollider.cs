@@ -12,22 +12,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            center = value;
-            MarkChanged();
-        }
+        set => SetShapeSetting(ref center, value);
     }
 
     /// <summary>The box size in local space.</summary>
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            size = value;
-            MarkChanged();
-        }
+        set => SetShapeSetting(ref size, value);
     }
 
     internal override Shape3D BuildShape() =>

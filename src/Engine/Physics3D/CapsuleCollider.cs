@@ -14,33 +14,21 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            center = value;
-            MarkChanged();
-        }
+        set => SetShapeSetting(ref center, value);
     }
 
     /// <summary>The radius in local units.</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            MarkChanged();
-        }
+        set => SetShapeSetting(ref radius, value);
     }
 
     /// <summary>The full height including both round ends, in local units.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            height = value;
-            MarkChanged();
-        }
+        set => SetShapeSetting(ref height, value);
     }
 
     /// <summary>The local axis of the capsule: 0 = x, 1 = y, 2 = z.</summary>

@@ -4,7 +4,7 @@ using Engine.Mathematics;
 namespace Engine.Physics3D;
 
 /// <summary>A 3D collision shape on a scene object, placed by the object's transform; it takes part while enabled and active.</summary>
-public abstract class Collider : Behaviour, ISlotted
+public abstract class Collider : Behaviour, IIndexedCollider
 {
     private bool isTrigger;
     private Shape3D? shape;
@@ -14,11 +14,7 @@ public abstract class Collider : Behaviour, ISlotted
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            isTrigger = value;
-            MarkChanged();
-        }
+        set => SetShapeSetting(ref isTrigger, value);
     }
 
     /// <summary>The world-space box around the shape.</summary>
@@ -65,11 +61,10 @@ public abstract class Collider : Behaviour, ISlotted
         set => worldIndex = value;
     }
 
-    /// <summary>Whether the shape may have moved since the world last read it.</summary>
     /// <summary>The shape as last built; current for every registered collider once the world has synced.</summary>
     internal Shape3D SyncedShape => shape ?? Shape;
 
-    internal bool NeedsRefresh => shape == null || Transform.PoseStamp != shapeStamp;
+    bool IIndexedCollider.NeedsRefresh => shape == null || Transform.PoseStamp != shapeStamp;
 
     internal abstract Shape3D BuildShape();
 
@@ -78,6 +73,13 @@ public abstract class Collider : Behaviour, ISlotted
     {
         shape = null;
         PhysicsWorld.MarkShapeChanged(this);
+    }
+
+    /// <summary>Stores a setting the shape is built from and forgets the built shape.</summary>
+    protected void SetShapeSetting<T>(ref T setting, T value)
+    {
+        setting = value;
+        MarkChanged();
     }
 
     /// <inheritdoc/>

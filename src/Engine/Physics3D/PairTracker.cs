@@ -2,6 +2,14 @@ using Engine.Core;
 
 namespace Engine.Physics3D;
 
+/// <summary>Whether a touching pair is new in a step, still touching, or no longer touching.</summary>
+internal enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}
+
 /// <summary>
 /// Turns the touching pairs found in each fixed step into enter, stay and exit events: a pair new in this step
 /// enters, a pair seen again stays, a pair no longer seen (or whose collider went away) exits.
@@ -26,21 +34,16 @@ internal sealed class PairTracker<TCollider, TInfo>
         current.ContainsKey(a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId));
 
     /// <summary>Reports this step's pairs against the last step's, then starts a new step.</summary>
-    public void EndStep(Action<Pair> enter, Action<Pair> stay, Action<Pair> exit)
+    public void EndStep(Action<Pair, ContactPhase> report)
     {
         // Events go out in a fixed order: enters and stays in the order the pairs were found, then exits.
         foreach (var (key, pair) in current)
-        {
-            if (previous.ContainsKey(key))
-                stay(pair);
-            else
-                enter(pair);
-        }
+            report(pair, previous.ContainsKey(key) ? ContactPhase.Stay : ContactPhase.Enter);
 
         foreach (var (key, pair) in previous)
         {
             if (!current.ContainsKey(key))
-                exit(pair);
+                report(pair, ContactPhase.Exit);
         }
 
         (previous, current) = (current, previous);

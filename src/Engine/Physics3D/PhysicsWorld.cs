@@ -8,18 +8,9 @@ namespace Engine.Physics3D;
 /// <summary>The enabled 3D colliders, bodies and joints, their search tree, the queries over them and the fixed-step simulation.</summary>
 internal static class PhysicsWorld
 {
-    private static readonly SlotList<Collider> Colliders = [];
-    private static readonly List<Rigidbody> Bodies = [];
-    private static readonly List<Joint> Joints = [];
-    private static readonly AabbTree Tree = new();
+    private static readonly PhysicsMembers<Collider, Rigidbody, Joint> Members = new("Physics3D", c => c.Shape.Bounds, Step, ResetSettings);
     private static readonly PairTracker<Collider, ContactSet> Pairs = new();
     private static readonly List<ContactSet> Contacts = [];
-    private static bool membershipChanged;
-    private static bool shapesChanged;
-    private static bool inertiaChanged;
-    private static long syncedStamp = -1;
-    private static int refits;
-    private static bool installed;
 
     /// <summary>A touching pair in one step: the contact as the first collider sees it, and the push that separated them.</summary>
     internal sealed record ContactSet(Collider A, Collider B, ShapeContact Contact, Vector3 RelativeVelocity)
@@ -27,54 +18,31 @@ internal static class PhysicsWorld
         public Vector3 Impulse;
     }
 
-    public static void Add(Collider c)
-    {
-        EnsureInstalled();
-        if (Colliders.AddSlotted(c))
-            membershipChanged = inertiaChanged = true;
-    }
+    public static void Add(Collider c) => Members.Add(c);
 
-    public static void Remove(Collider c)
-    {
-        if (Colliders.RemoveSlotted(c))
-            membershipChanged = inertiaChanged = true;
-    }
+    public static void Remove(Collider c) => Members.Remove(c);
 
-    public static void Add(Rigidbody b)
-    {
-        EnsureInstalled();
-        if (!Bodies.Contains(b))
-            Bodies.Add(b);
-    }
+    public static void Add(Rigidbody b) => Members.AddBody(b);
 
-    public static void Remove(Rigidbody b) => Bodies.Remove(b);
+    public static void Remove(Rigidbody b) => Members.RemoveBody(b);
 
-    public static void Add(Joint j)
-    {
-        EnsureInstalled();
-        if (!Joints.Contains(j))
-            Joints.Add(j);
-    }
+    public static void Add(Joint j) => Members.AddJoint(j);
 
-    public static void Remove(Joint j) => Joints.Remove(j);
+    public static void Remove(Joint j) => Members.RemoveJoint(j);
 
-    public static void MarkShapeChanged(Collider c)
-    {
-        if (c.worldIndex >= 0)
-            shapesChanged = inertiaChanged = true;
-    }
+    public static void MarkShapeChanged(Collider c) => Members.MarkShapeChanged(c);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hitInfo)
     {
         hitInfo = default;
         if (!Ray(ref direction, ref maxDistance))
             return false;
-        Sync();
+        Members.Sync();
         RaycastHit best = default;
         var found = false;
-        Tree.Raycast(origin, direction, maxDistance, (index, limit) =>
+        Members.Tree.Raycast(origin, direction, maxDistance, (index, limit) =>
         {
-            var c = Colliders[index];
+            var c = Members.Colliders[index];
             if (!Accepts(c, layerMask, triggers) || !c.SyncedShape.Raycast(origin, direction, limit, out var hit))
                 return limit;
             if (found && hit.Distance == best.Distance && c.InstanceId > best.Collider.InstanceId)
@@ -91,11 +59,11 @@ internal static class PhysicsWorld
     {
         if (!Ray(ref direction, ref maxDistance))
             return [];
-        Sync();
+        Members.Sync();
         var hits = new List<RaycastHit>();
-        Tree.Raycast(origin, direction, maxDistance, (index, limit) =>
+        Members.Tree.Raycast(origin, direction, maxDistance, (index, limit) =>
         {
-            var c = Colliders[index];
+            var c = Members.Colliders[index];
             if (Accepts(c, layerMask, triggers) && c.SyncedShape.Raycast(origin, direction, limit, out var hit))
                 hits.Add(new RaycastHit(c, hit));
             return limit;
@@ -106,13 +74,13 @@ internal static class PhysicsWorld
 
     public static Collider[] Overlap(Shape3D query, Vector3 center, int layerMask, QueryTriggerInteraction triggers)
     {
-        Sync();
+        Members.Sync();
         var candidates = new List<int>();
-        Tree.Overlapping(query.Bounds.Min, query.Bounds.Max, candidates);
+        Members.Tree.Overlapping(query.Bounds.Min, query.Bounds.Max, candidates);
         var found = new List<Collider>();
         foreach (var index in candidates)
         {
-            var c = Colliders[index];
+            var c = Members.Colliders[index];
             if (Accepts(c, layerMask, triggers) && Contact3D.Test(query, c.SyncedShape, out _))
                 found.Add(c);
         }
@@ -153,23 +121,22 @@ internal static class PhysicsWorld
     internal static void Step()
     {
         var dt = Engine.Timing.Time.FixedDeltaTime;
-        if (dt <= 0f || (Bodies.Count == 0 && Pairs.IsEmpty))
+        if (dt <= 0f || (Members.Bodies.Count == 0 && Pairs.IsEmpty))
             return;
-        if (inertiaChanged)
+        if (Members.TakeInertiaChanged())
         {
-            inertiaChanged = false;
-            foreach (var b in Bodies)
+            foreach (var b in Members.Bodies)
                 b.RefreshInverseMass();
         }
 
-        var bodies = Bodies.ToArray();
+        var bodies = Members.Bodies.ToArray();
         foreach (var b in bodies)
         {
             b.ReadTransform();
             b.state.Integrate(dt, b.UseGravity && b.state.IsDynamic ? Physics.Gravity : Vector3.Zero, b.Drag, b.AngularDrag);
         }
 
-        var joints = Joints.ToArray();
+        var joints = Members.Joints.ToArray();
         foreach (var j in joints)
         {
             j.Configure();
@@ -203,41 +170,21 @@ internal static class PhysicsWorld
                 j.Break();
         }
 
-        Pairs.EndStep(Enter, Stay, Exit);
+        Pairs.EndStep(Report);
     }
 
     private static void FindContacts()
     {
-        Sync();
         Contacts.Clear();
-        var candidates = new List<int>();
-        foreach (var a in Colliders.ToArray())
+        Members.ForEachCandidatePair(BodyOf, static (a, bodyA, b, bodyB, trigger) =>
         {
-            var bodyA = BodyOf(a);
-            if (bodyA == null)
-                continue;
-            candidates.Clear();
-            var shapeA = a.Shape;
-            Tree.Overlapping(shapeA.Bounds.Min, shapeA.Bounds.Max, candidates);
-            foreach (var index in candidates)
-            {
-                var b = Colliders[index];
-                var bodyB = BodyOf(b);
-                if (b == a || bodyB == bodyA || Pairs.Touching(a, b) || (bodyB != null && b.InstanceId < a.InstanceId))
-                    continue;
-                var trigger = a.IsTrigger || b.IsTrigger;
-
-                // Collisions need a moving body on one side; triggers only need a body.
-                if (!trigger && !bodyA.state.IsDynamic && bodyB is not { state.IsDynamic: true })
-                    continue;
-                if (!Contact3D.Test(shapeA, b.Shape, out var contact))
-                    continue;
-                var set = new ContactSet(a, b, contact, bodyA.state.Velocity - (bodyB?.state.Velocity ?? Vector3.Zero));
-                Pairs.Touch(a, b, trigger, set);
-                if (!trigger)
-                    Contacts.Add(set);
-            }
-        }
+            if (Pairs.Touching(a, b) || !Contact3D.Test(a.Shape, b.Shape, out var contact))
+                return;
+            var set = new ContactSet(a, b, contact, bodyA.state.Velocity - (bodyB?.state.Velocity ?? Vector3.Zero));
+            Pairs.Touch(a, b, trigger, set);
+            if (!trigger)
+                Contacts.Add(set);
+        });
     }
 
     private static void ResolveContacts(float dt)
@@ -275,13 +222,7 @@ internal static class PhysicsWorld
         }
     }
 
-    private static void Enter(PairTracker<Collider, ContactSet>.Pair pair) => Report(pair, 0);
-
-    private static void Stay(PairTracker<Collider, ContactSet>.Pair pair) => Report(pair, 1);
-
-    private static void Exit(PairTracker<Collider, ContactSet>.Pair pair) => Report(pair, 2);
-
-    private static void Report(PairTracker<Collider, ContactSet>.Pair pair, int phase)
+    private static void Report(PairTracker<Collider, ContactSet>.Pair pair, ContactPhase phase)
     {
         var (a, b) = (pair.A, pair.B);
         if (pair.Trigger)
@@ -299,24 +240,26 @@ internal static class PhysicsWorld
         DeliverTo<ICollisionHandler>(b, BodyOf(b), h => Collide(h, forB, phase));
     }
 
-    private static void Trigger(ITriggerHandler h, Collider other, int phase)
+    private static void Trigger(ITriggerHandler h, Collider other, ContactPhase phase)
     {
-        if (phase == 0)
-            h.OnTriggerEnter(other);
-        else if (phase == 1)
-            h.OnTriggerStay(other);
-        else
-            h.OnTriggerExit(other);
+        Action<Collider> call = phase switch
+        {
+            ContactPhase.Enter => h.OnTriggerEnter,
+            ContactPhase.Stay => h.OnTriggerStay,
+            _ => h.OnTriggerExit,
+        };
+        call(other);
     }
 
-    private static void Collide(ICollisionHandler h, Collision collision, int phase)
+    private static void Collide(ICollisionHandler h, Collision collision, ContactPhase phase)
     {
-        if (phase == 0)
-            h.OnCollisionEnter(collision);
-        else if (phase == 1)
-            h.OnCollisionStay(collision);
-        else
-            h.OnCollisionExit(collision);
+        Action<Collision> call = phase switch
+        {
+            ContactPhase.Enter => h.OnCollisionEnter,
+            ContactPhase.Stay => h.OnCollisionStay,
+            _ => h.OnCollisionExit,
+        };
+        call(collision);
     }
 
     private static Rigidbody? BodyOf(Collider c)
@@ -343,63 +286,10 @@ internal static class PhysicsWorld
         return triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && Physics.QueriesHitTriggers);
     }
 
-    /// <summary>Brings the tree up to date with moved, changed, added and removed colliders.</summary>
-    private static void Sync()
+    private static void ResetSettings()
     {
-        var stamp = Transform.GlobalChangeStamp;
-        if (!membershipChanged && !shapesChanged && stamp == syncedStamp)
-            return;
-        syncedStamp = stamp;
-        if (membershipChanged || refits > 100)
-        {
-            membershipChanged = shapesChanged = false;
-            refits = 0;
-            var boxes = new Bounds[Colliders.Count];
-            for (var i = 0; i < boxes.Length; i++)
-                boxes[i] = Colliders[i].Shape.Bounds;
-            Tree.Build(boxes);
-            return;
-        }
-
-        shapesChanged = false;
-        var moved = false;
-        foreach (var c in Colliders)
-        {
-            if (!c.NeedsRefresh)
-                continue;
-            Tree.SetBox(c.worldIndex, c.Shape.Bounds);
-            moved = true;
-        }
-
-        if (moved)
-        {
-            Tree.Refit();
-            refits++;
-        }
-    }
-
-    private static void EnsureInstalled()
-    {
-        if (installed)
-            return;
-        installed = true;
-        FrameHooks.Install(FramePhase.FixedStep, -100, "Physics3D", Step);
-        World.Resetting += Reset;
-    }
-
-    private static void Reset()
-    {
-        foreach (var c in Colliders)
-            c.worldIndex = -1;
-        Colliders.Clear();
-        Bodies.Clear();
-        Joints.Clear();
         Contacts.Clear();
         Pairs.Clear();
-        Tree.Build([]);
-        membershipChanged = shapesChanged = inertiaChanged = false;
-        syncedStamp = -1;
-        refits = 0;
         Physics.Gravity = Physics.DefaultGravity;
         Physics.QueriesHitTriggers = true;
         Physics.QueriesHitBackfaces = false;

@@ -7,15 +7,14 @@ namespace Engine.Physics3D;
 /// Moves its object by the 3D simulation in the fixed step. Moving the transform from code teleports the body;
 /// after each step the body writes its pose back to the transform.
 /// </summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : Behaviour, IPhysicsBody
 {
     private float mass = 1f;
     private bool isKinematic;
 
     internal readonly BodyState state = new();
-    internal long writtenStamp = -1;
-    private Vector3 writtenPosition;
-    private Quaternion writtenRotation;
+
+    BodyState IPhysicsBody.State => state;
 
     /// <summary>The mass in kilograms; above 0.</summary>
     public float Mass
@@ -156,26 +155,9 @@ public sealed class Rigidbody : Behaviour
     /// <inheritdoc/>
     protected override void OnDisable() => PhysicsWorld.Remove(this);
 
-    /// <summary>Teleports the body when code moved the transform since the body last wrote it.</summary>
-    internal void ReadTransform()
-    {
-        if (Transform.PoseStamp == writtenStamp)
-            return;
-        state.Position = Transform.Position;
-        state.Rotation = Transform.Rotation;
-    }
+    internal void ReadTransform() => state.ReadFrom(Transform);
 
-    /// <summary>Writes the pose to the transform, unless it is the pose last written and nothing moved the transform since.</summary>
-    /// <remarks>Resting bodies thus leave their transforms unchanged, so change tracking stays quiet.</remarks>
-    internal void WriteTransform()
-    {
-        if (Transform.PoseStamp == writtenStamp && state.Position.Equals(writtenPosition) && state.Rotation.Equals(writtenRotation))
-            return;
-        Transform.SetPositionAndRotation(state.Position, state.Rotation);
-        writtenStamp = Transform.PoseStamp;
-        writtenPosition = state.Position;
-        writtenRotation = state.Rotation;
-    }
+    internal void WriteTransform() => state.WriteTo(Transform);
 
     /// <summary>Sets the inverse mass and a scalar inertia from the size of the body's colliders.</summary>
     internal void RefreshInverseMass()

@@ -12,22 +12,14 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            center = value;
-            MarkChanged();
-        }
+        set => SetShapeSetting(ref center, value);
     }
 
     /// <summary>The radius in local units.</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = value;
-            MarkChanged();
-        }
+        set => SetShapeSetting(ref radius, value);
     }
 
     internal override Shape3D BuildShape()

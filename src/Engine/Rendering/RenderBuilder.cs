@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
@@ -37,6 +38,8 @@ internal sealed class RenderBuilder
 
     public Matrix4x4 View { get; private set; }
 
+    private readonly List<int> order = [];
+    private readonly List<RenderItem> scratch = [];
     private Renderer? current;
     private Bounds currentBounds;
 
@@ -103,9 +106,30 @@ internal sealed class RenderBuilder
     }
 
     /// <summary>Sorts into draw order: by queue; opaque by material and texture, near first; transparent by layer, order, far first.</summary>
-    public void Sort() => Items.Sort(Compare);
+    /// <remarks>
+    /// A still scene collects its items in draw order already, so one pass checks that first. Otherwise indices are
+    /// sorted, which moves four bytes per swap instead of a whole item, and the items are put in that order.
+    /// </remarks>
+    public void Sort()
+    {
+        var items = CollectionsMarshal.AsSpan(Items);
+        var sorted = true;
+        for (var i = 1; i < items.Length && sorted; i++)
+            sorted = Compare(items[i - 1], items[i]) <= 0;
+        if (sorted)
+            return;
 
-    internal static int Compare(RenderItem a, RenderItem b)
+        order.Clear();
+        for (var i = 0; i < items.Length; i++)
+            order.Add(i);
+        scratch.Clear();
+        scratch.AddRange(items);
+        CollectionsMarshal.AsSpan(order).Sort((a, b) => Compare(scratch[a], scratch[b]));
+        for (var i = 0; i < items.Length; i++)
+            items[i] = scratch[order[i]];
+    }
+
+    internal static int Compare(in RenderItem a, in RenderItem b)
     {
         var c = a.Queue.CompareTo(b.Queue);
         if (c != 0)

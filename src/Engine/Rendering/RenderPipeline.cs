@@ -185,24 +185,25 @@ public static class RenderPipeline
     }
 
     /// <summary>False when all eight corners of the box lie outside one side of the view volume.</summary>
+    /// <remarks>
+    /// Each side is a plane in clip space (w ± x, w ± y, w ± z ≥ 0); the box is wholly outside a plane when even its
+    /// corner farthest along the plane's normal is, which is the centre's distance plus the extents weighted by the
+    /// plane's absolute coefficients.
+    /// </remarks>
     internal static bool InFrustum(Matrix4x4 viewProjection, Bounds bounds)
     {
-        Span<int> outside = stackalloc int[6];
-        var min = bounds.Min;
-        var max = bounds.Max;
-        for (var i = 0; i < 8; i++)
-        {
-            var p = new Vector4((i & 1) == 0 ? min.x : max.x, (i & 2) == 0 ? min.y : max.y, (i & 4) == 0 ? min.z : max.z, 1f);
-            var c = viewProjection * p;
-            outside[0] += c.x < -c.w ? 1 : 0;
-            outside[1] += c.x > c.w ? 1 : 0;
-            outside[2] += c.y < -c.w ? 1 : 0;
-            outside[3] += c.y > c.w ? 1 : 0;
-            outside[4] += c.z < -c.w ? 1 : 0;
-            outside[5] += c.z > c.w ? 1 : 0;
-        }
+        var m = viewProjection;
+        var c = bounds.center;
+        var e = bounds.extents;
+        return Inside(m.m30 + m.m00, m.m31 + m.m01, m.m32 + m.m02, m.m33 + m.m03)
+            && Inside(m.m30 - m.m00, m.m31 - m.m01, m.m32 - m.m02, m.m33 - m.m03)
+            && Inside(m.m30 + m.m10, m.m31 + m.m11, m.m32 + m.m12, m.m33 + m.m13)
+            && Inside(m.m30 - m.m10, m.m31 - m.m11, m.m32 - m.m12, m.m33 - m.m13)
+            && Inside(m.m30 + m.m20, m.m31 + m.m21, m.m32 + m.m22, m.m33 + m.m23)
+            && Inside(m.m30 - m.m20, m.m31 - m.m21, m.m32 - m.m22, m.m33 - m.m23);
 
-        return outside.IndexOf(8) < 0;
+        bool Inside(float a, float b, float d, float w) =>
+            (a * c.x) + (b * c.y) + (d * c.z) + w + (MathF.Abs(a) * e.x) + (MathF.Abs(b) * e.y) + (MathF.Abs(d) * e.z) >= 0f;
     }
 
     private static void UpdateVisibility()

@@ -106,17 +106,14 @@ public abstract class Renderer : Behaviour, Physics2D.ISortingKeySource
     }
 
     /// <summary>The world box around a local box under a matrix.</summary>
+    /// <remarks>The centre moves with the matrix; each world half-extent sums the local ones weighted by the matrix's absolute entries.</remarks>
     private protected static Bounds TransformBounds(Matrix4x4 matrix, Bounds local)
     {
-        var result = new Bounds(matrix.MultiplyPoint3x4(local.center), Vector3.Zero);
-        var min = local.Min;
-        var max = local.Max;
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? min.x : max.x, (i & 2) == 0 ? min.y : max.y, (i & 4) == 0 ? min.z : max.z);
-            result.Encapsulate(matrix.MultiplyPoint3x4(corner));
-        }
-
-        return result;
+        var e = local.extents;
+        var extents = new Vector3(
+            (MathF.Abs(matrix.m00) * e.x) + (MathF.Abs(matrix.m01) * e.y) + (MathF.Abs(matrix.m02) * e.z),
+            (MathF.Abs(matrix.m10) * e.x) + (MathF.Abs(matrix.m11) * e.y) + (MathF.Abs(matrix.m12) * e.z),
+            (MathF.Abs(matrix.m20) * e.x) + (MathF.Abs(matrix.m21) * e.y) + (MathF.Abs(matrix.m22) * e.z));
+        return new Bounds(matrix.MultiplyPoint3x4(local.center), extents * 2f);
     }
 }

@@ -47,7 +47,10 @@ public sealed class SpriteRenderer : Renderer
             if (Sprite == null)
                 return new Bounds(Transform.Position, Vector3.Zero);
             var (min, max) = LocalExtent(Sprite);
-            var local = new Bounds((Vector3)((min + max) * 0.5f), (Vector3)(max - min));
+            // Flipping mirrors the quad around the pivot, so the box mirrors with it.
+            var flip = new Vector2(FlipX ? -1f : 1f, FlipY ? -1f : 1f);
+            var centre = (min + max) * 0.5f;
+            var local = new Bounds(new Vector3(centre.x * flip.x, centre.y * flip.y, 0f), (Vector3)(max - min));
             return TransformBounds(Transform.LocalToWorldMatrix, local);
         }
     }

@@ -18,21 +18,26 @@ public sealed class Canvas : UIBehaviour, Physics2D.ISortingKeySource
     private float scaleFactor = 1f;
 
     /// <summary>Where the canvas is drawn.</summary>
+    [field: SerializeField]
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera of a screen-space camera canvas, and the event camera of a world-space one.</summary>
     public ICameraProjection? WorldCamera { get; set; }
 
     /// <summary>Distance in front of the camera at which a screen-space camera canvas is placed.</summary>
+    [field: SerializeField]
     public float PlaneDistance { get; set; } = 100f;
 
     /// <summary>Whether a nested canvas sorts by its own layer and order instead of drawing with its parent.</summary>
+    [field: SerializeField]
     public bool OverrideSorting { get; set; }
 
     /// <summary>The sorting layer's name.</summary>
+    [field: SerializeField]
     public string SortingLayerName { get; set; } = "Default";
 
     /// <summary>The order within the sorting layer; greater draws later, on top.</summary>
+    [field: SerializeField]
     public int SortingOrder { get; set; }
 
     /// <summary>How many screen pixels one canvas unit covers (set by a canvas scaler when there is one).</summary>
@@ -43,6 +48,7 @@ public sealed class Canvas : UIBehaviour, Physics2D.ISortingKeySource
     }
 
     /// <summary>Pixels per unit of sprites drawn on this canvas.</summary>
+    [field: SerializeField]
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 
     /// <summary>Maps a sorting layer's name to its place in the draw order; the renderer's sorting layer list plugs in here.</summary>

@@ -5,6 +5,7 @@ namespace Engine.UI;
 /// <summary>Fades and switches a whole UI subtree: alpha, interactivity and whether it blocks ray casts.</summary>
 public sealed class CanvasGroup : UIBehaviour, ICanvasRaycastFilter
 {
+    [SerializeField]
     private float alpha = 1f;
 
     /// <summary>Opacity multiplied into every graphic below, 0..1.</summary>
@@ -15,12 +16,15 @@ public sealed class CanvasGroup : UIBehaviour, ICanvasRaycastFilter
     }
 
     /// <summary>Whether the widgets below accept input.</summary>
+    [field: SerializeField]
     public bool Interactable { get; set; } = true;
 
     /// <summary>Whether the graphics below can be hit by ray casts.</summary>
+    [field: SerializeField]
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>Whether groups above this one are ignored.</summary>
+    [field: SerializeField]
     public bool IgnoreParentGroups { get; set; }
 
     /// <inheritdoc/>

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Mathematics;
 
 namespace Engine.UI;
@@ -30,21 +31,27 @@ public sealed class CanvasScaler : UIBehaviour
     }
 
     /// <summary>How the scale factor is chosen.</summary>
+    [field: SerializeField]
     public ScaleMode UIScaleMode { get; set; } = ScaleMode.ConstantPixelSize;
 
     /// <summary>The factor in constant pixel size mode.</summary>
+    [field: SerializeField]
     public float ScaleFactor { get; set; } = 1f;
 
     /// <summary>The resolution the UI was designed for.</summary>
+    [field: SerializeField]
     public Vector2 ReferenceResolution { get; set; } = new(800f, 600f);
 
     /// <summary>How the screen is fitted when its aspect differs.</summary>
+    [field: SerializeField]
     public ScreenMatchMode MatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
 
     /// <summary>0 fits the width, 1 fits the height, values between blend the two.</summary>
+    [field: SerializeField]
     public float MatchWidthOrHeight { get; set; }
 
     /// <summary>Pixels per unit handed to the canvas for sprites.</summary>
+    [field: SerializeField]
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 
     /// <summary>The factor the scaler gives for a screen size.</summary>

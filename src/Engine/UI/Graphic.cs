@@ -12,8 +12,10 @@ namespace Engine.UI;
 /// </remarks>
 public abstract class Graphic : UIBehaviour
 {
+    [SerializeField]
     private Color color = Color.White;
     private static Material? defaultMaterial;
+    [SerializeField]
     private Material? material;
 
     /// <summary>The colour multiplied into every vertex.</summary>
@@ -55,6 +57,7 @@ public abstract class Graphic : UIBehaviour
     public virtual Texture? MainTexture => null;
 
     /// <summary>Whether pointer ray casts can hit this graphic.</summary>
+    [field: SerializeField]
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The nearest enabled canvas above the graphic, or null.</summary>

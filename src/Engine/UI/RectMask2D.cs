@@ -11,9 +11,6 @@ public sealed class RectMask2D : UIBehaviour, ICanvasRaycastFilter, IClipRegion
     /// <summary>Insets of the clip rectangle: left, bottom, right, top.</summary>
     public Vector4 Padding { get; set; }
 
-    /// <summary>Width of the soft edge in canvas units, horizontally and vertically; drawing only.</summary>
-    public Vector2 Softness { get; set; }
-
     /// <summary>The clip rectangle of this mask alone, in the root canvas's space.</summary>
     public Rect ClipRect
     {

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Mathematics;
 
 namespace Engine.UI;
@@ -5,8 +6,11 @@ namespace Engine.UI;
 /// <summary>Draws a copy of the graphic's mesh in a shadow colour, offset behind it.</summary>
 public class Shadow : BaseMeshEffect
 {
+    [SerializeField]
     private Color effectColor = new(0f, 0f, 0f, 0.5f);
+    [SerializeField]
     private Vector2 effectDistance = new(1f, -1f);
+    [SerializeField]
     private bool useGraphicAlpha = true;
 
     /// <summary>The shadow's colour.</summary>

@@ -46,6 +46,9 @@ internal sealed class BundleSource
             if (file == DescriptionFile || AssetImportRules.IsMeta(file) || file.Split('/').Any(part => part.StartsWith('.')))
                 continue;
             var full = Path.Combine(folder, file);
+            // A source may link to a file installed on the build machine (the CJK font); a dangling link names what is missing.
+            if (!File.Exists(full))
+                throw new ContentBuildException($"Bundle '{fileName}': '{file}' links to '{new FileInfo(full).LinkTarget}', which does not exist; install it or replace the link with the file.");
             var meta = full + AssetImportRules.MetaSuffix;
             AssetEntry? entry;
             try

@@ -31,18 +31,21 @@ public sealed class ContentBuilder(BuildOptions options)
     {
         var sources = AppSource.ReadAll(options.ContentFolder);
         CheckOptions(sources);
+        // An app with a "next/" folder is published at its version and the one after; the built-in copy stays at
+        // its version, so a first start has an update to fetch.
         var apps = sources.Select(s => AppBuild.Create(s, options.VersionOf(s.Name), bundleWriter)).ToList();
+        var nextApps = sources.Where(s => s.Next != null).Select(s => AppBuild.Create(s.Next!, options.VersionOf(s.Name) + 1, bundleWriter)).ToList();
+        var served = apps.Select(a => nextApps.FirstOrDefault(n => n.Name == a.Name) ?? a).ToList();
 
         using var key = LoadKey();
         var writer = new OutputWriter(key);
         var previous = BuildManifest.Load(options.OutputFolder);
         var manifest = new BuildManifest();
-        foreach (var app in apps)
-        {
+        foreach (var app in apps.Concat(nextApps))
             WriteServerTree(writer, app);
+        foreach (var app in served)
             manifest.Apps[app.Name] = Record(app);
-        }
-        WriteStreamingAssets(writer, apps, key);
+        WriteStreamingAssets(writer, apps, served.Single(a => a.Name == AppSource.MainApp), key);
         writer.Write(Path.Combine(options.OutputFolder, BuildManifest.FileName), manifest.ToJson());
         return BuildSummary.Compare(previous, manifest);
     }
@@ -101,9 +104,9 @@ public sealed class ContentBuilder(BuildOptions options)
         }
     }
 
-    private void WriteStreamingAssets(OutputWriter writer, List<AppBuild> apps, ECDsa? key)
+    private void WriteStreamingAssets(OutputWriter writer, List<AppBuild> apps, AppBuild servedMain, ECDsa? key)
     {
-        var files = StreamingFiles(apps, key);
+        var files = StreamingFiles(apps, servedMain, key);
         var plain = Path.Combine(options.OutputFolder, StreamingFolder);
         WriteFolder(writer, plain, files);
 
@@ -140,12 +143,12 @@ public sealed class ContentBuilder(BuildOptions options)
             File.Delete(stale);
     }
 
-    private List<(string Name, byte[] Bytes, bool Signed)> StreamingFiles(List<AppBuild> apps, ECDsa? key)
+    private List<(string Name, byte[] Bytes, bool Signed)> StreamingFiles(List<AppBuild> apps, AppBuild servedMain, ECDsa? key)
     {
         var main = apps.Single(a => a.Name == AppSource.MainApp);
         var files = new List<(string, byte[], bool)>
         {
-            ("config.json", Encoding.UTF8.GetBytes(ConfigJson(main, key)), false),
+            ("config.json", Encoding.UTF8.GetBytes(ConfigJson(main, servedMain, key)), false),
             (ContentLayout.VersionListFile(main.Name), Encoding.UTF8.GetBytes(main.VersionList), true),
             (ContentLayout.BuiltInMainPackages[0], main.LuaPackage, false),
             (ContentLayout.BuiltInMainPackages[1], main.MainPackage, false),
@@ -159,8 +162,11 @@ public sealed class ContentBuilder(BuildOptions options)
         return files;
     }
 
-    /// <summary>"config.json": the content's own "config.json" (if any) with the versions, built-in apps and public key filled in.</summary>
-    private string ConfigJson(AppBuild main, ECDsa? key)
+    /// <summary>
+    /// "config.json": the content's own "config.json" (if any) with the versions, built-in apps and public key filled
+    /// in; "wrapVersion" names the main app version the server offers, "resVersion" the one built in.
+    /// </summary>
+    private string ConfigJson(AppBuild main, AppBuild servedMain, ECDsa? key)
     {
         var basePath = Path.Combine(options.ContentFolder, "config.json");
         JsonObject config;
@@ -172,7 +178,7 @@ public sealed class ContentBuilder(BuildOptions options)
         {
             throw new ContentException("config.json is not valid JSON (" + e.Message + "): " + basePath);
         }
-        config["wrapVersion"] = main.Version;
+        config["wrapVersion"] = servedMain.Version;
         config["resVersion"] = options.ResVersion ?? main.Version;
         if (options.BuiltInApps.Count > 0 || !config.ContainsKey("androidLocalPro"))
             config["androidLocalPro"] = string.Join(',', options.BuiltInApps);

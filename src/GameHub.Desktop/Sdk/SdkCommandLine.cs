@@ -2,7 +2,7 @@ using Engine.Logging;
 
 namespace GameHub.Desktop.Sdk;
 
-/// <summary>Switches the stand-in on from the command line options "--sdk", "--sdk-config", "--sdk-log" and "--analytics-log".</summary>
+/// <summary>Switches the stand-in on from the command line options "--sdk", "--sdk-config", "--sdk-log", "--analytics-log" and "--test-mode".</summary>
 internal static class SdkCommandLine
 {
     /// <summary>Opens the platform gate with a stand-in when any of the options is given; returns it, or null.</summary>
@@ -17,6 +17,8 @@ internal static class SdkCommandLine
             sdk.Settings.contentServerUrl = options.Server;
             sdk.Settings.mainAppUrls = null;
         }
+        if (options.TestMode is { } testMode)
+            sdk.Settings.testMode = testMode;
         if (options.SdkLog != null)
             sdk.CallLog.WriteTo(options.SdkLog);
         if (options.AnalyticsLog != null)

@@ -30,6 +30,9 @@ internal static class CommandLineParser
           --frame-times FILE      write every frame's duration in ms and the screen shown to FILE
           --server URL            fetch content from the server at URL (http or https) instead of the
                                   built-in mirrors and the native SDK's server list
+          --offline               the device has no network: the launch goes on with the installed content
+          --test-mode on|off      the native SDK's test mode (test server side, pre-launch builds fetch
+                                  version 0); starts the SDK stand-in
           --autoplay              let the demo hub play itself (the stored setting "hub_autoplay")
         """;
 
@@ -90,6 +93,8 @@ internal static class CommandLineParser
                 "--analytics-log" => options with { AnalyticsLog = Value() },
                 "--frame-times" => options with { FrameTimes = Value() },
                 "--server" => options with { Server = ServerUrl(Value()) },
+                "--offline" => Flag(NoValue, options with { Offline = true }),
+                "--test-mode" => options with { TestMode = OnOff(name, Value()) },
                 _ => throw new UsageException($"unknown option '{name}'"),
             };
         }
@@ -123,6 +128,13 @@ internal static class CommandLineParser
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             ? (text.EndsWith('/') ? text : text + "/")
             : throw new UsageException($"--server expects an http or https URL, got '{text}'");
+
+    private static bool OnOff(string name, string text) => text.ToUpperInvariant() switch
+    {
+        "ON" => true,
+        "OFF" => false,
+        _ => throw new UsageException($"{name} expects on or off, got '{text}'"),
+    };
 
     private static RuntimePlatform Platform(string text) => text.ToUpperInvariant() switch
     {

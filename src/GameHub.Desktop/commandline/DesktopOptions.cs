@@ -57,8 +57,14 @@ internal sealed record DesktopOptions
     /// <summary>A content server that replaces the built-in mirrors and the stand-in's server list.</summary>
     public string? Server { get; init; }
 
-    /// <summary>True when any option asks for the native SDK stand-in.</summary>
-    public bool WantsSdk => Sdk || SdkConfig != null || SdkLog != null || AnalyticsLog != null;
+    /// <summary>The device reports no internet reachability, so the launch goes on offline with the installed content.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>What the native side answers when asked for test mode; null leaves the stand-in's setting.</summary>
+    public bool? TestMode { get; init; }
+
+    /// <summary>True when any option asks for the native SDK stand-in (test mode is the stand-in's answer).</summary>
+    public bool WantsSdk => Sdk || SdkConfig != null || SdkLog != null || AnalyticsLog != null || TestMode != null;
 
     /// <summary>The frame the screenshot is taken at.</summary>
     public int EffectiveScreenshotFrame => ScreenshotFrame ?? (Frames > 0 ? Frames : DefaultScreenshotFrame);

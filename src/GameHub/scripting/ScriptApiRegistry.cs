@@ -132,6 +132,8 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Platform.AdType), "AdType"),
         new(typeof(GameHub.Update.AppUpdateAndDownloader), "AppUpdateAndDownloader"),
         new(typeof(ModuleManager), "ModuleManager"),
+        new(typeof(GlobalManager), "GlobalManager"),
+        new(typeof(GuardedEvent)),
         new(typeof(LoadPath), "LoadPath"),
         new(typeof(Engine.Input.Input), "Input"),
         new(typeof(Engine.Backends.Key), "Key"),

@@ -101,10 +101,27 @@ public sealed class MainAppLaunchPageManager : Behaviour
 
     private void ShowLaunchScreen(AssetBundle bundle)
     {
-        if (bundle.LoadAsset<ObjectTemplate>(LaunchContent.LaunchTemplate) is { } template)
-            Instantiate(template);
-        else
+        if (bundle.LoadAsset<ObjectTemplate>(LaunchContent.LaunchTemplate) is not { } template)
+        {
             StartWithoutLaunchScreen();
+            return;
+        }
+
+        GameObject screen;
+        try
+        {
+            screen = Instantiate(template);
+        }
+        catch (TemplateException e)
+        {
+            // A broken template would leave the first scene blank for ever, like a missing one.
+            Log.Error(e.Message);
+            StartWithoutLaunchScreen();
+            return;
+        }
+
+        foreach (var link in screen.GetComponentsInChildren<LaunchLinkButton>(includeInactive: true))
+            link.page = this;
     }
 
     // Without a launch screen nothing would ever start the scripts; they are started at once instead.

@@ -49,13 +49,23 @@ public sealed partial class AppUpdateAndDownloader
             yield break;
         }
 
-        movedLeftovers = 0;
-        var items = new List<(DownloadSingleFiles.Asset Asset, string Local, string Md5)>();
+        var entries = new List<(VersionEntry Entry, string Local)>();
         foreach (var entry in VersionList.Parse(remoteText))
         {
-            if (!ContentPath.TryResolve(P, entry.Path.Trim(), out var local))
-                continue;
-            if (!NeedsUpdate(local, entry, known))
+            if (ContentPath.TryResolve(P, entry.Path.Trim(), out var local))
+                entries.Add((entry, local));
+        }
+        // Hashing the installed files is the whole cost of a check: it runs on workers while the frames go on.
+        var scan = InstalledFileScan.Start([.. entries.Select(e => (e.Local, known.Contains(e.Entry.Path)))]);
+        while (!scan.IsCompleted)
+            yield return null;
+
+        movedLeftovers = 0;
+        var items = new List<(DownloadSingleFiles.Asset Asset, string Local, string Md5)>();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var (entry, local) = entries[i];
+            if (!NeedsUpdate(local, entry, scan.Result[i]))
                 continue;
             var url = MirrorUrl(root + entry.Path + ServerPaths.RanQuery(_currUrls.suffix, entry.Md5));
             items.Add((new DownloadSingleFiles.Asset(url, local + "_"), local, entry.Md5));
@@ -110,12 +120,12 @@ public sealed partial class AppUpdateAndDownloader
 
     // A "_" copy left by an interrupted update that already matches the list is moved into place and is current;
     // one that does not match is stale and removed.
-    private bool NeedsUpdate(string local, VersionEntry entry, HashSet<string> known)
+    private bool NeedsUpdate(string local, VersionEntry entry, InstalledFileHashes hashes)
     {
         var fresh = local + "_";
-        if (File.Exists(fresh))
+        if (hashes.Fresh != null)
         {
-            if (ContentHash.Md5File(fresh) == entry.Md5)
+            if (hashes.Fresh == entry.Md5)
             {
                 File.Move(fresh, local, overwrite: true);
                 movedLeftovers++;
@@ -123,7 +133,7 @@ public sealed partial class AppUpdateAndDownloader
             }
             TryDelete(fresh);
         }
-        return !File.Exists(local) || !known.Contains(entry.Path) || ContentHash.Md5File(local) != entry.Md5;
+        return hashes.Installed != entry.Md5;
     }
 
     private static bool Verified(string path, string md5)

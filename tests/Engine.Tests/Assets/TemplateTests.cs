@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Mathematics;
 using Engine.Scenes;
 using Engine.Tests.Support;
+using Engine.UI;
 
 namespace Engine.Tests.Assets;
 
@@ -127,6 +128,14 @@ public class TemplateTests : EngineTest
             "Template 'T': object 'Root': The component type name 'Twin' is ambiguous (Engine.Tests.Assets.FirstKind+Twin, Engine.Tests.Assets.SecondKind+Twin); use the full name."
         },
         {
+            """{"name":"Root","transform":{"anchor":[0,0]}}""",
+            "Template 'T': object 'Root', field 'transform.anchor': unknown transform key; the keys are localPosition, localEulerAngles, localRotation, localScale, anchorMin, anchorMax, pivot, sizeDelta, anchoredPosition."
+        },
+        {
+            """{"name":"Root","components":[{"type":"Image","fields":{"colour":[1,0,0]}}]}""",
+            "Template 'T': object 'Root', component 'Image': unknown field 'colour'."
+        },
+        {
             """{"name":"Root","layer":40}""",
             "Template 'T': object 'Root', field 'layer': a layer is 0..31, not 40."
         },
@@ -170,11 +179,57 @@ public class TemplateTests : EngineTest
     }
 
     [Fact]
-    public void UnsupportedTransformKeysAreIgnoredWithAWarning()
+    public void UIRectanglesImagesTextsAndScalersAreSetFromTheirKeysAndWrittenBackTheSame()
     {
-        var go = Parse("""{"name":"Panel","transform":{"anchorMin":[0,0],"localPosition":[0,1,0]}}""").Instantiate();
-        MathAssert.Near(Vector3.Up, go.Transform.LocalPosition);
-        Assert.Equal(["Template 'T': object 'Panel': transform key 'anchorMin' is not supported yet and is ignored."], Logs.Texts(LogLevel.Warning));
+        var json = """
+            { "name": "Launch", "components": [ { "type": "Canvas" },
+                { "type": "CanvasScaler", "fields": { "uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [720, 1280], "matchWidthOrHeight": 0.5 } } ],
+              "children": [
+                { "name": "Bar", "transform": { "anchorMin": [0.1, 0], "anchorMax": [0.9, 0], "pivot": [0.5, 0], "sizeDelta": [0, 48], "anchoredPosition": [0, 120] },
+                  "components": [ { "type": "Image", "fields": {
+                    "color": [1, 0.8, 0.2], "type": "Filled", "fillMethod": "Horizontal", "fillOrigin": 0, "fillAmount": 0.25, "raycastTarget": false } } ] },
+                { "name": "Caption", "transform": { "anchoredPosition": [0, -40], "sizeDelta": [400, 60] },
+                  "components": [ { "type": "Text", "fields": {
+                    "content": "加载中", "fontSize": 36, "alignment": "MiddleCenter", "color": [0.3, 0.2, 0.5, 1] } } ] } ] }
+            """;
+        var first = Parse(json).Instantiate();
+
+        var scaler = first.GetComponent<CanvasScaler>()!;
+        Assert.Equal((CanvasScaler.ScaleMode.ScaleWithScreenSize, new Vector2(720, 1280), 0.5f), (scaler.UIScaleMode, scaler.ReferenceResolution, scaler.MatchWidthOrHeight));
+        var bar = (RectTransform)first.Transform.Find("Bar")!;
+        Assert.Equal((new Vector2(0.1f, 0), new Vector2(0.9f, 0), new Vector2(0.5f, 0)), (bar.AnchorMin, bar.AnchorMax, bar.Pivot));
+        Assert.Equal((new Vector2(0, 48), new Vector2(0, 120)), (bar.SizeDelta, bar.AnchoredPosition));
+        var image = bar.GameObject.GetComponent<Image>()!;
+        Assert.Equal((new Color(1, 0.8f, 0.2f, 1), ImageType.Filled, FillMethod.Horizontal, 0.25f, false),
+            (image.Color, image.Type, image.FillMethod, image.FillAmount, image.RaycastTarget));
+        var text = first.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(("加载中", 36f, TextAnchor.MiddleCenter, new Color(0.3f, 0.2f, 0.5f, 1)), (text.Content, text.FontSize, text.Alignment, text.Color));
+
+        var written = ObjectTemplate.FromGameObjects("Copy", [first]).ToJson();
+        var copy = ObjectTemplate.FromJson(written, "Copy").Instantiate();
+
+        Assert.Equal(written.Replace("Launch(Clone)", "Launch(Clone)(Clone)"), ObjectTemplate.FromGameObjects("Copy", [copy]).ToJson());
+        var copiedBar = (RectTransform)copy.Transform.Find("Bar")!;
+        Assert.Equal((bar.AnchorMin, bar.AnchorMax, bar.Pivot, bar.SizeDelta, bar.AnchoredPosition),
+            (copiedBar.AnchorMin, copiedBar.AnchorMax, copiedBar.Pivot, copiedBar.SizeDelta, copiedBar.AnchoredPosition));
+        Assert.Equal(0.25f, copiedBar.GameObject.GetComponent<Image>()!.FillAmount);
+        Assert.Equal("加载中", copy.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!.Content);
+        // A plain clone keeps the same settings.
+        Assert.Equal(FillMethod.Horizontal, EngineObject.Instantiate(first).Transform.Find("Bar")!.GameObject.GetComponent<Image>()!.FillMethod);
+    }
+
+    [Fact]
+    public void ARectangleStretchedOverACornerPivotedParentCoversIt()
+    {
+        var root = Parse("""
+            { "name": "Chip", "transform": { "pivot": [0, 0], "sizeDelta": [200, 44], "anchoredPosition": [24, 18] },
+              "children": [ { "name": "Label", "transform": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] } } ] }
+            """).Instantiate();
+
+        var label = (RectTransform)root.Transform.Find("Label")!;
+
+        Assert.Equal(Vector2.Zero, label.AnchoredPosition);
+        MathAssert.Near(new Vector3(100, 22, 0), label.LocalPosition);
     }
 
     [Fact]

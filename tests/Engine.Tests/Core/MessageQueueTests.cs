@@ -36,6 +36,18 @@ public class MessageQueueTests : EngineTest
     }
 
     [Fact]
+    public void AResetDropsTheMessagesNotYetDelivered()
+    {
+        MessageQueue.Post("[Receiver]", "OnAnswer", "stale");
+
+        World.Reset();
+        var receiver = new GameObject("[Receiver]").AddComponent<Receiver>();
+        Frames(1);
+
+        Assert.Empty(receiver.got);
+    }
+
+    [Fact]
     public void AMessagePostedDuringDeliveryWaitsForTheFollowingFrame()
     {
         var receiver = new GameObject("[Receiver]").AddComponent<Receiver>();

@@ -162,6 +162,25 @@ public sealed class RenderPipelineTests : EngineTest
         Assert.False(sprite.IsVisible);
     }
 
+    // A sprite whose pivot is its bottom-left corner, placed at x so that its quad lies beside the pivot: flipped,
+    // the quad lies on the pivot's other side, and culling must see it there.
+    [Theory]
+    [InlineData(-7f, false, 0f, true)]    // covers x -7..-3: on screen
+    [InlineData(-7f, true, 0f, false)]    // flipped: covers -11..-7, off the left edge (-5)
+    [InlineData(7f, true, 0f, true)]      // flipped: covers 3..7, on screen although the unflipped box would be off
+    [InlineData(7f, false, 0f, false)]
+    [InlineData(6f, false, 90f, true)]    // turned a quarter: covers x 2..6
+    public void CullingUsesTheDrawnAreaOfFlippedAndTurnedSprites(float x, bool flipX, float turn, bool visible)
+    {
+        OrthoCamera();
+        var sprite = SpriteAt("s", Solid(Color.Red), new Vector3(x, 0, 0));
+        sprite.Sprite = Sprite.Create(sprite.Sprite!.Texture, new Rect(0, 0, 4, 4), Vector2.Zero, 1);
+        sprite.FlipX = flipX;
+        sprite.Transform.EulerAngles = new Vector3(0, 0, turn);
+        Frames();
+        Assert.Equal(visible, sprite.IsVisible);
+    }
+
     [Fact]
     public void ACameraRendersIntoItsTargetTextureAndThatTextureDrawsOnAQuad()
     {
@@ -181,6 +200,23 @@ public sealed class RenderPipelineTests : EngineTest
         Frames();
         Assert.Equal(Color.Red, Screen.GetPixel(80, 50));
         Assert.Equal(Color.Black, Screen.GetPixel(50, 50));
+    }
+
+    [Fact]
+    public void WithoutScreenDrawingOnlyRenderTexturesAreRasterised()
+    {
+        var offscreen = OrthoCamera();
+        offscreen.TargetTexture = new RenderTexture(20, 20, 24);
+        SpriteAt("red", Solid(Color.Red, 40), Vector3.Zero);
+        OrthoCamera();
+        Screen.DrawsScreen = false;
+
+        Frames();
+
+        Assert.Equal(Color.Black, Screen.GetPixel(50, 50));
+        var rgba = new byte[4];
+        Screen.ReadPixels(offscreen.TargetTexture, new RectInt(10, 10, 1, 1), rgba);
+        Assert.Equal([255, 0, 0, 255], rgba);
     }
 
     private static void MeshAt(Mesh mesh, Material material, Vector3 position)

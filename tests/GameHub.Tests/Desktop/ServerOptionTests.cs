@@ -18,5 +18,17 @@ public sealed class ServerOptionTests : IDisposable
         Assert.Contains("\"test_urls\"", json, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    public void The_test_mode_option_starts_the_stand_in_with_that_answer(string value, bool testMode)
+    {
+        var options = CommandLineParser.Parse(["--test-mode", value]);
+
+        using var sdk = SdkCommandLine.Apply(options)!;
+
+        Assert.Equal(testMode, new InternalSDKManagerScript().isTestMode());
+    }
+
     public void Dispose() => NativeSdk.Uninstall();
 }

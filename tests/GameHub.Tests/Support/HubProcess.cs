@@ -8,14 +8,7 @@ public static class HubProcess
     /// <summary>Runs the app with <paramref name="args"/>, on <paramref name="display"/> when given; fails the test after 60 s.</summary>
     public static (int ExitCode, string Output) Run(string? display, params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hub.dll"));
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
+        var start = StartInfo(args);
         if (display != null)
             start.Environment["DISPLAY"] = display;
         using var process = Process.Start(start)!;
@@ -28,5 +21,19 @@ public static class HubProcess
         }
 
         return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>How to start hub.dll with <paramref name="args"/>, its output redirected.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "hub.dll"));
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        return start;
     }
 }

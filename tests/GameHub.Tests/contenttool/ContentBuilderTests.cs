@@ -238,6 +238,35 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Throws<ContentException>(() => Build("out"));
     }
 
+    [Fact]
+    public void A_next_folder_publishes_the_following_version_while_the_built_in_copy_stays_behind()
+    {
+        fixture.Temp.Write("content/mainapp/next/raw/文本.txt", "你好!");
+        fixture.Temp.Write("content/mainapp/next/raw/new.txt", "added");
+
+        Build("out", mainVersion: 2);
+
+        var builtIn = VersionList.Parse(File.ReadAllText(fixture.Temp["out/StreamingAssets/mainapp.txt"]));
+        var current = VersionList.Parse(File.ReadAllText(fixture.Temp["out/server/android/test/2/mainapp.txt"]));
+        var next = VersionList.Parse(File.ReadAllText(fixture.Temp["out/server/android/test/3/mainapp.txt"]));
+        Assert.Equal(current, builtIn);
+        Assert.Equal(["mainappraw/new.txt", "mainappraw/文本.txt"], next.Except(current).Select(e => e.Path).Order(StringComparer.Ordinal));
+        Assert.Equal("added", File.ReadAllText(fixture.Temp["out/server/android/test/3/mainappraw/new.txt"]));
+        var config = JsonNode.Parse(File.ReadAllText(fixture.Temp["out/StreamingAssets/config.json"]))!.AsObject();
+        Assert.Equal(3, (int)config["wrapVersion"]!);
+        Assert.Equal(2, (int)config["resVersion"]!);
+    }
+
+    [Fact]
+    public void An_unknown_folder_in_next_is_refused()
+    {
+        fixture.Temp.Write("content/mainapp/next/scripts/a.lua", "return 1\n");
+
+        var error = Assert.Throws<ContentException>(() => Build("out"));
+
+        Assert.Contains("mainapp/next", error.Message, StringComparison.Ordinal);
+    }
+
     private static List<string> EntryNames(string zip)
     {
         using var archive = ZipFile.OpenRead(zip);

@@ -20,10 +20,13 @@ public static class DemoContent
     }
 
     /// <summary>Builds the demo content into <paramref name="outFolder"/> ("server/" and "StreamingAssets/"); fails the test on errors.</summary>
-    public static void Build(string outFolder, params string[] extraArgs)
+    public static void Build(string outFolder, params string[] extraArgs) => BuildFrom(SourceFolder, outFolder, extraArgs);
+
+    /// <summary>Builds the content of <paramref name="contentFolder"/> into <paramref name="outFolder"/>; fails the test on errors.</summary>
+    public static void BuildFrom(string contentFolder, string outFolder, params string[] extraArgs)
     {
         var errors = new StringWriter();
-        var code = ContentToolMain.RunAsync(["build", "--content", SourceFolder, "--out", outFolder, .. extraArgs], TextWriter.Null, errors)
+        var code = ContentToolMain.RunAsync(["build", "--content", contentFolder, "--out", outFolder, .. extraArgs], TextWriter.Null, errors)
             .GetAwaiter().GetResult();
         Assert.True(code == 0, "content build failed: " + errors);
     }

@@ -29,7 +29,7 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         Assert.Single(Named("Tile: Paint: try again"));
         // Five taps on the locked tile ask for one video at most: the others come while the request is pending.
         Assert.InRange(Sdk.CallLog.Of("showAd").Count(c => c.Text(0) == "2724"), 0, 1);
-        Assert.Single(Named("Tile: Drag: "));
+        Assert.Single(Named("Tile: Drag"));
         Assert.Single(Sdk.Analytics.Named("download_completed"));
         AssertNoErrors();
     }

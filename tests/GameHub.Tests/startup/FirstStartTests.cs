@@ -15,12 +15,10 @@ public sealed class FirstStartTests : LaunchTest
         StoredSettings.DeleteAll();
     }
 
-    private void ShipBuiltIns(bool withLaunchScreen = true)
+    private void ShipBuiltIns(byte[]? launchBundle = null)
     {
         Temp.Write("streaming/config.json", "{\"wrapVersion\": 1, \"resVersion\": 7, \"testLocalUrl\": true}");
-        var bundle = withLaunchScreen
-            ? LaunchBundles.Template(LaunchContent.LaunchPageBundle, LaunchContent.LaunchTemplate, LaunchBundles.Launch)
-            : Encoding.UTF8.GetBytes("not a bundle");
+        var bundle = launchBundle ?? LaunchBundles.Template(LaunchContent.LaunchPageBundle, LaunchContent.LaunchTemplate, LaunchBundles.Launch);
         LaunchBundles.Zip(Temp["streaming/mainapp.zip"], (LaunchContent.LaunchPageBundle, bundle));
         LaunchBundles.Zip(Temp["streaming/lua.zip"], ("lua/readme.txt", "scripts"u8.ToArray()));
         LaunchBundles.Zip(Temp["streaming/mainappraw.zip"], ("mainappraw/a.txt", "raw"u8.ToArray()));
@@ -63,10 +61,14 @@ public sealed class FirstStartTests : LaunchTest
         Assert.Equal(0, GlobalManager.Instance.onAppResume.Count);
     }
 
-    [Fact]
-    public void A_missing_launch_screen_starts_the_scripts_without_it()
+    [Theory]
+    [InlineData("not a bundle")]
+    [InlineData("a broken template")]
+    public void A_missing_or_broken_launch_screen_starts_the_scripts_without_it(string launchBundle)
     {
-        ShipBuiltIns(withLaunchScreen: false);
+        ShipBuiltIns(launchBundle == "not a bundle"
+            ? Encoding.UTF8.GetBytes(launchBundle)
+            : LaunchBundles.Template(LaunchContent.LaunchPageBundle, LaunchContent.LaunchTemplate, """{"name":"Launch","components":[{"type":"NoSuchComponent"}]}"""));
         new GameObject("Page").AddComponent<MainAppLaunchPageManager>();
 
         RunUntil(() => LuaManager.IsInited);

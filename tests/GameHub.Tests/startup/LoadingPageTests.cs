@@ -93,6 +93,48 @@ public sealed class LoadingPageTests : LaunchTest
     }
 
     [Fact]
+    public void Hub_to_game_to_hub_keeps_the_launch_bundles_and_leaves_no_listener_of_a_closed_world()
+    {
+        foreach (var url in new[] { LaunchContent.CommBundle, LaunchContent.MusicBundle, Other })
+            ShipBundle(url);
+        ShipBundle(LaunchContent.LoadingPageBundle, LaunchBundles.Template(LaunchContent.LoadingPageBundle, LaunchContent.LoadingTemplate, """
+            { "name": "LoadingCanvas", "children": [
+                { "name": "Block", "active": false, "components": [ { "type": "CoverImage" } ] },
+                { "name": "Script", "active": false, "components": [ { "type": "ScriptHostStarter" } ] } ] }
+            """));
+        // Every world listens for the return to the foreground, as the hub and the games do.
+        LaunchBundles.Zip(Temp["data/lua/lua_comm.unity3d"], ("Main.lua.bytes", """
+            function Main()
+                GlobalManager.Instance.onAppResume:AddListener(function() Log.Info("resumed") end)
+            end
+            """u8.ToArray()));
+        Load(LaunchContent.CommBundle);
+        Load(LaunchContent.MusicBundle);
+        _ = LuaManager.Instance;
+
+        foreach (var world in new[] { "game", "hub" })
+        {
+            var previous = LuaManager.Instance;
+            Load(Other);
+            var page = new GameObject("Page").AddComponent<MainAppLoadingPage>();
+            Frames(2);
+            Seconds(0.5);
+
+            Assert.True(LuaManager.IsInited, world);
+            Assert.NotSame(previous, LuaManager.Instance);
+            Assert.Equal(1, GlobalManager.Instance.onAppResume.Count);
+            Assert.NotNull(AssetBundleManager.Instance.GetAssetBundle(LaunchContent.CommBundle));
+            Assert.NotNull(AssetBundleManager.Instance.GetAssetBundle(LaunchContent.MusicBundle));
+            Assert.Null(AssetBundleManager.Instance.GetAssetBundle(Other));
+            EngineObject.Destroy(page.GameObject);
+        }
+
+        GlobalManager.Instance.OnApplicationWillEnterForeground();
+        Assert.Single(Logs.Entries, e => e.Text.EndsWith("resumed", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
+    }
+
+    [Fact]
     public void A_loading_canvas_destroyed_during_its_fade_raises_no_script_host()
     {
         ShipBundle(LaunchContent.LoadingPageBundle, LaunchBundles.Template(LaunchContent.LoadingPageBundle, LaunchContent.LoadingTemplate, LaunchBundles.LoadingCanvas));

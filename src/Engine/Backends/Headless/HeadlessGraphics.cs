@@ -35,6 +35,12 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
     /// <summary>Height of the pixel buffer.</summary>
     public int Height { get; private set; }
 
+    /// <summary>
+    /// Whether batches aimed at the screen are rasterised (default true); batches into render textures always are. A
+    /// headless run that never looks at the screen turns it off, since full-screen UI costs the CPU every frame.
+    /// </summary>
+    public bool DrawsScreen { get; set; } = true;
+
     /// <summary>The pixel buffer: RGBA bytes, rows bottom-first.</summary>
     public ReadOnlySpan<byte> Pixels => pixels;
 
@@ -138,7 +144,7 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
     {
         drawCalls++;
         var (buffer, depthBuffer) = Target();
-        if (buffer != null)
+        if (buffer != null && (target != null || DrawsScreen))
             SoftwareRasterizer.Draw(buffer, depthBuffer, viewport, call);
     }
 

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 
@@ -6,14 +7,23 @@ namespace Engine.UI;
 /// <summary>Draws a sprite (or plain colour without one): simple, sliced, tiled or filled.</summary>
 public sealed partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilter
 {
+    [SerializeField]
     private Sprite? sprite;
+    [SerializeField]
     private ImageType type;
+    [SerializeField]
     private bool preserveAspect;
+    [SerializeField]
     private bool fillCenter = true;
+    [SerializeField]
     private FillMethod fillMethod = FillMethod.Radial360;
+    [SerializeField]
     private int fillOrigin;
+    [SerializeField]
     private bool fillClockwise = true;
+    [SerializeField]
     private float fillAmount = 1f;
+    [SerializeField]
     private float pixelsPerUnitMultiplier = 1f;
 
     /// <summary>The sprite drawn; null draws the rectangle in plain colour.</summary>
@@ -44,6 +54,7 @@ public sealed partial class Image : MaskableGraphic, ILayoutElement, ICanvasRayc
     public float PixelsPerUnitMultiplier { get => pixelsPerUnitMultiplier; set => Set(ref pixelsPerUnitMultiplier, MathF.Max(0.01f, value)); }
 
     /// <summary>Hits need at least this much sprite alpha at the point; 0 accepts the whole rectangle.</summary>
+    [field: SerializeField]
     public float AlphaHitTestMinimumThreshold { get; set; }
 
     /// <summary>Sprite pixels per canvas unit: the sprite's pixels per unit over the canvas's reference pixels per unit.</summary>

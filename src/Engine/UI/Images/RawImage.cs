@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 
@@ -6,7 +7,9 @@ namespace Engine.UI;
 /// <summary>Draws any texture (a render texture too) over its rectangle, showing the part the UV rectangle picks.</summary>
 public sealed class RawImage : MaskableGraphic
 {
+    [SerializeField]
     private Texture? texture;
+    [SerializeField]
     private Rect uvRect = new(0f, 0f, 1f, 1f);
 
     /// <summary>The texture drawn; null draws plain colour.</summary>

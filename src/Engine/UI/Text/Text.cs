@@ -19,17 +19,29 @@ public sealed class Text : MaskableGraphic, ILayoutElement
     private static Font? defaultFont;
     private static bool defaultFontLooked;
     private readonly TextLayout layout = new();
+    [SerializeField]
     private Font? font;
+    [SerializeField]
     private string content = "";
+    [SerializeField]
     private float fontSize = 14f;
+    [SerializeField]
     private FontStyle fontStyle;
+    [SerializeField]
     private float lineSpacing = 1f;
+    [SerializeField]
     private TextAnchor alignment = TextAnchor.UpperLeft;
+    [SerializeField]
     private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    [SerializeField]
     private VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
+    [SerializeField]
     private bool supportRichText = true;
+    [SerializeField]
     private bool resizeTextForBestFit;
+    [SerializeField]
     private float resizeTextMinSize = 10f;
+    [SerializeField]
     private float resizeTextMaxSize = 40f;
 
     /// <summary>The font texts without their own use: settable; by default a sans-serif font of the system when one is found.</summary>

@@ -1,0 +1,61 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Benchmarks.Update;
+
+/// <summary>
+/// The incremental update of a 2,000-file main app with 10 changed files (compare every installed file with the
+/// server's list, fetch and install the 10) against md5sum over the same installed files.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+public class UpdateCheckBenchmarks
+{
+    private const string App = "mainapp";
+    private const int ChangedCount = 10;
+
+    private ContentBench bench = null!;
+    private List<string> files = [];
+    private string oldList = string.Empty;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        bench = new ContentBench();
+        files = ContentBench.WriteFiles(bench.Data, App, ContentBench.FileCount, ContentBench.FileSize);
+        oldList = ContentBench.ListText(bench.Data, files);
+        foreach (var path in files)
+        {
+            var published = Path.Combine(bench.ServerFolder, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(published)!);
+            File.Copy(Path.Combine(bench.Data, path), published);
+        }
+        foreach (var path in files.Take(ChangedCount))
+            File.AppendAllText(Path.Combine(bench.ServerFolder, path), "changed");
+        File.WriteAllText(Path.Combine(bench.ServerFolder, App + ".txt"), ContentBench.ListText(bench.ServerFolder, files));
+        File.WriteAllText(Path.Combine(bench.ServerFolder, App + ".zip.txt"), "probe");
+        bench.Serve();
+    }
+
+    /// <summary>Puts the old release of the changed files and the old list back, so every iteration has 10 to update.</summary>
+    [IterationSetup]
+    public void RestoreOldRelease()
+    {
+        foreach (var path in files.Take(ChangedCount))
+        {
+            var installed = Path.Combine(bench.Data, path);
+            var text = File.ReadAllBytes(installed);
+            if (text.Length > ContentBench.FileSize)
+                File.WriteAllBytes(installed, text[..ContentBench.FileSize]);
+        }
+        File.WriteAllText(Path.Combine(bench.Data, App + ".txt"), oldList);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void Md5sum() => ContentBench.RunTool("md5sum", files.Select(f => Path.Combine(bench.Data, f)));
+
+    [Benchmark]
+    public void HubUpdate() => bench.RunFlow(u => u.UpdateGame(App, 1));
+
+    [GlobalCleanup]
+    public void Cleanup() => bench.Dispose();
+}
