@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # End-to-end run of the whole product, headless, once against the content tool's server and once against nginx
-# serving the same tree. Builds the app, the content tool and two releases of the demo content: the built-in one
-# from content/ and a server one whose hub has a changed script and an added raw file, so a fresh start goes
-# through the built-in extraction, the hub's update, the hub, the download and install of a mini-game, playing it
-# and coming back to the hub. Checks the exit code, the log (no errors) and the analytics events with their keys.
+# serving the same tree. Builds the app, the content tool and the demo content, whose server offers the hub's next
+# version (a changed and an added raw file from content/mainapp/next/), so a fresh start goes through the built-in
+# extraction, the hub's update, the hub, the download and install of a mini-game, playing it and coming back to
+# the hub. Checks the exit code, the log (no errors) and the analytics events with their keys.
 #
 #   ./e2e.sh [--analytics-log FILE] [--trx FILE]
 #
@@ -62,16 +62,11 @@ hubcontent=src/GameHub.ContentTool/bin/Debug/net10.0/hubcontent.dll
 
 rm -rf "$out"
 mkdir -p "$out"
-# One signing key for both releases: the built-in config carries its public key, the server's files its signatures.
+# The built-in config carries the key's public half, the server's files their signatures.
 dotnet "$hubcontent" keygen --out "$out/key.pem" >"$out/build.log" 2>&1 || fail_setup "keygen failed; see $out/build.log"
-dotnet "$hubcontent" build --content content --out "$out/before" --key "$out/key.pem" >>"$out/build.log" 2>&1 \
+dotnet "$hubcontent" build --content content --out "$out/demo" --key "$out/key.pem" >>"$out/build.log" 2>&1 \
     || fail_setup "content build failed; see $out/build.log"
-cp -r content "$out/content-after"
-printf '\n-- next release\n' >>"$out/content-after/mainapp/lua/Hub/Tile.lua"
-printf 'what is new\n' >"$out/content-after/mainapp/raw/release-notes.txt"
-dotnet "$hubcontent" build --content "$out/content-after" --out "$out/after" --key "$out/key.pem" >>"$out/build.log" 2>&1 \
-    || fail_setup "content build failed; see $out/build.log"
-tree="$out/after/server"
+tree="$out/demo/server"
 
 server_pids=()
 stop_servers() {
@@ -163,7 +158,7 @@ check_run() {
     mkdir -p "$dir"
     rm -f "$analytics"
     echo "e2e: $name: $url"
-    dotnet "$hub" --headless --fast --frames 900 --autoplay --sdk --streaming-assets "$out/before/StreamingAssets" \
+    dotnet "$hub" --headless --fast --frames 900 --autoplay --sdk --streaming-assets "$out/demo/StreamingAssets" \
         --data-dir "$dir/data" --server "$url" --log "$dir/hub.log" --analytics-log "$analytics" >"$dir/console.log" 2>&1 \
         || problems+=("the app exited with $?")
     [ -f "$analytics" ] || touch "$analytics"
@@ -177,7 +172,7 @@ check_run() {
     fi
     grep -q "Shapes>>> left$" "$dir/hub.log" 2>/dev/null || problems+=("the mini-game did not play to its end")
     [ "$(grep -c "Hub>>> hub shown with" "$dir/hub.log" 2>/dev/null)" -ge 2 ] || problems+=("the hub was not shown again after the mini-game")
-    grep -q "^what is new$" "$dir/data/mainappraw/release-notes.txt" 2>/dev/null || problems+=("the hub's update did not install the added file")
+    cmp -s content/mainapp/next/raw/hub_tips.txt "$dir/data/mainappraw/hub_tips.txt" || problems+=("the hub's update did not install the added file")
 
     if [ ${#problems[@]} -eq 0 ]; then
         echo "e2e: $name: passed"

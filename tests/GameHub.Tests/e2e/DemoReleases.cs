@@ -5,7 +5,9 @@ namespace GameHub.Tests.EndToEnd;
 
 /// <summary>
 /// Two signed releases of the demo content: "before", whose built-in folder a fresh install starts from, and
-/// "after", the server's, where the hub has two changed script bundles and one added raw file.
+/// "after", the server's, where the hub has two changed script bundles and one added raw file. Both are one
+/// version (the demo's own next version, under mainapp/next, is left out), so the files a test stalls or checks
+/// all live in <see cref="ServerFolder"/>.
 /// </summary>
 public sealed class DemoReleases : IDisposable
 {
@@ -21,10 +23,13 @@ public sealed class DemoReleases : IDisposable
     {
         var key = temp["key.pem"];
         Assert.Equal(0, ContentToolMain.RunAsync(["keygen", "--out", key], TextWriter.Null, TextWriter.Null).GetAwaiter().GetResult());
-        DemoContent.Build(temp["before"], "--key", key);
+        var current = temp["content-before"];
+        CopyFolder(DemoContent.SourceFolder, current);
+        Directory.Delete(Path.Combine(current, "mainapp/next"), recursive: true);
+        DemoContent.BuildFrom(current, temp["before"], "--key", key);
 
         var next = temp["content-after"];
-        CopyFolder(DemoContent.SourceFolder, next);
+        CopyFolder(current, next);
         File.AppendAllText(Path.Combine(next, "mainapp/lua/Comm/Main.lua"), "\n-- next release\n");
         File.AppendAllText(Path.Combine(next, "mainapp/lua/Hub/Tile.lua"), "\n-- next release\n");
         File.WriteAllText(Path.Combine(next, "mainapp/raw/release-notes.txt"), "what is new\n");
