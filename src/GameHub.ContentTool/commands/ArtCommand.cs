@@ -9,12 +9,5 @@ public static class ArtCommand
     public const string Usage = "art --out DIR     write the hub's generated pictures (tiles, icons, symbols)";
 
     /// <summary>Runs the command; returns the exit code.</summary>
-    public static int Run(CommandArgs args, TextWriter output)
-    {
-        var folder = args.Required("out");
-        args.RejectUnknown();
-        foreach (var path in HubArt.WriteAll(folder))
-            output.WriteLine("wrote " + path);
-        return 0;
-    }
+    public static int Run(CommandArgs args, TextWriter output) => GeneratedFilesCommand.Run(args, output, HubArt.WriteAll);
 }
