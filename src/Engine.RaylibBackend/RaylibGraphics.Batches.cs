@@ -272,8 +272,10 @@ public sealed partial class RaylibGraphics
 
     private void ApplyState(Material material)
     {
-        Rlgl.SetBlendFactors(GlFactor(material.BlendSrc), GlFactor(material.BlendDst), GlFuncAdd);
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Custom);
+        // Alpha takes its own source factor, as the software rasteriser does, so coverage composes the same on both.
+        var dst = GlFactor(material.BlendDst);
+        Rlgl.SetBlendFactorsSeparate(GlFactor(material.BlendSrc), dst, GlFactor(BlendFactors.AlphaSource(material.BlendSrc)), dst, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
         // GL's front faces run counter-clockwise, the engine's clockwise: culling the engine's back is GL's front.
         switch (material.Cull)
         {

@@ -49,3 +49,14 @@ public enum CullMode
     /// <summary>Back faces (counter-clockwise on screen) are dropped.</summary>
     Back = 2,
 }
+
+/// <summary>How the alpha channel blends, the same on every backend.</summary>
+internal static class BlendFactors
+{
+    /// <summary>
+    /// The alpha channel's source factor: One where the colour's is SrcAlpha, else the colour's. Straight-alpha
+    /// drawing then composes coverage as a = a_src + a_dst × (1 − a_src), so what is drawn over an opaque
+    /// background stays opaque, instead of the a_src² that the colour's factor would give.
+    /// </summary>
+    public static BlendMode AlphaSource(BlendMode colourSource) => colourSource == BlendMode.SrcAlpha ? BlendMode.One : colourSource;
+}

@@ -26,6 +26,11 @@ public static class BuiltInShaders
     private static readonly Vector4 White = new(1, 1, 1, 1);
     private static readonly Vector4 Grey = new(0.5f, 0.5f, 0.5f, 0.5f);
 
+    private static readonly TintedTextureFragment TextureVertexAndColor = new(Material.ColorProperty, UsesVertexColor: true, UsesTexture: true);
+    private static readonly TintedTextureFragment TextureAndColor = new(Material.ColorProperty, UsesVertexColor: false, UsesTexture: true);
+    private static readonly TintedTextureFragment ColorOnly = new(Material.ColorProperty, UsesVertexColor: false, UsesTexture: false);
+    private static readonly TintedTextureFragment DoubleTinted = new("_TintColor", UsesVertexColor: true, UsesTexture: true, Scale: 2f);
+
     private const string Header = """
         #version 330
         in vec2 fragTexCoord;
@@ -43,30 +48,37 @@ public static class BuiltInShaders
         Tinted(UIDefault),
         new(UnlitTexture,
             Header + "void main() { finalColor = texture(_MainTex, fragTexCoord) * _Color; }",
-            static (in FragmentInput f) => f.Sample(Material.MainTextureProperty) * f.Material.GetColor(Material.ColorProperty),
-            [Texture(), new(Material.ColorProperty, ShaderPropertyType.Color, White)]),
+            TextureAndColor.Shade,
+            [Texture(), new(Material.ColorProperty, ShaderPropertyType.Color, White)])
+        { CpuProduct = TextureAndColor },
         new(UnlitTransparent,
             Header + "void main() { finalColor = texture(_MainTex, fragTexCoord) * _Color; }",
-            static (in FragmentInput f) => f.Sample(Material.MainTextureProperty) * f.Material.GetColor(Material.ColorProperty),
+            TextureAndColor.Shade,
             [Texture(), new(Material.ColorProperty, ShaderPropertyType.Color, White)],
-            BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Off, ZWrite: false, RenderQueue: 3000),
+            BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Off, ZWrite: false, RenderQueue: 3000)
+        { CpuProduct = TextureAndColor },
         new(UnlitColor,
             Header + "void main() { finalColor = _Color; }",
-            static (in FragmentInput f) => f.Material.GetColor(Material.ColorProperty),
-            [new(Material.ColorProperty, ShaderPropertyType.Color, White)]),
+            ColorOnly.Shade,
+            [new(Material.ColorProperty, ShaderPropertyType.Color, White)])
+        { CpuProduct = ColorOnly },
         new(ParticleAdditive,
             Header + "uniform vec4 _TintColor;\nvoid main() { finalColor = 2.0 * fragColor * _TintColor * texture(_MainTex, fragTexCoord); }",
-            static (in FragmentInput f) => 2f * f.Color * f.Material.GetColor("_TintColor") * f.Sample(Material.MainTextureProperty),
+            DoubleTinted.Shade,
             [Texture(), new("_TintColor", ShaderPropertyType.Color, Grey)],
-            BlendMode.SrcAlpha, BlendMode.One, CullMode.Off, ZWrite: false, RenderQueue: 3000),
+            BlendMode.SrcAlpha, BlendMode.One, CullMode.Off, ZWrite: false, RenderQueue: 3000)
+        { CpuProduct = DoubleTinted },
     ];
 
     private static ShaderDefinition Tinted(string name) => new(
         name,
         Header + "void main() { finalColor = texture(_MainTex, fragTexCoord) * fragColor * _Color; }",
-        static (in FragmentInput f) => f.Sample(Material.MainTextureProperty) * f.Color * f.Material.GetColor(Material.ColorProperty),
+        TextureVertexAndColor.Shade,
         [Texture(), new(Material.ColorProperty, ShaderPropertyType.Color, White)],
-        BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Off, ZWrite: false, RenderQueue: 3000);
+        BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, CullMode.Off, ZWrite: false, RenderQueue: 3000)
+    {
+        CpuProduct = TextureVertexAndColor,
+    };
 
     private static ShaderProperty Texture() => new(Material.MainTextureProperty, ShaderPropertyType.Texture, new Vector4(1, 1, 0, 0));
 }

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
@@ -57,10 +58,17 @@ internal sealed class PixelBuffer
     /// <summary>Samples at texture coordinates (v up) with the filter and wrap of the owning texture.</summary>
     public Color Sample(float u, float v, FilterMode filter, TextureWrapMode wrap)
     {
+        var c = SampleVector(u, v, filter, wrap);
+        return new Color(c.GetElement(0), c.GetElement(1), c.GetElement(2), c.GetElement(3));
+    }
+
+    /// <summary><see cref="Sample"/> as four floats (R, G, B, A), the form software drawing blends in.</summary>
+    public Vector128<float> SampleVector(float u, float v, FilterMode filter, TextureWrapMode wrap)
+    {
         var fx = (u * Width) - 0.5f;
         var fy = (v * Height) - 0.5f;
         if (filter == FilterMode.Point)
-            return Get(Wrap((int)MathF.Floor(fx + 0.5f), Width, wrap), Wrap((int)MathF.Floor(fy + 0.5f), Height, wrap));
+            return Texel(Wrap((int)MathF.Floor(fx + 0.5f), Width, wrap), Wrap((int)MathF.Floor(fy + 0.5f), Height, wrap));
         var x0 = (int)MathF.Floor(fx);
         var y0 = (int)MathF.Floor(fy);
         var tx = fx - x0;
@@ -69,14 +77,21 @@ internal sealed class PixelBuffer
         var xb = Wrap(x0 + 1, Width, wrap);
         var ya = Wrap(y0, Height, wrap);
         var yb = Wrap(y0 + 1, Height, wrap);
-        var bottom = Color.LerpUnclamped(Get(xa, ya), Get(xb, ya), tx);
-        var top = Color.LerpUnclamped(Get(xa, yb), Get(xb, yb), tx);
-        return Color.LerpUnclamped(bottom, top, ty);
+        var bottom = PackedColor.Lerp(Texel(xa, ya), Texel(xb, ya), tx);
+        var top = PackedColor.Lerp(Texel(xa, yb), Texel(xb, yb), tx);
+        return PackedColor.Lerp(bottom, top, ty);
     }
 
     public PixelBuffer Clone() => new(Width, Height, (byte[])Rgba.Clone());
 
-    private static int Wrap(int i, int size, TextureWrapMode wrap)
+    private Vector128<float> Texel(int x, int y)
+    {
+        var i = ((y * Width) + x) * 4;
+        return Vector128.Create(Rgba[i] / 255f, Rgba[i + 1] / 255f, Rgba[i + 2] / 255f, Rgba[i + 3] / 255f);
+    }
+
+    /// <summary>A texel index brought into 0 … size − 1 by the wrap mode.</summary>
+    internal static int Wrap(int i, int size, TextureWrapMode wrap)
     {
         switch (wrap)
         {

@@ -43,10 +43,12 @@ public sealed class Shader : EngineObject
     /// <summary>The declared property of that name, or null.</summary>
     public ShaderProperty? FindProperty(string name)
     {
-        foreach (var property in Definition.Properties)
+        // Indexed, not foreach: software drawing asks per pixel and an enumerator would allocate each time.
+        var properties = Definition.Properties;
+        for (var i = 0; i < properties.Count; i++)
         {
-            if (property.Name == name)
-                return property;
+            if (properties[i].Name == name)
+                return properties[i];
         }
 
         return null;

@@ -59,4 +59,32 @@ public sealed record ShaderDefinition(
 
     /// <summary>The vertex stage; the shared one unless a shader brings its own.</summary>
     public string VertexGlsl { get; init; } = DefaultVertexGlsl;
+
+    /// <summary>
+    /// Set when <see cref="Cpu"/> is a plain product of the main texture and a colour that is the same over a whole
+    /// quad; software drawing then fills screen-aligned quads by spans instead of calling the fragment per pixel.
+    /// </summary>
+    public TintedTextureFragment? CpuProduct { get; init; }
+}
+
+/// <summary>A fragment stage of the form scale × main texture × (vertex colour) × a material colour.</summary>
+/// <param name="ColorProperty">The material colour multiplied in.</param>
+/// <param name="UsesVertexColor">Whether the vertex colour is multiplied in.</param>
+/// <param name="UsesTexture">Whether the main texture is multiplied in.</param>
+/// <param name="Scale">A constant factor.</param>
+public sealed record TintedTextureFragment(string ColorProperty, bool UsesVertexColor, bool UsesTexture, float Scale = 1f)
+{
+    /// <summary>The product, multiplied in this order: texture (white when unused), vertex colour, material colour, scale.</summary>
+    public Mathematics.Color Evaluate(Mathematics.Color texture, Mathematics.Color vertex, Mathematics.Color material)
+    {
+        var c = UsesTexture ? texture : Mathematics.Color.White;
+        if (UsesVertexColor)
+            c *= vertex;
+        c *= material;
+        return Scale == 1f ? c : c * Scale;
+    }
+
+    /// <summary>The fragment stage this describes, to pass as a shader's CPU reference.</summary>
+    public Mathematics.Color Shade(in FragmentInput input) =>
+        Evaluate(UsesTexture ? input.Sample(Material.MainTextureProperty) : Mathematics.Color.White, input.Color, input.Material.GetColor(ColorProperty));
 }

@@ -37,44 +37,29 @@ public class PaintShaderWindowTests(RaylibWindowFixture window)
 
     private static Color32[] Paint(EngineBackends backends)
     {
-        World.Reset();
-        var loop = new GameLoop(backends, new ManualClock());
         Color32[] result = [];
-        try
+        RenderPhase.RunOnce(backends, "paint shader test", () =>
         {
-            FrameHooks.Install(FramePhase.Render, 0, "paint shader test", () =>
+            PaintShaders.EnsureRegistered();
+            var brush = new Texture2D(8, 8);
+            brush.SetPixels([.. Enumerable.Repeat(new Color(1, 1, 1, 0.5f), 64)]);
+            brush.Apply();
+            var pen = new Material(Shader.Find(PaintShaders.Pen)!) { MainTexture = brush, Color = Color.Red };
+            pen.SetFloat("_FactorA", 1);
+            var canvas = CanvasSpace.CreateCanvas(Size, Size, FilterMode.Point);
+            CanvasSpace.Clear(canvas, new Color(0, 0, 1, 1));
+            CanvasSpace.DrawInto(canvas, Size, Size, () =>
             {
-                PaintShaders.EnsureRegistered();
-                var brush = new Texture2D(8, 8);
-                brush.SetPixels([.. Enumerable.Repeat(new Color(1, 1, 1, 0.5f), 64)]);
-                brush.Apply();
-                var pen = new Material(Shader.Find(PaintShaders.Pen)!) { MainTexture = brush, Color = Color.Red };
-                pen.SetFloat("_FactorA", 1);
-                var canvas = CanvasSpace.CreateCanvas(Size, Size, FilterMode.Point);
-                CanvasSpace.Clear(canvas, new Color(0, 0, 1, 1));
-                CanvasSpace.DrawInto(canvas, Size, Size, () =>
-                {
-                    Strokes.Vector(new Vector3(28, 8, 0), new Vector3(4, 8, 0), 3, Color.White, pen, true, Strokes.CapStep, 1f);
-                    CanvasSpace.Stamp(new Rect(4, 18, 8, 8), brush, pen);
-                });
-                var eraser = new Material(pen);
-                eraser.SetFloat(Material.BlendSrcProperty, 0);
-                eraser.SetFloat(Material.BlendDstProperty, 10);
-                CanvasSpace.DrawInto(canvas, Size, Size, () => CanvasSpace.Stamp(new Rect(20, 18, 8, 8), brush, eraser));
-                RenderTexture.Active = canvas;
-                var copy = new Texture2D(Size, Size);
-                copy.ReadPixels(new Rect(0, 0, Size, Size), 0, 0);
-                RenderTexture.Active = null;
-                result = copy.GetPixels32();
-                canvas.Release();
+                Strokes.Vector(new Vector3(28, 8, 0), new Vector3(4, 8, 0), 3, Color.White, pen, true, Strokes.CapStep, 1f);
+                CanvasSpace.Stamp(new Rect(4, 18, 8, 8), brush, pen);
             });
-            loop.Step();
-            return result;
-        }
-        finally
-        {
-            FrameHooks.Install(FramePhase.Render, 0, "paint shader test", () => { });
-            World.Reset();
-        }
+            var eraser = new Material(pen);
+            eraser.SetFloat(Material.BlendSrcProperty, 0);
+            eraser.SetFloat(Material.BlendDstProperty, 10);
+            CanvasSpace.DrawInto(canvas, Size, Size, () => CanvasSpace.Stamp(new Rect(20, 18, 8, 8), brush, eraser));
+            result = RenderPhase.ReadBack(canvas);
+            canvas.Release();
+        });
+        return result;
     }
 }

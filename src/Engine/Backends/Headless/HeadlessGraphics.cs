@@ -15,6 +15,7 @@ namespace Engine.Backends.Headless;
 public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
 {
     private byte[] pixels = [];
+    private PixelBuffer? screen;
     private float[] depth = [];
     private int drawCalls;
     private RenderTexture? target;
@@ -55,6 +56,7 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
             Width = width;
             Height = height;
             pixels = new byte[width * height * 4];
+            screen = new PixelBuffer(width, height, pixels);
             depth = new float[width * height];
         }
 
@@ -151,7 +153,7 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
     /// <inheritdoc/>
     public void ReadPixels(RenderTexture? source, RectInt region, Span<byte> rgba)
     {
-        var buffer = source != null ? source.Pixels : Screen();
+        var buffer = source != null ? source.Pixels : screen;
         if (buffer == null)
             throw new InvalidOperationException("Nothing has been drawn yet.");
         if (region.x < 0 || region.y < 0 || region.XMax > buffer.Width || region.YMax > buffer.Height)
@@ -174,10 +176,8 @@ public sealed class HeadlessGraphics(IWindowBackend window) : IGraphicsBackend
     {
     }
 
-    private PixelBuffer? Screen() => pixels.Length == 0 ? null : new PixelBuffer(Width, Height, pixels);
-
     private (PixelBuffer? Buffer, float[]? Depth) Target() =>
-        target != null ? (target.Pixels, target.DepthBuffer) : (Screen(), depth.Length == 0 ? null : depth);
+        target != null ? (target.Pixels, target.DepthBuffer) : (screen, depth.Length == 0 ? null : depth);
 
     private void Blend(float x, float y, float width, float height, Color color)
     {

@@ -1,0 +1,56 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Backends;
+using Engine.Core;
+using Engine.Loop;
+using Engine.RaylibBackend;
+using Engine.Rendering;
+using Engine.Timing;
+
+namespace Benchmarks.Rendering;
+
+/// <summary>
+/// Cost of one 1280 × 720 headless frame drawn by the software rasteriser: a full-screen UI canvas, many sprites, and
+/// slanted sprites that take the general triangle path.
+/// </summary>
+/// <remarks>The scenes do not change between frames, so this measures drawing, not mesh rebuilds.</remarks>
+[MemoryDiagnoser]
+public class HeadlessFrameBenchmarks
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    private EngineBackends backends = null!;
+    private GameLoop loop = null!;
+
+    /// <summary>The scene drawn.</summary>
+    [Params("HubCanvas", "HubCanvasPicture", "Sprites2000", "SlantedSprites500")]
+    public string Scene { get; set; } = "HubCanvas";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        World.Reset();
+        RaylibCodecs.Install();
+        backends = EngineBackends.Headless(Width, Height);
+        loop = new GameLoop(backends, new ManualClock());
+        if (Scene == "Sprites2000")
+            HeadlessFrameScenes.Sprites(2000, Width, Height);
+        else if (Scene == "SlantedSprites500")
+            HeadlessFrameScenes.Sprites(500, Width, Height, turn: 30f);
+        else
+            HeadlessFrameScenes.HubCanvas(pictureBackground: Scene == "HubCanvasPicture");
+        loop.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        World.Reset();
+        GlyphRasterizers.Installed = null;
+        backends.Dispose();
+    }
+
+    /// <summary>One frame: behaviours, the UI pass, the render pass and present.</summary>
+    [Benchmark]
+    public void Frame() => loop.Step();
+}
