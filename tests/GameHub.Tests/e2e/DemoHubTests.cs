@@ -62,6 +62,29 @@ public sealed class DemoHubTests : DemoHubTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void A_newer_catalogue_version_offers_an_update_that_installs_the_served_version()
+    {
+        StartHub();
+        Click(Tile("Shapes: download"));
+        RunUntilLogged("Hub>>> installed shapes");
+        // The server gets version 2 of "shapes"; the hub's catalogue asks for it.
+        DemoContent.Build(Temp["v2"], "--version", "shapes=2");
+        foreach (var platform in new[] { "ios", "android" })
+            DemoContent.CopyFolder(Temp["v2/server/" + platform + "/production/2"], Temp["out/server/" + platform + "/production/2"]);
+        Lua("package.loaded['Hub/Catalog'][1].version = 2 require('Hub/Worlds').Start()");
+        Frames(2);
+
+        Click(Tile("Shapes: update"));
+        RunUntil(() => HubLogs.Entries.Count(e => e.Text == "Hub>>> installed shapes") == 2);
+        Frames(2);
+
+        Assert.Single(Named("Tile: Shapes: play"));
+        Assert.Equal("2", SQLiteExtension.SQLite.Instance.GetValue("hub", "version_shapes", ""));
+        Assert.Contains(Published.Requests, r => r.StartsWith("ios/production/2/shapes", StringComparison.Ordinal));
+        AssertNoErrors();
+    }
+
     [Theory]
     [InlineData("Link: Privacy", true, "openUrlInAPP")]
     [InlineData("Link: Terms", true, "openUrlInAPP")]
