@@ -1,3 +1,4 @@
+using Engine.Backends;
 using Engine.Mathematics;
 using Engine.Tests.Support;
 using Engine.UI;
@@ -163,5 +164,87 @@ public class WidgetTests : UITest
         Assert.Equal(0f, content.AnchoredPosition.y, 3);
         scroll.VerticalNormalizedPosition = 0f;
         Assert.Equal(800f, content.AnchoredPosition.y, 2);
+    }
+
+    private (InputField Field, Text Shown, QuadGraphic Placeholder) MakeInputField()
+    {
+        MakeEventSystem();
+        var canvas = MakeCanvas();
+        var box = Quad("field", canvas.Transform, new Vector2(200, 200), new Vector2(200, 40));
+        var shown = Rect("value", box.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Text>();
+        var placeholder = Quad("placeholder", box.Transform, new Vector2(200, 200), new Vector2(10, 10));
+        var field = box.GameObject.AddComponent<InputField>();
+        field.TextComponent = shown;
+        field.Placeholder = placeholder;
+        field.CharacterLimit = 5;
+        Frames();
+        return (field, shown, placeholder);
+    }
+
+    private void Type(string text)
+    {
+        Input.Type(text);
+        Frames();
+    }
+
+    private void Press(Key key)
+    {
+        Input.SetKey(key, true);
+        Frames();
+        Input.SetKey(key, false);
+        Frames();
+    }
+
+    [Fact]
+    public void AnInputFieldTakesTypedTextAfterAClickAndEndsTheEditOnEnter()
+    {
+        var (field, shown, placeholder) = MakeInputField();
+        var changes = new List<string>();
+        var ended = new List<string>();
+        field.OnValueChanged.AddListener(changes.Add);
+        field.OnEndEdit.AddListener(ended.Add);
+
+        Type("ignored");
+        Assert.Equal("", field.Text);
+        Assert.True(placeholder.Enabled);
+
+        Click(200, 200);
+        Assert.True(field.IsFocused);
+        Type("ab\tc");
+        Press(Key.Backspace);
+        Type("defgh");
+        // Control characters are dropped and the limit cuts the rest.
+        Assert.Equal("abdef", field.Text);
+        Assert.Equal(["a", "ab", "abc", "ab", "abd", "abde", "abdef"], changes.Take(7));
+        Assert.False(placeholder.Enabled);
+
+        Press(Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal(["abdef"], ended);
+        Assert.Equal("abdef", shown.Content);
+    }
+
+    [Fact]
+    public void TheCaretBlinksAfterTheShownTextWhileFocusedAndNeverEntersTheValue()
+    {
+        var (field, shown, _) = MakeInputField();
+        field.CaretBlinkPeriod = 0.5f;
+        Assert.Equal("", shown.Content);
+
+        Click(200, 200);
+        Type("hi");
+        Assert.Equal("hi" + InputField.Caret, shown.Content);
+        Seconds(0.6);
+        Assert.Equal("hi", shown.Content);
+        Seconds(0.5);
+        Assert.Equal("hi" + InputField.Caret, shown.Content);
+        Seconds(0.3);
+        // Typing shows the caret again at once.
+        Type("!");
+        Assert.Equal("hi!" + InputField.Caret, shown.Content);
+        Assert.Equal("hi!", field.Text);
+
+        field.DeactivateInputField();
+        Assert.Equal("hi!", shown.Content);
     }
 }

@@ -4,9 +4,15 @@ using Engine.EventSystems;
 namespace Engine.UI;
 
 /// <summary>A single-line text box: a click focuses it, typed characters are added, Backspace deletes, Enter ends the edit.</summary>
+/// <remarks>While focused, the shown text ends in a caret that blinks on unscaled time; the value never holds it.</remarks>
 public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHandler
 {
+    /// <summary>The character drawn as the caret after the last character.</summary>
+    public const char Caret = '|';
+
     private string text = "";
+    private bool caretShown;
+    private double caretStarted;
 
     /// <summary>The text component that shows the value.</summary>
     public Text? TextComponent { get; set; }
@@ -19,6 +25,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
 
     /// <summary>Whether the field is being edited.</summary>
     public bool IsFocused { get; private set; }
+
+    /// <summary>Seconds the caret stays on, then off; 0 keeps it on.</summary>
+    public float CaretBlinkPeriod { get; set; } = 0.5f;
 
     /// <summary>Called with the value after every change.</summary>
     public UIEvent<string> OnValueChanged { get; } = new();
@@ -42,7 +51,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
         if (!IsInteractable())
             return;
         IsFocused = true;
+        caretStarted = Engine.Timing.Time.UnscaledSeconds;
         EventSystem.Current?.SetSelectedGameObject(GameObject);
+        Refresh();
     }
 
     /// <summary>Ends editing and calls the end-edit listeners.</summary>
@@ -51,6 +62,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
         if (!IsFocused)
             return;
         IsFocused = false;
+        Refresh();
         OnEndEdit.Invoke(text);
     }
 
@@ -89,8 +101,18 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
         if (typed.Length == 0 && Engine.Input.Input.GetKeyDown(Key.Backspace) && text.Length > 0)
             Set(text[..^1], notify: true);
         if (Engine.Input.Input.GetKeyDown(Key.Enter))
+        {
             DeactivateInputField();
+            return;
+        }
+
+        if (caretShown != CaretOn())
+            Refresh();
     }
+
+    // The caret starts on when editing starts and after each change, so it is visible while typing.
+    private bool CaretOn() =>
+        IsFocused && (CaretBlinkPeriod <= 0f || (long)((Engine.Timing.Time.UnscaledSeconds - caretStarted) / CaretBlinkPeriod) % 2 == 0);
 
     private void Set(string value, bool notify)
     {
@@ -100,6 +122,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
         if (clean == text)
             return;
         text = clean;
+        caretStarted = Engine.Timing.Time.UnscaledSeconds;
         Refresh();
         if (notify)
             OnValueChanged.Invoke(text);
@@ -107,10 +130,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, IDeselectHand
 
     private void Refresh()
     {
+        caretShown = CaretOn();
         if (TextComponent != null)
         {
             TextComponent.SupportRichText = false;
-            TextComponent.Content = text;
+            TextComponent.Content = caretShown ? text + Caret : text;
         }
 
         if (Placeholder != null)
