@@ -129,7 +129,8 @@ internal static class DesktopApp
         SceneManager.LoadSceneNow(RegisterScenes(options));
         Log.Info($"Running {(options.Headless ? "headless" : "in a window")} at {backends.Window.Width}x{backends.Window.Height}" +
                  (options.Frames > 0 ? $" for {options.Frames} frames" : string.Empty));
-        loop.Run(options.Frames);
+        using var frameTimes = options.FrameTimes != null ? new FrameTimeRecorder(options.FrameTimes) : null;
+        loop.Run(options.Frames, frameTimes == null ? null : frameTimes.AfterFrame);
         if (replay != null)
             Log.Info($"Replayed {replay.PlayedFrames} of {replay.FrameCount} recorded input frames from {options.InputFile}");
 

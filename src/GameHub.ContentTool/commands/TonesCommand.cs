@@ -9,12 +9,5 @@ public static class TonesCommand
     public const string Usage = "tones --out DIR   write the generated music and sound effects";
 
     /// <summary>Runs the command; returns the exit code.</summary>
-    public static int Run(CommandArgs args, TextWriter output)
-    {
-        var folder = args.Required("out");
-        args.RejectUnknown();
-        foreach (var path in ToneGenerator.WriteAll(folder))
-            output.WriteLine("wrote " + path);
-        return 0;
-    }
+    public static int Run(CommandArgs args, TextWriter output) => GeneratedFilesCommand.Run(args, output, ToneGenerator.WriteAll);
 }

@@ -27,6 +27,7 @@ internal static class CommandLineParser
           --sdk-config FILE       stand in for the native SDK with the scripted answers in FILE
           --sdk-log FILE          write every native SDK call to FILE as JSON lines
           --analytics-log FILE    write every analytics event to FILE as JSON lines
+          --frame-times FILE      write every frame's duration in ms and the screen shown to FILE
           --server URL            fetch content from the server at URL (http or https) instead of the
                                   built-in mirrors and the native SDK's server list
           --offline               the device has no network: the launch goes on with the installed content
@@ -90,6 +91,7 @@ internal static class CommandLineParser
                 "--sdk-config" => options with { SdkConfig = Value() },
                 "--sdk-log" => options with { SdkLog = Value() },
                 "--analytics-log" => options with { AnalyticsLog = Value() },
+                "--frame-times" => options with { FrameTimes = Value() },
                 "--server" => options with { Server = ServerUrl(Value()) },
                 "--offline" => Flag(NoValue, options with { Offline = true }),
                 "--test-mode" => options with { TestMode = OnOff(name, Value()) },

@@ -48,6 +48,9 @@ internal sealed record DesktopOptions
 
     public string? AnalyticsLog { get; init; }
 
+    /// <summary>A file that receives every frame's duration and the screen it showed.</summary>
+    public string? FrameTimes { get; init; }
+
     /// <summary>The demo hub plays itself: downloads a mini-game, opens it and comes back.</summary>
     public bool Autoplay { get; init; }
 

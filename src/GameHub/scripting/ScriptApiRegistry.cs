@@ -230,7 +230,9 @@ public static class ScriptApiRegistry
         new(typeof(Engine.UI.ScrollRect), ExtraTable: "UI"),
         new(typeof(Engine.UI.MovementType), ExtraTable: "UI"),
         new(typeof(Engine.UI.InputField), ExtraTable: "UI"),
+        new(typeof(Engine.UI.GraphicRaycaster), ExtraTable: "UI"),
         new(typeof(Engine.EventSystems.EventSystem), "EventSystem"),
+        new(typeof(Engine.EventSystems.PointerInputModule), "PointerInputModule"),
         new(typeof(Engine.EventSystems.PointerEventData), "PointerEventData"),
     ];
 

@@ -51,6 +51,21 @@ public class WidgetTests : UITest
     }
 
     [Fact]
+    public void ADestroyedButtonLetsGoOfItsListeners()
+    {
+        var canvas = MakeCanvas();
+        var button = Quad("button", canvas.Transform, new Vector2(200, 200), new Vector2(100, 50)).GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(() => { });
+        button.OnClick.AddListener(_ => { }, "play");
+
+        Engine.Core.EngineObject.Destroy(button.GameObject);
+        Frames();
+
+        // A script listener may be the only path back to the button; kept, it would keep the whole screen alive.
+        Assert.Equal(0, button.OnClick.ListenerCount);
+    }
+
+    [Fact]
     public void TogglesInAGroupKeepOneOnAndSlidersFollowThePointer()
     {
         MakeEventSystem();

@@ -34,6 +34,12 @@ public sealed class DemoAppProcessTests : IDisposable
         Assert.StartsWith("New this week", File.ReadAllText(temp["data/mainappraw/hub_news.txt"]), StringComparison.Ordinal);
         Assert.True(File.Exists(temp["data/mainappraw/hub_tips.txt"]));
 
+        // The hub shows its banner each time, and an interstitial when the child comes back from the mini-game.
+        var shownAds = File.ReadAllLines(temp["first.sdk.jsonl"]).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(c => c.GetProperty("method").GetString() == "showAd").Select(c => c.GetProperty("args")[0].GetInt32()).ToList();
+        Assert.True(shownAds.Count(k => k == 2720) >= 2, "banners shown: " + shownAds.Count(k => k == 2720));
+        Assert.Equal(1, shownAds.Count(k => k == 2722));
+
         Assert.True(File.Exists(temp["data/shapes.txt"]));
         Assert.True(File.Exists(temp["data/lua/lua_shapes.unity3d"]));
         Assert.True(File.Exists(temp["data/shapesraw/sfx_pop.wav"]));
@@ -55,12 +61,13 @@ public sealed class DemoAppProcessTests : IDisposable
     private static bool HubShown(string line) =>
         line.Contains("Hub>>> hub shown with ", StringComparison.Ordinal) && line.EndsWith(" tiles", StringComparison.Ordinal);
 
-    // Runs the app headless against the server with the shared data folder; the log and analytics go to run + ".log" / ".jsonl".
+    // Runs the app headless against the server with the shared data folder; the log, analytics and SDK calls go to
+    // run + ".log" / ".jsonl" / ".sdk.jsonl".
     private string[] RunHub(ContentServer server, string run, params string[] options)
     {
         var result = HubProcess.Run(null, ["--headless", "--fast", "--sdk", .. options,
             "--streaming-assets", temp["out/StreamingAssets"], "--data-dir", temp["data"], "--server", server.BaseUrl,
-            "--log", temp[run + ".log"], "--analytics-log", temp[run + ".jsonl"]]);
+            "--log", temp[run + ".log"], "--analytics-log", temp[run + ".jsonl"], "--sdk-log", temp[run + ".sdk.jsonl"]]);
         Assert.True(result.ExitCode == 0, result.Output);
         return File.ReadAllLines(temp[run + ".log"]);
     }

@@ -52,4 +52,15 @@ public static class DemoContent
         StoredSettings.FilePath = temp["settings.json"];
         return server;
     }
+
+    /// <summary>Copies a folder's files (sub-folders too) over <paramref name="destination"/>.</summary>
+    public static void CopyFolder(string source, string destination)
+    {
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(destination, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
 }

@@ -1,87 +1,122 @@
-using Engine.Logging;
 using Engine.Storage;
-using GameHub.ContentTool.Serve;
-using GameHub.Tests.Update;
 using LuaFramework;
 
 namespace GameHub.Tests.EndToEnd;
 
 /// <summary>
-/// The demo hub end to end in one process: the built demo content served over loopback, the built-in packages
-/// extracted, the hub's scripts started by the script host, and the hub playing itself: it downloads "shapes",
-/// opens it, the game plays and returns to the hub.
+/// The demo hub end to end in one process: it plays itself (downloads "shapes", opens it, the game plays and
+/// returns to the hub), and its locked tile and parental gate answer taps.
 /// </summary>
-public sealed class DemoHubTests : UpdateFlowTest
+public sealed class DemoHubTests : DemoHubTest
 {
-    private readonly ContentServer published;
-    private readonly LogRecorder logs = new();
-
-    public DemoHubTests() => published = DemoContent.Publish(Temp);
-
     [Fact]
     public void The_hub_downloads_a_mini_game_plays_it_and_comes_back()
     {
-        var updater = FirstStart();
-        Assert.Equal(["complete:mainapp"], Seen);
-        StoredSettings.SetInt("hub_autoplay", 1);
-
-        _ = LuaManager.Instance;
+        var updater = StartHub(autoplay: true);
         RunUntilLogged("Shapes>>> left");
-        RunUntil(() => logs.Entries.Count(e => e.Text.StartsWith("Hub>>> hub shown", StringComparison.Ordinal)) == 2);
+        RunUntil(() => Logs.Entries.Count(e => e.Text.StartsWith("Hub>>> hub shown", StringComparison.Ordinal)) == 2);
         // Back on the hub the self-playing run stops; the sounds and tweens started last finish.
         Frames(120);
 
-        Assert.True(logs.Contains("Hub>>> Main"));
-        Assert.True(logs.Contains("Hub>>> installed shapes"));
+        Assert.True(Logs.Contains("Hub>>> Main"));
+        Assert.True(Logs.Contains("Hub>>> installed shapes"));
         Assert.True(updater.IsAppIsInstalled("shapes"));
         Assert.True(File.Exists(DataFile("lua/lua_shapes.unity3d")));
         Assert.True(File.Exists(DataFile("shapesraw/sfx_pop.wav")));
         Assert.Empty(Directory.GetFiles(Data, "shapes*.zip"));
-        Assert.Equal(3, logs.Entries.Count(e => e.Text.StartsWith("Shapes>>> tapped", StringComparison.Ordinal)));
-        Assert.Equal(2, logs.Entries.Count(e => e.Text.StartsWith("Hub>>> hub shown", StringComparison.Ordinal)));
-        Assert.Single(logs.Entries, e => e.Text == "Hub>>> open world: shapes");
+        Assert.Equal(3, Logs.Entries.Count(e => e.Text.StartsWith("Shapes>>> tapped", StringComparison.Ordinal)));
+        Assert.Equal(2, Logs.Entries.Count(e => e.Text.StartsWith("Hub>>> hub shown", StringComparison.Ordinal)));
+        Assert.Single(Logs.Entries, e => e.Text == "Hub>>> open world: shapes");
         Assert.Equal("mainapp", SQLiteExtension.SQLite.Instance.GetValue("mainapp", "nextApp", ""));
         Assert.Single(Sdk.Analytics.Named("download_start"));
         Assert.Single(Sdk.Analytics.Named("download_completed"));
-        Assert.Empty(logs.Texts(LogLevel.Error));
+        Assert.Contains(2720, Sdk.Ads.Showing);
+        AssertNoErrors();
     }
 
     [Fact]
     public void A_download_that_fails_leaves_the_tile_on_retry_and_nothing_playable()
     {
-        var updater = FirstStart();
-        published.Faults.Statuses["ios/production/1/shapes.zip"] = 404;
-        published.Faults.Statuses["android/production/1/shapes.zip"] = 404;
-        StoredSettings.SetInt("hub_autoplay", 1);
-
-        _ = LuaManager.Instance;
+        Published.Faults.Statuses["ios/production/1/shapes.zip"] = 404;
+        Published.Faults.Statuses["android/production/1/shapes.zip"] = 404;
+        var updater = StartHub(autoplay: true);
         RunUntilLogged("Hub>>> download failed: shapes");
         Frames(5);
 
-        Assert.True(logs.Contains("Hub>>> tile Shapes: try again"));
+        Assert.True(Logs.Contains("Hub>>> tile Shapes: try again"));
         Assert.False(updater.IsAppIsInstalled("shapes"));
-        Assert.False(logs.Contains("Shapes>>> entered"));
+        Assert.False(Logs.Contains("Shapes>>> entered"));
     }
 
-    /// <summary>Steps until the log holds <paramref name="line"/>; a time-out shows the log.</summary>
-    private void RunUntilLogged(string line)
+    [Fact]
+    public void The_locked_tile_opens_after_a_rewarded_video_and_stays_open()
     {
-        try
-        {
-            RunUntil(() => logs.Contains(line), 20);
-        }
-        catch (Xunit.Sdk.XunitException)
-        {
-            Assert.Fail("\"" + line + "\" never logged; the log:\n" + string.Join("\n", logs.Entries.Select(e => e.Level + " " + e.Text)));
-        }
+        StartHub();
+        Click(Tile("Drag: locked"));
+        RunUntil(() => Sdk.Ads.Showing.Contains(2724));
+        Sdk.Ads.Close(2724);
+        RunUntilLogged("Hub>>> unlocked drag");
+
+        Assert.Single(Named("Tile: Drag: download"));
+        Assert.Equal("1", SQLiteExtension.SQLite.Instance.GetValue("hub", "unlocked_drag", ""));
+        AssertNoErrors();
     }
 
-    public override void Dispose()
+    [Fact]
+    public void A_newer_catalogue_version_offers_an_update_that_installs_the_served_version()
     {
-        if (LuaManager.IsInited)
-            LuaManager.Instance.Close();
-        logs.Dispose();
-        published.Dispose();
-        base.Dispose();
+        StartHub();
+        Click(Tile("Shapes: download"));
+        RunUntilLogged("Hub>>> installed shapes");
+        // The server gets version 2 of "shapes"; the hub's catalogue asks for it.
+        DemoContent.Build(Temp["v2"], "--version", "shapes=2");
+        foreach (var platform in new[] { "ios", "android" })
+            DemoContent.CopyFolder(Temp["v2/server/" + platform + "/production/2"], Temp["out/server/" + platform + "/production/2"]);
+        Lua("package.loaded['Hub/Catalog'][1].version = 2 require('Hub/Worlds').Start()");
+        Frames(2);
+
+        Click(Tile("Shapes: update"));
+        RunUntil(() => Logs.Entries.Count(e => e.Text == "Hub>>> installed shapes") == 2);
+        Frames(2);
+
+        Assert.Single(Named("Tile: Shapes: play"));
+        Assert.Equal("2", SQLiteExtension.SQLite.Instance.GetValue("hub", "version_shapes", ""));
+        Assert.Contains(Published.Requests, r => r.StartsWith("ios/production/2/shapes", StringComparison.Ordinal));
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("Link: Privacy", true, "openUrlInAPP")]
+    [InlineData("Link: Terms", true, "openUrlInAPP")]
+    [InlineData("Link: More games", true, "showMoreGame")]
+    [InlineData("Link: Privacy", false, "openUrlInAPP")]
+    public void A_grown_up_link_opens_only_after_the_right_answer_at_the_parental_gate(string link, bool answerRight, string sdkMethod)
+    {
+        StartHub();
+        Click(Assert.Single(Named(link)));
+        Frames();
+        var question = Assert.Single(Logs.Entries, e => e.Text.StartsWith("Hub>>> parental gate: ", StringComparison.Ordinal)).Text;
+        var factors = question["Hub>>> parental gate: ".Length..].Split(" x ").Select(int.Parse).ToArray();
+        var answers = Named("Answer: ");
+        Assert.Equal(3, answers.Select(a => a.Name).Distinct().Count());
+        var right = "Answer: " + (factors[0] * factors[1]);
+        Click(answerRight ? answers.Single(a => a.Name == right) : answers.First(a => a.Name != right));
+        Frames(2);
+
+        Assert.Empty(Named("ParentalGate"));
+        Assert.Equal(answerRight ? 1 : 0, Sdk.CallLog.Of(sdkMethod).Count);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_music_toggle_mutes_the_music_and_remembers_it()
+    {
+        StartHub();
+        Click(Assert.Single(Named("Music: on")));
+        Frames();
+
+        Assert.Equal(0f, GameHub.Services.Vexo_AudioManager.Instance.bgMusicVolume);
+        Assert.Equal(1, StoredSettings.GetInt("hub_music_muted", 0));
+        Assert.Single(Named("Music: off"));
     }
 }

@@ -24,12 +24,12 @@ public sealed class DemoReleases : IDisposable
         var key = temp["key.pem"];
         Assert.Equal(0, ContentToolMain.RunAsync(["keygen", "--out", key], TextWriter.Null, TextWriter.Null).GetAwaiter().GetResult());
         var current = temp["content-before"];
-        CopyFolder(DemoContent.SourceFolder, current);
+        DemoContent.CopyFolder(DemoContent.SourceFolder, current);
         Directory.Delete(Path.Combine(current, "mainapp/next"), recursive: true);
         DemoContent.BuildFrom(current, temp["before"], "--key", key);
 
         var next = temp["content-after"];
-        CopyFolder(current, next);
+        DemoContent.CopyFolder(current, next);
         File.AppendAllText(Path.Combine(next, "mainapp/lua/Comm/Main.lua"), "\n-- next release\n");
         File.AppendAllText(Path.Combine(next, "mainapp/lua/Hub/Tile.lua"), "\n-- next release\n");
         File.WriteAllText(Path.Combine(next, "mainapp/raw/release-notes.txt"), "what is new\n");
@@ -55,16 +55,6 @@ public sealed class DemoReleases : IDisposable
         {
             var before = Before("mainapp").ToDictionary(e => e.Path, e => e.Md5);
             return [.. After("mainapp").Where(e => !before.TryGetValue(e.Path, out var md5) || md5 != e.Md5).Select(e => e.Path)];
-        }
-    }
-
-    private static void CopyFolder(string source, string destination)
-    {
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(destination, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
         }
     }
 

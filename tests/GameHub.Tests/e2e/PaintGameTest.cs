@@ -12,16 +12,13 @@ namespace GameHub.Tests.EndToEnd;
 /// A painting mini-game end to end: the demo content built and served over loopback, the hub installed, the game
 /// downloaded from the server and opened by the hub's scripts, then played with recorded pointer strokes.
 /// </summary>
-public abstract class PaintGameTest : UpdateFlowTest
+public abstract class PaintGameTest : DemoHubTest
 {
-    private readonly ContentServer published;
-
     protected PaintGameTest()
     {
-        // A small window keeps the headless frames cheap; the games' cameras show 10 world units of height.
+        // The games' cameras show 10 world units of height: 18 pixels per unit on this screen.
         Window.Width = 320;
         Window.Height = 180;
-        published = DemoContent.Publish(Temp);
     }
 
     /// <summary>Installs the hub, downloads <paramref name="app"/> from the server and opens it through the hub's scripts.</summary>
@@ -75,32 +72,6 @@ public abstract class PaintGameTest : UpdateFlowTest
     protected List<float> LoggedProgress(string prefix) =>
         [.. Logs.Entries.Select(e => e.Text).Where(t => t.StartsWith(prefix + ">>> progress ", StringComparison.Ordinal))
             .Select(t => float.Parse(t[(prefix.Length + 13)..], System.Globalization.CultureInfo.InvariantCulture))];
-
-    /// <summary>Steps until the log holds <paramref name="line"/>; a time-out shows the log.</summary>
-    protected void RunUntilLogged(string line)
-    {
-        try
-        {
-            RunUntil(() => Logs.Contains(line), 20);
-        }
-        catch (Xunit.Sdk.XunitException)
-        {
-            Assert.Fail("\"" + line + "\" never logged; the log:\n" + string.Join("\n", Logs.Entries.Select(e => e.Level + " " + e.Text)));
-        }
-    }
-
-    /// <summary>No error was logged (a Lua error is logged as one).</summary>
-    protected void AssertNoErrors() =>
-        Assert.True(!Logs.Texts(LogLevel.Error).Any(), "errors: " + string.Join("\n", Logs.Texts(LogLevel.Error)));
-
-    public override void Dispose()
-    {
-        if (LuaManager.IsInited)
-            LuaManager.Instance.Close();
-        published.Dispose();
-        base.Dispose();
-        GC.SuppressFinalize(this);
-    }
 
     private static void ClearCallbacks(AppUpdateAndDownloader updater)
     {

@@ -1,8 +1,10 @@
--- The mini-games the hub offers, in tile order. `version` is the version the hub asks the server for.
+-- The mini-games the hub offers, in tile order. `version` is the version the hub asks the server for (raising it
+-- shows "update" on an installed tile), `icon` a picture of the hub's art bundle ("icon_game" when missing), and
+-- `unlock = "rewarded"` keeps the tile locked until a rewarded video was watched.
 return {
-    { name = "shapes", title = "Shapes", version = 1, color = { 0.98, 0.62, 0.20 } },
-    { name = "scratch", title = "Scratch Card", version = 1, color = { 0.30, 0.70, 0.95 } },
-    { name = "colouring", title = "Colouring Book", version = 1, color = { 0.95, 0.45, 0.55 } },
-    { name = "egg", title = "Paint the Egg", version = 1, color = { 0.70, 0.55, 0.95 } },
-    { name = "drag", title = "Drag", version = 1, color = { 0.55, 0.80, 0.35 } },
+    { name = "shapes", title = "Shapes", version = 1, icon = "icon_shapes", color = { 0.98, 0.62, 0.20 } },
+    { name = "scratch", title = "Scratch Card", version = 1, icon = "icon_paint", color = { 0.30, 0.70, 0.95 } },
+    { name = "colouring", title = "Colouring Book", version = 1, icon = "icon_paint", color = { 0.95, 0.45, 0.55 } },
+    { name = "egg", title = "Paint the Egg", version = 1, icon = "icon_paint", color = { 0.70, 0.55, 0.95 } },
+    { name = "drag", title = "Drag", version = 1, icon = "icon_drag", color = { 0.55, 0.80, 0.35 }, unlock = "rewarded" },
 }

@@ -15,4 +15,12 @@ public sealed class Button : Selectable, IPointerClickHandler
         if (eventData.button == PointerEventData.InputButton.Left && IsInteractable())
             OnClick.Invoke();
     }
+
+    /// <summary>Drops the listeners: a script listener can hold the only path back to this button, and so keep the
+    /// destroyed button and everything the script knows about alive.</summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        OnClick.RemoveAllListeners();
+    }
 }

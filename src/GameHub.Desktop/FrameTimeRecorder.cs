@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Core;
+using LuaFramework;
+
+namespace GameHub.Desktop;
+
+/// <summary>
+/// Writes how long every frame took, with the screen the scripts were on ("hub", a mini-game's name), as
+/// tab-separated lines "frame, milliseconds, module" for frame-time benchmarks.
+/// </summary>
+internal sealed class FrameTimeRecorder(string path) : IDisposable
+{
+    private readonly StreamWriter file = new(path, append: false);
+    private readonly Stopwatch watch = Stopwatch.StartNew();
+    private ModuleManager? modules;
+
+    /// <summary>Records the frame that just ended; hand it to the loop as its after-frame callback.</summary>
+    public void AfterFrame(int frame)
+    {
+        var milliseconds = watch.Elapsed.TotalMilliseconds;
+        if (modules == null || modules.IsDestroyed)
+            modules = GameObject.Find(ModuleManager.ObjectName)?.GetComponent<ModuleManager>();
+        file.Write(frame.ToString(CultureInfo.InvariantCulture));
+        file.Write('\t');
+        file.Write(milliseconds.ToString("F3", CultureInfo.InvariantCulture));
+        file.Write('\t');
+        file.WriteLine(modules?.currentModuleName ?? string.Empty);
+        // Restarted last, so the writing above is not counted in the next frame.
+        watch.Restart();
+    }
+
+    public void Dispose() => file.Dispose();
+}

@@ -1,0 +1,32 @@
+using Engine.Tests.Support;
+using GameHub.ContentTool.Art;
+
+namespace GameHub.Tests.ContentTool;
+
+public sealed class HubArtTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("hubart").FullName;
+
+    [Fact]
+    public void The_committed_hub_art_is_what_the_generator_draws_and_stretchable_pictures_have_round_transparent_corners()
+    {
+        var committed = Path.Combine(EndToEnd.DemoContent.SourceFolder, "mainapp/bundles/mainapp_hub_art");
+        var written = HubArt.WriteAll(folder);
+
+        // Pictures drawn by code stay in step with the code: "hubcontent art" rewrites the folder.
+        Assert.Equal(written.Select(Path.GetFileName).Order(), Directory.GetFiles(committed, "*.png").Select(Path.GetFileName).Order());
+        foreach (var path in written)
+        {
+            var name = Path.GetFileName(path);
+            Assert.True(File.ReadAllBytes(path).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(committed, name))), name + " is stale");
+            Assert.Equal(File.ReadAllText(path + ".meta.json"), File.ReadAllText(Path.Combine(committed, name + ".meta.json")));
+        }
+
+        // The tile stretches by its border: the corners are cut round, the middle is solid.
+        var (width, _, rgba) = PngReader.Read(File.ReadAllBytes(Path.Combine(folder, "tile.png")));
+        Assert.Equal(0, rgba[3]);
+        Assert.Equal(255, rgba[((64 * width) + 64) * 4 + 3]);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}

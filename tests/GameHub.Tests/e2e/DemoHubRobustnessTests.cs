@@ -1,0 +1,160 @@
+using GameHub.ContentTool.Serve;
+using LuaFramework;
+using Xunit.Abstractions;
+
+namespace GameHub.Tests.EndToEnd;
+
+/// <summary>What a child and a flaky network do to the demo hub: everything tapped at once, leaving during a
+/// download, the server going away mid-download, and many world switches in a row.</summary>
+public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTest
+{
+    private const string ShapesPackage = "ios/production/1/shapes.zip";
+
+    // The games of the catalogue the demo server offers, free to download (the drag tile waits for a video).
+    private static readonly (string Name, string Title)[] Downloadable =
+        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg")];
+
+    [Fact]
+    public void Tapping_every_tile_and_button_at_once_queues_the_downloads_and_breaks_nothing()
+    {
+        var updater = StartHub();
+        for (var round = 0; round < 5; round++)
+        {
+            foreach (var go in Named("Tile: ").Concat(Named("Delete")).Concat(Named("Music")))
+                Click(go);
+        }
+        // The queued downloads run one after another.
+        foreach (var game in Downloadable)
+            RunUntilLogged("Hub>>> installed " + game.Name);
+        Frames(10);
+
+        foreach (var game in Downloadable)
+        {
+            Assert.True(updater.IsAppIsInstalled(game.Name));
+            Assert.Single(Named("Tile: " + game.Title + ": play"));
+        }
+
+        // Five taps on the locked tile ask for one video at most: the others come while the request is pending.
+        Assert.InRange(Sdk.CallLog.Of("showAd").Count(c => c.Text(0) == "2724"), 0, 1);
+        Assert.Single(Named("Tile: Drag"));
+        Assert.Equal(Downloadable.Length, Sdk.Analytics.Named("download_completed").Count);
+        AssertNoErrors();
+    }
+
+    // Leaving for a mini-game while a download runs: it ends while the game is played, or the hub that comes back
+    // goes on with it (here its package request hangs until the hub asks again).
+    [Theory]
+    [InlineData(false, "Hub>>> installed scratch while away")]
+    [InlineData(true, "Hub>>> scratch was downloading; going on")]
+    public void Leaving_for_a_mini_game_during_a_download_finishes_it_and_the_hub_shows_it_on_return(bool stillRunning, string logged)
+    {
+        const string package = "ios/production/1/scratch.zip";
+        var updater = StartHub();
+        Click(Tile("Shapes: download"));
+        RunUntilLogged("Hub>>> installed shapes");
+        if (stillRunning)
+            Published.Faults.Stalls[package] = true;
+        else
+            Published.Faults.LatencyMilliseconds = 300;
+        Click(Tile("Scratch Card: download"));
+        Frames(2);
+        Click(Tile("Shapes: play"));
+        RunUntilLogged("Shapes>>> entered");
+        if (stillRunning)
+        {
+            RunUntil(() => Published.Requests.Contains(package), 20);
+            Published.Faults.Stalls.TryRemove(package, out _);
+        }
+        else
+        {
+            RunUntil(() => updater.IsAppIsInstalled("scratch"), 20);
+        }
+
+        Lua("require('Hub/Worlds').BackToHub()");
+        RunUntilLogged(logged);
+        RunUntil(() => updater.IsAppIsInstalled("scratch") && Named("Tile: Scratch Card: play").Count == 1, 20);
+        Frames(10);
+
+        // The old hub's callbacks never ran, and nothing is left pending for the next hub.
+        Assert.Single(Named("Tile: Shapes: play"));
+        Lua("require('Hub/Worlds').BackToHub()");
+        RunUntil(() => Logs.Entries.Count(e => IsHubShown(e.Text)) == 3);
+        Assert.Single(Logs.Entries, e => e.Text.StartsWith("Hub>>> installed scratch", StringComparison.Ordinal));
+        Assert.Equal(stillRunning ? 1 : 0, Logs.Entries.Count(e => e.Text == "Hub>>> scratch was downloading; going on"));
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_server_going_away_mid_download_leaves_a_retry_and_nothing_playable_and_a_retry_later_succeeds()
+    {
+        var updater = StartHub();
+        var port = new Uri(Published.BaseUrl).Port;
+        Published.Faults.Stalls[ShapesPackage] = true;
+        Click(Tile("Shapes: download"));
+        RunUntil(() => Published.Requests.Any(r => r.Contains("shapes.zip", StringComparison.Ordinal) && !r.Contains(".txt", StringComparison.Ordinal)));
+        Published.Dispose();
+        RunUntilLogged("Hub>>> download failed: shapes");
+        Frames(5);
+
+        Assert.Single(Named("Tile: Shapes: try again"));
+        Assert.False(updater.IsAppIsInstalled("shapes"));
+        Lua("require('Hub/Worlds').Open('shapes')");
+        Frames(5);
+        Assert.False(Logs.Contains("Shapes>>> entered"));
+
+        // The refused open rebuilt the hub, which shows the game as not installed.
+        Published = ContentServer.Start(Temp["out/server"], port);
+        Click(Tile("Shapes: download"));
+        RunUntilLogged("Hub>>> installed shapes");
+        Frames(2);
+        Assert.True(updater.IsAppIsInstalled("shapes"));
+        Assert.Single(Named("Tile: Shapes: play"));
+        AssertNoScriptErrors();
+    }
+
+    [Fact]
+    public void Switching_worlds_fifty_times_logs_no_error_and_keeps_memory_flat()
+    {
+        StartHub();
+        Click(Tile("Shapes: download"));
+        RunUntilLogged("Hub>>> installed shapes");
+        var (entered, shown, errors) = (0, 0, new List<string>());
+        var measured = new Dictionary<int, long>();
+        for (var i = 1; i <= 50; i++)
+        {
+            Lua(i % 2 == 1 ? "require('Hub/Worlds').Open('shapes')" : "require('Hub/Worlds').BackToHub()");
+            Frames(3);
+            entered += Logs.Entries.Count(e => e.Text == "Shapes>>> entered");
+            shown += Logs.Entries.Count(e => IsHubShown(e.Text));
+            errors.AddRange(Logs.Texts(Engine.Logging.LogLevel.Error));
+            // What the test itself records (logs, analytics) is let go, so only the app's own memory is measured.
+            Logs.Clear();
+            Logs.Clear();
+            Sdk.Analytics.Clear();
+            Sdk.CallLog.Clear();
+            if (i is 10 or 50)
+                measured[i] = ManagedBytesAfterCollection();
+
+        }
+        output.WriteLine($"managed memory after GC: {measured[10] / 1024} KiB at switch 10, {measured[50] / 1024} KiB at switch 50");
+
+        Assert.Empty(errors);
+        Assert.Equal(25, entered);
+        Assert.Equal(26, shown);
+        // Forty more switches may warm caches, not keep every world: well under the size of one world each.
+        Assert.InRange(measured[50] - measured[10], long.MinValue, 2L << 20);
+    }
+
+    private static long ManagedBytesAfterCollection()
+    {
+        // Objects shared by both heaps go in rounds: script handles freed by the managed collector release their
+        // script values, whose collection releases the managed objects they pointed at.
+        for (var round = 0; round < 3; round++)
+        {
+            LuaManager.Instance.LuaGC();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+}

@@ -1,0 +1,108 @@
+using Engine.Core;
+using Engine.Logging;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.UI;
+using GameHub.ContentTool.Serve;
+using GameHub.Tests.Update;
+using GameHub.Update;
+using LuaFramework;
+
+namespace GameHub.Tests.EndToEnd;
+
+/// <summary>
+/// The demo hub in one process: the built demo content served over loopback, the built-in packages extracted and
+/// the main app updated, then the hub's scripts started by the script host on a small headless screen.
+/// </summary>
+public abstract class DemoHubTest : UpdateFlowTest
+{
+    protected DemoHubTest()
+    {
+        Published = DemoContent.Publish(Temp);
+        // A small screen keeps the software-drawn frames quick; the hub's canvas scales its layout to it.
+        Window.Width = 160;
+        Window.Height = 90;
+    }
+
+    /// <summary>The server of the built demo content.</summary>
+    protected ContentServer Published { get; set; }
+
+    /// <summary>Runs the launch update, then starts the hub's scripts and waits for the hub screen.</summary>
+    protected AppUpdateAndDownloader StartHub(bool autoplay = false)
+    {
+        var updater = Wired();
+        updater.InitGame();
+        RunUntilReported();
+        Assert.Equal(["complete:mainapp"], Seen);
+        updater.OnComplete = null;
+        updater.OnFail = null;
+        updater.OnProgress = null;
+        if (autoplay)
+            StoredSettings.SetInt("hub_autoplay", 1);
+        _ = LuaManager.Instance;
+        RunUntil(() => Logs.Entries.Any(e => IsHubShown(e.Text)), 20);
+        return updater;
+    }
+
+    /// <summary>Whether a log line says the hub screen was shown ("Hub>>> hub shown with N tiles").</summary>
+    protected static bool IsHubShown(string line) =>
+        line.StartsWith("Hub>>> hub shown with ", StringComparison.Ordinal) && line.EndsWith(" tiles", StringComparison.Ordinal);
+
+    /// <summary>Runs a piece of Lua in the hub's script world.</summary>
+    protected void Lua(string code) => LuaManager.Instance.DoLuaString(code, "test");
+
+    /// <summary>The live scene objects whose names start with <paramref name="prefix"/>.</summary>
+    protected static List<GameObject> Named(string prefix)
+    {
+        var found = new List<GameObject>();
+        void Walk(Transform t)
+        {
+            if (t.GameObject.Name.StartsWith(prefix, StringComparison.Ordinal))
+                found.Add(t.GameObject);
+            for (var i = 0; i < t.ChildCount; i++)
+                Walk(t.GetChild(i));
+        }
+        for (var s = 0; s < SceneManager.SceneCount; s++)
+        {
+            foreach (var root in SceneManager.GetSceneAt(s).GetRootGameObjects())
+                Walk(root.Transform);
+        }
+        return found;
+    }
+
+    /// <summary>The one live tile of a game (its name is "Tile: Title: state").</summary>
+    protected static GameObject Tile(string title) => Assert.Single(Named("Tile: " + title));
+
+    /// <summary>Clicks a UI button as a finished tap on it does.</summary>
+    protected static void Click(GameObject go) => go.GetComponent<Button>()!.OnClick.Invoke();
+
+    /// <summary>Steps until the log holds <paramref name="line"/>; a time-out shows the log.</summary>
+    protected void RunUntilLogged(string line)
+    {
+        try
+        {
+            RunUntil(() => Logs.Contains(line), 20);
+        }
+        catch (Xunit.Sdk.XunitException)
+        {
+            Assert.Fail("\"" + line + "\" never logged; the log:\n" + string.Join("\n", Logs.Entries.Select(e => e.Level + " " + e.Text)));
+        }
+    }
+
+    /// <summary>Asserts that no script or engine error was logged.</summary>
+    protected void AssertNoErrors() => Assert.Empty(Logs.Texts(LogLevel.Error));
+
+    /// <summary>Asserts that no script failed (the downloader may log the network failures it was made to see).</summary>
+    protected void AssertNoScriptErrors() =>
+        Assert.DoesNotContain(Logs.Texts(LogLevel.Error), e => e.Contains("Lua", StringComparison.Ordinal) || e.Contains(".lua:", StringComparison.Ordinal));
+
+    public override void Dispose()
+    {
+        if (LuaManager.IsInited)
+            LuaManager.Instance.Close();
+        Logs.Dispose();
+        Published.Dispose();
+        base.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
