@@ -175,6 +175,8 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Visuals.VexoParticle2DUGUI)),
         new(typeof(GameHub.Input.Vexo_SpriteTouch), "Vexo_SpriteTouch"),
         new(typeof(GameHub.Input.BoxColliderTouch), "BoxColliderTouch"),
+        new(typeof(GameHub.Input.TouchCheckTool), "TouchCheckTool"),
+        new(typeof(Engine.Core.LayerMask), "LayerMask"),
         new(typeof(GameHub.Input.TouchSignal)),
         new(typeof(GameHub.Input.Drag3D), "Drag3D"),
         new(typeof(GameHub.Input.Drag3D.TriggerType)),
