@@ -185,6 +185,8 @@ public static class ScriptApiRegistry
         new(typeof(Engine.UI.RectTransform), ExtraTable: "UI"),
         new(typeof(Engine.UI.RectTransformUtility), ExtraTable: "UI"),
         new(typeof(Engine.UI.Canvas), ExtraTable: "UI"),
+        new(typeof(Engine.UI.GraphicRaycaster), ExtraTable: "UI"),
+        new(typeof(Engine.EventSystems.PointerInputModule), ExtraTable: "UI"),
         new(typeof(Engine.UI.CanvasGroup), ExtraTable: "UI"),
         new(typeof(Engine.UI.CanvasScaler), ExtraTable: "UI"),
         new(typeof(Engine.UI.RenderMode), ExtraTable: "UI"),

@@ -1,0 +1,47 @@
+using System.Runtime.CompilerServices;
+using Engine.Input;
+using Engine.Logging;
+using Engine.Rendering;
+using LuaFramework;
+
+namespace GameHub.Tests.EndToEnd;
+
+/// <summary>
+/// Each drag mini-game downloaded from the demo server, opened as the next world, and played to its end by a
+/// recorded pointer (the files under "recordings", screen pixels of a 1280×720 window).
+/// </summary>
+public sealed class DragMiniGameTests : PublishedDemoTest
+{
+    private static string Recording(string game, [CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "recordings", game + ".input");
+
+    [Theory]
+    [InlineData("sorter", "Sorter>>> all shapes sorted")]
+    [InlineData("feed", "Feed>>> all eaten, sky taps: 1, wobbles: 1")]
+    public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcome)
+    {
+        var updater = InstallHub();
+        Seen.Clear();
+        updater.DownloadSonApp(game, 1);
+        RunUntil(() => Seen.Contains("complete:" + game));
+        SQLiteExtension.SQLite.Instance.SetValue("mainapp", "nextApp", game);
+
+        _ = LuaManager.Instance;
+        RunUntil(() => Logged.Entries.Any(e => e.Text.EndsWith(">>> entered", StringComparison.Ordinal)));
+        // The cameras draw nothing: the headless renderer would spend the test's time on pixels no check reads.
+        foreach (var camera in Camera.AllCameras)
+            camera.CullingMask = 0;
+        var replay = ReplayInput.Load(Recording(game));
+        while (!replay.Finished)
+        {
+            replay.Poll();
+            Input.PointerPosition = replay.PointerPosition;
+            Input.SetButton(0, replay.IsButtonDown(0));
+            Frames();
+        }
+
+        RunUntilLogged(outcome);
+        Assert.Empty(Logged.Texts(LogLevel.Error));
+        Assert.DoesNotContain(Logged.Texts(LogLevel.Warning), t => t.Contains("lua", StringComparison.OrdinalIgnoreCase));
+    }
+}
