@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using Engine.Input;
+using Engine.Core;
 using Engine.Logging;
 using Engine.Rendering;
+using Engine.UI;
 using LuaFramework;
 
 namespace GameHub.Tests.EndToEnd;
@@ -18,6 +20,7 @@ public sealed class DragMiniGameTests : PublishedDemoTest
     [Theory]
     [InlineData("sorter", "Sorter>>> all shapes sorted")]
     [InlineData("feed", "Feed>>> all eaten, sky taps: 1, wobbles: 1")]
+    [InlineData("maze", "Maze>>> all stars collected")]
     public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcome)
     {
         var updater = InstallHub();
@@ -28,9 +31,11 @@ public sealed class DragMiniGameTests : PublishedDemoTest
 
         _ = LuaManager.Instance;
         RunUntil(() => Logged.Entries.Any(e => e.Text.EndsWith(">>> entered", StringComparison.Ordinal)));
-        // The cameras draw nothing: the headless renderer would spend the test's time on pixels no check reads.
+        // Nothing is drawn (cameras see no layer, the game's canvas is transparent): the headless renderer would
+        // spend the test's time on pixels no check reads. Hit tests do not depend on drawing.
         foreach (var camera in Camera.AllCameras)
             camera.CullingMask = 0;
+        GameObject.Find("Canvas")?.AddComponent<CanvasGroup>().Alpha = 0f;
         var replay = ReplayInput.Load(Recording(game));
         while (!replay.Finished)
         {
