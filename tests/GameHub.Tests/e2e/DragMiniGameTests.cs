@@ -10,7 +10,7 @@ namespace GameHub.Tests.EndToEnd;
 
 /// <summary>
 /// Each drag mini-game downloaded from the demo server, opened as the next world, and played to its end by a
-/// recorded pointer (the files under "recordings", screen pixels of a 1280×720 window).
+/// recorded pointer, then back to the hub (the files under "recordings", screen pixels of a 1280×720 window).
 /// </summary>
 public sealed class DragMiniGameTests : PublishedDemoTest
 {
@@ -18,10 +18,11 @@ public sealed class DragMiniGameTests : PublishedDemoTest
         Path.Combine(Path.GetDirectoryName(here)!, "recordings", game + ".input");
 
     [Theory]
-    [InlineData("sorter", "Sorter>>> all shapes sorted")]
+    [InlineData("sorter", "Sorter>>> square does not fit the circle hole|Sorter>>> all shapes sorted")]
     [InlineData("feed", "Feed>>> all eaten, sky taps: 1, wobbles: 1")]
-    [InlineData("maze", "Maze>>> all stars collected")]
-    public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcome)
+    [InlineData("maze", "Maze>>> star 3 collected|Maze>>> all stars collected")]
+    [InlineData("toybox", "Toybox>>> lamp on|Toybox>>> block in the box|Toybox>>> all toys in the box, lamp on")]
+    public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcomes)
     {
         var updater = InstallHub();
         Seen.Clear();
@@ -45,7 +46,9 @@ public sealed class DragMiniGameTests : PublishedDemoTest
             Frames();
         }
 
-        RunUntilLogged(outcome);
+        foreach (var line in outcomes.Split('|'))
+            RunUntilLogged(line);
+        RunUntilLogged("Hub>>> open world: mainapp");
         Assert.Empty(Logged.Texts(LogLevel.Error));
         Assert.DoesNotContain(Logged.Texts(LogLevel.Warning), t => t.Contains("lua", StringComparison.OrdinalIgnoreCase));
     }
