@@ -31,7 +31,7 @@ public sealed class DemoAppProcessTests : IDisposable
         Assert.DoesNotContain(lines, l => l.Contains("[Error]", StringComparison.Ordinal));
         Assert.Equal(3, lines.Count(l => l.EndsWith("Hub>>> Main", StringComparison.Ordinal)));
         Assert.Contains(lines, l => l.EndsWith("Shapes>>> left", StringComparison.Ordinal));
-        Assert.Equal(2, lines.Count(l => l.EndsWith("Hub>>> hub shown with 3 tiles", StringComparison.Ordinal)));
+        Assert.Equal(2, lines.Count(l => l.EndsWith("Hub>>> hub shown with 6 tiles", StringComparison.Ordinal)));
 
         var events = File.ReadAllLines(analytics).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
         Assert.Equal(["home_loading_finish", "download_start", "download_completed", "shapes_enter", "shapes_done"],

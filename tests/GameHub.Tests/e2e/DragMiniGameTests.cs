@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-using Engine.Input;
 using Engine.Core;
+using Engine.Input;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.UI;

@@ -1,5 +1,5 @@
-using Engine.Core;
 using Engine.Backends;
+using Engine.Core;
 using Engine.Mathematics;
 using Engine.Physics3D;
 using Engine.Rendering;
