@@ -1,8 +1,5 @@
 using Engine.Logging;
 using Engine.Storage;
-using GameHub.ContentTool.Serve;
-using GameHub.Tests.Update;
-using GameHub.Update;
 using LuaFramework;
 
 namespace GameHub.Tests.EndToEnd;

@@ -1,24 +1,10 @@
 -- Feed the bear: the feed-the-animal scene with its pictures, a sky, and a back button; when all the food is
 -- eaten the game returns to the hub.
 local FeedTheAnimal = require "feed/FeedTheAnimal"
+local GameKit = require "Hub/GameKit"
 local Game = {}
 
 local BUNDLE = "feed/feed_main.unity3d"
-
--- The scene's main camera, or a new one when the scene has none (a bare script host).
-local function setUpCamera()
-    local camera = Camera.Main
-    if camera == nil then
-        local go = GameObject("Main Camera")
-        go.Tag = "MainCamera"
-        go.Transform:SetParent(Game.root.Transform, false)
-        camera = go:AddComponent(typeof(Camera))
-    end
-    camera.Orthographic = true
-    camera.OrthographicSize = 3.6
-    camera.BackgroundColor = Color(0.7, 0.88, 1, 1)
-    camera.Transform.Position = Vector3(0, 0, -10)
-end
 
 local function build(bundle)
     if Game.root == nil then return end
@@ -37,26 +23,21 @@ local function build(bundle)
         Log.Info("Feed>>> eaten " .. eaten)
         if eaten == 3 then
             Log.Info(string.format("Feed>>> all eaten, sky taps: %d, wobbles: %d", FeedTheAnimal.skyTaps, FeedTheAnimal.wobbles))
-            Game.routine = StartCoroutine(function()
-                coroutine.wait(1.5)
-                Game.worlds.BackToHub()
-            end)
+            Game.routine = GameKit.BackToHubAfter(1.5, Game.worlds)
         end
     end)
 
-    local back = GameObject("Back")
-    back.Transform:SetParent(Game.root.Transform, false)
-    back.Transform.Position = Vector3(-5.7, 2.9, 0)
-    back:AddComponent(typeof(SpriteRenderer)).Sprite = looks.back
-    back:AddComponent(typeof(Engine.Physics2D.BoxCollider2D)).Size = Vector2(0.96, 0.96)
-    back:AddComponent(typeof(Vexo_SpriteTouch)).onClick:AddListener(function() Game.worlds.BackToHub() end)
+    Game.canvas, Game.eventSystem = GameKit.Canvas()
+    GameKit.BackButton(Game.canvas, looks.back, Game.worlds)
     Log.Info("Feed>>> " .. count .. " foods ready")
 end
 
 function Game.Enter(worlds)
     Game.worlds = worlds
     Game.root = GameObject("Feed")
-    setUpCamera()
+    local camera = GameKit.Camera(Game.root, true, Color(0.7, 0.88, 1, 1))
+    camera.OrthographicSize = 3.6
+    camera.Transform.Position = Vector3(0, 0, -10)
     ModuleManager.Instance:EnterModule("feed", false)
     LuaFramework.AssetBundleManager.Instance:LoadAsset(BUNDLE, build, nil)
     Log.Info("Feed>>> entered")
@@ -64,7 +45,7 @@ end
 
 function Game.Leave()
     if Game.routine then StopCoroutine(Game.routine) end
-    if Game.root then Object.Destroy(Game.root) end
+    GameKit.Destroy(Game.root, Game.canvas, Game.eventSystem)
     Game.root = nil
     Log.Info("Feed>>> left")
 end

@@ -1,6 +1,7 @@
 -- Star maze: steer the hero with the on-screen joystick and collect the stars; a little star circles the hero in
 -- the joystick's normalised direction. A tap on a star makes it spin. Walls (2D colliders on their own layer)
 -- stop the hero. When every star is collected the game returns to the hub.
+local GameKit = require "Hub/GameKit"
 local Game = {}
 
 local BUNDLE = "maze/maze_main.unity3d"
@@ -18,47 +19,9 @@ local function sprite(name, look, x, y, order)
     return go
 end
 
-local function setUpCamera()
-    local camera = Camera.Main
-    if camera == nil then
-        local go = GameObject("Main Camera")
-        go.Tag = "MainCamera"
-        go.Transform:SetParent(Game.root.Transform, false)
-        camera = go:AddComponent(typeof(Camera))
-    end
-    camera.Orthographic = true
-    camera.OrthographicSize = 3.6
-    camera.BackgroundColor = Color(0.72, 0.88, 0.66, 1)
-    camera.Transform.Position = Vector3(0, 0, -10)
-end
-
--- An overlay canvas with its event system, for the joystick and the back button.
-local function makeCanvas()
-    local es = GameObject("EventSystem")
-    es:AddComponent(typeof(EventSystem))
-    es:AddComponent(typeof(UI.PointerInputModule))
-    local go = GameObject("Canvas")
-    go:AddComponent(typeof(UI.RectTransform))
-    go:AddComponent(typeof(UI.Canvas))
-    go:AddComponent(typeof(UI.GraphicRaycaster))
-    return go, es
-end
-
-local function image(parent, name, look, anchor, position, size)
-    local go = GameObject(name)
-    local rect = go:AddComponent(typeof(UI.RectTransform))
-    go.Transform:SetParent(parent, false)
-    rect.AnchorMin = anchor
-    rect.AnchorMax = anchor
-    rect.SizeDelta = size
-    rect.AnchoredPosition = position
-    go:AddComponent(typeof(UI.Image)).Sprite = look
-    return go, rect
-end
-
 local function buildJoystick(bundle)
-    local base = image(Game.canvas.Transform, "Joystick", bundle:LoadAsset("stick_base", typeof(Sprite)), Vector2(0, 0), Vector2(200, 200), Vector2(200, 200))
-    local knob, knobRect = image(base.Transform, "Knob", bundle:LoadAsset("stick_knob", typeof(Sprite)), Vector2(0.5, 0.5), Vector2(0, 0), Vector2(80, 80))
+    local base = GameKit.Image(Game.canvas.Transform, "Joystick", bundle:LoadAsset("stick_base", typeof(Sprite)), Vector2(0, 0), Vector2(200, 200), Vector2(200, 200))
+    local knob, knobRect = GameKit.Image(base.Transform, "Knob", bundle:LoadAsset("stick_knob", typeof(Sprite)), Vector2(0.5, 0.5), Vector2(0, 0), Vector2(80, 80))
     knob:GetComponent(typeof(UI.Image)).RaycastTarget = false
     local stick = base:AddComponent(typeof(JoystickController))
     stick.handle = knobRect
@@ -78,10 +41,7 @@ local function collect(index)
     TweenSettings.OnComplete(TransformTweens.ScaleTo(star.Transform, Vector3(0, 0, 1), 0.25), function() Object.Destroy(star) end)
     if Game.collected == #STARS then
         Log.Info("Maze>>> all stars collected")
-        Game.routine = StartCoroutine(function()
-            coroutine.wait(1.5)
-            Game.worlds.BackToHub()
-        end)
+        Game.routine = GameKit.BackToHubAfter(1.5, Game.worlds)
     end
 end
 
@@ -124,8 +84,7 @@ local function build(bundle)
     Game.pointer = sprite("Direction", look, -3, 0, 3)
     Game.pointer.Transform.LocalScale = Vector3(0.3, 0.3, 1)
     buildJoystick(bundle)
-    local back = image(Game.canvas.Transform, "Back", bundle:LoadAsset("back", typeof(Sprite)), Vector2(0, 1), Vector2(70, -70), Vector2(96, 96))
-    EventTriggerListener.Get(back).OnClick = function(go, eventData) Game.worlds.BackToHub() end
+    GameKit.BackButton(Game.canvas, bundle:LoadAsset("back", typeof(Sprite)), Game.worlds)
     UpdateBeat:Add(Game.Tick)
 end
 
@@ -134,8 +93,10 @@ function Game.Enter(worlds)
     Game.collected = 0
     Game.direction = Vector2(0, 0)
     Game.root = GameObject("Maze")
-    Game.canvas, Game.eventSystem = makeCanvas()
-    setUpCamera()
+    Game.canvas, Game.eventSystem = GameKit.Canvas()
+    local camera = GameKit.Camera(Game.root, true, Color(0.72, 0.88, 0.66, 1))
+    camera.OrthographicSize = 3.6
+    camera.Transform.Position = Vector3(0, 0, -10)
     ModuleManager.Instance:EnterModule("maze", false)
     LuaFramework.AssetBundleManager.Instance:LoadAsset(BUNDLE, build, nil)
     Log.Info("Maze>>> entered")
@@ -144,9 +105,7 @@ end
 function Game.Leave()
     UpdateBeat:Remove(Game.Tick)
     if Game.routine then StopCoroutine(Game.routine) end
-    for _, go in ipairs({ Game.root, Game.canvas, Game.eventSystem }) do
-        if go then Object.Destroy(go) end
-    end
+    GameKit.Destroy(Game.root, Game.canvas, Game.eventSystem)
     Game.root, Game.hero = nil, nil
     Log.Info("Maze>>> left")
 end

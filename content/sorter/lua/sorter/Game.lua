@@ -2,6 +2,7 @@
 -- piece dropped on the right hole stays there, on a wrong one (or anywhere else) it slides back home. The pieces
 -- can be grabbed once they have hopped in. When every piece is in, they shrink away and the game returns to the
 -- hub. The pieces are UI images on an overlay canvas (world units are screen pixels), the holes carry 2D colliders.
+local GameKit = require "Hub/GameKit"
 local Game = {}
 
 local BUNDLE = "sorter/sorter_main.unity3d"
@@ -12,29 +13,10 @@ local HOME_X = { square = 0.27, triangle = 0.5, circle = 0.73 }
 local HOLE_Y, HOME_Y = 0.7, 0.25
 local HIGHLIGHT, PLAIN = Color(1, 0.85, 0.3, 1), Color(1, 1, 1, 1)
 
--- A UI image anchored at a point of the screen (fractions), of a size in pixels.
+-- A UI image centred at a point of the screen (fractions), of a size in pixels.
 local function image(parent, name, sprite, x, y, size)
-    local go = GameObject(name)
-    local rect = go:AddComponent(typeof(UI.RectTransform))
-    go.Transform:SetParent(parent, false)
-    rect.AnchorMin = Vector2(x, y)
-    rect.AnchorMax = Vector2(x, y)
-    rect.SizeDelta = size
-    rect.AnchoredPosition = Vector2(0, 0)
-    local img = go:AddComponent(typeof(UI.Image))
-    img.Sprite = sprite
+    local go, _, img = GameKit.Image(parent, name, sprite, Vector2(x, y), Vector2(0, 0), size)
     return go, img
-end
-
-local function makeCanvas()
-    local es = GameObject("EventSystem")
-    es:AddComponent(typeof(EventSystem))
-    es:AddComponent(typeof(UI.PointerInputModule))
-    local go = GameObject("Canvas")
-    go:AddComponent(typeof(UI.RectTransform))
-    go:AddComponent(typeof(UI.Canvas))
-    go:AddComponent(typeof(UI.GraphicRaycaster))
-    return go, es
 end
 
 local function lightHoles(hovered)
@@ -57,10 +39,7 @@ local function finish()
     for _, piece in pairs(Game.pieces) do
         piece.drag:BackPosition(Vexo_UGUIDrag.DragBackEffect.ScaleDestroy)
     end
-    Game.routine = StartCoroutine(function()
-        coroutine.wait(1.5)
-        Game.worlds.BackToHub()
-    end)
+    Game.routine = GameKit.BackToHubAfter(1.5, Game.worlds)
 end
 
 local function onDrop(piece, colliders)
@@ -120,8 +99,7 @@ local function build(bundle)
     for i, shape in ipairs(SHAPES) do
         Game.pieces[shape] = makePiece(canvas, bundle, shape, i)
     end
-    local back = image(canvas.Transform, "Back", bundle:LoadAsset("back", typeof(Sprite)), 0.06, 0.9, Vector2(96, 96))
-    EventTriggerListener.Get(back).OnClick = function(go, eventData) Game.worlds.BackToHub() end
+    GameKit.BackButton(canvas, bundle:LoadAsset("back", typeof(Sprite)), Game.worlds)
     Game.routine = StartCoroutine(function()
         coroutine.wait(0.8)
         Game.started = true
@@ -134,7 +112,7 @@ function Game.Enter(worlds)
     Game.sorted = 0
     Game.started = false
     Game.root = GameObject("Sorter")
-    Game.canvas, Game.eventSystem = makeCanvas()
+    Game.canvas, Game.eventSystem = GameKit.Canvas()
     ModuleManager.Instance:EnterModule("sorter", false)
     LuaFramework.AssetBundleManager.Instance:LoadAsset(BUNDLE, build, nil)
     Log.Info("Sorter>>> entered")
@@ -142,9 +120,7 @@ end
 
 function Game.Leave()
     if Game.routine then StopCoroutine(Game.routine) end
-    for _, go in ipairs({ Game.root, Game.canvas, Game.eventSystem }) do
-        if go then Object.Destroy(go) end
-    end
+    GameKit.Destroy(Game.root, Game.canvas, Game.eventSystem)
     Game.root = nil
     Log.Info("Sorter>>> left")
 end

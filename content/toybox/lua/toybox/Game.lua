@@ -2,6 +2,7 @@
 -- into the ring of the toy box; the block must be held a moment before it comes along, shown by a filling ring.
 -- The lamp button (a 3D box collider) switches the light; while it is held it glows, through the touch check tool
 -- over the buttons on the layer "Select". With both toys in the box and the lamp on, the game returns to the hub.
+local GameKit = require "Hub/GameKit"
 local Game = {}
 
 local BUNDLE = "toybox/toybox_main.unity3d"
@@ -22,15 +23,7 @@ local function sprite(name, look, position, euler, scale)
 end
 
 local function setUpCamera()
-    local camera = Camera.Main
-    if camera == nil then
-        local go = GameObject("Main Camera")
-        go.Tag = "MainCamera"
-        go.Transform:SetParent(Game.root.Transform, false)
-        camera = go:AddComponent(typeof(Camera))
-    end
-    camera.Orthographic = false
-    camera.BackgroundColor = DARK
+    local camera = GameKit.Camera(Game.root, false, DARK)
     camera.Transform.Position = Vector3(0, 6, -8)
     camera.Transform.EulerAngles = FACING
     Game.camera = camera
@@ -46,10 +39,7 @@ local function checkDone()
     if Game.inBox == 2 and Game.lampOn and not Game.done then
         Game.done = true
         Log.Info("Toybox>>> all toys in the box, lamp on")
-        Game.routine = StartCoroutine(function()
-            coroutine.wait(1.5)
-            Game.worlds.BackToHub()
-        end)
+        Game.routine = GameKit.BackToHubAfter(1.5, Game.worlds)
     end
 end
 
@@ -125,24 +115,8 @@ local function build(bundle)
     makeLamp()
     Game.logScreen("box", BOX)
 
-    local es = GameObject("EventSystem")
-    es.Transform:SetParent(Game.root.Transform, false)
-    es:AddComponent(typeof(EventSystem))
-    es:AddComponent(typeof(UI.PointerInputModule))
-    local canvas = GameObject("Canvas")
-    canvas.Transform:SetParent(Game.root.Transform, false)
-    canvas:AddComponent(typeof(UI.RectTransform))
-    canvas:AddComponent(typeof(UI.Canvas))
-    canvas:AddComponent(typeof(UI.GraphicRaycaster))
-    local back = GameObject("Back")
-    local rect = back:AddComponent(typeof(UI.RectTransform))
-    back.Transform:SetParent(canvas.Transform, false)
-    rect.AnchorMin = Vector2(0, 1)
-    rect.AnchorMax = Vector2(0, 1)
-    rect.SizeDelta = Vector2(96, 96)
-    rect.AnchoredPosition = Vector2(70, -70)
-    back:AddComponent(typeof(UI.Image)).Sprite = Game.looks.back
-    EventTriggerListener.Get(back).OnClick = function(go, eventData) Game.worlds.BackToHub() end
+    Game.canvas, Game.eventSystem = GameKit.Canvas()
+    GameKit.BackButton(Game.canvas, Game.looks.back, Game.worlds)
     UpdateBeat:Add(Game.Tick)
 end
 
@@ -160,7 +134,7 @@ end
 function Game.Leave()
     UpdateBeat:Remove(Game.Tick)
     if Game.routine then StopCoroutine(Game.routine) end
-    if Game.root then Object.Destroy(Game.root) end
+    GameKit.Destroy(Game.root, Game.canvas, Game.eventSystem)
     Game.root = nil
     Log.Info("Toybox>>> left")
 end
