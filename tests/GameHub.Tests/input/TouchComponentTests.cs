@@ -97,4 +97,22 @@ public class TouchComponentTests : SpriteInputTest
 
         Assert.Equal(pressed ? ["down", "click", "up"] : [], events);
     }
+
+    [Theory]
+    [InlineData(0f, "down click up")]
+    [InlineData(3f, "down up")]
+    public void ATrackedFingerGetsItsUpEvenWhenReleasedOffTheBox(float releaseX, string expected)
+    {
+        var box = Box("box", 0f);
+        box.supportMultiTouch = true;
+        Listen(box.onDown, box.onUp, box.onClick);
+
+        Pointer(0f, 0f, false);
+        Pointer(0f, 0f, true);
+        Pointer(releaseX, 0f, true);
+        Pointer(releaseX, 0f, false);
+
+        Assert.Equal(expected.Split(' '), events);
+        Assert.Equal(-1, box.m_fingerId);
+    }
 }
