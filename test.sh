@@ -42,6 +42,11 @@ else
     "${run[@]}"
 fi
 rc=$?
+# A crashed test host ends the run with an error but leaves the counters of the tests that ran: count it as a failure.
+if [ "$rc" -ne 0 ] && summary >/dev/null; then
+    echo "the test run failed with no failed test counted (did a test host crash?)"
+    echo '<Counters total="1" executed="1" passed="0" failed="1" />' >"$results/aborted.trx"
+fi
 
 if [ "$e2e" -eq 1 ] && ! ./e2e.sh --trx "$results/e2e.trx"; then
     rc=1

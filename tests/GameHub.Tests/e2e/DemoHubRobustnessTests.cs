@@ -10,9 +10,9 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
 {
     private const string ShapesPackage = "ios/production/1/shapes.zip";
 
-    // The games of the catalogue the demo server offers, free to download (the drag tile waits for a video).
+    // The games of the catalogue the demo server offers, free to download (the maze waits for a video).
     private static readonly (string Name, string Title)[] Downloadable =
-        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg")];
+        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg"), ("sorter", "Shape Sorter"), ("feed", "Feed the Bear"), ("toybox", "Toy Box")];
 
     [Fact]
     public void Tapping_every_tile_and_button_at_once_queues_the_downloads_and_breaks_nothing()
@@ -36,7 +36,7 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
 
         // Five taps on the locked tile ask for one video at most: the others come while the request is pending.
         Assert.InRange(Sdk.CallLog.Of("showAd").Count(c => c.Text(0) == "2724"), 0, 1);
-        Assert.Single(Named("Tile: Drag"));
+        Assert.Single(Named("Tile: Star Maze"));
         Assert.Equal(Downloadable.Length, Sdk.Analytics.Named("download_completed").Count);
         AssertNoErrors();
     }
@@ -113,14 +113,14 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
     }
 
     [Fact]
-    public void Switching_worlds_fifty_times_logs_no_error_and_keeps_memory_flat()
+    public void Switching_worlds_seventy_times_logs_no_error_and_keeps_memory_flat()
     {
         StartHub();
         Click(Tile("Shapes: download"));
         RunUntilLogged("Hub>>> installed shapes");
         var (entered, shown, errors) = (0, 0, new List<string>());
         var measured = new Dictionary<int, long>();
-        for (var i = 1; i <= 50; i++)
+        for (var i = 1; i <= 70; i++)
         {
             Lua(i % 2 == 1 ? "require('Hub/Worlds').Open('shapes')" : "require('Hub/Worlds').BackToHub()");
             Frames(3);
@@ -129,20 +129,21 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
             errors.AddRange(Logs.Texts(Engine.Logging.LogLevel.Error));
             // What the test itself records (logs, analytics) is let go, so only the app's own memory is measured.
             Logs.Clear();
-            Logs.Clear();
             Sdk.Analytics.Clear();
             Sdk.CallLog.Clear();
-            if (i is 10 or 50)
+            if (i is 30 or 70)
                 measured[i] = ManagedBytesAfterCollection();
 
         }
-        output.WriteLine($"managed memory after GC: {measured[10] / 1024} KiB at switch 10, {measured[50] / 1024} KiB at switch 50");
+        output.WriteLine($"managed memory after GC: {measured[30] / 1024} KiB at switch 30, {measured[70] / 1024} KiB at switch 70");
 
         Assert.Empty(errors);
-        Assert.Equal(25, entered);
-        Assert.Equal(26, shown);
-        // Forty more switches may warm caches, not keep every world: well under the size of one world each.
-        Assert.InRange(measured[50] - measured[10], long.MinValue, 2L << 20);
+        Assert.Equal(35, entered);
+        Assert.Equal(36, shown);
+        // The first switches warm caches (the script bridge's tables grow to their working size, about 1.7 MiB with
+        // eight tiles); forty more switches then keep no world. A hub screen kept per switch (about 100 KiB) would
+        // add twice the bound; what the other tests of the run leave behind moves it by up to about 1 MiB.
+        Assert.InRange(measured[70] - measured[30], long.MinValue, 2L << 20);
     }
 
     private static long ManagedBytesAfterCollection()

@@ -27,16 +27,37 @@ public abstract class DemoHubTest : UpdateFlowTest
     /// <summary>The server of the built demo content.</summary>
     protected ContentServer Published { get; set; }
 
-    /// <summary>Runs the launch update, then starts the hub's scripts and waits for the hub screen.</summary>
-    protected AppUpdateAndDownloader StartHub(bool autoplay = false)
+    /// <summary>Installs the hub from the built-in packages and its update from the server, then unwires the callbacks.</summary>
+    protected AppUpdateAndDownloader InstallHub()
     {
         var updater = Wired();
         updater.InitGame();
         RunUntilReported();
         Assert.Equal(["complete:mainapp"], Seen);
-        updater.OnComplete = null;
-        updater.OnFail = null;
-        updater.OnProgress = null;
+        Unwire(updater);
+        return updater;
+    }
+
+    /// <summary>Installs the hub, downloads <paramref name="app"/> from the server and starts the scripts with it as the next world.</summary>
+    protected AppUpdateAndDownloader InstallAndOpen(string app)
+    {
+        var updater = InstallHub();
+        Seen.Clear();
+        updater.OnComplete = app => Seen.Add("complete:" + app);
+        updater.OnFail = app => Seen.Add("fail:" + app);
+        updater.DownloadSonApp(app, 1);
+        RunUntil(() => Seen.Contains("complete:" + app) || Seen.Contains("fail:" + app), 20);
+        Unwire(updater);
+        Assert.True(updater.IsAppIsInstalled(app), app + " did not install: " + string.Join(", ", Seen));
+        SQLiteExtension.SQLite.Instance.SetValue("mainapp", "nextApp", app);
+        _ = LuaManager.Instance;
+        return updater;
+    }
+
+    /// <summary>Runs the launch update, then starts the hub's scripts and waits for the hub screen.</summary>
+    protected AppUpdateAndDownloader StartHub(bool autoplay = false)
+    {
+        var updater = InstallHub();
         if (autoplay)
             StoredSettings.SetInt("hub_autoplay", 1);
         _ = LuaManager.Instance;
@@ -95,6 +116,13 @@ public abstract class DemoHubTest : UpdateFlowTest
     /// <summary>Asserts that no script failed (the downloader may log the network failures it was made to see).</summary>
     protected void AssertNoScriptErrors() =>
         Assert.DoesNotContain(Logs.Texts(LogLevel.Error), e => e.Contains("Lua", StringComparison.Ordinal) || e.Contains(".lua:", StringComparison.Ordinal));
+
+    private static void Unwire(AppUpdateAndDownloader updater)
+    {
+        updater.OnComplete = null;
+        updater.OnFail = null;
+        updater.OnProgress = null;
+    }
 
     public override void Dispose()
     {

@@ -52,13 +52,13 @@ public sealed class DemoHubTests : DemoHubTest
     public void The_locked_tile_opens_after_a_rewarded_video_and_stays_open()
     {
         StartHub();
-        Click(Tile("Drag: locked"));
+        Click(Tile("Star Maze: locked"));
         RunUntil(() => Sdk.Ads.Showing.Contains(2724));
         Sdk.Ads.Close(2724);
-        RunUntilLogged("Hub>>> unlocked drag");
+        RunUntilLogged("Hub>>> unlocked maze");
 
-        Assert.Single(Named("Tile: Drag: download"));
-        Assert.Equal("1", SQLiteExtension.SQLite.Instance.GetValue("hub", "unlocked_drag", ""));
+        Assert.Single(Named("Tile: Star Maze: download"));
+        Assert.Equal("1", SQLiteExtension.SQLite.Instance.GetValue("hub", "unlocked_maze", ""));
         AssertNoErrors();
     }
 

@@ -24,16 +24,7 @@ public abstract class PaintGameTest : DemoHubTest
     /// <summary>Installs the hub, downloads <paramref name="app"/> from the server and opens it through the hub's scripts.</summary>
     protected void InstallAndOpen(string app, string readyLine)
     {
-        var updater = Wired();
-        updater.InitGame();
-        RunUntilReported();
-        Seen.Clear();
-        updater.DownloadSonApp(app, 1);
-        RunUntil(() => Seen.Contains("complete:" + app));
-        ClearCallbacks(updater);
-        Assert.True(updater.IsAppIsInstalled(app));
-        SQLiteExtension.SQLite.Instance.SetValue("mainapp", "nextApp", app);
-        _ = LuaManager.Instance;
+        InstallAndOpen(app);
         RunUntilLogged(readyLine);
     }
 
@@ -72,11 +63,4 @@ public abstract class PaintGameTest : DemoHubTest
     protected List<float> LoggedProgress(string prefix) =>
         [.. Logs.Entries.Select(e => e.Text).Where(t => t.StartsWith(prefix + ">>> progress ", StringComparison.Ordinal))
             .Select(t => float.Parse(t[(prefix.Length + 13)..], System.Globalization.CultureInfo.InvariantCulture))];
-
-    private static void ClearCallbacks(AppUpdateAndDownloader updater)
-    {
-        updater.OnComplete = null;
-        updater.OnFail = null;
-        updater.OnProgress = null;
-    }
 }

@@ -4,6 +4,7 @@ using Engine.Physics3D;
 using Engine.Rendering;
 using GameHub.Input;
 using GameHub.Tests.Support;
+using InputState = Engine.Input.Input;
 
 namespace GameHub.Tests.Input;
 
@@ -83,5 +84,26 @@ public class Drag3DTests : EngineTest
         Assert.Equal(360f, drag.m_proMat!.GetFloat(Drag3D.ProgressProperty));
         Pointer(new Vector3(3f, 1f, 0f), false);
         Assert.Equal(0f, drag.m_proMat.GetFloat(Drag3D.ProgressProperty));
+    }
+
+    [Theory]
+    [InlineData("plain", true)]
+    [InlineData("the script flag says UI covers the scene", false)]
+    [InlineData("the sprite-layer flag says UI covers the scene", false)]
+    [InlineData("a second finger is down", false)]
+    public void APressOverUIOrWithTwoFingersDoesNotMoveTheObject(string setup, bool moves)
+    {
+        InputUtil.isOnUI = setup.Contains("script flag", StringComparison.Ordinal);
+        VexoInputUtil.isOnUI_SL = setup.Contains("sprite-layer flag", StringComparison.Ordinal);
+        if (setup.Contains("second finger", StringComparison.Ordinal))
+            InputState.SetSimulatedTouch(1, new Vector2(10f, 10f));
+        Pointer(new Vector3(2f, 1f, 0f), false);
+        Pointer(new Vector3(2f, 1f, 0f), true);
+        Pointer(new Vector3(0f, 1f, 0f), true, 60);
+        InputUtil.isOnUI = VexoInputUtil.isOnUI_SL = false;
+        InputState.EndSimulatedTouch(1);
+        Pointer(new Vector3(0f, 1f, 0f), false, 2);
+
+        Assert.Equal(moves, drag.Transform.Position.x < 1f);
     }
 }

@@ -8,7 +8,7 @@ namespace GameHub.Tests.Input;
 public sealed class FeedTheAnimalDemoTests : EngineTest
 {
     private static string Script([System.Runtime.CompilerServices.CallerFilePath] string here = "") =>
-        File.ReadAllText(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content", "drag", "lua", "drag", "FeedTheAnimal.lua"));
+        File.ReadAllText(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "content", "feed", "lua", "feed", "FeedTheAnimal.lua"));
 
     private void Pointer(float x, float y, bool down, int frames = 1)
     {

@@ -95,4 +95,33 @@ public class JoystickControllerTests : UITest
         Frames(100);
         Assert.Equal(0f, knob.AnchoredPosition.x, 3);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, "start (0.00, 0.00)")]
+    [InlineData(30f, 40f, "move (0.00, 0.00)")]
+    public void WithARadiusOfZeroTheKnobStaysAndTheDirectionIsZeroNotNaN(float x, float y, string last)
+    {
+        stick.radius = 0f;
+
+        Pointer(0f, 0f, true);
+        Pointer(x, y, true);
+
+        Assert.Equal(last, events[^1]);
+        Assert.Equal(0f, stick.MoveValue);
+        Assert.Equal(Vector2.Zero, knob.AnchoredPosition);
+    }
+
+    [Fact]
+    public void APressDuringTheReturnStopsIt()
+    {
+        Pointer(0f, 0f, true);
+        Pointer(40f, 0f, true);
+        Pointer(40f, 0f, false);
+        Pointer(10f, 0f, true);
+        var held = knob.AnchoredPosition;
+        Frames(5);
+
+        Assert.Equal(10f, held.x, 3);
+        Assert.Equal(held, knob.AnchoredPosition);
+    }
 }

@@ -143,4 +143,44 @@ public class SpriteDragTests : SpriteInputTest
 
         Assert.Equal([2, 5], Orders());
     }
+
+    [Theory]
+    [InlineData("plain", true)]
+    [InlineData("the script flag says UI covers the scene", false)]
+    [InlineData("a validity check refuses", false)]
+    public void ThePressFrameOnlyPressesAndTheNextHeldFrameBeginsUnlessRefused(string setup, bool drags)
+    {
+        InputUtil.isOnUI = InputRefused(setup);
+        if (setup.Contains("validity", StringComparison.Ordinal))
+            drag.DragValidCheckEvent += () => false;
+        Pointer(0f, 0f, true);
+        var draggingOnPress = drag.isDragging;
+        Pointer(0.5f, 0f, true);
+        InputUtil.isOnUI = false;
+
+        Assert.False(draggingOnPress);
+        Assert.Equal(drags, drag.isDragging);
+        var press = Screen(0f, 0f);
+        // A refused validity check still leaves the press recorded; a press refused as over UI records nothing.
+        Assert.Equal(InputRefused(setup) ? Vector3.Zero : new Vector3(press.x, press.y, 0f), drag.mousePressPosition);
+    }
+
+    private static bool InputRefused(string setup) => setup.Contains("script flag", StringComparison.Ordinal);
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 1f)]
+    [InlineData(1.5f, 1.5f)]
+    public void HeldTheSpriteTakesTheScaleFactorWhereZeroMeansNoChange(float factor, float held)
+    {
+        drag.dragChangeScale = factor;
+
+        Pointer(0f, 0f, true);
+        Pointer(0.2f, 0f, true, 30);
+        var whileHeld = food.Transform.LocalScale;
+        Pointer(0.2f, 0f, false, 30);
+
+        Assert.Equal(held, whileHeld.x, 3);
+        Assert.Equal(Vector3.One, food.Transform.LocalScale);
+    }
 }

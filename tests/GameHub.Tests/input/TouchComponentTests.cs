@@ -76,4 +76,43 @@ public class TouchComponentTests : SpriteInputTest
 
         Assert.Equal(["down", "click", "up"], events);
     }
+
+    /// <summary>A sprite tapped where another may overlap it, drawn in front (order 5) or behind (order −5).</summary>
+    [Theory]
+    [InlineData(true, null, true)]
+    [InlineData(true, 5, true)]
+    [InlineData(true, -5, true)]
+    [InlineData(false, null, true)]
+    [InlineData(false, 5, false)]
+    [InlineData(false, -5, false)]
+    public void OverlappingSpritesShareATapOnlyWhenSeveralCollidersAreAllowed(bool multiCol, int? otherOrder, bool pressed)
+    {
+        var touch = Sprite("s", 0f, 0f).AddComponent<Vexo_SpriteTouch>();
+        touch.supportCheckMultiCol = multiCol;
+        if (otherOrder is { } order)
+            Sprite("other", 0.2f, 0f, order: order);
+        Listen(touch.onDown, touch.onUp, touch.onClick);
+
+        Tap(0f, 0f, 0.05);
+
+        Assert.Equal(pressed ? ["down", "click", "up"] : [], events);
+    }
+
+    [Theory]
+    [InlineData(0f, "down click up")]
+    [InlineData(3f, "down up")]
+    public void ATrackedFingerGetsItsUpEvenWhenReleasedOffTheBox(float releaseX, string expected)
+    {
+        var box = Box("box", 0f);
+        box.supportMultiTouch = true;
+        Listen(box.onDown, box.onUp, box.onClick);
+
+        Pointer(0f, 0f, false);
+        Pointer(0f, 0f, true);
+        Pointer(releaseX, 0f, true);
+        Pointer(releaseX, 0f, false);
+
+        Assert.Equal(expected.Split(' '), events);
+        Assert.Equal(-1, box.m_fingerId);
+    }
 }

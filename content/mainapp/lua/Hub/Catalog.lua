@@ -6,5 +6,8 @@ return {
     { name = "scratch", title = "Scratch Card", version = 1, icon = "icon_paint", color = { 0.30, 0.70, 0.95 } },
     { name = "colouring", title = "Colouring Book", version = 1, icon = "icon_paint", color = { 0.95, 0.45, 0.55 } },
     { name = "egg", title = "Paint the Egg", version = 1, icon = "icon_paint", color = { 0.70, 0.55, 0.95 } },
-    { name = "drag", title = "Drag", version = 1, icon = "icon_drag", color = { 0.55, 0.80, 0.35 }, unlock = "rewarded" },
+    { name = "sorter", title = "Shape Sorter", version = 1, icon = "icon_shapes", color = { 0.95, 0.45, 0.40 } },
+    { name = "feed", title = "Feed the Bear", version = 1, icon = "icon_drag", color = { 0.55, 0.80, 0.35 } },
+    { name = "toybox", title = "Toy Box", version = 1, icon = "icon_drag", color = { 0.70, 0.50, 0.90 } },
+    { name = "maze", title = "Star Maze", version = 1, color = { 0.35, 0.75, 0.80 }, unlock = "rewarded" },
 }

@@ -23,7 +23,7 @@ local function startMusic()
     LuaFramework.AssetBundleManager.Instance:LoadAsset(MUSIC_BUNDLE, function(bundle)
         local clip = bundle:LoadAsset(MUSIC_CLIP, typeof(AudioClip))
         if clip then audio():PlayBgMusic(clip, true) end
-    end, nil)
+    end, function() Log.Warning("Hub>>> the music did not load") end)
 end
 
 local function musicToggle(canvas)

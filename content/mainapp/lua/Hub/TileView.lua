@@ -1,4 +1,4 @@
--- The scene objects of a tile: a rounded, coloured card in a row of cards with the game's icon and name, a badge
+-- The scene objects of a tile: a rounded, coloured card in a grid of cards with the game's icon and name, a badge
 -- with the state (a symbol and a word, or a progress bar with the percent while downloading), a small delete
 -- button on installed games and a lock over games that need a video first. The card's name shows the label too,
 -- so runs without a window can be followed in the scene.
@@ -9,20 +9,35 @@ local TileView = {}
 TileView.__index = TileView
 
 local WIDTH, HEIGHT, GAP = 320, 360, 44
+-- The grid's room below the title band, in canvas units; cards shrink alike when more rows or columns need it.
+local AREA_WIDTH, AREA_HEIGHT, COLUMNS = 1240, 540, 5
 local SYMBOLS = { locked = "sym_lock", download = "sym_download", play = "sym_play", update = "sym_download", retry = "sym_retry" }
 
 local function icon(entry)
     return Art.Sprite(entry.icon or "") and entry.icon or "icon_game"
 end
 
+-- Where the card of tile `index` of `count` sits (rows filled left to right, the last row centred) and its scale.
+local function cell(index, count)
+    local columns = math.min(count, COLUMNS)
+    local rows = math.ceil(count / columns)
+    local col, row = (index - 1) % columns, (index - 1) // columns
+    local inRow = row == rows - 1 and count - row * columns or columns
+    local w, h = WIDTH + GAP, HEIGHT + GAP
+    local scale = math.min(1, AREA_WIDTH / (columns * w), AREA_HEIGHT / (rows * h))
+    return Vector2((col - (inRow - 1) / 2) * w * scale, ((rows - 1) / 2 - row) * h * scale), scale
+end
+
 function TileView.New(parent, index, count, tile, actions)
     local view = setmetatable({}, TileView)
-    local x = (index - (count + 1) / 2) * (WIDTH + GAP)
     local c = tile.entry.color
-    local center = Vector2(0.5, 0.42)
-    local shadow = UiKit.At("Shadow", parent, center, Vector2(WIDTH, HEIGHT), Vector2(x, -10))
+    local position, scale = cell(index, count)
+    local place = UiKit.At("Cell", parent, Vector2(0.5, 0.42), Vector2(WIDTH, HEIGHT), position)
+    place.Transform.LocalScale = Vector3(scale, scale, 1)
+    local center = Vector2(0.5, 0.5)
+    local shadow = UiKit.At("Shadow", place.Transform, center, Vector2(WIDTH, HEIGHT), Vector2(0, -10))
     UiKit.Picture(shadow, "tile", c[1] * 0.6, c[2] * 0.6, c[3] * 0.6, 1).RaycastTarget = false
-    view.go = UiKit.At("Tile", parent, center, Vector2(WIDTH, HEIGHT), Vector2(x, 0))
+    view.go = UiKit.At("Tile", place.Transform, center, Vector2(WIDTH, HEIGHT), Vector2(0, 0))
     UiKit.Picture(view.go, "tile", c[1], c[2], c[3])
     view.button = UiKit.Button(view.go, function() actions.Tap(tile) end)
     local face = view.go.Transform

@@ -156,7 +156,7 @@ function Kit.Enter(game, worlds, app, prefix, background)
         game.kit:BackButton(worlds)
         game.bar = game.kit:ProgressBar(0, 4.2)
         game.Build(game.kit)
-    end, nil)
+    end, function() Log.Warning(prefix .. ">>> its pictures did not load") end)
     game.tick = function(dt) Kit.Step(game, dt) end
     game.Leave = function() Kit.Leave(game) end
     UpdateBeat:Add(game.tick)

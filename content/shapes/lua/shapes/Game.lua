@@ -47,7 +47,7 @@ function Game.Enter(worlds)
         Game.shapes[i] = { go = go, name = name }
     end
     setUpCamera()
-    LuaFramework.AssetBundleManager.Instance:LoadAsset(BUNDLE, dress, nil)
+    LuaFramework.AssetBundleManager.Instance:LoadAsset(BUNDLE, dress, function() Log.Warning("Shapes>>> its pictures did not load") end)
     Log.Info("Shapes>>> entered")
     UpdateBeat:Add(Game.Tick)
     if StoredSettings.GetInt("hub_autoplay", 0) == 1 then

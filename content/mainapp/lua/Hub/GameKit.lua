@@ -1,0 +1,68 @@
+-- Helpers the mini-games share: the scene camera, an overlay canvas that takes pointer events, UI images and the
+-- back button to the hub. It ships with the hub, so every installed mini-game can require it.
+local GameKit = {}
+
+-- The scene's main camera, or a new one under `root` when the scene has none (a bare script host).
+function GameKit.Camera(root, orthographic, background)
+    local camera = Camera.Main
+    if camera == nil then
+        local go = GameObject("Main Camera")
+        go.Tag = "MainCamera"
+        go.Transform:SetParent(root.Transform, false)
+        camera = go:AddComponent(typeof(Camera))
+    end
+    camera.Orthographic = orthographic
+    camera.BackgroundColor = background
+    return camera
+end
+
+-- An overlay canvas named "Canvas" (world units are screen pixels) and the event system that feeds it; both
+-- are scene roots, to be destroyed by the game when it leaves.
+function GameKit.Canvas()
+    local eventSystem = GameObject("EventSystem")
+    eventSystem:AddComponent(typeof(EventSystem))
+    eventSystem:AddComponent(typeof(UI.PointerInputModule))
+    local canvas = GameObject("Canvas")
+    canvas:AddComponent(typeof(UI.RectTransform))
+    canvas:AddComponent(typeof(UI.Canvas))
+    canvas:AddComponent(typeof(UI.GraphicRaycaster))
+    return canvas, eventSystem
+end
+
+-- A UI image of a size in pixels, anchored at a point of its parent (fractions) and offset from it.
+function GameKit.Image(parent, name, sprite, anchor, position, size)
+    local go = GameObject(name)
+    local rect = go:AddComponent(typeof(UI.RectTransform))
+    go.Transform:SetParent(parent, false)
+    rect.AnchorMin = anchor
+    rect.AnchorMax = anchor
+    rect.SizeDelta = size
+    rect.AnchoredPosition = position
+    local image = go:AddComponent(typeof(UI.Image))
+    image.Sprite = sprite
+    return go, rect, image
+end
+
+-- The round back button in the top-left corner of the canvas; a click opens the hub.
+function GameKit.BackButton(canvas, sprite, worlds)
+    local back = GameKit.Image(canvas.Transform, "Back", sprite, Vector2(0, 1), Vector2(70, -70), Vector2(96, 96))
+    EventTriggerListener.Get(back).OnClick = function(go, eventData) worlds.BackToHub() end
+    return back
+end
+
+-- Waits, then opens the hub; returns the routine.
+function GameKit.BackToHubAfter(seconds, worlds)
+    return StartCoroutine(function()
+        coroutine.wait(seconds)
+        worlds.BackToHub()
+    end)
+end
+
+-- Destroys the given scene objects (nil ones are skipped).
+function GameKit.Destroy(...)
+    for _, go in pairs({ ... }) do
+        if go then Object.Destroy(go) end
+    end
+end
+
+return GameKit

@@ -1,0 +1,142 @@
+-- Toy box: a table seen at an angle in 3D. Drag the ball and the block along the table (their height is locked)
+-- into the ring of the toy box; the block must be held a moment before it comes along, shown by a filling ring.
+-- The lamp button (a 3D box collider) switches the light; while it is held it glows, through the touch check tool
+-- over the buttons on the layer "Select". With both toys in the box and the lamp on, the game returns to the hub.
+local GameKit = require "Hub/GameKit"
+local Game = {}
+
+local BUNDLE = "toybox/toybox_main.unity3d"
+local SELECT_LAYER = 8
+local FACING = Vector3(35, 0, 0)
+local BOX = Vector3(3, 0.6, 0)
+local DARK, LIT = Color(0.25, 0.22, 0.35, 1), Color(0.95, 0.9, 0.75, 1)
+local GLOW, PLAIN = Color(1, 0.9, 0.4, 1), Color(1, 1, 1, 1)
+
+local function sprite(name, look, position, euler, scale)
+    local go = GameObject(name)
+    go.Transform:SetParent(Game.root.Transform, false)
+    go.Transform.LocalPosition = position
+    go.Transform.LocalEulerAngles = euler
+    go.Transform.LocalScale = scale or Vector3(1, 1, 1)
+    go:AddComponent(typeof(SpriteRenderer)).Sprite = look
+    return go
+end
+
+local function setUpCamera()
+    local camera = GameKit.Camera(Game.root, false, DARK)
+    camera.Transform.Position = Vector3(0, 6, -8)
+    camera.Transform.EulerAngles = FACING
+    Game.camera = camera
+end
+
+-- Where a point of the scene is on the screen (for recording pointer input).
+function Game.logScreen(name, position)
+    local p = Game.camera:WorldToScreenPoint(position)
+    Log.Info(string.format("Toybox>>> %s at screen (%.0f, %.0f)", name, p.x, p.y))
+end
+
+local function checkDone()
+    if Game.inBox == 2 and Game.lampOn and not Game.done then
+        Game.done = true
+        Log.Info("Toybox>>> all toys in the box, lamp on")
+        Game.routine = GameKit.BackToHubAfter(1.5, Game.worlds)
+    end
+end
+
+local function makeToy(name, look, x, holdTime)
+    local toy = sprite("Toy: " .. name, look, Vector3(x, 0.6, 0), FACING)
+    toy:AddComponent(typeof(BoxCollider)).Size = Vector3(1.2, 1.2, 0.2)
+    local drag = toy:AddComponent(typeof(Drag3D))
+    drag.m_Axis_Y = 1
+    drag.dragChangeScale = 1.15
+    drag.totalTime = holdTime
+    if holdTime > 0 then
+        local ring = sprite("Hold ring", Game.looks.ring, Vector3(0, 0, -0.05), Vector3(0, 0, 0), Vector3(0, 0, 1))
+        ring.Transform:SetParent(toy.Transform, false)
+        drag.circleProgress = ring.Transform
+        Game.rings[#Game.rings + 1] = { drag = drag, ring = ring }
+    end
+    drag.OnEndDragAction:Add(function(d)
+        local p = toy.Transform.Position
+        if (p.x - BOX.x) ^ 2 + (p.z - BOX.z) ^ 2 < 1.0 then
+            d.m_canDrag = false
+            Game.inBox = Game.inBox + 1
+            Log.Info("Toybox>>> " .. name .. " in the box")
+            checkDone()
+        end
+    end)
+    Game.logScreen(name, toy.Transform.Position)
+end
+
+local function makeLamp()
+    LayerMask.SetLayerName(SELECT_LAYER, TouchCheckTool.SelectLayer)
+    local buttons = GameObject("Buttons")
+    buttons.Transform:SetParent(Game.root.Transform, false)
+    local lamp = sprite("Lamp button", Game.looks.button, Vector3(0, 0.6, 2), FACING, Vector3(0.8, 0.8, 1))
+    lamp.Transform:SetParent(buttons.Transform, true)
+    lamp.Layer = SELECT_LAYER
+    lamp:AddComponent(typeof(BoxCollider)).Size = Vector3(1.2, 1.2, 0.2)
+    local touch = lamp:AddComponent(typeof(BoxColliderTouch))
+    touch.camera3D = Game.camera
+    local renderer = lamp:GetComponent(typeof(SpriteRenderer))
+    touch.onDown:AddListener(function() renderer.Color = GLOW end)
+    touch.onUp:AddListener(function() renderer.Color = PLAIN end)
+    touch.onClick:AddListener(function()
+        Game.lampOn = not Game.lampOn
+        Game.camera.BackgroundColor = Game.lampOn and LIT or DARK
+        Log.Info("Toybox>>> lamp " .. (Game.lampOn and "on" or "off"))
+        checkDone()
+    end)
+    local tool = buttons:AddComponent(typeof(TouchCheckTool))
+    tool.camera3D = Game.camera
+    tool:SetCanCheck(true)
+    Game.logScreen("lamp", lamp.Transform.Position)
+end
+
+-- The hold rings grow with the hold time and vanish on release.
+function Game.Tick()
+    for _, r in ipairs(Game.rings) do
+        local share = (r.drag.isDragging and r.drag.totalTime > 0) and math.min(1, r.drag.moveTime / r.drag.totalTime) or 0
+        if share >= 1 then share = 0 end
+        r.ring.Transform.LocalScale = Vector3(share * 1.3, share * 1.3, 1)
+    end
+end
+
+local function build(bundle)
+    if Game.root == nil then return end
+    Game.looks = {}
+    for _, name in ipairs({ "table", "ball", "block", "button", "ring", "back" }) do
+        Game.looks[name] = bundle:LoadAsset(name, typeof(Sprite))
+    end
+    sprite("Table", Game.looks.table, Vector3(0, 0, 0.5), Vector3(90, 0, 0), Vector3(4, 4, 1))
+    sprite("Toy box", Game.looks.ring, Vector3(BOX.x, 0.02, BOX.z), Vector3(90, 0, 0), Vector3(2, 2, 1))
+    makeToy("ball", Game.looks.ball, -3.5, 0)
+    makeToy("block", Game.looks.block, -1.5, 0.5)
+    makeLamp()
+    Game.logScreen("box", BOX)
+
+    Game.canvas, Game.eventSystem = GameKit.Canvas()
+    GameKit.BackButton(Game.canvas, Game.looks.back, Game.worlds)
+    UpdateBeat:Add(Game.Tick)
+end
+
+function Game.Enter(worlds)
+    Game.worlds = worlds
+    Game.inBox, Game.lampOn, Game.done = 0, false, false
+    Game.rings = {}
+    Game.root = GameObject("Toybox")
+    setUpCamera()
+    ModuleManager.Instance:EnterModule("toybox", false)
+    LuaFramework.AssetBundleManager.Instance:LoadAsset(BUNDLE, build, function() Log.Warning("Toybox>>> its pictures did not load") end)
+    Log.Info("Toybox>>> entered")
+end
+
+function Game.Leave()
+    UpdateBeat:Remove(Game.Tick)
+    if Game.routine then StopCoroutine(Game.routine) end
+    GameKit.Destroy(Game.root, Game.canvas, Game.eventSystem)
+    Game.root = nil
+    Log.Info("Toybox>>> left")
+end
+
+return Game
