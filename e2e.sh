@@ -102,10 +102,14 @@ start_nginx() {
     local program prefix="$PWD/$out/nginx" root="$PWD/$tree" port
     program=$(nginx_program) || return 1
     mkdir -p "$prefix"
+    # Started by root, nginx hands requests to workers of another user, who may not reach the served folder.
+    local user_line=""
+    [ "$(id -u)" -eq 0 ] && user_line="user root;"
     for _ in 1 2 3 4 5; do
         port=$((20000 + RANDOM % 40000))
         cat >"$prefix/nginx.conf" <<EOF
 daemon off;
+$user_line
 worker_processes 1;
 pid $prefix/nginx.pid;
 error_log $prefix/error.log;

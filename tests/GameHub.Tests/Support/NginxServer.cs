@@ -46,8 +46,11 @@ public sealed class NginxServer : IDisposable
         return server;
     }
 
+    // Started by root, nginx hands requests to workers of another user, who may not reach the served folder: they
+    // stay the current user.
     private static string Config(string prefix, string root, int port) => $$"""
         daemon off;
+        {{(Environment.IsPrivilegedProcess ? "user root;" : "")}}
         worker_processes 1;
         pid {{prefix}}/nginx.pid;
         error_log {{prefix}}/error.log;

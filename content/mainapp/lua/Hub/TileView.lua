@@ -9,8 +9,9 @@ local TileView = {}
 TileView.__index = TileView
 
 local WIDTH, HEIGHT, GAP = 320, 360, 44
--- The grid's room below the title band, in canvas units; cards shrink alike when more rows or columns need it.
-local AREA_WIDTH, AREA_HEIGHT, COLUMNS = 1240, 540, 5
+-- The grid's room between the grown-up links and the banner, in canvas units; cards shrink alike when more rows or
+-- columns need it.
+local AREA_WIDTH, AREA_HEIGHT, COLUMNS = 1240, 420, 5
 local SYMBOLS = { locked = "sym_lock", download = "sym_download", play = "sym_play", update = "sym_download", retry = "sym_retry" }
 
 local function icon(entry)
@@ -32,7 +33,7 @@ function TileView.New(parent, index, count, tile, actions)
     local view = setmetatable({}, TileView)
     local c = tile.entry.color
     local position, scale = cell(index, count)
-    local place = UiKit.At("Cell", parent, Vector2(0.5, 0.42), Vector2(WIDTH, HEIGHT), position)
+    local place = UiKit.At("Cell", parent, Vector2(0.5, 0.37), Vector2(WIDTH, HEIGHT), position)
     place.Transform.LocalScale = Vector3(scale, scale, 1)
     local center = Vector2(0.5, 0.5)
     local shadow = UiKit.At("Shadow", place.Transform, center, Vector2(WIDTH, HEIGHT), Vector2(0, -10))
