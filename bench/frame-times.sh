@@ -2,7 +2,8 @@
 # Frame times of the demo in a real window: the demo content is served on a free loopback port, the app runs under
 # a virtual X display (1280x720) from a fresh data folder and plays itself (hub, download, the "shapes" mini-game,
 # back to the hub), writing every frame's duration with the screen shown. Prints the median and the 99th
-# percentile per screen. Usage: bench/frame-times.sh [FRAMES] (default 3000).
+# percentile per screen. Usage: bench/frame-times.sh [FRAMES] (default 3000); CONTENT=DIR measures another content
+# folder (the hub plays the first game of its catalogue).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=${1:-3000}
@@ -15,7 +16,7 @@ hubcontent=src/GameHub.ContentTool/bin/Release/net10.0/hubcontent.dll
 
 out=out/bench
 rm -rf "$out" && mkdir -p "$out"
-dotnet "$hubcontent" build --content content --out "$out" >"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
+dotnet "$hubcontent" build --content "${CONTENT:-content}" --out "$out" >"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
 dotnet "$hubcontent" serve --root "$out/server" --port 0 >"$out/serve.log" 2>&1 &
 server_pid=$!
 trap 'kill "$server_pid" 2>/dev/null || true' EXIT
