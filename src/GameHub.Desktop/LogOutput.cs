@@ -32,13 +32,13 @@ internal sealed class LogOutput : IDisposable
 
     private void Write(LogLevel level, string text, string? stackTrace)
     {
-        var line = level == LogLevel.Info ? text : $"{level}: {text}";
+        // The console names the level in front of warnings and errors; the file has its own "[Level]" column.
         if (!string.IsNullOrEmpty(stackTrace))
-            line += Environment.NewLine + stackTrace.TrimEnd();
+            text += Environment.NewLine + stackTrace.TrimEnd();
         lock (gate)
         {
-            (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
-            file?.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level}] {line}");
+            (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(level == LogLevel.Info ? text : $"{level}: {text}");
+            file?.WriteLine($"{DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level}] {text}");
         }
     }
 }
