@@ -38,16 +38,11 @@ function Game.Enter(worlds)
     local camera = GameKit.Camera(Game.root, true, Color(0.7, 0.88, 1, 1))
     camera.OrthographicSize = 3.6
     camera.Transform.Position = Vector3(0, 0, -10)
-    ModuleManager.Instance:EnterModule("feed", false)
-    LuaFramework.AssetBundleManager.Instance:LoadAsset(BUNDLE, build, function() Log.Warning("Feed>>> its pictures did not load") end)
-    Log.Info("Feed>>> entered")
+    GameKit.Open("feed", "Feed", BUNDLE, build)
 end
 
 function Game.Leave()
-    if Game.routine then StopCoroutine(Game.routine) end
-    GameKit.Destroy(Game.root, Game.canvas, Game.eventSystem)
-    Game.root = nil
-    Log.Info("Feed>>> left")
+    GameKit.Close(Game, "Feed")
 end
 
 return Game

@@ -58,6 +58,24 @@ function GameKit.BackToHubAfter(seconds, worlds)
     end)
 end
 
+-- Opens a game's screen: the module event, its picture bundle handed to `build`, and the log line "<prefix>>> entered".
+function GameKit.Open(name, prefix, bundle, build)
+    ModuleManager.Instance:EnterModule(name, false)
+    LuaFramework.AssetBundleManager.Instance:LoadAsset(bundle, build, function()
+        Log.Warning(prefix .. ">>> its pictures did not load")
+    end)
+    Log.Info(prefix .. ">>> entered")
+end
+
+-- Closes a game's screen: stops its routine, destroys its scene roots (root, canvas, event system) and logs
+-- "<prefix>>> left".
+function GameKit.Close(game, prefix)
+    if game.routine then StopCoroutine(game.routine) end
+    GameKit.Destroy(game.root, game.canvas, game.eventSystem)
+    game.root = nil
+    Log.Info(prefix .. ">>> left")
+end
+
 -- Destroys the given scene objects (nil ones are skipped).
 function GameKit.Destroy(...)
     for _, go in pairs({ ... }) do

@@ -97,17 +97,13 @@ function Game.Enter(worlds)
     local camera = GameKit.Camera(Game.root, true, Color(0.72, 0.88, 0.66, 1))
     camera.OrthographicSize = 3.6
     camera.Transform.Position = Vector3(0, 0, -10)
-    ModuleManager.Instance:EnterModule("maze", false)
-    LuaFramework.AssetBundleManager.Instance:LoadAsset(BUNDLE, build, function() Log.Warning("Maze>>> its pictures did not load") end)
-    Log.Info("Maze>>> entered")
+    GameKit.Open("maze", "Maze", BUNDLE, build)
 end
 
 function Game.Leave()
     UpdateBeat:Remove(Game.Tick)
-    if Game.routine then StopCoroutine(Game.routine) end
-    GameKit.Destroy(Game.root, Game.canvas, Game.eventSystem)
-    Game.root, Game.hero = nil, nil
-    Log.Info("Maze>>> left")
+    Game.hero = nil
+    GameKit.Close(Game, "Maze")
 end
 
 return Game

@@ -113,16 +113,11 @@ function Game.Enter(worlds)
     Game.started = false
     Game.root = GameObject("Sorter")
     Game.canvas, Game.eventSystem = GameKit.Canvas()
-    ModuleManager.Instance:EnterModule("sorter", false)
-    LuaFramework.AssetBundleManager.Instance:LoadAsset(BUNDLE, build, function() Log.Warning("Sorter>>> its pictures did not load") end)
-    Log.Info("Sorter>>> entered")
+    GameKit.Open("sorter", "Sorter", BUNDLE, build)
 end
 
 function Game.Leave()
-    if Game.routine then StopCoroutine(Game.routine) end
-    GameKit.Destroy(Game.root, Game.canvas, Game.eventSystem)
-    Game.root = nil
-    Log.Info("Sorter>>> left")
+    GameKit.Close(Game, "Sorter")
 end
 
 return Game

@@ -126,17 +126,12 @@ function Game.Enter(worlds)
     Game.rings = {}
     Game.root = GameObject("Toybox")
     setUpCamera()
-    ModuleManager.Instance:EnterModule("toybox", false)
-    LuaFramework.AssetBundleManager.Instance:LoadAsset(BUNDLE, build, function() Log.Warning("Toybox>>> its pictures did not load") end)
-    Log.Info("Toybox>>> entered")
+    GameKit.Open("toybox", "Toybox", BUNDLE, build)
 end
 
 function Game.Leave()
     UpdateBeat:Remove(Game.Tick)
-    if Game.routine then StopCoroutine(Game.routine) end
-    GameKit.Destroy(Game.root, Game.canvas, Game.eventSystem)
-    Game.root = nil
-    Log.Info("Toybox>>> left")
+    GameKit.Close(Game, "Toybox")
 end
 
 return Game
