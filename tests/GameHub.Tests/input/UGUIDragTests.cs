@@ -62,6 +62,30 @@ public class UGUIDragTests : UITest
 
     private Vector3 PiecePosition => drag.dragTarget!.Position;
 
+    // Where the element hangs while dragged: under the node when one is set, else under the object of that name
+    // when it exists; otherwise it stays under its own parent.
+    [Theory]
+    [InlineData("node", "layer")]
+    [InlineData("Canvas", "Canvas")]
+    [InlineData("nowhere", "home")]
+    [InlineData("", "home")]
+    public void WhileDraggedTheElementHangsUnderTheDraggingParent(string parent, string expected)
+    {
+        Scene();
+        var layer = Rect("layer", canvas.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        if (parent == "node")
+            drag.dragingParentNode = layer;
+        else
+            drag.dragingParent = parent;
+
+        Pointer(200f, 200f, true);
+        for (var i = 1; i <= 5; i++)
+            Pointer(200f + (i * 10f), 200f, true);
+
+        Assert.True(drag.isDragging);
+        Assert.Equal(expected, drag.dragTarget!.Parent!.Name);
+    }
+
     [Fact]
     public void ADropOnAHoleMessagesItAndTheElementStaysThere()
     {
