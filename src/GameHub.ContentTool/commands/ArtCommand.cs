@@ -1,4 +1,4 @@
-using GameHub.ContentTool.Art;
+using GameHub.ContentTool.Pictures;
 
 namespace GameHub.ContentTool.Commands;
 

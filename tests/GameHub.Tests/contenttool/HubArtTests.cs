@@ -1,5 +1,5 @@
 using Engine.Tests.Support;
-using GameHub.ContentTool.Art;
+using GameHub.ContentTool.Pictures;
 
 namespace GameHub.Tests.ContentTool;
 
@@ -10,10 +10,10 @@ public sealed class HubArtTests : IDisposable
     [Fact]
     public void The_committed_hub_art_is_what_the_generator_draws_and_stretchable_pictures_have_round_transparent_corners()
     {
-        var committed = Path.Combine(EndToEnd.DemoContent.SourceFolder, "mainapp/bundles/mainapp_hub_art");
+        var committed = Path.Combine(EndToEnd.DemoContent.SourceFolder, HubArt.BundleFolder);
         var written = HubArt.WriteAll(folder);
 
-        // Pictures drawn by code stay in step with the code: "hubcontent art" rewrites the folder.
+        // Pictures drawn by code stay in step with the code: "hubcontent art" (or "pictures") rewrites the folder.
         Assert.Equal(written.Select(Path.GetFileName).Order(), Directory.GetFiles(committed, "*.png").Select(Path.GetFileName).Order());
         foreach (var path in written)
         {

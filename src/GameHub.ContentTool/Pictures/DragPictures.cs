@@ -1,12 +1,12 @@
-using Engine.Imaging;
-using static GameHub.ContentTool.DragPictures.Shapes;
+using static GameHub.ContentTool.Pictures.Shapes;
 
-namespace GameHub.ContentTool.DragPictures;
+namespace GameHub.ContentTool.Pictures;
 
 /// <summary>Makes the drag mini-games' pictures by code (shapes, gradients and simple characters) as PNG files.</summary>
-public static class PictureGenerator
+public static class DragPictures
 {
     private static readonly Rgba White = new(1f, 1f, 1f);
+    private static readonly Rgba Shine = new(1f, 1f, 1f, 0.6f);
     private static readonly Rgba Ink = new(0.16f, 0.13f, 0.2f);
     private static readonly Rgba Red = new(0.93f, 0.3f, 0.3f);
     private static readonly Rgba Blue = new(0.25f, 0.55f, 0.95f);
@@ -18,15 +18,15 @@ public static class PictureGenerator
     private static readonly IReadOnlyDictionary<string, Func<Picture>> Sources = new Dictionary<string, Func<Picture>>
     {
         ["sorter/bundles/sorter_main/back.png"] = BackButton,
-        ["sorter/bundles/sorter_main/bg.png"] = () => Gradient(new Rgba(0.99f, 0.93f, 0.8f), new Rgba(0.98f, 0.8f, 0.6f)),
+        ["sorter/bundles/sorter_main/bg.png"] = () => Backdrop(new Rgba(0.99f, 0.93f, 0.8f), new Rgba(0.98f, 0.8f, 0.6f)),
         ["sorter/bundles/sorter_main/piece_circle.png"] = () => Piece(Circle(64, 64, 58), Circle(64, 64, 50), Red),
-        ["sorter/bundles/sorter_main/piece_square.png"] = () => Piece(RoundRect(8, 8, 120, 120, 14), RoundRect(16, 16, 112, 112, 8), Blue),
-        ["sorter/bundles/sorter_main/piece_triangle.png"] = () => Piece(Polygon((64, 4), (124, 118), (4, 118)), Polygon((64, 20), (111, 110), (17, 110)), Yellow),
+        ["sorter/bundles/sorter_main/piece_square.png"] = () => Piece(RoundedRect(8, 8, 112, 112, 14), RoundedRect(16, 16, 96, 96, 8), Blue),
+        ["sorter/bundles/sorter_main/piece_triangle.png"] = () => Piece(Polygon(new(64, 4), new(124, 118), new(4, 118)), Polygon(new(64, 20), new(111, 110), new(17, 110)), Yellow),
         ["sorter/bundles/sorter_main/hole_circle.png"] = () => Hole(Circle(64, 64, 60)),
-        ["sorter/bundles/sorter_main/hole_square.png"] = () => Hole(RoundRect(6, 6, 122, 122, 14)),
-        ["sorter/bundles/sorter_main/hole_triangle.png"] = () => Hole(Polygon((64, 2), (126, 120), (2, 120))),
+        ["sorter/bundles/sorter_main/hole_square.png"] = () => Hole(RoundedRect(6, 6, 116, 116, 14)),
+        ["sorter/bundles/sorter_main/hole_triangle.png"] = () => Hole(Polygon(new(64, 2), new(126, 120), new(2, 120))),
         ["feed/bundles/feed_main/back.png"] = BackButton,
-        ["feed/bundles/feed_main/sky.png"] = () => Gradient(new Rgba(0.55f, 0.8f, 1f), new Rgba(0.85f, 0.95f, 1f)),
+        ["feed/bundles/feed_main/sky.png"] = () => Backdrop(new Rgba(0.55f, 0.8f, 1f), new Rgba(0.85f, 0.95f, 1f)),
         ["feed/bundles/feed_main/animal.png"] = Animal,
         ["feed/bundles/feed_main/apple.png"] = () => Fruit(Red, Green),
         ["feed/bundles/feed_main/carrot.png"] = Carrot,
@@ -34,16 +34,16 @@ public static class PictureGenerator
         ["toybox/bundles/toybox_main/back.png"] = BackButton,
         ["toybox/bundles/toybox_main/table.png"] = Table,
         ["toybox/bundles/toybox_main/ball.png"] = () => Piece(Circle(64, 64, 58), Circle(64, 64, 50), Red),
-        ["toybox/bundles/toybox_main/block.png"] = () => Piece(RoundRect(8, 8, 120, 120, 10), RoundRect(16, 16, 112, 112, 6), Green),
+        ["toybox/bundles/toybox_main/block.png"] = () => Piece(RoundedRect(8, 8, 112, 112, 10), RoundedRect(16, 16, 96, 96, 6), Green),
         ["toybox/bundles/toybox_main/wagon.png"] = Wagon,
         ["toybox/bundles/toybox_main/button.png"] = () => Piece(Circle(64, 64, 58), Circle(64, 64, 46), Blue),
-        ["toybox/bundles/toybox_main/ring.png"] = () => new Picture(128, 128).Fill(Ring(64, 64, 50, 62), White),
+        ["toybox/bundles/toybox_main/ring.png"] = () => new Picture(128, 128).Fill(Ring(64, 64, 56, 12), White),
         ["maze/bundles/maze_main/back.png"] = BackButton,
-        ["maze/bundles/maze_main/floor.png"] = () => Gradient(new Rgba(0.8f, 0.93f, 0.75f), new Rgba(0.65f, 0.85f, 0.6f)),
+        ["maze/bundles/maze_main/floor.png"] = () => Backdrop(new Rgba(0.8f, 0.93f, 0.75f), new Rgba(0.65f, 0.85f, 0.6f)),
         ["maze/bundles/maze_main/wall.png"] = Wall,
         ["maze/bundles/maze_main/hero.png"] = Hero,
         ["maze/bundles/maze_main/star.png"] = () => new Picture(96, 96).Fill(Star(48, 50, 46, 20), Ink).Fill(Star(48, 50, 38, 16), Yellow),
-        ["maze/bundles/maze_main/stick_base.png"] = () => new Picture(200, 200).Fill(Circle(100, 100, 98), new Rgba(1f, 1f, 1f, 0.35f)).Fill(Ring(100, 100, 90, 98), White),
+        ["maze/bundles/maze_main/stick_base.png"] = () => new Picture(200, 200).Fill(Circle(100, 100, 98), White.WithAlpha(0.35f)).Fill(Ring(100, 100, 94, 8), White),
         ["maze/bundles/maze_main/stick_knob.png"] = () => Piece(Circle(40, 40, 38), Circle(40, 40, 30), Blue, 80),
     };
 
@@ -51,42 +51,35 @@ public static class PictureGenerator
     public static IReadOnlyCollection<string> Paths => [.. Sources.Keys];
 
     /// <summary>Makes the picture of a path (see <see cref="Paths"/>) as PNG bytes.</summary>
-    public static byte[] Png(string path)
-    {
-        var picture = Sources[path]();
-        using var stream = new MemoryStream();
-        PngWriter.Write(stream, picture.Width, picture.Height, picture.ToBytes());
-        return stream.ToArray();
-    }
+    public static byte[] Png(string path) => Sources[path]().ToPng();
 
     /// <summary>Writes every picture into the content folder and returns the paths written.</summary>
     public static IReadOnlyList<string> WriteAll(string contentFolder)
     {
         var written = new List<string>();
-        foreach (var path in Sources.Keys)
+        foreach (var (path, draw) in Sources)
         {
             var file = Path.Combine(contentFolder, path);
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, Png(path));
+            draw().Save(file);
             written.Add(file);
         }
 
         return written;
     }
 
-    private static Picture Gradient(Rgba top, Rgba bottom) => new Picture(64, 64).Fill(All, (_, y) => top.Mix(bottom, y / 64f));
+    private static Picture Backdrop(Rgba top, Rgba bottom) => new Picture(64, 64).Gradient(Everywhere, top, bottom);
 
     // A coloured shape with a dark edge and a light shine in its upper left.
-    private static Picture Piece(Func<float, float, bool> outer, Func<float, float, bool> inner, Rgba color, int size = 128) =>
-        new Picture(size, size).Fill(outer, Ink).Fill(inner, (_, y) => color.Mix(White, 0.3f * (1f - (y / size))))
-            .Fill((x, y) => inner(x, y) && Ellipse(size * 0.35f, size * 0.3f, size * 0.12f, size * 0.07f)(x, y), new Rgba(1f, 1f, 1f, 0.6f));
+    private static Picture Piece(Shape outer, Shape inner, Rgba color, int size = 128) =>
+        new Picture(size, size).Fill(outer, Ink).Gradient(inner, color.Mix(White, 0.3f), color)
+            .Fill(inner.Intersect(Ellipse(size * 0.35f, size * 0.3f, size * 0.12f, size * 0.07f)), Shine);
 
-    private static Picture Hole(Func<float, float, bool> shape) => new Picture(128, 128).Fill(shape, new Rgba(0.3f, 0.2f, 0.15f, 0.55f));
+    private static Picture Hole(Shape shape) => new Picture(128, 128).Fill(shape, new Rgba(0.3f, 0.2f, 0.15f, 0.55f));
 
     // A round button with an arrow pointing left.
     private static Picture BackButton() =>
         new Picture(96, 96).Fill(Circle(48, 48, 46), Ink).Fill(Circle(48, 48, 40), Green)
-            .Fill(Polygon((22, 48), (48, 24), (48, 38), (72, 38), (72, 58), (48, 58), (48, 72)), White);
+            .Fill(Polygon(new(22, 48), new(48, 24), new(48, 38), new(72, 38), new(72, 58), new(48, 58), new(48, 72)), White);
 
     // A round bear face with ears, eyes and an open mouth.
     private static Picture Animal()
@@ -103,10 +96,10 @@ public static class PictureGenerator
 
     private static Picture Fruit(Rgba skin, Rgba leaf) =>
         new Picture(96, 96).Fill(Circle(48, 56, 38), Ink).Fill(Circle(48, 56, 33), skin)
-            .Fill(Ellipse(62, 16, 14, 7), leaf).Fill(RoundRect(45, 10, 51, 26, 2), Brown).Fill(Ellipse(36, 44, 8, 5), new Rgba(1f, 1f, 1f, 0.6f));
+            .Fill(Ellipse(62, 16, 14, 7), leaf).Fill(RoundedRect(45, 10, 6, 16, 2), Brown).Fill(Ellipse(36, 44, 8, 5), Shine);
 
     private static Picture Carrot() =>
-        new Picture(96, 96).Fill(Polygon((48, 94), (70, 26), (26, 26)), Ink).Fill(Polygon((48, 84), (64, 30), (32, 30)), new Rgba(1f, 0.55f, 0.15f))
+        new Picture(96, 96).Fill(Polygon(new(48, 94), new(70, 26), new(26, 26)), Ink).Fill(Polygon(new(48, 84), new(64, 30), new(32, 30)), new Rgba(1f, 0.55f, 0.15f))
             .Fill(Ellipse(40, 14, 8, 14), Green).Fill(Ellipse(56, 14, 8, 14), Green);
 
     private static Picture Cookie()
@@ -117,21 +110,33 @@ public static class PictureGenerator
         return picture;
     }
 
+    // Wood grain inside a dark rim.
     private static Picture Table() =>
-        new Picture(256, 128).Fill(All, (x, y) => Brown.Mix(new Rgba(0.75f, 0.55f, 0.32f), 0.5f + (0.5f * MathF.Sin((y * 0.4f) + MathF.Sin(x * 0.05f)))))
-            .Fill(Outline(All, RoundRect(4, 4, 252, 124, 6)), Ink);
+        new Picture(256, 128).Fill(Everywhere, p => Brown.Mix(new Rgba(0.75f, 0.55f, 0.32f), 0.5f + (0.5f * MathF.Sin((p.Y * 0.4f) + MathF.Sin(p.X * 0.05f)))))
+            .Fill(Everywhere.Minus(RoundedRect(4, 4, 248, 120, 6)), Ink);
 
     private static Picture Wagon() =>
-        new Picture(128, 96).Fill(RoundRect(6, 10, 122, 70, 8), Ink).Fill(RoundRect(12, 16, 116, 64, 5), Red)
+        new Picture(128, 96).Fill(RoundedRect(6, 10, 116, 70, 8), Ink).Fill(RoundedRect(12, 16, 104, 64, 5), Red)
             .Fill(Circle(34, 74, 18), Ink).Fill(Circle(94, 74, 18), Ink).Fill(Circle(34, 74, 8), White).Fill(Circle(94, 74, 8), White);
 
-    private static Picture Wall() =>
-        new Picture(64, 64).Fill(All, new Rgba(0.55f, 0.35f, 0.3f))
-            .Fill((x, y) => y % 16 < 2 || ((x + ((int)(y / 16) % 2 * 16)) % 32) < 2, new Rgba(0.35f, 0.22f, 0.2f));
+    // Bricks: mortar lines every 16 pixels down, the joints of every other row shifted by half a brick.
+    private static Picture Wall()
+    {
+        var picture = new Picture(64, 64).Fill(Everywhere, new Rgba(0.55f, 0.35f, 0.3f));
+        var mortar = new Rgba(0.35f, 0.22f, 0.2f);
+        for (var row = 0; row < 4; row++)
+        {
+            picture.Fill(RoundedRect(0, row * 16, 64, 2, 0), mortar);
+            for (var x = row % 2 * 16; x < 64; x += 32)
+                picture.Fill(RoundedRect(x, row * 16, 2, 16, 0), mortar);
+        }
+
+        return picture;
+    }
 
     // A smiling round character.
     private static Picture Hero() =>
         new Picture(96, 96).Fill(Circle(48, 48, 44), Ink).Fill(Circle(48, 48, 38), new Rgba(1f, 0.75f, 0.55f))
             .Fill(Circle(34, 40, 6), Ink).Fill(Circle(62, 40, 6), Ink)
-            .Fill((x, y) => Ring(48, 52, 18, 24)(x, y) && y > 58, Ink).Fill(Ellipse(48, 18, 30, 12), Blue);
+            .Fill(Ring(48, 52, 21, 6).Minus(RoundedRect(0, 0, 96, 58, 0)), Ink).Fill(Ellipse(48, 18, 30, 12), Blue);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using System.Text.Json;
 
-namespace GameHub.ContentTool.Art;
+namespace GameHub.ContentTool.Pictures;
 
 /// <summary>
 /// Draws the hub's pictures by code: a rounded tile and pill that stretch without blurring their corners (nine-slice
@@ -21,7 +20,7 @@ public static class HubArt
     /// <summary>A picture and, for stretchable ones, its nine-slice border in pixels (left, bottom, right, top).</summary>
     private sealed record Art(Func<Picture> Draw, int Border = 0);
 
-    private static readonly IReadOnlyDictionary<string, Art> Pictures = new Dictionary<string, Art>
+    private static readonly IReadOnlyDictionary<string, Art> Sources = new Dictionary<string, Art>
     {
         ["tile"] = new(() => new Picture(128, 128).Fill(Shapes.RoundedRect(2, 2, 124, 124, 44), White), 48),
         ["pill"] = new(() => new Picture(64, 64).Fill(Shapes.Circle(32, 32, 31), White), 31),
@@ -41,37 +40,32 @@ public static class HubArt
         ["mascot"] = new(Mascot),
     };
 
+    /// <summary>Where the hub's pictures live inside a content folder.</summary>
+    public const string BundleFolder = "mainapp/bundles/mainapp_hub_art";
+
     /// <summary>The PNG files <see cref="WriteAll"/> writes.</summary>
-    public static IReadOnlyCollection<string> FileNames => [.. Pictures.Keys.Select(k => k + ".png")];
+    public static IReadOnlyCollection<string> FileNames => [.. Sources.Keys.Select(k => k + ".png")];
 
     /// <summary>Writes every picture with its sprite settings ("name.png.meta.json") and returns the PNG paths.</summary>
     public static IReadOnlyList<string> WriteAll(string outDir)
     {
         Directory.CreateDirectory(outDir);
         var written = new List<string>();
-        foreach (var (name, art) in Pictures)
+        foreach (var (name, art) in Sources)
         {
             var path = Path.Combine(outDir, name + ".png");
             art.Draw().Save(path);
-            File.WriteAllText(path + ".meta.json", MetaJson(art.Border));
+            Sidecar.Write(path, "Sprite", (0.5f, 0.5f), art.Border);
             written.Add(path);
         }
         return written;
     }
 
-    private static string MetaJson(int border)
-    {
-        var settings = new Dictionary<string, object> { ["pivot"] = new[] { 0.5, 0.5 }, ["pixelsPerUnit"] = 100 };
-        if (border > 0)
-            settings["border"] = new[] { border, border, border, border };
-        return JsonSerializer.Serialize(new { type = "Sprite", settings });
-    }
-
     private static Picture Icon() => new(IconSize, IconSize);
 
-    private static Shape Cross(float cx, float cy, float arm, float thickness) => p => MathF.Min(
-        Shapes.Line(new(cx - arm, cy - arm), new(cx + arm, cy + arm), thickness)(p),
-        Shapes.Line(new(cx - arm, cy + arm), new(cx + arm, cy - arm), thickness)(p));
+    private static Shape Cross(float cx, float cy, float arm, float thickness) =>
+        Shapes.Line(new(cx - arm, cy - arm), new(cx + arm, cy + arm), thickness)
+            .Union(Shapes.Line(new(cx - arm, cy + arm), new(cx + arm, cy - arm), thickness));
 
     private static Picture ShapesIcon() => Icon()
         .Fill(Shapes.Circle(62, 70, 44).Offset(0, 6), Ink.WithAlpha(0.2f))
@@ -97,9 +91,9 @@ public static class HubArt
     // A bone for the drag game: a child drags food to an animal.
     private static Picture DragIcon()
     {
-        Shape bone = p => MathF.Min(Shapes.Line(new(56, 136), new(136, 56), 34)(p), MathF.Min(
-            MathF.Min(Shapes.Circle(40, 136, 22)(p), Shapes.Circle(56, 152, 22)(p)),
-            MathF.Min(Shapes.Circle(136, 40, 22)(p), Shapes.Circle(152, 56, 22)(p))));
+        var bone = Shapes.Line(new(56, 136), new(136, 56), 34)
+            .Union(Shapes.Circle(40, 136, 22)).Union(Shapes.Circle(56, 152, 22))
+            .Union(Shapes.Circle(136, 40, 22)).Union(Shapes.Circle(152, 56, 22));
         return Icon()
             .Fill(bone.Offset(0, 6), Ink.WithAlpha(0.2f))
             .Fill(bone, Rgba.Bytes(255, 248, 235))

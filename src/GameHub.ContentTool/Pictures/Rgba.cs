@@ -1,4 +1,4 @@
-namespace GameHub.ContentTool.Art;
+namespace GameHub.ContentTool.Pictures;
 
 /// <summary>A straight (not premultiplied) colour with channels 0..1, as the picture code paints with.</summary>
 public readonly record struct Rgba(float R, float G, float B, float A = 1)
