@@ -14,7 +14,9 @@ public sealed partial class AppUpdateAndDownloader
     /// Queues sub apps for the background downloader; a request for the queue already held (same names and
     /// versions, in order) changes nothing.
     /// </summary>
-    public void BGDDownloadSonApp(IReadOnlyList<object?> subAppListName, IReadOnlyList<object?> subAppListVersion, int downloadFileType, string fileExPathAB, string fileExPathRaw)
+    /// <remarks>Internal: scripts reach the overload with Lua tables, and offering this one too made the binding
+    /// try to build a list from a table, which fails outside any error handler and ends the app.</remarks>
+    internal void BGDDownloadSonApp(IReadOnlyList<object?> subAppListName, IReadOnlyList<object?> subAppListVersion, int downloadFileType, string fileExPathAB, string fileExPathRaw)
     {
         if (subAppListName.Count != subAppListVersion.Count)
         {

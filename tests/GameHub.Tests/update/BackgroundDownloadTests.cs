@@ -31,6 +31,18 @@ public sealed class BackgroundDownloadTests : UpdateFlowTest
 
     private static List<SubAppConfig> Queue(params string[] apps) => [.. apps.Select(a => new SubAppConfig(a, 2))];
 
+    // Scripts queue with two Lua arrays; the binding must pick the overload that takes them (picking the list
+    // overload made it fail outside any error handler, which ends the app).
+    [Fact]
+    public void A_script_queues_apps_with_two_lua_arrays()
+    {
+        using var state = new GameHub.Scripting.ScriptState();
+        state.DoString("AppUpdateAndDownloader.Instance:BGDDownloadSonApp({ 'abc', 'def' }, { 2, '2' }, 7, '', '')");
+        RunUntil(() => Seen.Contains("bgd-complete:def"));
+
+        Assert.Equal(["bgd-complete:abc", "bgd-complete:def"], Seen);
+    }
+
     [Fact]
     public void The_queue_installs_each_missing_app_in_order_and_then_goes_idle()
     {
