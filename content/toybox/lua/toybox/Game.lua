@@ -2,6 +2,10 @@
 -- into the ring of the toy box; the block must be held a moment before it comes along, shown by a filling ring.
 -- The lamp button (a 3D box collider) switches the light; while it is held it glows, through the touch check tool
 -- over the buttons on the layer "Select". With both toys in the box and the lamp on, the game returns to the hub.
+-- Along the front edge stands a train: its engine is dragged with physics moves (DragPhysics, kept inside a strip
+-- of the table) and its wagons, rigid bodies tied by spring joints, are pulled along behind it. At the back of the
+-- table, among the buttons, sits a dull duck; rubbing it (held under the pointer, through the touch check tool)
+-- makes it shinier until it is polished.
 local GameKit = require "Hub/GameKit"
 local Game = {}
 
@@ -86,7 +90,7 @@ end
 -- The engine is dragged along the rails; each wagon hangs on the car in front by a spring joint that pulls once
 -- the gap grows beyond the coupling's length.
 local function makeTrain()
-    local engine, engineBody = makeCar("Train engine", 0, Color(0.55, 0.75, 1, 1))
+    local engine, engineBody = makeCar("Train engine", 0, Color(1, 0.85, 0.3, 1))
     engineBody.IsKinematic = true
     local ahead = engineBody
     for i = 1, WAGONS do
@@ -94,7 +98,7 @@ local function makeTrain()
         body.Drag = 4
         local joint = body.GameObject:AddComponent(typeof(SpringJoint))
         joint.ConnectedBody = ahead
-        joint.Spring = 400
+        joint.Spring = 2000
         joint.Damper = 2
         joint.MaxDistance = WAGON_GAP
         ahead = body
@@ -178,8 +182,11 @@ local function build(bundle)
     for _, name in ipairs({ "table", "ball", "block", "button", "ring", "back", "wagon", "duck" }) do
         Game.looks[name] = bundle:LoadAsset(name, typeof(Sprite))
     end
-    sprite("Table", Game.looks.table, Vector3(0, 0, 0.5), Vector3(90, 0, 0), Vector3(4, 4, 1))
-    sprite("Toy box", Game.looks.ring, Vector3(BOX.x, 0.02, BOX.z), Vector3(90, 0, 0), Vector3(2, 2, 1))
+    -- The table and the box's ring lie flat under everything that stands on them.
+    local top = sprite("Table", Game.looks.table, Vector3(0, 0, 0.5), Vector3(90, 0, 0), Vector3(4, 4, 1))
+    top:GetComponent(typeof(SpriteRenderer)).SortingOrder = -2
+    local ring = sprite("Toy box", Game.looks.ring, Vector3(BOX.x, 0.02, BOX.z), Vector3(90, 0, 0), Vector3(2, 2, 1))
+    ring:GetComponent(typeof(SpriteRenderer)).SortingOrder = -1
     makeToy("ball", Game.looks.ball, -3.5, 0)
     makeToy("block", Game.looks.block, -1.5, 0.5)
     makeLamp()
