@@ -36,6 +36,7 @@ public static class DragPictures
         ["toybox/bundles/toybox_main/ball.png"] = () => Piece(Circle(64, 64, 58), Circle(64, 64, 50), Red),
         ["toybox/bundles/toybox_main/block.png"] = () => Piece(RoundedRect(8, 8, 112, 112, 10), RoundedRect(16, 16, 96, 96, 6), Green),
         ["toybox/bundles/toybox_main/wagon.png"] = Wagon,
+        ["toybox/bundles/toybox_main/duck.png"] = Duck,
         ["toybox/bundles/toybox_main/button.png"] = () => Piece(Circle(64, 64, 58), Circle(64, 64, 46), Blue),
         ["toybox/bundles/toybox_main/ring.png"] = () => new Picture(128, 128).Fill(Ring(64, 64, 56, 12), White),
         ["maze/bundles/maze_main/back.png"] = BackButton,
@@ -118,6 +119,13 @@ public static class DragPictures
     private static Picture Wagon() =>
         new Picture(128, 96).Fill(RoundedRect(6, 10, 116, 70, 8), Ink).Fill(RoundedRect(12, 16, 104, 64, 5), Red)
             .Fill(Circle(34, 74, 18), Ink).Fill(Circle(94, 74, 18), Ink).Fill(Circle(34, 74, 8), White).Fill(Circle(94, 74, 8), White);
+
+    // A bath duck seen from the side: body, head, beak and eye; the game tints it dull until it is polished.
+    private static Picture Duck() =>
+        new Picture(128, 128).Fill(Ellipse(62, 84, 54, 34).Union(Circle(80, 40, 28)), Ink)
+            .Fill(Ellipse(62, 84, 48, 28).Union(Circle(80, 40, 22)), Yellow)
+            .Fill(Polygon(new(98, 36), new(124, 44), new(98, 52)), new Rgba(1f, 0.55f, 0.15f))
+            .Fill(Circle(86, 34, 5), Ink).Fill(Ellipse(44, 74, 14, 7), Shine);
 
     // Bricks: mortar lines every 16 pixels down, the joints of every other row shifted by half a brick.
     private static Picture Wall()

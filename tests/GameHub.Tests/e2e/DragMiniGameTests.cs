@@ -28,7 +28,7 @@ public sealed class DragMiniGameTests : DemoHubTest
     [InlineData("sorter", "Sorter>>> square does not fit the circle hole|Sorter>>> all shapes sorted")]
     [InlineData("feed", "Feed>>> all eaten, sky taps: 1, wobbles: 1")]
     [InlineData("maze", "Maze>>> star 3 collected|Maze>>> all stars collected")]
-    [InlineData("toybox", "Toybox>>> lamp on|Toybox>>> block in the box|Toybox>>> all toys in the box, lamp on")]
+    [InlineData("toybox", "Toybox>>> train pulled|Toybox>>> polished|Toybox>>> lamp on|Toybox>>> block in the box|Toybox>>> all toys in the box, lamp on")]
     public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcomes)
     {
         InstallAndOpen(game);

@@ -2,6 +2,10 @@
 -- into the ring of the toy box; the block must be held a moment before it comes along, shown by a filling ring.
 -- The lamp button (a 3D box collider) switches the light; while it is held it glows, through the touch check tool
 -- over the buttons on the layer "Select". With both toys in the box and the lamp on, the game returns to the hub.
+-- Along the front edge stands a train: its engine is dragged with physics moves (DragPhysics, kept inside a strip
+-- of the table) and its wagons, rigid bodies tied by spring joints, are pulled along behind it. At the back of the
+-- table, among the buttons, sits a dull duck; rubbing it (held under the pointer, through the touch check tool)
+-- makes it shinier until it is polished.
 local GameKit = require "Hub/GameKit"
 local Game = {}
 
@@ -11,6 +15,10 @@ local FACING = Vector3(35, 0, 0)
 local BOX = Vector3(3, 0.6, 0)
 local DARK, LIT = Color(0.25, 0.22, 0.35, 1), Color(0.95, 0.9, 0.75, 1)
 local GLOW, PLAIN = Color(1, 0.9, 0.4, 1), Color(1, 1, 1, 1)
+local DULL = Color(0.45, 0.42, 0.4, 1)
+local TRAIN_Z, WAGONS, WAGON_GAP = -1.5, 2, 1.0
+local PULLED_DISTANCE = 1.0
+local POLISH_SECONDS = 1.5
 
 local function sprite(name, look, position, euler, scale)
     local go = GameObject(name)
@@ -68,6 +76,71 @@ local function makeToy(name, look, x, holdTime)
     Game.logScreen(name, toy.Transform.Position)
 end
 
+-- A car of the train: a wagon picture with a box collider and a rigid body that stays on the table.
+local function makeCar(name, x, tint)
+    local car = sprite(name, Game.looks.wagon, Vector3(x, 0.45, TRAIN_Z), FACING, Vector3(0.7, 0.7, 1))
+    car:GetComponent(typeof(SpriteRenderer)).Color = tint
+    car:AddComponent(typeof(BoxCollider)).Size = Vector3(1.2, 0.9, 0.2)
+    local body = car:AddComponent(typeof(Rigidbody))
+    body.UseGravity = false
+    body.Constraints = RigidbodyConstraints.FreezeRotation
+    return car, body
+end
+
+-- The engine is dragged along the rails; each wagon hangs on the car in front by a spring joint that pulls once
+-- the gap grows beyond the coupling's length.
+local function makeTrain()
+    local engine, engineBody = makeCar("Train engine", 0, Color(1, 0.85, 0.3, 1))
+    engineBody.IsKinematic = true
+    local ahead = engineBody
+    for i = 1, WAGONS do
+        local _, body = makeCar("Wagon " .. i, -i * WAGON_GAP, PLAIN)
+        body.Drag = 4
+        local joint = body.GameObject:AddComponent(typeof(SpringJoint))
+        joint.ConnectedBody = ahead
+        joint.Spring = 2000
+        joint.Damper = 2
+        joint.MaxDistance = WAGON_GAP
+        ahead = body
+    end
+    local drag = engine:AddComponent(typeof(DragPhysics))
+    drag.rayCastCamera = Game.camera
+    drag.targetBound = Bounds(Vector3(0, 0.45, TRAIN_Z), Vector3(9, 2, 1))
+    drag.OnEndDragAction:Add(function()
+        local from, to = drag.m_cachePosition, engine.Transform.Position
+        if not Game.pulled and math.abs(to.x - from.x) + math.abs(to.z - from.z) >= PULLED_DISTANCE then
+            Game.pulled = true
+            Log.Info("Toybox>>> train pulled")
+        end
+    end)
+    Game.logScreen("train", engine.Transform.Position)
+end
+
+-- The duck brightens from dull to its own colours while it is rubbed; the touch check tool raises its down signal
+-- every frame the pointer is held on it.
+local function makeDuck(buttons)
+    local duck = sprite("Duck", Game.looks.duck, Vector3(-3, 0.6, 2), FACING, Vector3(0.9, 0.9, 1))
+    duck.Transform:SetParent(buttons.Transform, true)
+    duck.Layer = SELECT_LAYER
+    duck:AddComponent(typeof(BoxCollider)).Size = Vector3(1.2, 1.2, 0.2)
+    local touch = duck:AddComponent(typeof(BoxColliderTouch))
+    touch.camera3D = Game.camera
+    local renderer = duck:GetComponent(typeof(SpriteRenderer))
+    renderer.Color = DULL
+    local rubbed = 0
+    touch.onDown:AddListener(function()
+        if Game.polished then return end
+        rubbed = math.min(POLISH_SECONDS, rubbed + Time.DeltaTime)
+        local t = rubbed / POLISH_SECONDS
+        renderer.Color = Color(DULL.r + (1 - DULL.r) * t, DULL.g + (1 - DULL.g) * t, DULL.b + (1 - DULL.b) * t, 1)
+        if rubbed >= POLISH_SECONDS then
+            Game.polished = true
+            Log.Info("Toybox>>> polished")
+        end
+    end)
+    Game.logScreen("duck", duck.Transform.Position)
+end
+
 local function makeLamp()
     LayerMask.SetLayerName(SELECT_LAYER, TouchCheckTool.SelectLayer)
     local buttons = GameObject("Buttons")
@@ -87,6 +160,7 @@ local function makeLamp()
         Log.Info("Toybox>>> lamp " .. (Game.lampOn and "on" or "off"))
         checkDone()
     end)
+    makeDuck(buttons)
     local tool = buttons:AddComponent(typeof(TouchCheckTool))
     tool.camera3D = Game.camera
     tool:SetCanCheck(true)
@@ -105,14 +179,18 @@ end
 local function build(bundle)
     if Game.root == nil then return end
     Game.looks = {}
-    for _, name in ipairs({ "table", "ball", "block", "button", "ring", "back" }) do
+    for _, name in ipairs({ "table", "ball", "block", "button", "ring", "back", "wagon", "duck" }) do
         Game.looks[name] = bundle:LoadAsset(name, typeof(Sprite))
     end
-    sprite("Table", Game.looks.table, Vector3(0, 0, 0.5), Vector3(90, 0, 0), Vector3(4, 4, 1))
-    sprite("Toy box", Game.looks.ring, Vector3(BOX.x, 0.02, BOX.z), Vector3(90, 0, 0), Vector3(2, 2, 1))
+    -- The table and the box's ring lie flat under everything that stands on them.
+    local top = sprite("Table", Game.looks.table, Vector3(0, 0, 0.5), Vector3(90, 0, 0), Vector3(4, 4, 1))
+    top:GetComponent(typeof(SpriteRenderer)).SortingOrder = -2
+    local ring = sprite("Toy box", Game.looks.ring, Vector3(BOX.x, 0.02, BOX.z), Vector3(90, 0, 0), Vector3(2, 2, 1))
+    ring:GetComponent(typeof(SpriteRenderer)).SortingOrder = -1
     makeToy("ball", Game.looks.ball, -3.5, 0)
     makeToy("block", Game.looks.block, -1.5, 0.5)
     makeLamp()
+    makeTrain()
     Game.logScreen("box", BOX)
 
     Game.canvas, Game.eventSystem = GameKit.Canvas()
@@ -123,6 +201,7 @@ end
 function Game.Enter(worlds)
     Game.worlds = worlds
     Game.inBox, Game.lampOn, Game.done = 0, false, false
+    Game.pulled, Game.polished = false, false
     Game.rings = {}
     Game.root = GameObject("Toybox")
     setUpCamera()
