@@ -33,6 +33,38 @@ public class Drag3DTests : EngineTest
         Frames(frames);
     }
 
+    // What each trigger shape finds around the dragged toy, held at (-1, 2, 0): a unit box elsewhere in the scene
+    // is hovered or not. The camera looks along +z from (0, 0, -10).
+    [Theory]
+    [InlineData(Drag3D.TriggerType.Circle, -1f, 2f, 1.2f, true)]    // its near face 0.7 away, radius 1
+    [InlineData(Drag3D.TriggerType.Circle, -1f, 2f, 3f, false)]
+    [InlineData(Drag3D.TriggerType.Box, -1f, 2f, 2f, true)]         // half-extents (0.5, 0.5, 2) reach its face
+    [InlineData(Drag3D.TriggerType.Box, -1f, 4f, 0f, false)]
+    [InlineData(Drag3D.TriggerType.Line, -1f, 2f, 5f, true)]        // on the toy's forward ray
+    [InlineData(Drag3D.TriggerType.Line, 1f, 2f, 5f, false)]
+    [InlineData(Drag3D.TriggerType.TriggerScreen, -1.5f, 3f, 5f, true)]  // behind the toy on the camera's ray
+    [InlineData(Drag3D.TriggerType.TriggerScreen, 3f, 3f, 5f, false)]
+    public void EachTriggerShapeFindsWhatItCovers(Drag3D.TriggerType type, float x, float y, float z, bool hovered)
+    {
+        var target = new GameObject("target", typeof(BoxCollider));
+        target.Transform.Position = new Vector3(x, y, z);
+        drag.sendHoverEvent = true;
+        drag.triggerType = type;
+        drag.triggerRadius = 1f;
+        drag.triggerRange = new Vector3(0.5f, 0.5f, 2f);
+        var found = new List<string>();
+        drag.OnHoverColliderAction += (_, colliders) => found.AddRange(colliders.Select(c => c.GameObject.Name));
+
+        Pointer(new Vector3(2f, 1f, 0f), false);
+        Pointer(new Vector3(2f, 1f, 0f), true);
+        Pointer(new Vector3(-1f, 2f, 0f), true, 80);
+        found.Clear();
+        Pointer(new Vector3(-1.01f, 2f, 0f), true, 2);
+
+        Assert.Equal(hovered, found.Contains("target"));
+        Assert.DoesNotContain("toy", found);
+    }
+
     [Fact]
     public void AnOffCentreObjectFollowsTheFingerOnItsPlaneWithoutAJump()
     {
