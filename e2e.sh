@@ -77,19 +77,13 @@ stop_servers() {
 }
 trap stop_servers EXIT
 
-# Sets server_url to the content tool server's address once it listens (it names it in its first line).
+source tools/content-server.sh
+
+# Sets server_url to the content tool server's address once it listens.
 start_tool_server() {
-    local log="$out/serve.log" url=""
-    dotnet "$hubcontent" serve --root "$tree" --port 0 >"$log" 2>&1 &
-    server_pids+=($!)
-    for _ in $(seq 1 200); do
-        url=$(sed -n 's/^serving .* at \(http:[^ ]*\)$/\1/p' "$log" | head -n 1)
-        [ -n "$url" ] && { server_url="$url"; return 0; }
-        kill -0 "${server_pids[-1]}" 2>/dev/null || break
-        sleep 0.05
-    done
-    cat "$log" >&2
-    return 1
+    start_content_server "$hubcontent" "$tree" "$out/serve.log" || return 1
+    server_pids+=("$content_server_pid")
+    server_url="$content_server_url"
 }
 
 nginx_program() {

@@ -35,19 +35,11 @@ data="$out/data"
 [ "$reset" -eq 0 ] || rm -rf "$data" "$out/hub.log"
 mkdir -p "$data"
 
-# The server picks a free port and names it in its first line.
 serve_log="$out/serve.log"
-dotnet "$hubcontent" serve --root "$out/server" --port 0 >"$serve_log" 2>&1 &
-server_pid=$!
-trap 'kill "$server_pid" 2>/dev/null || true; wait "$server_pid" 2>/dev/null || true' EXIT
-url=""
-for _ in $(seq 1 200); do
-    url=$(sed -n 's/^serving .* at \(http:[^ ]*\)$/\1/p' "$serve_log" | head -n 1)
-    [ -n "$url" ] && break
-    kill -0 "$server_pid" 2>/dev/null || { cat "$serve_log" >&2; exit 1; }
-    sleep 0.05
-done
-[ -n "$url" ] || { echo "the content server did not start; see $serve_log" >&2; exit 1; }
+source tools/content-server.sh
+start_content_server "$hubcontent" "$out/server" "$serve_log" || { echo "the content server did not start; see $serve_log" >&2; exit 1; }
+trap 'kill "$content_server_pid" 2>/dev/null || true; wait "$content_server_pid" 2>/dev/null || true' EXIT
+url="$content_server_url"
 echo "content server: $url (log: $serve_log)"
 
 log_args=(--log "$out/hub.log")

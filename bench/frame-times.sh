@@ -17,16 +17,10 @@ hubcontent=src/GameHub.ContentTool/bin/Release/net10.0/hubcontent.dll
 out=out/bench
 rm -rf "$out" && mkdir -p "$out"
 dotnet "$hubcontent" build --content "${CONTENT:-content}" --out "$out" >"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
-dotnet "$hubcontent" serve --root "$out/server" --port 0 >"$out/serve.log" 2>&1 &
-server_pid=$!
-trap 'kill "$server_pid" 2>/dev/null || true' EXIT
-url=""
-for _ in $(seq 1 200); do
-    url=$(sed -n 's/^serving .* at \(http:[^ ]*\)$/\1/p' "$out/serve.log" | head -n 1)
-    [ -n "$url" ] && break
-    sleep 0.05
-done
-[ -n "$url" ] || { echo "the content server did not start; see $out/serve.log" >&2; exit 1; }
+source tools/content-server.sh
+start_content_server "$hubcontent" "$out/server" "$out/serve.log" || { echo "the content server did not start; see $out/serve.log" >&2; exit 1; }
+trap 'kill "$content_server_pid" 2>/dev/null || true' EXIT
+url="$content_server_url"
 
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$hub" --fast --frames "$frames" --autoplay --sdk \
     --streaming-assets "$out/StreamingAssets" --data-dir "$out/data" --server "$url" \
