@@ -136,6 +136,7 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Platform.InternalSDKManagerScript)),
         new(typeof(GameHub.Platform.AdType), "AdType"),
         new(typeof(GameHub.Update.AppUpdateAndDownloader), "AppUpdateAndDownloader"),
+        new(typeof(GameHub.Update.AppBackgroundDownload), "AppBackgroundDownload"),
         new(typeof(ModuleManager), "ModuleManager"),
         new(typeof(GlobalManager), "GlobalManager"),
         new(typeof(GuardedEvent)),

@@ -1,4 +1,6 @@
+using Engine.UI;
 using GameHub.ContentTool.Serve;
+using GameHub.Update;
 using LuaFramework;
 using Xunit.Abstractions;
 
@@ -38,6 +40,83 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         Assert.InRange(Sdk.CallLog.Of("showAd").Count(c => c.Text(0) == "2724"), 0, 1);
         Assert.Single(Named("Tile: Star Maze"));
         Assert.Equal(Downloadable.Length, Sdk.Analytics.Named("download_completed").Count);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_background_installs_the_missing_games_one_after_another_as_a_tap_would()
+    {
+        var updater = StartHub(background: true);
+        foreach (var game in Downloadable)
+            RunUntilLogged("Hub>>> installed " + game.Name + " in the background");
+        Frames(2);
+
+        const string suffix = " in the background";
+        var order = Logs.Entries.Where(e => e.Text.StartsWith("Hub>>> installed ", StringComparison.Ordinal) && e.Text.EndsWith(suffix, StringComparison.Ordinal))
+            .Select(e => e.Text["Hub>>> installed ".Length..^suffix.Length]);
+        Assert.Equal(Downloadable.Select(g => g.Name), order);
+        // One at a time: every download starts after the one before it completed.
+        var events = Sdk.Analytics.Events.Where(e => e.Name is "download_start" or "download_completed").Select(e => e.Name + ":" + e["food_id"]);
+        Assert.Equal(Downloadable.SelectMany(g => new[] { "download_start:" + g.Name, "download_completed:" + g.Name }), events);
+        foreach (var game in Downloadable)
+        {
+            Assert.True(updater.IsAppIsInstalled(game.Name));
+            Assert.Single(Named("Tile: " + game.Title + ": play"));
+            Assert.Equal("1", SQLiteExtension.SQLite.Instance.GetValue("hub", "version_" + game.Name, ""));
+            InstalledFiles.AssertMatch(Data, VersionList.Parse(File.ReadAllText(DataFile(game.Name + ".txt"))));
+        }
+        Assert.True(File.Exists(DataFile("shapesraw/sfx_pop.wav")));
+        InstalledFiles.AssertNoLeftovers(Data);
+        Assert.Single(Named("Tile: Star Maze: locked"));
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_tap_on_the_game_the_background_is_fetching_takes_the_download_over()
+    {
+        Published.Faults.LatencyMilliseconds = 200;
+        var updater = StartHub(background: true);
+        RunUntil(() => AppBackgroundDownload.Instance.getNowDownloadingApp() == "shapes" && Published.Requests.Any(r => r.Contains("shapes", StringComparison.Ordinal)), 20);
+        Click(Tile("Shapes: download"));
+        // The tile shows the download's progress, which only the taken-over download reports to the hub.
+        RunUntil(() => Named("Tile: Shapes ").Any(t => !t.Name.EndsWith(" 0%", StringComparison.Ordinal)), 20);
+        RunUntilLogged("Hub>>> installed shapes");
+        Published.Faults.LatencyMilliseconds = 0;
+        // The background goes on with the rest.
+        RunUntilLogged("Hub>>> installed toybox in the background");
+        Frames(2);
+
+        Assert.Single(Named("Tile: Shapes: play"));
+        Assert.True(updater.IsAppIsInstalled("shapes"));
+        Assert.False(Logs.Contains("Hub>>> installed shapes in the background"));
+        Assert.Single(Sdk.Analytics.Named("download_start"), e => e["food_id"] == "shapes");
+        Assert.Single(Sdk.Analytics.Named("download_completed"), e => e["food_id"] == "shapes");
+        Assert.Equal(Downloadable.Length, Sdk.Analytics.Named("download_completed").Count);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_game_deleted_on_the_hub_is_left_to_a_tap_and_not_fetched_again_in_the_background()
+    {
+        var updater = StartHub(background: true);
+        RunUntilLogged("Hub>>> background downloads done");
+        var delete = Tile("Shapes: play").GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Delete");
+        Click(delete.GameObject);
+        Assert.False(updater.IsAppIsInstalled("shapes"));
+        // The hub shown again, as after coming back from a game, queues nothing.
+        Lua("require('Hub/Worlds').Start()");
+        RunUntil(() => Logs.Entries.Count(e => IsHubShown(e.Text)) == 2);
+        Frames(30);
+
+        Assert.Single(Named("Tile: Shapes: download"));
+        Assert.Single(Logs.Entries, e => e.Text.StartsWith("Hub>>> queued ", StringComparison.Ordinal));
+        Assert.Single(Sdk.Analytics.Named("download_start"), e => e["food_id"] == "shapes");
+
+        // A tap fetches it, and it counts as wanted again.
+        Click(Tile("Shapes: download"));
+        RunUntil(() => Logs.Entries.Any(e => e.Text == "Hub>>> installed shapes"), 20);
+        Assert.True(updater.IsAppIsInstalled("shapes"));
+        Assert.Equal("", SQLiteExtension.SQLite.Instance.GetValue("hub", "removed_shapes", ""));
         AssertNoErrors();
     }
 

@@ -35,6 +35,8 @@ public abstract class DemoHubTest : UpdateFlowTest
         RunUntilReported();
         Assert.Equal(["complete:mainapp"], Seen);
         Unwire(updater);
+        // The hub's background downloads stay off unless a test asks for them, so downloads start only from taps.
+        StoredSettings.SetInt("hub_background", 0);
         return updater;
     }
 
@@ -54,12 +56,17 @@ public abstract class DemoHubTest : UpdateFlowTest
         return updater;
     }
 
-    /// <summary>Runs the launch update, then starts the hub's scripts and waits for the hub screen.</summary>
-    protected AppUpdateAndDownloader StartHub(bool autoplay = false)
+    /// <summary>
+    /// Runs the launch update, then starts the hub's scripts and waits for the hub screen; with
+    /// <paramref name="background"/> the hub fetches the missing games in the background.
+    /// </summary>
+    protected AppUpdateAndDownloader StartHub(bool autoplay = false, bool background = false)
     {
         var updater = InstallHub();
         if (autoplay)
             StoredSettings.SetInt("hub_autoplay", 1);
+        if (background)
+            StoredSettings.SetInt("hub_background", 1);
         _ = LuaManager.Instance;
         RunUntil(() => Logs.Entries.Any(e => IsHubShown(e.Text)), 20);
         return updater;

@@ -48,7 +48,8 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
         server.Faults.Stalls.Clear();
         var asked = server.Requests.Count;
         using var restart = Start("restart.log");
-        restart.WaitFor(() => restart.LogLines.Any(l => l.Contains("Hub>>> hub shown with ", StringComparison.Ordinal)), "the hub");
+        // The hub then fetches the missing games in the background; once they are in, nothing is in flight.
+        restart.WaitForLog("Hub>>> background downloads done");
         restart.Kill();
 
         var log = restart.LogLines;

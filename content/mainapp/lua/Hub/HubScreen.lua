@@ -2,7 +2,8 @@
 -- not installed (showing the progress), opens it when it is, offers an update when the catalogue has a newer
 -- version, and asks for a rewarded video when it is locked. Taps on several tiles queue their downloads.
 -- With the stored setting "hub_autoplay" = 1 the hub plays itself: it downloads the first game that is missing,
--- opens it, and the game comes back on its own; back on the hub it stops.
+-- opens it, and the game comes back on its own; back on the hub it stops. Otherwise the games not installed are
+-- fetched in the background (Hub/Background) whenever no download from a tap runs.
 local PluginManager = GameHub.Platform.PluginManager
 local Catalog = require "Hub/Catalog"
 local Tile = require "Hub/Tile"
@@ -11,6 +12,7 @@ local UiKit = require "Hub/UiKit"
 local Art = require "Hub/Art"
 local HubBar = require "Hub/HubBar"
 local Owned = require "Hub/Owned"
+local Background = require "Hub/Background"
 
 local HubScreen = {}
 
@@ -68,6 +70,7 @@ function HubScreen.Build()
     if StoredSettings.GetInt("hub_autoplay", 0) == 1 and cameFrom == nil then
         HubScreen.autoRoutine = StartCoroutine(HubScreen.AutoPlay)
     end
+    Background.Queue(HubScreen)
 end
 
 -- A download the last hub started: finished while it was away, or still to be seen to its end.
@@ -88,6 +91,7 @@ function HubScreen.Leave()
     HubScreen.autoRoutine = nil
     -- A download still running goes on in the updater; its callbacks must not reach the tiles of this screen.
     clearCallbacks(updater())
+    Background.Leave()
     HubScreen.downloading = nil
     HubScreen.queue = {}
     HubBar.Leave()
@@ -179,12 +183,14 @@ function HubScreen.Download(tile)
     return true
 end
 
--- Starts the next queued download.
+-- Starts the next queued download; when none is left the background goes on with the games still missing.
 function HubScreen.Next()
     HubScreen.downloading = nil
     local tile = table.remove(HubScreen.queue, 1)
     if tile then
         HubScreen.Download(tile)
+    else
+        Background.Queue(HubScreen)
     end
 end
 
