@@ -3,7 +3,8 @@
 # a free loopback port and runs the app in a window against that server. The data folder (out/demo/data) is kept,
 # so a second run starts from the content the first one installed; --reset starts from a fresh one. Every other
 # argument goes to the app, e.g. ./run.sh --offline, ./run.sh --language ChineseSimplified,
-# ./run.sh --headless --frames 600, ./run.sh --help.
+# ./run.sh --headless --frames 600, ./run.sh --help. The server sends at most DEMO_RATE bytes per second (default
+# 32000, a slow mobile network), so the downloads last long enough to watch; DEMO_RATE=0 sends at full speed.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -37,7 +38,7 @@ mkdir -p "$data"
 
 serve_log="$out/serve.log"
 source tools/content-server.sh
-start_content_server "$hubcontent" "$out/server" "$serve_log" || { echo "the content server did not start; see $serve_log" >&2; exit 1; }
+start_content_server "$hubcontent" "$out/server" "$serve_log" --rate "${DEMO_RATE:-32000}" || { echo "the content server did not start; see $serve_log" >&2; exit 1; }
 trap 'kill "$content_server_pid" 2>/dev/null || true; wait "$content_server_pid" 2>/dev/null || true' EXIT
 url="$content_server_url"
 echo "content server: $url (log: $serve_log)"

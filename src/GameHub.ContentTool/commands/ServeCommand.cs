@@ -7,8 +7,8 @@ public static class ServeCommand
 {
     /// <summary>The command's usage text.</summary>
     public const string Usage =
-        "serve --root DIR --port N [--latency ms] [--stall path ...] [--drop-after bytes|path=bytes ...]\n" +
-        "      [--status path=code ...] [--corrupt path ...] [--quiet]";
+        "serve --root DIR --port N [--latency ms] [--rate bytes-per-second] [--stall path ...]\n" +
+        "      [--drop-after bytes|path=bytes ...] [--status path=code ...] [--corrupt path ...] [--quiet]";
 
     /// <summary>Runs the command; returns the exit code.</summary>
     public static async Task<int> RunAsync(CommandArgs args, TextWriter output)
@@ -32,7 +32,7 @@ public static class ServeCommand
     /// <summary>Reads the fault options.</summary>
     public static ServerFaults ParseFaults(CommandArgs args)
     {
-        var faults = new ServerFaults { LatencyMilliseconds = args.Int("latency", 0) };
+        var faults = new ServerFaults { LatencyMilliseconds = args.Int("latency", 0), BytesPerSecond = args.Int("rate", 0) };
         foreach (var path in args.All("stall"))
             faults.Stalls[ServerFaults.Key(path)] = true;
         foreach (var path in args.All("corrupt"))

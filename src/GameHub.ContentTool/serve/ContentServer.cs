@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
 using GameHub.Update;
 using Microsoft.AspNetCore.Builder;
@@ -118,13 +119,21 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
             await response.Body.FlushAsync(token).ConfigureAwait(false);
             await Task.Delay(Timeout.Infinite, token).ConfigureAwait(false);
         }
-        await SendAsync(context, file, Faults.DropAfter(path), Faults.Corrupt.ContainsKey(path), token).ConfigureAwait(false);
+        await SendAsync(context, file, path, token).ConfigureAwait(false);
     }
 
-    /// <summary>Streams the file; a cut ends the answer short of its Content-Length, so the server closes the connection and the client sees a truncated body.</summary>
-    private static async Task SendAsync(HttpContext context, string file, long dropAfter, bool corrupt, CancellationToken token)
+    /// <summary>
+    /// Streams the file, paced when a rate is set; a cut ends the answer short of its Content-Length, so the server
+    /// closes the connection and the client sees a truncated body.
+    /// </summary>
+    private async Task SendAsync(HttpContext context, string file, string path, CancellationToken token)
     {
-        var buffer = new byte[ChunkSize];
+        var dropAfter = Faults.DropAfter(path);
+        var corrupt = Faults.Corrupt.ContainsKey(path);
+        var rate = Faults.BytesPerSecond;
+        // Paced bodies go out in pieces of about 50 ms each, so a client sees them arrive steadily.
+        var buffer = new byte[rate > 0 ? (int)Math.Clamp(rate / 20, 256, ChunkSize) : ChunkSize];
+        var clock = Stopwatch.StartNew();
         long sent = 0;
         await using var input = File.OpenRead(file);
         int read;
@@ -140,6 +149,12 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
             }
             await context.Response.Body.WriteAsync(buffer.AsMemory(0, read), token).ConfigureAwait(false);
             sent += read;
+            if (rate <= 0)
+                continue;
+            await context.Response.Body.FlushAsync(token).ConfigureAwait(false);
+            var due = TimeSpan.FromSeconds((double)sent / rate) - clock.Elapsed;
+            if (due > TimeSpan.Zero)
+                await Task.Delay(due, token).ConfigureAwait(false);
         }
     }
 

@@ -8,12 +8,20 @@ public sealed class ServerFaults
 {
     private int latencyMilliseconds;
     private long dropAfterBytes = -1;
+    private long bytesPerSecond;
 
     /// <summary>Delay added before every answer.</summary>
     public int LatencyMilliseconds
     {
         get => Volatile.Read(ref latencyMilliseconds);
         set => Volatile.Write(ref latencyMilliseconds, Math.Max(0, value));
+    }
+
+    /// <summary>When above zero, bodies are sent at no more than this many bytes per second, like a slow network.</summary>
+    public long BytesPerSecond
+    {
+        get => Interlocked.Read(ref bytesPerSecond);
+        set => Interlocked.Exchange(ref bytesPerSecond, Math.Max(0, value));
     }
 
     /// <summary>When zero or more, every body is cut (the connection dropped) after this many bytes.</summary>

@@ -43,12 +43,13 @@ public class CommandLineTests
     [Fact]
     public void Fault_options_parse_into_the_server_faults()
     {
-        var args = new CommandArgs(["--latency", "50", "--stall", "/a.zip", "--drop-after", "100", "--drop-after", "b.zip=7",
+        var args = new CommandArgs(["--latency", "50", "--rate", "20000", "--stall", "/a.zip", "--drop-after", "100", "--drop-after", "b.zip=7",
             "--status", "c.txt=404", "--corrupt", "d\\e.zip"]);
 
         var faults = ServeCommand.ParseFaults(args);
 
         Assert.Equal(50, faults.LatencyMilliseconds);
+        Assert.Equal(20_000, faults.BytesPerSecond);
         Assert.True(faults.Stalls.ContainsKey("a.zip"));
         Assert.Equal(100, faults.DropAfter("x.zip"));
         Assert.Equal(7, faults.DropAfter("b.zip"));

@@ -132,6 +132,30 @@ public sealed class ContentServerTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
+    public async Task A_rate_paces_the_body_and_keeps_its_bytes()
+    {
+        server.Faults.BytesPerSecond = 1_000_000;
+        using var response = await client.GetAsync(server.BaseUrl + "ios/test/2/mainapp.zip", HttpCompletionOption.ResponseHeadersRead);
+        await using var body = await response.Content.ReadAsStreamAsync();
+        var clock = Stopwatch.StartNew();
+        var received = new MemoryStream();
+        var reads = 0;
+        var buffer = new byte[Package.Length];
+        int read;
+        while ((read = await body.ReadAsync(buffer)) > 0)
+        {
+            received.Write(buffer, 0, read);
+            reads++;
+        }
+
+        Assert.Equal(Package, received.ToArray());
+        // 300,000 bytes at 1,000,000 per second take at least 0.3 s (less any pause before the first piece), and
+        // arrive in pieces rather than at once.
+        Assert.True(clock.ElapsedMilliseconds >= 240, $"received after {clock.ElapsedMilliseconds} ms");
+        Assert.True(reads >= 5, $"received in {reads} reads");
+    }
+
+    [Fact]
     public async Task Stopping_ends_stalled_requests_promptly()
     {
         server.Faults.Stalls["ios/test/2/mainapp.zip"] = true;

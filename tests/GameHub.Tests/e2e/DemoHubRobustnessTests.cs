@@ -76,10 +76,9 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
     {
         Published.Faults.LatencyMilliseconds = 200;
         var updater = StartHub(background: true);
-        RunUntil(() => AppBackgroundDownload.Instance.getNowDownloadingApp() == "shapes" && Published.Requests.Any(r => r.Contains("shapes", StringComparison.Ordinal)), 20);
-        Click(Tile("Shapes: download"));
-        // The tile shows the download's progress, which only the taken-over download reports to the hub.
-        RunUntil(() => Named("Tile: Shapes ").Any(t => !t.Name.EndsWith(" 0%", StringComparison.Ordinal)), 20);
+        // The tile shows the background download's progress; a tap on it takes the download over.
+        RunUntil(() => Named("Tile: Shapes ").Count == 1 && AppBackgroundDownload.Instance.getNowDownloadingApp() == "shapes", 20);
+        Click(Tile("Shapes "));
         RunUntilLogged("Hub>>> installed shapes");
         Published.Faults.LatencyMilliseconds = 0;
         // The background goes on with the rest.
@@ -92,6 +91,32 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         Assert.Single(Sdk.Analytics.Named("download_start"), e => e["food_id"] == "shapes");
         Assert.Single(Sdk.Analytics.Named("download_completed"), e => e["food_id"] == "shapes");
         Assert.Equal(Downloadable.Length, Sdk.Analytics.Named("download_completed").Count);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_tap_on_another_game_stops_the_background_which_goes_on_once_that_game_is_in()
+    {
+        Published.Faults.LatencyMilliseconds = 200;
+        var updater = StartHub(background: true);
+        var background = AppBackgroundDownload.Instance;
+        RunUntil(() => Named("Tile: Shapes ").Count == 1 && background.getNowDownloadingApp() == "shapes", 20);
+        Click(Tile("Toy Box: download"));
+
+        Assert.Equal("", background.getNowDownloadingApp());
+        Assert.Single(Named("Tile: Shapes: download"));
+        Published.Faults.LatencyMilliseconds = 0;
+        RunUntil(() => Logs.Entries.Any(e => e.Text == "Hub>>> installed toybox"), 20);
+        RunUntilLogged("Hub>>> background downloads done");
+        Frames(2);
+
+        foreach (var game in Downloadable)
+        {
+            Assert.True(updater.IsAppIsInstalled(game.Name));
+            Assert.Single(Named("Tile: " + game.Title + ": play"));
+            Assert.Single(Sdk.Analytics.Named("download_completed"), e => e["food_id"] == game.Name);
+        }
+        InstalledFiles.AssertNoLeftovers(Data);
         AssertNoErrors();
     }
 

@@ -17,7 +17,7 @@ end
 
 -- A game the background fetches: not installed, not locked, and not deleted on the hub.
 local function wanted(tile)
-    return tile.state == "download" and not Owned.IsRemoved(tile.entry.name)
+    return (tile.state == "download" or tile.state == "fetching") and not Owned.IsRemoved(tile.entry.name)
 end
 
 -- Queues every wanted game, in catalogue order, unless a foreground download runs or the queue already does (it
@@ -26,7 +26,14 @@ function Background.Queue(hub)
     if not Background.Enabled() or hub.downloading then return end
     local bgd = downloader()
     bgd.OnBGDComplete = function(app) Background.Installed(hub, app) end
-    bgd.OnBGDFail = function(app) Log.Warning("Hub>>> background download stopped at " .. tostring(app)) end
+    bgd.OnBGDFail = function(app)
+        Log.Warning("Hub>>> background download stopped at " .. tostring(app))
+        Background.Stopped(hub)
+    end
+    bgd.OnBGDProgress = function(p)
+        local tile = hub.Find(bgd:getNowDownloadingApp())
+        if tile and wanted(tile) then tile:SetState("fetching", p) end
+    end
     if bgd:getNowDownloadingApp() ~= "" then return end
     local names, versions = {}, {}
     for _, tile in ipairs(hub.tiles) do
@@ -50,6 +57,13 @@ function Background.Installed(hub, app)
         if wanted(other) then return end
     end
     Log.Info("Hub>>> background downloads done")
+end
+
+-- Tiles left showing a background download that no longer runs go back to "download".
+function Background.Stopped(hub)
+    for _, tile in ipairs(hub.tiles) do
+        if tile.state == "fetching" then tile:SetState("download") end
+    end
 end
 
 -- The queue goes on without the hub; its callbacks must not reach the tiles of a screen that is gone.

@@ -113,7 +113,7 @@ end
 function HubScreen.Tap(tile)
     if tile.state == "play" then
         HubScreen.Play(tile)
-    elseif tile.state == "download" or tile.state == "retry" or tile.state == "update" then
+    elseif tile.state == "download" or tile.state == "fetching" or tile.state == "retry" or tile.state == "update" then
         HubScreen.Download(tile)
     elseif tile.state == "locked" then
         HubScreen.Unlock(tile)
@@ -161,7 +161,10 @@ function HubScreen.Download(tile)
     local up = updater()
     local entry = tile.entry
     HubScreen.downloading = tile
-    tile:SetState("downloading", 0)
+    -- The updater takes over the background download of this game, or stops the one of another.
+    local progress = tile.state == "fetching" and tile.progress or 0
+    Background.Stopped(HubScreen)
+    tile:SetState("downloading", progress)
     StoredSettings.SetString(PENDING_KEY, entry.name)
     up.OnProgress = function(p) tile:SetState("downloading", p) end
     up.OnComplete = function(app)

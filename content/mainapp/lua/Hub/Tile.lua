@@ -1,6 +1,7 @@
 -- One mini-game tile: its state and the label it shows (its view shows the state on the button).
 -- States: "locked" (behind a rewarded video), "download" (not installed), "downloading" (with progress 0..1),
--- "play" (installed), "update" (installed, the catalogue has a newer version), "retry" (the download failed).
+-- "fetching" (downloading in the background, with progress), "play" (installed), "update" (installed, the catalogue
+-- has a newer version), "retry" (the download failed).
 local Owned = require "Hub/Owned"
 
 local Tile = {}
@@ -24,8 +25,13 @@ function Tile.RestingState(entry, installed)
     return "play"
 end
 
+-- Downloading, tapped or in the background: the tile shows the progress.
+function Tile:IsLoading()
+    return self.state == "downloading" or self.state == "fetching"
+end
+
 function Tile:Label()
-    if self.state == "downloading" then
+    if self:IsLoading() then
         return self.entry.title .. " " .. math.floor(self.progress * 100) .. "%"
     end
     return self.entry.title .. ": " .. WORDS[self.state]
@@ -33,7 +39,7 @@ end
 
 -- The word under the tile's name.
 function Tile:Word()
-    if self.state == "downloading" then return math.floor(self.progress * 100) .. "%" end
+    if self:IsLoading() then return math.floor(self.progress * 100) .. "%" end
     return WORDS[self.state]
 end
 

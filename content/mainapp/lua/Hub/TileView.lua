@@ -80,7 +80,7 @@ function TileView:Refresh(tile, changed)
     self.label = label
     self.go.Name = "Tile: " .. label
     self.word.Content = tile:Word()
-    local downloading = tile.state == "downloading"
+    local downloading = tile:IsLoading()
     self.fill:SetActive(downloading)
     self.fillRect.AnchorMax = Vector2(math.max(tile.progress, 0.02), 1)
     self.symbol.GameObject:SetActive(not downloading)
