@@ -24,12 +24,17 @@ public sealed class ContentBuilder(BuildOptions options)
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, NewLine = "\n" };
 
     private readonly ScriptBundleWriter bundleWriter = new();
+    private JsonObject baseConfig = [];
+    private List<string> builtInApps = [];
 
     /// <summary>Runs the build and returns what changed against the previous build in the same output folder.</summary>
     /// <exception cref="ContentException">The content or the options are not usable.</exception>
     public BuildSummary Build()
     {
         var sources = AppSource.ReadAll(options.ContentFolder);
+        baseConfig = ContentConfig.Read(options.ContentFolder);
+        // The apps named on the command line are built in; without any, those the content's config lists.
+        builtInApps = options.BuiltInApps.Count > 0 ? options.BuiltInApps : ContentConfig.BuiltInApps(baseConfig);
         CheckOptions(sources);
         // An app with a "next/" folder is published at its version and the one after; the built-in copy stays at
         // its version, so a first start has an update to fetch.
@@ -53,9 +58,9 @@ public sealed class ContentBuilder(BuildOptions options)
     private void CheckOptions(List<AppSource> sources)
     {
         var names = sources.Select(s => s.Name).ToHashSet();
-        foreach (var app in options.Versions.Keys.Concat(options.BuiltInApps).Where(a => !names.Contains(a)))
+        foreach (var app in options.Versions.Keys.Concat(builtInApps).Where(a => !names.Contains(a)))
             throw new ContentException("no such app in the content: " + app);
-        if (options.BuiltInApps.Contains(AppSource.MainApp))
+        if (builtInApps.Contains(AppSource.MainApp))
             throw new ContentException("the main app is always built in; list only sub apps");
         foreach (var (app, version) in options.Versions.Where(v => v.Value < 0))
             throw new ContentException("version of " + app + " must not be negative: " + version);
@@ -154,7 +159,7 @@ public sealed class ContentBuilder(BuildOptions options)
             (ContentLayout.BuiltInMainPackages[1], main.MainPackage, false),
             (ContentLayout.BuiltInMainPackages[2], main.RawPackage, false),
         };
-        foreach (var app in options.BuiltInApps.Distinct().Order(StringComparer.Ordinal).Select(n => apps.Single(a => a.Name == n)))
+        foreach (var app in builtInApps.Distinct().Order(StringComparer.Ordinal).Select(n => apps.Single(a => a.Name == n)))
         {
             files.Add((ContentLayout.VersionListFile(app.Name), Encoding.UTF8.GetBytes(app.VersionList), true));
             files.Add((ContentLayout.MainPackage(app.Name), app.CombinedPackage(), false));
@@ -168,22 +173,14 @@ public sealed class ContentBuilder(BuildOptions options)
     /// </summary>
     private string ConfigJson(AppBuild main, AppBuild servedMain, ECDsa? key)
     {
-        var basePath = Path.Combine(options.ContentFolder, "config.json");
-        JsonObject config;
-        try
-        {
-            config = File.Exists(basePath) ? JsonNode.Parse(File.ReadAllText(basePath)) as JsonObject ?? throw new ContentException("config.json is not a JSON object: " + basePath) : [];
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException("config.json is not valid JSON (" + e.Message + "): " + basePath);
-        }
+        var config = (JsonObject)baseConfig.DeepClone();
         config["wrapVersion"] = servedMain.Version;
         config["resVersion"] = options.ResVersion ?? main.Version;
-        if (options.BuiltInApps.Count > 0 || !config.ContainsKey("androidLocalPro"))
-            config["androidLocalPro"] = string.Join(',', options.BuiltInApps);
-        if (options.BuiltInApps.Count > 0 || !config.ContainsKey("iosLocalPro"))
-            config["iosLocalPro"] = string.Join(',', options.BuiltInApps);
+        foreach (var listKey in ContentConfig.BuiltInKeys)
+        {
+            if (options.BuiltInApps.Count > 0 || !config.ContainsKey(listKey))
+                config[listKey] = string.Join(',', builtInApps);
+        }
         if (key != null)
             config[PublicKeyConfigKey] = ContentSignature.ExportPublicKey(key);
         return config.ToJsonString(JsonOptions) + "\n";

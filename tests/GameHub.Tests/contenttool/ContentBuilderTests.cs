@@ -159,6 +159,30 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.False(config.ContainsKey(ContentBuilder.PublicKeyConfigKey));
     }
 
+    [Theory]
+    [InlineData("{ \"iosLocalPro\": \"abc\" }", "abc", "abc", null)]
+    [InlineData("{ \"androidLocalPro\": \" abc \", \"iosLocalPro\": \"\" }", " abc ", "", null)]
+    [InlineData("{ \"iosLocalPro\": \"abc,nope\" }", null, null, "no such app in the content: nope")]
+    [InlineData("{ \"iosLocalPro\": 3 }", null, null, "config.json: iosLocalPro must be a text of app names separated by commas")]
+    public void Without_built_in_apps_named_the_ones_the_content_config_lists_are_built_in(string contentConfig, string? android, string? ios, string? error)
+    {
+        using var own = new ContentFixture();
+        own.Temp.Write("content/config.json", contentConfig);
+        var build = () => new ContentBuilder(new BuildOptions { ContentFolder = own.Content, OutputFolder = own.Temp["out"] }).Build();
+
+        if (error != null)
+        {
+            Assert.Equal(error, Assert.Throws<ContentException>(build).Message);
+            return;
+        }
+        build();
+        var config = JsonNode.Parse(File.ReadAllText(own.Temp["out/StreamingAssets/config.json"]))!.AsObject();
+        Assert.Equal(android ?? "", (string?)config["androidLocalPro"] ?? "");
+        Assert.Equal(ios, (string)config["iosLocalPro"]!);
+        Assert.True(File.Exists(own.Temp["out/StreamingAssets/abc.zip"]));
+        Assert.True(File.Exists(own.Temp["out/StreamingAssets/abc.txt"]));
+    }
+
     [Fact]
     public async Task With_a_key_every_list_and_meta_file_is_signed_and_rebuilds_stay_identical()
     {

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Engine.UI;
 using GameHub.ContentTool.Serve;
 using GameHub.Update;
@@ -12,9 +13,12 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
 {
     private const string ShapesPackage = "ios/production/1/shapes.zip";
 
-    // The games of the catalogue the demo server offers, free to download (the maze waits for a video).
+    // The games of the catalogue the demo server offers, free to download (the maze waits for a video, the shape
+    // sorter is built into the app).
     private static readonly (string Name, string Title)[] Downloadable =
-        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg"), ("sorter", "Shape Sorter"), ("feed", "Feed the Bear"), ("toybox", "Toy Box")];
+        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg"), ("feed", "Feed the Bear"), ("toybox", "Toy Box")];
+
+    private static readonly (string Name, string Title) BuiltInGame = ("sorter", "Shape Sorter");
 
     [Fact]
     public void Tapping_every_tile_and_button_at_once_queues_the_downloads_and_breaks_nothing()
@@ -22,15 +26,17 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         var updater = StartHub();
         for (var round = 0; round < 5; round++)
         {
-            foreach (var go in Named("Tile: ").Concat(Named("Delete")).Concat(Named("Music")))
+            // A tap on a game ready to play opens it and ends the hub; everything else is tapped.
+            foreach (var go in Named("Tile: ").Where(t => !t.Name.EndsWith(": play", StringComparison.Ordinal)).Concat(Named("Delete")).Concat(Named("Music")))
                 Click(go);
         }
-        // The queued downloads run one after another.
-        foreach (var game in Downloadable)
+        // The queued downloads run one after another; the first round deleted the built-in game, the next fetched it.
+        var games = Downloadable.Append(BuiltInGame).ToList();
+        foreach (var game in games)
             RunUntilLogged("Hub>>> installed " + game.Name);
         Frames(10);
 
-        foreach (var game in Downloadable)
+        foreach (var game in games)
         {
             Assert.True(updater.IsAppIsInstalled(game.Name));
             Assert.Single(Named("Tile: " + game.Title + ": play"));
@@ -39,7 +45,32 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         // Five taps on the locked tile ask for one video at most: the others come while the request is pending.
         Assert.InRange(Sdk.CallLog.Of("showAd").Count(c => c.Text(0) == "2724"), 0, 1);
         Assert.Single(Named("Tile: Star Maze"));
-        Assert.Equal(Downloadable.Length, Sdk.Analytics.Named("download_completed").Count);
+        Assert.Equal(games.Count, Sdk.Analytics.Named("download_completed").Count);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_built_in_game_is_ready_on_the_first_start_plays_without_network_and_stays_deleted()
+    {
+        var updater = StartHub();
+        Assert.True(Logs.Contains("Hub>>> built-in games extracted"));
+        Assert.True(updater.IsAppIsInstalled(BuiltInGame.Name));
+        Assert.DoesNotContain(Published.Requests, r => r.Contains(BuiltInGame.Name, StringComparison.Ordinal));
+        Published.Dispose();
+
+        Click(Tile(BuiltInGame.Title + ": play"));
+        RunUntilLogged("Sorter>>> started");
+        Lua("require('Hub/Worlds').BackToHub()");
+        RunUntil(() => Logs.Entries.Count(e => IsHubShown(e.Text)) == 2);
+        var delete = Tile(BuiltInGame.Title + ": play").GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Delete");
+        Click(delete.GameObject);
+        Lua("require('Hub/Worlds').Start()");
+        RunUntil(() => Logs.Entries.Count(e => IsHubShown(e.Text)) == 3);
+        Frames(1);
+
+        Assert.Single(Named("Tile: " + BuiltInGame.Title + ": download"));
+        Assert.Single(Logs.Entries, e => e.Text == "Hub>>> built-in games extracted");
+        Assert.False(updater.IsAppIsInstalled(BuiltInGame.Name));
         AssertNoErrors();
     }
 
@@ -69,6 +100,18 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         InstalledFiles.AssertNoLeftovers(Data);
         Assert.Single(Named("Tile: Star Maze: locked"));
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void On_the_phones_data_plan_the_hub_fetches_nothing_in_the_background()
+    {
+        Application.InternetReachability = NetworkReachability.ReachableViaCarrierDataNetwork;
+        StartHub(background: true);
+        Frames(30);
+
+        Assert.False(Logs.Contains("Hub>>> queued"));
+        Assert.Equal("", AppBackgroundDownload.Instance.getNowDownloadingApp());
+        Assert.Single(Named("Tile: Shapes: download"));
     }
 
     [Fact]
@@ -183,6 +226,7 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         Assert.Single(Named("Tile: Shapes: play"));
         Lua("require('Hub/Worlds').BackToHub()");
         RunUntil(() => Logs.Entries.Count(e => IsHubShown(e.Text)) == 3);
+        Frames(1);
         Assert.Single(Logs.Entries, e => e.Text.StartsWith("Hub>>> installed scratch", StringComparison.Ordinal));
         Assert.Equal(stillRunning ? 1 : 0, Logs.Entries.Count(e => e.Text == "Hub>>> scratch was downloading; going on"));
         AssertNoErrors();

@@ -11,6 +11,7 @@ public abstract class DownloadTest : GameHubEngineTest
     private readonly string oldData = Application.PersistentDataPath;
     private readonly string oldStreaming = Application.StreamingAssetsPath;
     private readonly RuntimePlatform oldPlatform = Application.Platform;
+    private readonly NetworkReachability oldReachability = Application.InternetReachability;
     private ContentServer? server;
 
     protected DownloadTest()
@@ -52,6 +53,7 @@ public abstract class DownloadTest : GameHubEngineTest
         Application.PersistentDataPath = oldData;
         Application.StreamingAssetsPath = oldStreaming;
         Application.Platform = oldPlatform;
+        Application.InternetReachability = oldReachability;
         Temp.Dispose();
     }
 }

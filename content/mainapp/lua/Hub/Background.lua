@@ -1,6 +1,7 @@
 -- The mini-games not installed yet, fetched one after another in the background while the hub is shown. A tap on
 -- the tile of the game being fetched takes that download over in the foreground (the updater does that).
--- Off in the self-playing run (stored setting "hub_autoplay" = 1) and with the stored setting "hub_background" = 0.
+-- Only on a local network (never on the phone's data plan or without network); off in the self-playing run (stored
+-- setting "hub_autoplay" = 1) and with the stored setting "hub_background" = 0.
 local Owned = require "Hub/Owned"
 
 local Background = {}
@@ -12,7 +13,8 @@ local ALL_PACKAGES = 7
 local function downloader() return AppBackgroundDownload.Instance end
 
 function Background.Enabled()
-    return StoredSettings.GetInt("hub_autoplay", 0) ~= 1 and StoredSettings.GetInt("hub_background", 1) ~= 0
+    return Application.InternetReachability == NetworkReachability.ReachableViaLocalAreaNetwork
+        and StoredSettings.GetInt("hub_autoplay", 0) ~= 1 and StoredSettings.GetInt("hub_background", 1) ~= 0
 end
 
 -- A game the background fetches: not installed, not locked, and not deleted on the hub.

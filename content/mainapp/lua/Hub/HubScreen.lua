@@ -13,6 +13,7 @@ local Art = require "Hub/Art"
 local HubBar = require "Hub/HubBar"
 local Owned = require "Hub/Owned"
 local Background = require "Hub/Background"
+local BuiltIn = require "Hub/BuiltIn"
 
 local HubScreen = {}
 
@@ -48,7 +49,7 @@ function HubScreen.Enter(worlds)
     HubScreen.queue = {}
     HubScreen.downloading = nil
     HubScreen.eventSystem = UiKit.EnsureEventSystem()
-    Art.Load(HubScreen.Build)
+    BuiltIn.Ensure(function() Art.Load(HubScreen.Build) end)
 end
 
 function HubScreen.Build()
