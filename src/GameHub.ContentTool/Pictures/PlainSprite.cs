@@ -1,0 +1,57 @@
+using System.Globalization;
+using static GameHub.ContentTool.Pictures.Shapes;
+
+namespace GameHub.ContentTool.Pictures;
+
+/// <summary>
+/// A sprite of one simple shape in one colour, with a dark edge and a light shine, for a content author's first
+/// pictures before real art arrives.
+/// </summary>
+public static class PlainSprite
+{
+    private static readonly Rgba Ink = new(0.16f, 0.13f, 0.2f);
+    private static readonly Rgba White = new(1f, 1f, 1f);
+    private static readonly Rgba Shine = new(1f, 1f, 1f, 0.6f);
+
+    /// <summary>The shapes by name; each takes the picture's size in pixels and gives the outer and inner outline.</summary>
+    private static readonly IReadOnlyDictionary<string, Func<float, (Shape Outer, Shape Inner)>> Outlines =
+        new Dictionary<string, Func<float, (Shape, Shape)>>(StringComparer.Ordinal)
+        {
+            ["circle"] = s => (Circle(s / 2, s / 2, s * 0.48f), Circle(s / 2, s / 2, s * 0.42f)),
+            ["oval"] = s => (Ellipse(s / 2, s / 2, s * 0.38f, s * 0.48f), Ellipse(s / 2, s / 2, s * 0.32f, s * 0.42f)),
+            ["square"] = s => (RoundedRect(s * 0.02f, s * 0.02f, s * 0.96f, s * 0.96f, s * 0.16f), RoundedRect(s * 0.08f, s * 0.08f, s * 0.84f, s * 0.84f, s * 0.1f)),
+            ["star"] = s => (Star(s / 2, s * 0.53f, s * 0.48f, s * 0.21f), Star(s / 2, s * 0.53f, s * 0.4f, s * 0.17f)),
+        };
+
+    /// <summary>The shape names <see cref="Draw"/> takes: those above and "back", a round button with a left arrow.</summary>
+    public static IReadOnlyCollection<string> ShapeNames => [.. Outlines.Keys, "back"];
+
+    /// <summary>Draws a square picture of <paramref name="size"/> pixels.</summary>
+    /// <exception cref="ArgumentException">The shape is not one of <see cref="ShapeNames"/>.</exception>
+    public static Picture Draw(string shape, int size, Rgba colour)
+    {
+        float s = size;
+        if (shape == "back")
+        {
+            return new Picture(size, size).Fill(Circle(s / 2, s / 2, s * 0.48f), Ink).Fill(Circle(s / 2, s / 2, s * 0.42f), colour)
+                .Fill(Polygon(new(s * 0.23f, s / 2), new(s / 2, s * 0.25f), new(s / 2, s * 0.4f), new(s * 0.75f, s * 0.4f), new(s * 0.75f, s * 0.6f), new(s / 2, s * 0.6f), new(s / 2, s * 0.75f)), White);
+        }
+        if (!Outlines.TryGetValue(shape, out var outline))
+            throw new ArgumentException("unknown shape: " + shape + " (one of " + string.Join(", ", ShapeNames) + ")", nameof(shape));
+        var (outer, inner) = outline(s);
+        return new Picture(size, size).Fill(outer, Ink).Gradient(inner, colour.Mix(White, 0.3f), colour)
+            .Fill(inner.Intersect(Ellipse(s * 0.36f, s * 0.3f, s * 0.12f, s * 0.07f)), Shine);
+    }
+
+    /// <summary>Reads a colour written as "RRGGBB" or "RRGGBBAA" in hex.</summary>
+    /// <exception cref="FormatException">The text is not such a colour.</exception>
+    public static Rgba ParseColour(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if ((text.Length != 6 && text.Length != 8) || !uint.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
+            throw new FormatException("a colour is RRGGBB or RRGGBBAA in hex: " + text);
+        if (text.Length == 6)
+            value = (value << 8) | 0xFF;
+        return Rgba.Bytes((int)(value >> 24), (int)((value >> 16) & 0xFF), (int)((value >> 8) & 0xFF), (int)(value & 0xFF));
+    }
+}
