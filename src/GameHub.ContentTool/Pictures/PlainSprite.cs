@@ -43,15 +43,13 @@ public static class PlainSprite
             .Fill(inner.Intersect(Ellipse(s * 0.36f, s * 0.3f, s * 0.12f, s * 0.07f)), Shine);
     }
 
-    /// <summary>Reads a colour written as "RRGGBB" or "RRGGBBAA" in hex.</summary>
+    /// <summary>Reads an opaque colour written as "RRGGBB" in hex.</summary>
     /// <exception cref="FormatException">The text is not such a colour.</exception>
     public static Rgba ParseColour(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if ((text.Length != 6 && text.Length != 8) || !uint.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
-            throw new FormatException("a colour is RRGGBB or RRGGBBAA in hex: " + text);
-        if (text.Length == 6)
-            value = (value << 8) | 0xFF;
-        return Rgba.Bytes((int)(value >> 24), (int)((value >> 16) & 0xFF), (int)((value >> 8) & 0xFF), (int)(value & 0xFF));
+        if (text.Length != 6 || !int.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
+            throw new FormatException("a colour is RRGGBB in hex: " + text);
+        return Rgba.Bytes(value >> 16, (value >> 8) & 0xFF, value & 0xFF);
     }
 }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Logging;
 using Engine.Mathematics;
+using Engine.UI;
 using GameHub.ContentTool;
 using GameHub.Tests.Update;
 
@@ -17,7 +18,8 @@ public sealed class NewMiniGameWalkthroughTests : DemoHubTest
     public NewMiniGameWalkthroughTests()
         : base(Follow)
     {
-        // Room for three balloons and the back button without overlaps.
+        // Half the desktop window keeps the software-drawn frames quick; the balloons' middles stay on screen and
+        // clear of the back button.
         Window.Width = 640;
         Window.Height = 360;
     }
@@ -26,7 +28,12 @@ public sealed class NewMiniGameWalkthroughTests : DemoHubTest
     public void The_game_of_the_walkthrough_installs_from_its_tile_pops_a_balloon_and_goes_back_to_the_hub()
     {
         StartHub();
-        Click(Tile("Balloons: download"));
+        var tile = Tile("Balloons: download");
+        // The tile shows the game's own icon, not the star of a game without one.
+        var icon = tile.GetComponentsInChildren<Image>().Single(i => i.GameObject.Name == "Icon").Sprite;
+        Assert.NotNull(icon);
+        Assert.NotEqual("icon_game", icon.Name);
+        Click(tile);
         RunUntilLogged("Hub>>> installed balloons");
         Frames(2);
         Click(Tile("Balloons: play"));
@@ -48,9 +55,10 @@ public sealed class NewMiniGameWalkthroughTests : DemoHubTest
             Assert.True(at >= 0, "\"" + line + "\" not logged in the page's order; the log:\n" + string.Join("\n", log));
             at++;
         }
-        Assert.True(File.Exists(DataFile("balloonsraw/pop.wav")));
         AssertNoErrors();
-        Assert.DoesNotContain(Logs.Texts(LogLevel.Warning), t => t.Contains("balloons", StringComparison.OrdinalIgnoreCase));
+        // A picture or sound of the game that did not load is a warning naming it.
+        var warnings = Logs.Texts(LogLevel.Warning).Where(t => t.Contains("balloon", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.True(warnings.Count == 0, string.Join("\n", warnings));
     }
 
     // A finished tap with the pointer on the middle of a UI object (overlay canvas units are screen pixels).

@@ -4,7 +4,7 @@ namespace GameHub.Tests.EndToEnd;
 
 /// <summary>
 /// Runs a walkthrough's command lines against a folder standing in for the repository root: the content tool in
-/// this process, "cp" as a file copy; the server and the app are only checked against the build, because the test
+/// this process, "mkdir -p" and "cp" as file operations; the server and the app are only checked against the build, because the test
 /// serves and runs them itself. Any other command fails the test, so the page cannot ask for more than is followed.
 /// </summary>
 public sealed class WalkthroughCommands(string root)
@@ -33,8 +33,11 @@ public sealed class WalkthroughCommands(string root)
                 if (words[1] == "build")
                     built = Option(words, "--out");
                 break;
+            case ["mkdir", "-p", var folder]:
+                Directory.CreateDirectory(folder);
+                break;
             case ["cp", var from, var to]:
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                // As cp does, the target's folder must exist.
                 File.Copy(from, to, overwrite: true);
                 break;
             case ["hub", ..]:
