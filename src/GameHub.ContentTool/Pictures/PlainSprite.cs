@@ -9,9 +9,14 @@ namespace GameHub.ContentTool.Pictures;
 /// </summary>
 public static class PlainSprite
 {
-    private static readonly Rgba Ink = new(0.16f, 0.13f, 0.2f);
-    private static readonly Rgba White = new(1f, 1f, 1f);
-    private static readonly Rgba Shine = new(1f, 1f, 1f, 0.6f);
+    /// <summary>The dark edge of the shapes.</summary>
+    internal static readonly Rgba Ink = new(0.16f, 0.13f, 0.2f);
+
+    /// <summary>White, the light end of the gradients and the back button's arrow.</summary>
+    internal static readonly Rgba White = new(1f, 1f, 1f);
+
+    /// <summary>The see-through white of the shine.</summary>
+    internal static readonly Rgba Shine = new(1f, 1f, 1f, 0.6f);
 
     /// <summary>The shapes by name; each takes the picture's size in pixels and gives the outer and inner outline.</summary>
     private static readonly IReadOnlyDictionary<string, Func<float, (Shape Outer, Shape Inner)>> Outlines =
@@ -30,17 +35,26 @@ public static class PlainSprite
     /// <exception cref="ArgumentException">The shape is not one of <see cref="ShapeNames"/>.</exception>
     public static Picture Draw(string shape, int size, Rgba colour)
     {
-        float s = size;
         if (shape == "back")
-        {
-            return new Picture(size, size).Fill(Circle(s / 2, s / 2, s * 0.48f), Ink).Fill(Circle(s / 2, s / 2, s * 0.42f), colour)
-                .Fill(Polygon(new(s * 0.23f, s / 2), new(s / 2, s * 0.25f), new(s / 2, s * 0.4f), new(s * 0.75f, s * 0.4f), new(s * 0.75f, s * 0.6f), new(s / 2, s * 0.6f), new(s / 2, s * 0.75f)), White);
-        }
+            return BackButton(size, colour);
         if (!Outlines.TryGetValue(shape, out var outline))
             throw new ArgumentException("unknown shape: " + shape + " (one of " + string.Join(", ", ShapeNames) + ")", nameof(shape));
-        var (outer, inner) = outline(s);
-        return new Picture(size, size).Fill(outer, Ink).Gradient(inner, colour.Mix(White, 0.3f), colour)
-            .Fill(inner.Intersect(Ellipse(s * 0.36f, s * 0.3f, s * 0.12f, s * 0.07f)), Shine);
+        var (outer, inner) = outline(size);
+        return Piece(outer, inner, colour, size);
+    }
+
+    /// <summary>A coloured shape with a dark edge (between the outlines) and a light shine in its upper left.</summary>
+    public static Picture Piece(Shape outer, Shape inner, Rgba colour, int size) =>
+        new Picture(size, size).Fill(outer, Ink).Gradient(inner, colour.Mix(White, 0.3f), colour)
+            .Fill(inner.Intersect(Ellipse(size * 0.35f, size * 0.3f, size * 0.12f, size * 0.07f)), Shine);
+
+    /// <summary>A round button in the colour with a white arrow pointing left.</summary>
+    public static Picture BackButton(int size, Rgba colour)
+    {
+        // Drawn on a 96-pixel grid, scaled to the size.
+        var u = size / 96f;
+        return new Picture(size, size).Fill(Circle(48 * u, 48 * u, 46 * u), Ink).Fill(Circle(48 * u, 48 * u, 40 * u), colour)
+            .Fill(Polygon(new(22 * u, 48 * u), new(48 * u, 24 * u), new(48 * u, 38 * u), new(72 * u, 38 * u), new(72 * u, 58 * u), new(48 * u, 58 * u), new(48 * u, 72 * u)), White);
     }
 
     /// <summary>Reads an opaque colour written as "RRGGBB" in hex.</summary>
