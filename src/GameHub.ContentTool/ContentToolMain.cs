@@ -9,7 +9,7 @@ namespace GameHub.ContentTool;
 public static class ContentToolMain
 {
     private const string Usage =
-        "usage: hubcontent <command> [options]\n\n  " + BuildCommand.Usage + "\n  " + ServeCommand.Usage + "\n  " + KeygenCommand.Usage + "\n  " + BundlesCommand.Usage + "\n  " + TonesCommand.Usage + "\n  " + PicturesCommand.Usage + "\n  " + ArtCommand.Usage + "\n";
+        "usage: hubcontent <command> [options]\n\n  " + BuildCommand.Usage + "\n  " + ServeCommand.Usage + "\n  " + KeygenCommand.Usage + "\n  " + BundlesCommand.Usage + "\n  " + TonesCommand.Usage + "\n  " + PicturesCommand.Usage + "\n  " + ArtCommand.Usage + "\n  " + SpriteCommand.Usage + "\n";
 
     /// <summary>Runs a command line; 0 on success, 1 for bad content or a file or network error, 2 for bad usage.</summary>
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors)
@@ -34,6 +34,7 @@ public static class ContentToolMain
                 "tones" => TonesCommand.Run(options, output),
                 "pictures" => PicturesCommand.Run(options, output),
                 "art" => ArtCommand.Run(options, output),
+                "sprite" => SpriteCommand.Run(options, output),
                 _ => throw new UsageException("unknown command: " + args[0]),
             };
         }

@@ -1,3 +1,4 @@
+using static GameHub.ContentTool.Pictures.PlainSprite;
 using static GameHub.ContentTool.Pictures.Shapes;
 
 namespace GameHub.ContentTool.Pictures;
@@ -5,9 +6,6 @@ namespace GameHub.ContentTool.Pictures;
 /// <summary>Makes the drag mini-games' pictures by code (shapes, gradients and simple characters) as PNG files.</summary>
 public static class DragPictures
 {
-    private static readonly Rgba White = new(1f, 1f, 1f);
-    private static readonly Rgba Shine = new(1f, 1f, 1f, 0.6f);
-    private static readonly Rgba Ink = new(0.16f, 0.13f, 0.2f);
     private static readonly Rgba Red = new(0.93f, 0.3f, 0.3f);
     private static readonly Rgba Blue = new(0.25f, 0.55f, 0.95f);
     private static readonly Rgba Yellow = new(1f, 0.82f, 0.2f);
@@ -70,17 +68,11 @@ public static class DragPictures
 
     private static Picture Backdrop(Rgba top, Rgba bottom) => new Picture(64, 64).Gradient(Everywhere, top, bottom);
 
-    // A coloured shape with a dark edge and a light shine in its upper left.
-    private static Picture Piece(Shape outer, Shape inner, Rgba color, int size = 128) =>
-        new Picture(size, size).Fill(outer, Ink).Gradient(inner, color.Mix(White, 0.3f), color)
-            .Fill(inner.Intersect(Ellipse(size * 0.35f, size * 0.3f, size * 0.12f, size * 0.07f)), Shine);
+    private static Picture Piece(Shape outer, Shape inner, Rgba color, int size = 128) => PlainSprite.Piece(outer, inner, color, size);
 
     private static Picture Hole(Shape shape) => new Picture(128, 128).Fill(shape, new Rgba(0.3f, 0.2f, 0.15f, 0.55f));
 
-    // A round button with an arrow pointing left.
-    private static Picture BackButton() =>
-        new Picture(96, 96).Fill(Circle(48, 48, 46), Ink).Fill(Circle(48, 48, 40), Green)
-            .Fill(Polygon(new(22, 48), new(48, 24), new(48, 38), new(72, 38), new(72, 58), new(48, 58), new(48, 72)), White);
+    private static Picture BackButton() => PlainSprite.BackButton(96, Green);
 
     // A round bear face with ears, eyes and an open mouth.
     private static Picture Animal()

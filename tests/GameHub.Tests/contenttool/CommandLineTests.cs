@@ -12,6 +12,10 @@ public class CommandLineTests
     [InlineData(2, new[] { "build", "--content", "x", "--out", "y", "--verison", "mainapp=2" })]
     [InlineData(2, new[] { "build", "--content", "x", "--out", "y", "--version", "mainapp" })]
     [InlineData(2, new[] { "serve", "--root", "x", "--status", "a.txt=abc" })]
+    [InlineData(2, new[] { "sprite", "--out", "x.png", "--shape", "blob" })]
+    [InlineData(2, new[] { "sprite", "--out", "x.png", "--shape", "circle", "--colour", "red" })]
+    [InlineData(2, new[] { "sprite", "--out", "x.png", "--shape", "circle", "--size", "4" })]
+    [InlineData(2, new[] { "sprite", "--out", "x.jpg", "--shape", "circle" })]
     [InlineData(1, new[] { "build", "--content", "/nonexistent/content", "--out", "/nonexistent/out" })]
     [InlineData(1, new[] { "serve", "--root", "/nonexistent/server" })]
     public async Task Bad_command_lines_fail_with_a_message(int exitCode, string[] args)

@@ -17,8 +17,19 @@ namespace GameHub.Tests.EndToEnd;
 public abstract class DemoHubTest : UpdateFlowTest
 {
     protected DemoHubTest()
+        : this(temp =>
+        {
+            DemoContent.Build(temp["out"]);
+            return temp["out"];
+        })
     {
-        Published = DemoContent.Publish(Temp);
+    }
+
+    /// <summary>Builds content with <paramref name="build"/>, which returns the build's output folder, and serves it.</summary>
+    protected DemoHubTest(Func<TempFolder, string> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        Published = DemoContent.Serve(Temp, build(Temp));
         // A small screen keeps the software-drawn frames quick; the hub's canvas scales its layout to it.
         Window.Width = 160;
         Window.Height = 90;
