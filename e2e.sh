@@ -3,7 +3,10 @@
 # serving the same tree. Builds the app, the content tool and the demo content, whose server offers the hub's next
 # version (a changed and an added raw file from content/mainapp/next/), so a fresh start goes through the built-in
 # extraction, the hub's update, the hub, the download and install of a mini-game, playing it and coming back to
-# the hub. Checks the exit code, the log (no errors) and the analytics events with their keys.
+# the hub. The taps come from a recorded input file (tests/GameHub.Tests/e2e/recordings/hub-shapes.input: the
+# "Shapes" tile, the tile again once installed, then presses that play the game), replayed in real time, with the
+# hub's background downloads off so the download is the tapped one. Checks the exit code, the log (no errors), that
+# the whole recording was replayed, and the analytics events with their keys.
 #
 #   ./e2e.sh [--analytics-log FILE] [--trx FILE]
 #
@@ -59,6 +62,8 @@ for project in src/GameHub.Desktop src/GameHub.ContentTool; do
 done
 hub=src/GameHub.Desktop/bin/Debug/net10.0/hub.dll
 hubcontent=src/GameHub.ContentTool/bin/Debug/net10.0/hubcontent.dll
+recording=tests/GameHub.Tests/e2e/recordings/hub-shapes.input
+recorded=$(grep -cv '^#' "$recording")
 
 rm -rf "$out"
 mkdir -p "$out"
@@ -156,7 +161,7 @@ check_run() {
     mkdir -p "$dir"
     rm -f "$analytics"
     echo "e2e: $name: $url"
-    dotnet "$hub" --headless --fast --frames 900 --autoplay --sdk --streaming-assets "$out/demo/StreamingAssets" \
+    dotnet "$hub" --headless --frames 900 --no-background --input "$recording" --sdk --streaming-assets "$out/demo/StreamingAssets" \
         --data-dir "$dir/data" --server "$url" --log "$dir/hub.log" --analytics-log "$analytics" >"$dir/console.log" 2>&1 \
         || problems+=("the app exited with $?")
     [ -f "$analytics" ] || touch "$analytics"
@@ -168,6 +173,8 @@ check_run() {
     if grep -q "\[Error\]" "$dir/hub.log" 2>/dev/null; then
         problems+=("errors in the log: $(grep -m 3 "\[Error\]" "$dir/hub.log" | cut -c 1-200)")
     fi
+    grep -q "Replayed $recorded of $recorded recorded input frames" "$dir/hub.log" 2>/dev/null || problems+=("the recorded input was not replayed to its end")
+    grep -q "Hub>>> installed shapes$" "$dir/hub.log" 2>/dev/null || problems+=("the tapped download did not install")
     grep -q "Shapes>>> left$" "$dir/hub.log" 2>/dev/null || problems+=("the mini-game did not play to its end")
     [ "$(grep -c "Hub>>> hub shown with" "$dir/hub.log" 2>/dev/null)" -ge 2 ] || problems+=("the hub was not shown again after the mini-game")
     cmp -s content/mainapp/next/raw/hub_tips.txt "$dir/data/mainappraw/hub_tips.txt" || problems+=("the hub's update did not install the added file")

@@ -22,6 +22,7 @@ internal static class DesktopApp
 
     private const string Title = "Game Hub";
     private const string AutoplaySetting = "hub_autoplay";
+    private const string BackgroundSetting = "hub_background";
 
     public static int Run(string[] args)
     {
@@ -167,10 +168,16 @@ internal static class DesktopApp
             Application.SystemLanguage = language;
         if (options.Offline)
             Application.InternetReachability = NetworkReachability.NotReachable;
-        // The flag owns the setting, so a run without it never inherits a self-playing hub from an earlier run.
-        if (options.Autoplay)
-            StoredSettings.SetInt(AutoplaySetting, 1);
-        else if (StoredSettings.HasKey(AutoplaySetting))
-            StoredSettings.DeleteKey(AutoplaySetting);
+        // The flags own their settings, so a run without one never inherits it from an earlier run.
+        OwnSetting(AutoplaySetting, options.Autoplay, 1);
+        OwnSetting(BackgroundSetting, options.NoBackground, 0);
+    }
+
+    private static void OwnSetting(string key, bool given, int value)
+    {
+        if (given)
+            StoredSettings.SetInt(key, value);
+        else if (StoredSettings.HasKey(key))
+            StoredSettings.DeleteKey(key);
     }
 }

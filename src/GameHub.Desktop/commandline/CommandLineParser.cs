@@ -34,6 +34,8 @@ internal static class CommandLineParser
           --test-mode on|off      the native SDK's test mode (test server side, pre-launch builds fetch
                                   version 0); starts the SDK stand-in
           --autoplay              let the demo hub play itself (the stored setting "hub_autoplay")
+          --no-background         the demo hub fetches no mini-game in the background (the stored
+                                  setting "hub_background" = 0)
         """;
 
     private const int MaxSize = 16384;
@@ -88,6 +90,7 @@ internal static class CommandLineParser
                 "--language" => options with { Language = Language(Value()) },
                 "--sdk" => Flag(NoValue, options with { Sdk = true }),
                 "--autoplay" => Flag(NoValue, options with { Autoplay = true }),
+                "--no-background" => Flag(NoValue, options with { NoBackground = true }),
                 "--sdk-config" => options with { SdkConfig = Value() },
                 "--sdk-log" => options with { SdkLog = Value() },
                 "--analytics-log" => options with { AnalyticsLog = Value() },

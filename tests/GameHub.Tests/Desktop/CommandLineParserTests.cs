@@ -21,6 +21,7 @@ public class CommandLineParserTests
         { "--server http://127.0.0.1:8080/content", new DesktopOptions { Server = "http://127.0.0.1:8080/content/" } },
         { "--server=https://cdn.test/c/", new DesktopOptions { Server = "https://cdn.test/c/" } },
         { "--autoplay --sdk", new DesktopOptions { Autoplay = true, Sdk = true } },
+        { "--no-background", new DesktopOptions { NoBackground = true } },
         { "--offline --test-mode ON", new DesktopOptions { Offline = true, TestMode = true } },
         { "--test-mode=off", new DesktopOptions { TestMode = false } },
     };
