@@ -66,6 +66,7 @@ public sealed partial class ScriptState : IDisposable
             GuardedDelegateTypes.Register(Lua);
             BindingObjects = BindingObjects.TryCreate(Lua);
             FastMembers.Install(this);
+            GuardedMethodCalls.Install(this);
         }
         catch
         {

@@ -110,7 +110,7 @@ internal static class FastMembers
             failure = e.Message;
         }
 
-        return failure == null ? 1 : RaiseError(l, "Error getting property: " + failure);
+        return failure == null ? 1 : LuaErrors.Raise(l, "Error getting property: " + failure);
     }
 
     // __newindex(object, key, value)
@@ -131,7 +131,7 @@ internal static class FastMembers
         }
 
         if (failure != null)
-            return RaiseError(l, "Error setting property: " + failure);
+            return LuaErrors.Raise(l, "Error setting property: " + failure);
         return set ? 0 : CallBinding(l, 3, 0);
     }
 
@@ -155,13 +155,5 @@ internal static class FastMembers
         l.Insert(1);
         l.Call(argumentCount, resultCount);
         return resultCount;
-    }
-
-    private static int RaiseError(LuaState l, string message)
-    {
-        l.Where(1);
-        l.PushString(message);
-        l.Concat(2);
-        return l.Error();
     }
 }
