@@ -22,6 +22,7 @@ internal static class DesktopApp
 
     private const string Title = "Game Hub";
     private const string AutoplaySetting = "hub_autoplay";
+    private const string AutoplayGameSetting = "hub_autoplay_game";
 
     public static int Run(string[] args)
     {
@@ -167,10 +168,20 @@ internal static class DesktopApp
             Application.SystemLanguage = language;
         if (options.Offline)
             Application.InternetReachability = NetworkReachability.NotReachable;
-        // The flag owns the setting, so a run without it never inherits a self-playing hub from an earlier run.
+        // The flags own the settings, so a run without them never inherits a self-playing hub from an earlier run.
         if (options.Autoplay)
             StoredSettings.SetInt(AutoplaySetting, 1);
-        else if (StoredSettings.HasKey(AutoplaySetting))
-            StoredSettings.DeleteKey(AutoplaySetting);
+        else
+            Forget(AutoplaySetting);
+        if (options.AutoplayGame != null)
+            StoredSettings.SetString(AutoplayGameSetting, options.AutoplayGame);
+        else
+            Forget(AutoplayGameSetting);
+    }
+
+    private static void Forget(string setting)
+    {
+        if (StoredSettings.HasKey(setting))
+            StoredSettings.DeleteKey(setting);
     }
 }

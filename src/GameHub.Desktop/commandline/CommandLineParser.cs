@@ -34,6 +34,8 @@ internal static class CommandLineParser
           --test-mode on|off      the native SDK's test mode (test server side, pre-launch builds fetch
                                   version 0); starts the SDK stand-in
           --autoplay              let the demo hub play itself (the stored setting "hub_autoplay")
+          --autoplay-game NAME    the mini-game the self-playing hub opens (the stored setting
+                                  "hub_autoplay_game"; default: the first tile)
         """;
 
     private const int MaxSize = 16384;
@@ -88,6 +90,7 @@ internal static class CommandLineParser
                 "--language" => options with { Language = Language(Value()) },
                 "--sdk" => Flag(NoValue, options with { Sdk = true }),
                 "--autoplay" => Flag(NoValue, options with { Autoplay = true }),
+                "--autoplay-game" => options with { AutoplayGame = Value() },
                 "--sdk-config" => options with { SdkConfig = Value() },
                 "--sdk-log" => options with { SdkLog = Value() },
                 "--analytics-log" => options with { AnalyticsLog = Value() },
@@ -106,6 +109,8 @@ internal static class CommandLineParser
     {
         if (options.ScreenshotFrame != null && options.Screenshot == null)
             throw new UsageException("--screenshot-frame needs --screenshot");
+        if (options.AutoplayGame != null && !options.Autoplay)
+            throw new UsageException("--autoplay-game needs --autoplay");
         if (options.Screenshot != null && options.Frames > 0 && options.EffectiveScreenshotFrame > options.Frames)
             throw new UsageException($"--screenshot-frame {options.EffectiveScreenshotFrame} is after the last frame ({options.Frames})");
         return options;

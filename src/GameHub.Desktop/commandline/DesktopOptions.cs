@@ -54,6 +54,9 @@ internal sealed record DesktopOptions
     /// <summary>The demo hub plays itself: downloads a mini-game, opens it and comes back.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The mini-game the self-playing hub opens; null opens the first tile's.</summary>
+    public string? AutoplayGame { get; init; }
+
     /// <summary>A content server that replaces the built-in mirrors and the stand-in's server list.</summary>
     public string? Server { get; init; }
 
