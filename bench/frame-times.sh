@@ -4,9 +4,10 @@
 # duration with the screen shown.
 #   Run "hub": the hub downloads "shapes", which taps its shapes and comes back; the hub then rests for the
 #   remaining frames (its second visit, "hub #2", is the hub at rest).
-#   One run per GAME: the hub downloads GAME and opens it; GAME stays for the remaining frames.
-# Prints the median and the 99th percentile per visit of a screen; the first 30 frames of every visit build the
-# screen and load its content, so they are reported apart.
+#   One run per GAME: the hub downloads GAME and opens it; GAME stays for the remaining frames, played by pointer
+#   drags from frame 400 on.
+# Prints the median and the 99th percentile per visit of a screen (the launch and transition scenes apart); the
+# first 30 frames of every visit build the screen and load its content, so they are reported apart.
 # Usage: bench/frame-times.sh [FRAMES [GAME...]]: FRAMES per run (default 3000), GAMEs default "toybox", the
 # heaviest mini-game per frame. CONTENT=DIR measures another content folder (run "hub" opens its first tile).
 set -euo pipefail
@@ -39,18 +40,36 @@ measure() {
         --streaming-assets "$out/StreamingAssets" --data-dir "$dir/data" --server "$url" \
         --log "$dir/hub.log" --frame-times "$dir/frames.tsv" >"$dir/console.log" 2>&1
     echo "run $name:"
+    # A screen is the module shown in the hub's scene ("MainApp"), one entry per visit; the launch and transition
+    # scenes are reported under their own names. Screens are listed in the order they first appear.
     awk -F'\t' '
-        $3 != last { last = $3; since = 0; visit = ++visits[$3] }
-        { since++; key = ($3 == "" ? "(launch)" : $3 " #" visit) (since <= 30 ? " (first 30 frames)" : ""); print key "\t" $2 }
+        { screen = ($4 == "MainApp" && $3 != "") ? $3 : "(" $4 ")" }
+        screen != last { last = screen; since = 0; visit = ++visits[screen] }
+        {
+            since++
+            key = screen ($4 == "MainApp" && $3 != "" ? " #" visit : "") (since <= 30 ? " (first 30 frames)" : "")
+            if (!(key in order)) order[key] = ++keys
+            printf "%03d %s\t%s\n", order[key], key, $2
+        }
     ' "$dir/frames.tsv" | sort -t$'\t' -k1,1 -k2,2g | awk -F'\t' '
-        function report() { if (n) printf "  %-30s %6d frames  median %7.2f ms  p99 %7.2f ms\n", key, n, v[int((n + 1) / 2)], v[int(n * 0.99 + 0.999)] }
+        function report() { if (n) printf "  %-34s %6d frames  median %7.2f ms  p99 %7.2f ms\n", substr(key, 5), n, v[int((n + 1) / 2)], v[int(n * 0.99 + 0.999)] }
         $1 != key { report(); key = $1; n = 0 }
         { v[++n] = $2 }
         END { report() }
     '
 }
 
+# The pointer input of a GAME run: nothing for the first 400 frames (launch, download, opening the game), then drags
+# around the middle of the screen, 80 frames held and 10 released, again and again, so the game has work to do.
+awk -v frames="$frames" 'BEGIN {
+    for (f = 1; f <= frames; f++) {
+        if (f < 400) { print "{}"; continue }
+        t = f - 400
+        printf "{\"x\":%.0f,\"y\":%.0f%s}\n", 640 + 300 * cos(t * 0.07), 360 + 180 * sin(t * 0.09), t % 90 < 80 ? ",\"buttons\":[0]" : ""
+    }
+}' >"$out/drags.jsonl"
+
 measure hub
 for game in "${games[@]}"; do
-    measure "$game" --autoplay-game "$game"
+    measure "$game" --autoplay-game "$game" --input "$out/drags.jsonl"
 done

@@ -27,7 +27,7 @@ internal static class CommandLineParser
           --sdk-config FILE       stand in for the native SDK with the scripted answers in FILE
           --sdk-log FILE          write every native SDK call to FILE as JSON lines
           --analytics-log FILE    write every analytics event to FILE as JSON lines
-          --frame-times FILE      write every frame's duration in ms and the screen shown to FILE
+          --frame-times FILE      write every frame's duration in ms, the screen and the scene shown to FILE
           --server URL            fetch content from the server at URL (http or https) instead of the
                                   built-in mirrors and the native SDK's server list
           --offline               the device has no network: the launch goes on with the installed content
