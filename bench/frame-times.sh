@@ -8,14 +8,15 @@
 #   drags from frame 400 on.
 # Prints the median and the 99th percentile per visit of a screen (the launch and transition scenes apart); the
 # first 30 frames of every visit build the screen and load its content, so they are reported apart.
-# Usage: bench/frame-times.sh [FRAMES [GAME...]]: FRAMES per run (default 3000), GAMEs default "toybox", the
-# heaviest mini-game per frame. CONTENT=DIR measures another content folder (run "hub" opens its first tile).
+# Usage: bench/frame-times.sh [FRAMES [GAME...]]: FRAMES per run (default 3000); GAMEs default to "colouring", the
+# heaviest mini-game per frame under the drags. CONTENT=DIR measures another content folder (run "hub" opens its
+# first tile). Every run's log and frame file stay in out/bench/NAME/.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=${1:-3000}
 shift || true
 games=("$@")
-[ ${#games[@]} -gt 0 ] || games=(toybox)
+[ ${#games[@]} -gt 0 ] || games=(colouring)
 
 for project in src/GameHub.Desktop src/GameHub.ContentTool; do
     dotnet build "$project" -c Release --verbosity quiet --nologo -consoleLoggerParameters:NoSummary
@@ -40,14 +41,14 @@ measure() {
         --streaming-assets "$out/StreamingAssets" --data-dir "$dir/data" --server "$url" \
         --log "$dir/hub.log" --frame-times "$dir/frames.tsv" >"$dir/console.log" 2>&1
     echo "run $name:"
-    # A screen is the module shown in the hub's scene ("MainApp"), one entry per visit; the launch and transition
-    # scenes are reported under their own names. Screens are listed in the order they first appear.
+    # A screen is the module shown in the hub's scene ("MainApp"); the launch and transition scenes count as screens
+    # of their own, named in brackets. Each visit is reported apart, in the order they first appear.
     awk -F'\t' '
         { screen = ($4 == "MainApp" && $3 != "") ? $3 : "(" $4 ")" }
         screen != last { last = screen; since = 0; visit = ++visits[screen] }
         {
             since++
-            key = screen ($4 == "MainApp" && $3 != "" ? " #" visit : "") (since <= 30 ? " (first 30 frames)" : "")
+            key = screen " #" visit (since <= 30 ? " (first 30 frames)" : "")
             if (!(key in order)) order[key] = ++keys
             printf "%03d %s\t%s\n", order[key], key, $2
         }
