@@ -53,7 +53,7 @@ measure() {
             printf "%03d %s\t%s\n", order[key], key, $2
         }
     ' "$dir/frames.tsv" | sort -t$'\t' -k1,1 -k2,2g | awk -F'\t' '
-        function report() { if (n) printf "  %-34s %6d frames  median %7.2f ms  p99 %7.2f ms\n", substr(key, 5), n, v[int((n + 1) / 2)], v[int(n * 0.99 + 0.999)] }
+        function report() { if (n) printf "  %-38s %6d frames  median %7.2f ms  p99 %7.2f ms\n", substr(key, 5), n, v[int((n + 1) / 2)], v[int(n * 0.99 + 0.999)] }
         $1 != key { report(); key = $1; n = 0 }
         { v[++n] = $2 }
         END { report() }
