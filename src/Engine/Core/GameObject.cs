@@ -100,7 +100,7 @@ public sealed partial class GameObject : EngineObject
 
     /// <summary>Fills <paramref name="results"/> with the live components of the given type, in order, without allocating a new collection.</summary>
     /// <param name="results">Cleared first; reuse one list for code that runs every frame.</param>
-    public void GetComponents<T>(List<T> results) where T : class
+    internal void GetComponents<T>(List<T> results) where T : class
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
