@@ -1,12 +1,22 @@
 #!/usr/bin/env bash
-# Frame times of the demo in a real window: the demo content is served on a free loopback port, the app runs under
-# a virtual X display (1280x720) from a fresh data folder and plays itself (hub, download, the "shapes" mini-game,
-# back to the hub), writing every frame's duration with the screen shown. Prints the median and the 99th
-# percentile per screen. Usage: bench/frame-times.sh [FRAMES] (default 3000); CONTENT=DIR measures another content
-# folder (the hub plays the first game of its catalogue).
+# Frame times of the demo in a real window: the demo content is served on a free loopback port and the app runs
+# under a virtual X display (1280x720), from a fresh data folder each run, playing itself and writing every frame's
+# duration with the screen shown.
+#   Run "hub": the hub downloads "shapes", which taps its shapes and comes back; the hub then rests for the
+#   remaining frames (its second visit, "hub #2", is the hub at rest).
+#   One run per GAME: the hub downloads GAME and opens it; GAME stays for the remaining frames, played by pointer
+#   drags from frame 400 on.
+# Prints the median and the 99th percentile per visit of a screen (the launch and transition scenes apart); the
+# first 30 frames of every visit build the screen and load its content, so they are reported apart.
+# Usage: bench/frame-times.sh [FRAMES [GAME...]]: FRAMES per run (default 3000); GAMEs default to "colouring", the
+# heaviest mini-game per frame under the drags. CONTENT=DIR measures another content folder (run "hub" opens its
+# first tile). Every run's log and frame file stay in out/bench/NAME/.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=${1:-3000}
+shift || true
+games=("$@")
+[ ${#games[@]} -gt 0 ] || games=(colouring)
 
 for project in src/GameHub.Desktop src/GameHub.ContentTool; do
     dotnet build "$project" -c Release --verbosity quiet --nologo -consoleLoggerParameters:NoSummary
@@ -22,17 +32,45 @@ start_content_server "$hubcontent" "$out/server" "$out/serve.log" || { echo "the
 trap 'kill "$content_server_pid" 2>/dev/null || true' EXIT
 url="$content_server_url"
 
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$hub" --fast --frames "$frames" --autoplay --sdk \
-    --streaming-assets "$out/StreamingAssets" --data-dir "$out/data" --server "$url" \
-    --log "$out/hub.log" --frame-times "$out/frames.tsv" >/dev/null
+# measure NAME [hub options...]: one run from a fresh data folder into $out/NAME/, then its report.
+measure() {
+    local name="$1" dir="$out/$1"
+    shift
+    mkdir -p "$dir"
+    xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$hub" --fast --frames "$frames" --autoplay "$@" --sdk \
+        --streaming-assets "$out/StreamingAssets" --data-dir "$dir/data" --server "$url" \
+        --log "$dir/hub.log" --frame-times "$dir/frames.tsv" >"$dir/console.log" 2>&1
+    echo "run $name:"
+    # A screen is the module shown in the hub's scene ("MainApp"); the launch and transition scenes count as screens
+    # of their own, named in brackets. Each visit is reported apart, in the order they first appear.
+    awk -F'\t' '
+        { screen = ($4 == "MainApp" && $3 != "") ? $3 : "(" $4 ")" }
+        screen != last { last = screen; since = 0; visit = ++visits[screen] }
+        {
+            since++
+            key = screen " #" visit (since <= 30 ? " (first 30 frames)" : "")
+            if (!(key in order)) order[key] = ++keys
+            printf "%03d %s\t%s\n", order[key], key, $2
+        }
+    ' "$dir/frames.tsv" | sort -t$'\t' -k1,1 -k2,2g | awk -F'\t' '
+        function report() { if (n) printf "  %-38s %6d frames  median %7.2f ms  p99 %7.2f ms\n", substr(key, 5), n, v[int((n + 1) / 2)], v[int(n * 0.99 + 0.999)] }
+        $1 != key { report(); key = $1; n = 0 }
+        { v[++n] = $2 }
+        END { report() }
+    '
+}
 
-# The first 30 frames of every visit to a screen build it and load its content; they are reported apart.
-awk -F'\t' '
-    $3 != last { last = $3; since = 0 }
-    { since++; key = ($3 == "" ? "(launch)" : $3) (since <= 30 ? " (first 30 frames)" : ""); print key "\t" $2 }
-' "$out/frames.tsv" | sort -t$'\t' -k1,1 -k2,2g | awk -F'\t' '
-    function report() { if (n) printf "%-28s %6d frames  median %7.2f ms  p99 %7.2f ms\n", key, n, v[int((n + 1) / 2)], v[int(n * 0.99 + 0.999)] }
-    $1 != key { report(); key = $1; n = 0 }
-    { v[++n] = $2 }
-    END { report() }
-'
+# The pointer input of a GAME run: nothing for the first 400 frames (launch, download, opening the game), then drags
+# around the middle of the screen, 80 frames held and 10 released, again and again, so the game has work to do.
+awk -v frames="$frames" 'BEGIN {
+    for (f = 1; f <= frames; f++) {
+        if (f < 400) { print "{}"; continue }
+        t = f - 400
+        printf "{\"x\":%.0f,\"y\":%.0f%s}\n", 640 + 300 * cos(t * 0.07), 360 + 180 * sin(t * 0.09), t % 90 < 80 ? ",\"buttons\":[0]" : ""
+    }
+}' >"$out/drags.jsonl"
+
+measure hub
+for game in "${games[@]}"; do
+    measure "$game" --autoplay-game "$game" --input "$out/drags.jsonl"
+done

@@ -13,6 +13,7 @@ internal sealed class GpuResources
     private readonly Dictionary<Texture, (RlTexture Texture, FilterMode Filter, TextureWrapMode Wrap)> textures = [];
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = [];
     private readonly Dictionary<Rendering.Shader, RlShader> shaders = [];
+    private readonly Dictionary<(uint Program, string Name), int> locations = [];
 
     /// <summary>Uploads a region of a texture's pixels, creating the GPU texture first when there is none.</summary>
     public unsafe void Update(Texture texture, RectInt region)
@@ -100,6 +101,14 @@ internal sealed class GpuResources
             Raylib.UpdateTextureRec(texture, new Rectangle(region.x, region.y, region.width, region.height), data);
     }
 
+    /// <summary>The location of a uniform in a program, or -1 when the program has none by that name; asked of GL once per name.</summary>
+    public int Location(RlShader program, string name)
+    {
+        if (!locations.TryGetValue((program.Id, name), out var location))
+            locations[(program.Id, name)] = location = Raylib.GetShaderLocation(program, name);
+        return location;
+    }
+
     public void Release(Texture texture)
     {
         if (textures.Remove(texture, out var entry) && texture is not RenderTexture)
@@ -115,6 +124,8 @@ internal sealed class GpuResources
         foreach (var program in shaders.Values.Where(p => p.Id != 0))
             Raylib.UnloadShader(program);
         shaders.Clear();
+        // GL may give a later program the id of an unloaded one.
+        locations.Clear();
     }
 
     private static (RlTexture, FilterMode, TextureWrapMode) ApplyModes(Texture texture, (RlTexture Texture, FilterMode Filter, TextureWrapMode Wrap) entry)

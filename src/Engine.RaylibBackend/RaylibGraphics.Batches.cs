@@ -22,6 +22,8 @@ public sealed partial class RaylibGraphics
     private const int GlFuncAdd = 0x8006;
 
     private readonly GpuResources gpu = new();
+    private readonly List<(string Name, Vector4 Value)> uniforms = [];
+    private readonly List<(string Name, Texture Texture)> extraTextures = [];
     private RenderTexture? target;
     private RectInt currentViewport;
 
@@ -248,9 +250,10 @@ public sealed partial class RaylibGraphics
 
     private unsafe void ApplyMaterial(Raylib_cs.Shader program, Material material)
     {
-        foreach (var (name, value) in material.UniformValues())
+        material.GetUniformValues(uniforms);
+        foreach (var (name, value) in uniforms)
         {
-            var location = Raylib.GetShaderLocation(program, name);
+            var location = gpu.Location(program, name);
             if (location < 0)
                 continue;
             var v = value;
@@ -260,12 +263,13 @@ public sealed partial class RaylibGraphics
         }
 
         var slot = 0;
-        var main = Raylib.GetShaderLocation(program, Material.MainTextureProperty);
+        var main = gpu.Location(program, Material.MainTextureProperty);
         if (main >= 0)
             Raylib.SetShaderValue(program, main, &slot, ShaderUniformDataType.Int);
-        foreach (var (name, texture) in material.ExtraTextures())
+        material.GetExtraTextures(extraTextures);
+        foreach (var (name, texture) in extraTextures)
         {
-            var location = Raylib.GetShaderLocation(program, name);
+            var location = gpu.Location(program, name);
             if (location >= 0)
                 Raylib.SetShaderValueTexture(program, location, gpu.Get(texture));
         }

@@ -23,6 +23,7 @@ internal static class DesktopApp
     private const string Title = "Game Hub";
     private const string AutoplaySetting = "hub_autoplay";
     private const string BackgroundSetting = "hub_background";
+    private const string AutoplayGameSetting = "hub_autoplay_game";
 
     public static int Run(string[] args)
     {
@@ -169,15 +170,23 @@ internal static class DesktopApp
         if (options.Offline)
             Application.InternetReachability = NetworkReachability.NotReachable;
         // The flags own their settings, so a run without one never inherits it from an earlier run.
-        OwnSetting(AutoplaySetting, options.Autoplay, 1);
-        OwnSetting(BackgroundSetting, options.NoBackground, 0);
+        if (options.Autoplay)
+            StoredSettings.SetInt(AutoplaySetting, 1);
+        else
+            Forget(AutoplaySetting);
+        if (options.AutoplayGame != null)
+            StoredSettings.SetString(AutoplayGameSetting, options.AutoplayGame);
+        else
+            Forget(AutoplayGameSetting);
+        if (options.NoBackground)
+            StoredSettings.SetInt(BackgroundSetting, 0);
+        else
+            Forget(BackgroundSetting);
     }
 
-    private static void OwnSetting(string key, bool given, int value)
+    private static void Forget(string setting)
     {
-        if (given)
-            StoredSettings.SetInt(key, value);
-        else if (StoredSettings.HasKey(key))
-            StoredSettings.DeleteKey(key);
+        if (StoredSettings.HasKey(setting))
+            StoredSettings.DeleteKey(setting);
     }
 }

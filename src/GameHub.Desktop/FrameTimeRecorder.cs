@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine.Core;
+using Engine.Scenes;
 using LuaFramework;
 
 namespace GameHub.Desktop;
 
 /// <summary>
-/// Writes how long every frame took, with the screen the scripts were on ("hub", a mini-game's name), as
-/// tab-separated lines "frame, milliseconds, module" for frame-time benchmarks.
+/// Writes how long every frame took, with the screen the scripts were on ("hub", a mini-game's name) and the active
+/// scene, as tab-separated lines "frame, milliseconds, module, scene" for frame-time benchmarks. The scene tells the
+/// launch and transition scenes apart from the script world's, where the module is still the one left.
 /// </summary>
 internal sealed class FrameTimeRecorder(string path) : IDisposable
 {
@@ -25,7 +27,9 @@ internal sealed class FrameTimeRecorder(string path) : IDisposable
         file.Write('\t');
         file.Write(milliseconds.ToString("F3", CultureInfo.InvariantCulture));
         file.Write('\t');
-        file.WriteLine(modules?.currentModuleName ?? string.Empty);
+        file.Write(modules?.currentModuleName ?? string.Empty);
+        file.Write('\t');
+        file.WriteLine(SceneManager.GetActiveScene().Name);
         // Restarted last, so the writing above is not counted in the next frame.
         watch.Restart();
     }

@@ -91,8 +91,25 @@ public sealed partial class GameObject : EngineObject
     public bool TryGetComponent<T>(out T? component) where T : class => (component = GetComponent<T>()) != null;
 
     /// <summary>All live components of the given type, in order.</summary>
-    public T[] GetComponents<T>() where T : class =>
-        components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
+    public T[] GetComponents<T>() where T : class
+    {
+        var results = new List<T>();
+        GetComponents(results);
+        return [.. results];
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the live components of the given type, in order, without allocating a new collection.</summary>
+    /// <param name="results">Cleared first; reuse one list for code that runs every frame.</param>
+    internal void GetComponents<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                results.Add(t);
+        }
+    }
 
     /// <summary>The first component of the type on this object or a descendant, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Core;
 using Engine.Mathematics;
 
@@ -22,6 +23,7 @@ public sealed class Material : EngineObject
     /// <summary>The face-culling property (a <see cref="CullMode"/> number).</summary>
     public const string CullModeProperty = "_CullMode";
 
+    private static readonly ConcurrentDictionary<string, string> StNames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
@@ -208,31 +210,35 @@ public sealed class Material : EngineObject
     /// <summary>The faces culled: "_CullMode" when known, else the shader's.</summary>
     public CullMode Cull => HasValue(CullModeProperty) ? (CullMode)GetInt(CullModeProperty) : Shader.Definition.Cull;
 
-    /// <summary>The values a GPU backend uploads: the shader's declared properties and every one set here.</summary>
-    internal IEnumerable<(string Name, Vector4 Value)> UniformValues()
+    /// <summary>Fills <paramref name="into"/> with the values a GPU backend uploads: the shader's declared properties and every one set here.</summary>
+    /// <remarks>Asked for every draw call, so the caller's list is reused rather than a new sequence made.</remarks>
+    internal void GetUniformValues(List<(string Name, Vector4 Value)> into)
     {
+        into.Clear();
         foreach (var property in Shader.Definition.Properties)
         {
             var name = property.Type == ShaderPropertyType.Texture ? StName(property.Name) : property.Name;
             if (!values.ContainsKey(name))
-                yield return (name, property.Type == ShaderPropertyType.Texture ? new Vector4(1, 1, 0, 0) : property.Default);
+                into.Add((name, property.Type == ShaderPropertyType.Texture ? new Vector4(1, 1, 0, 0) : property.Default));
         }
 
         foreach (var (name, value) in values)
-            yield return (name, value);
+            into.Add((name, value));
     }
 
-    /// <summary>The textures set here, other than the main one.</summary>
-    internal IEnumerable<(string Name, Texture Texture)> ExtraTextures()
+    /// <summary>Fills <paramref name="into"/> with the textures set here, other than the main one.</summary>
+    internal void GetExtraTextures(List<(string Name, Texture Texture)> into)
     {
+        into.Clear();
         foreach (var (name, texture) in textures)
         {
             if (name != MainTextureProperty && texture is not null && IsAlive(texture))
-                yield return (name, texture);
+                into.Add((name, texture));
         }
     }
 
-    private static string StName(string texture) => texture + "_ST";
+    // Texture properties' "_ST" names are asked for on every draw call: made once per name.
+    private static string StName(string texture) => StNames.GetOrAdd(texture, static t => t + "_ST");
 
     private bool HasValue(string name) => values.ContainsKey(name) || Shader.FindProperty(name) != null;
 

@@ -5,6 +5,10 @@ namespace Engine.UI;
 /// <summary>Fades and switches a whole UI subtree: alpha, interactivity and whether it blocks ray casts.</summary>
 public sealed class CanvasGroup : UIBehaviour, ICanvasRaycastFilter
 {
+    // Reused by GroupsAbove.
+    private static readonly List<CanvasGroup> Found = [];
+    private static readonly List<CanvasGroup> OnObject = [];
+
     [SerializeField]
     private float alpha = 1f;
 
@@ -40,24 +44,30 @@ public sealed class CanvasGroup : UIBehaviour, ICanvasRaycastFilter
     }
 
     /// <summary>False when an enabled group on the object or above it is not interactable.</summary>
-    public static bool EffectiveInteractable(GameObject go) => GroupsAbove(go).All(g => g.Interactable);
+    public static bool EffectiveInteractable(GameObject go) => GroupsAbove(go).TrueForAll(g => g.Interactable);
 
     /// <summary>False when an enabled group on the object or above it does not block ray casts.</summary>
-    public static bool EffectiveBlocksRaycasts(GameObject go) => GroupsAbove(go).All(g => g.BlocksRaycasts);
+    public static bool EffectiveBlocksRaycasts(GameObject go) => GroupsAbove(go).TrueForAll(g => g.BlocksRaycasts);
 
-    // The groups that apply to an object, nearest first, up to the first that ignores its parents' groups.
-    private static IEnumerable<CanvasGroup> GroupsAbove(GameObject go)
+    // The groups that apply to an object, nearest first, up to the first that ignores its parents' groups. Asked
+    // for every graphic in every frame, so the lists are reused (UI runs on the main thread only); the result is
+    // valid until the next call.
+    private static List<CanvasGroup> GroupsAbove(GameObject go)
     {
+        Found.Clear();
         for (var t = go.Transform; t != null; t = t.Parent)
         {
-            foreach (var group in t.GameObject.GetComponents<CanvasGroup>())
+            t.GameObject.GetComponents(OnObject);
+            foreach (var group in OnObject)
             {
                 if (!group.IsActiveAndEnabled)
                     continue;
-                yield return group;
+                Found.Add(group);
                 if (group.IgnoreParentGroups)
-                    yield break;
+                    return Found;
             }
         }
+
+        return Found;
     }
 }

@@ -25,6 +25,8 @@ public static class CanvasRenderPass
     private static readonly List<Color> Colors = [];
     private static readonly List<int> Indices = [];
     private static readonly List<ClipVertex> Polygon = [];
+    private static readonly List<Graphic> DrawList = [];
+    private static readonly List<Graphic> OnObject = [];
     private static Material? batchMaterial;
     private static Texture? batchTexture;
 
@@ -51,13 +53,22 @@ public static class CanvasRenderPass
         return result;
     }
 
+    // The same, into a list reused frame after frame.
+    private static List<Graphic> CollectDrawList(Canvas canvas)
+    {
+        DrawList.Clear();
+        Collect(canvas.Transform, canvas, DrawList);
+        return DrawList;
+    }
+
     private static void Collect(Transform t, Canvas unit, List<Graphic> result)
     {
         if (!t.GameObject.ActiveInHierarchy)
             return;
         if (t.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } nested && nested != unit && nested.OverrideSorting)
             return;
-        foreach (var graphic in t.GameObject.GetComponents<Graphic>())
+        t.GameObject.GetComponents(OnObject);
+        foreach (var graphic in OnObject)
         {
             if (graphic.IsActiveAndEnabled)
                 result.Add(graphic);
@@ -104,9 +115,12 @@ public static class CanvasRenderPass
         try
         {
             var root = canvas.RootCanvas.Transform;
-            foreach (var graphic in GraphicsInDrawOrder(canvas))
+            foreach (var graphic in CollectDrawList(canvas))
             {
-                if (graphic.IsCulled || graphic.Mesh.Indices.Count == 0 || !graphic.IsDrawn || Invisible(graphic))
+                if (graphic.IsCulled || graphic.Mesh.Indices.Count == 0 || !graphic.IsDrawn)
+                    continue;
+                var alpha = CanvasGroup.EffectiveAlpha(graphic.GameObject);
+                if (Invisible(graphic, alpha))
                     continue;
                 var material = graphic.MaterialForRendering;
                 var texture = graphic.MainTexture;
@@ -114,7 +128,7 @@ public static class CanvasRenderPass
                     Flush(backend, viewProjection);
                 batchMaterial = material;
                 batchTexture = texture;
-                Append(graphic, root);
+                Append(graphic, alpha, root);
             }
 
             Flush(backend, viewProjection);
@@ -132,13 +146,12 @@ public static class CanvasRenderPass
     }
 
     // Fully transparent graphics (hit areas, hidden groups) cost nothing to skip and a lot to rasterise.
-    private static bool Invisible(Graphic graphic) =>
-        CanvasGroup.EffectiveAlpha(graphic.GameObject) <= 0f || graphic.Mesh.Vertices.TrueForAll(v => v.color.a == 0);
+    private static bool Invisible(Graphic graphic, float alpha) =>
+        alpha <= 0f || graphic.Mesh.Vertices.TrueForAll(v => v.color.a == 0);
 
-    private static void Append(Graphic graphic, Transform root)
+    private static void Append(Graphic graphic, float alpha, Transform root)
     {
         var mesh = graphic.Mesh;
-        var alpha = CanvasGroup.EffectiveAlpha(graphic.GameObject);
         var toCanvas = root.WorldToLocalMatrix * graphic.Transform.LocalToWorldMatrix;
         var toWorld = root.LocalToWorldMatrix;
         var vertices = mesh.Vertices;

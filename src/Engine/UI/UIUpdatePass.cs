@@ -14,6 +14,7 @@ public static class UIUpdatePass
 
     private static readonly List<Graphic> Graphics = [];
     private static readonly VertexHelper Helper = new();
+    private static readonly List<Graphic> OnObject = [];
     private static bool installed;
 
     [ModuleInitializer]
@@ -84,7 +85,8 @@ public static class UIUpdatePass
             {
                 if (!go.ActiveInHierarchy)
                     continue;
-                foreach (var graphic in go.GetComponents<Graphic>())
+                go.GetComponents(OnObject);
+                foreach (var graphic in OnObject)
                 {
                     if (graphic.IsActiveAndEnabled && graphic.Canvas == canvas)
                         graphic.Depth = depth++;

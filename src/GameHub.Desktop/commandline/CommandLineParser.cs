@@ -27,7 +27,7 @@ internal static class CommandLineParser
           --sdk-config FILE       stand in for the native SDK with the scripted answers in FILE
           --sdk-log FILE          write every native SDK call to FILE as JSON lines
           --analytics-log FILE    write every analytics event to FILE as JSON lines
-          --frame-times FILE      write every frame's duration in ms and the screen shown to FILE
+          --frame-times FILE      write every frame's duration in ms, the screen and the scene shown to FILE
           --server URL            fetch content from the server at URL (http or https) instead of the
                                   built-in mirrors and the native SDK's server list
           --offline               the device has no network: the launch goes on with the installed content
@@ -36,6 +36,8 @@ internal static class CommandLineParser
           --autoplay              let the demo hub play itself (the stored setting "hub_autoplay")
           --no-background         the demo hub fetches no mini-game in the background (the stored
                                   setting "hub_background" = 0)
+          --autoplay-game NAME    the mini-game the self-playing hub opens (the stored setting
+                                  "hub_autoplay_game"; default: the first tile)
         """;
 
     private const int MaxSize = 16384;
@@ -91,6 +93,7 @@ internal static class CommandLineParser
                 "--sdk" => Flag(NoValue, options with { Sdk = true }),
                 "--autoplay" => Flag(NoValue, options with { Autoplay = true }),
                 "--no-background" => Flag(NoValue, options with { NoBackground = true }),
+                "--autoplay-game" => options with { AutoplayGame = Value() },
                 "--sdk-config" => options with { SdkConfig = Value() },
                 "--sdk-log" => options with { SdkLog = Value() },
                 "--analytics-log" => options with { AnalyticsLog = Value() },
@@ -109,6 +112,8 @@ internal static class CommandLineParser
     {
         if (options.ScreenshotFrame != null && options.Screenshot == null)
             throw new UsageException("--screenshot-frame needs --screenshot");
+        if (options.AutoplayGame != null && !options.Autoplay)
+            throw new UsageException("--autoplay-game needs --autoplay");
         if (options.Screenshot != null && options.Frames > 0 && options.EffectiveScreenshotFrame > options.Frames)
             throw new UsageException($"--screenshot-frame {options.EffectiveScreenshotFrame} is after the last frame ({options.Frames})");
         return options;

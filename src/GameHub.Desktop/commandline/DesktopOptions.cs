@@ -57,6 +57,9 @@ internal sealed record DesktopOptions
     /// <summary>The demo hub fetches no mini-game in the background, so downloads start only from taps.</summary>
     public bool NoBackground { get; init; }
 
+    /// <summary>The mini-game the self-playing hub opens; null opens the first tile's.</summary>
+    public string? AutoplayGame { get; init; }
+
     /// <summary>A content server that replaces the built-in mirrors and the stand-in's server list.</summary>
     public string? Server { get; init; }
 

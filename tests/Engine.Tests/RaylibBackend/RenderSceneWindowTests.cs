@@ -47,8 +47,10 @@ public class RenderSceneWindowTests(RaylibWindowFixture window)
         // The render texture on a quad: the off-screen camera saw magenta above cyan, and so does the quad.
         Near(Color.Magenta, shot.GetPixel(240, 75));
         Near(Color.Cyan, shot.GetPixel(240, 45));
-        // The custom shader's colour, set by property name.
+        // The custom shader's colour, set by property name: per material, and found in each program where it sits.
         Near(Orange, shot.GetPixel(40, 200));
+        Near(Color.Green, shot.GetPixel(100, 200));
+        Near(Color.Blue, shot.GetPixel(40, 144));
         // The perspective camera in the top-right quadrant: a textured quad, green on its left, yellow on its right.
         Near(Color.Green, shot.GetPixel(225, 180));
         Near(new Color(1, 1, 0), shot.GetPixel(255, 180));
@@ -152,6 +154,18 @@ public class RenderSceneWindowTests(RaylibWindowFixture window)
         var tint = new Material(custom);
         tint.SetColor("_Tint", Orange);
         Quad("custom", tint, new Vector3(-5, 3.33f, 0), 1, 0);
+        var green = new Material(custom);
+        green.SetColor("_Tint", Color.Green);
+        Quad("custom green", green, new Vector3(-2.5f, 3.33f, 0), 0.5f, 0);
+        // Another program declares a uniform before "_Tint", so "_Tint" has another location there.
+        var gained = Shader.Register(new ShaderDefinition(
+            "Test/GainedTint",
+            "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform vec4 _Gain;\nuniform vec4 _Tint;\nout vec4 finalColor;\nvoid main() { finalColor = vec4(_Tint.rgb * _Gain.rgb, 1.0); }",
+            static (in FragmentInput f) => (f.Material.GetColor("_Tint") * f.Material.GetColor("_Gain")).WithAlpha(1),
+            [new ShaderProperty("_Gain", ShaderPropertyType.Color, new Vector4(1, 1, 1, 1)), new ShaderProperty("_Tint", ShaderPropertyType.Color, new Vector4(1, 1, 1, 1))]));
+        var blue = new Material(gained);
+        blue.SetColor("_Tint", Color.Blue);
+        Quad("gained blue", blue, new Vector3(-5, 1, 0), 0.5f, 0);
 
         // Perspective: a textured quad 5 units ahead, seen in the top-right quarter.
         var perspective = Camera("Perspective", orthographic: false, depth: 1, mask: 1 << 8);

@@ -22,6 +22,7 @@ public class CommandLineParserTests
         { "--server=https://cdn.test/c/", new DesktopOptions { Server = "https://cdn.test/c/" } },
         { "--autoplay --sdk", new DesktopOptions { Autoplay = true, Sdk = true } },
         { "--no-background", new DesktopOptions { NoBackground = true } },
+        { "--autoplay --autoplay-game toybox", new DesktopOptions { Autoplay = true, AutoplayGame = "toybox" } },
         { "--offline --test-mode ON", new DesktopOptions { Offline = true, TestMode = true } },
         { "--test-mode=off", new DesktopOptions { TestMode = false } },
     };
@@ -68,6 +69,7 @@ public class CommandLineParserTests
     [InlineData("--test-mode yes", "--test-mode expects on or off, got 'yes'")]
     [InlineData("--offline=1", "--offline takes no value")]
     [InlineData("--screenshot-frame 5", "--screenshot-frame needs --screenshot")]
+    [InlineData("--autoplay-game toybox", "--autoplay-game needs --autoplay")]
     [InlineData("--screenshot s.png --frames 10 --screenshot-frame 11", "--screenshot-frame 11 is after the last frame (10)")]
     [InlineData("--screenshot s.png --frames 10 --screenshot-frame 5 --frames 20", "--frames is given more than once")]
     public void RejectsBadCommandLinesWithAClearMessage(string line, string message)

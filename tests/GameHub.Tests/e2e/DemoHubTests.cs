@@ -35,6 +35,19 @@ public sealed class DemoHubTests : DemoHubTest
     }
 
     [Fact]
+    public void The_self_playing_hub_opens_the_game_the_setting_names()
+    {
+        StoredSettings.SetString("hub_autoplay_game", "scratch");
+        var updater = StartHub(autoplay: true);
+        RunUntilLogged("Scratch>>> ready");
+
+        Assert.True(updater.IsAppIsInstalled("scratch"));
+        Assert.False(updater.IsAppIsInstalled("shapes"));
+        Assert.Single(Logs.Entries, e => e.Text == "Hub>>> open world: scratch");
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_download_that_fails_leaves_the_tile_on_retry_and_nothing_playable()
     {
         Published.Faults.Statuses["ios/production/1/shapes.zip"] = 404;

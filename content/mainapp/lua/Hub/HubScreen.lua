@@ -1,9 +1,10 @@
 -- The hub screen: a canvas with the title band and one tile per mini-game. A tile downloads its game when it is
 -- not installed (showing the progress), opens it when it is, offers an update when the catalogue has a newer
 -- version, and asks for a rewarded video when it is locked. Taps on several tiles queue their downloads.
--- With the stored setting "hub_autoplay" = 1 the hub plays itself: it downloads the first game that is missing,
--- opens it, and the game comes back on its own; back on the hub it stops. Otherwise the games not installed are
--- fetched in the background (Hub/Background) whenever no download from a tap runs.
+-- With the stored setting "hub_autoplay" = 1 the hub plays itself: it downloads the game named by the stored
+-- setting "hub_autoplay_game" (the first tile without it) when it is missing, opens it, and a game that plays
+-- itself comes back on its own; back on the hub it stops. Otherwise the games not installed are fetched
+-- in the background (Hub/Background) whenever no download from a tap runs.
 local PluginManager = GameHub.Platform.PluginManager
 local Catalog = require "Hub/Catalog"
 local Tile = require "Hub/Tile"
@@ -203,9 +204,9 @@ function HubScreen.Play(tile)
     HubScreen.worlds.Open(tile.entry.name)
 end
 
--- The self-playing run: the first game that is not installed is downloaded, then opened.
+-- The self-playing run: the chosen game is downloaded when it is not installed, then opened.
 function HubScreen.AutoPlay()
-    local tile = HubScreen.tiles[1]
+    local tile = HubScreen.Find(StoredSettings.GetString("hub_autoplay_game", "")) or HubScreen.tiles[1]
     if tile.state ~= "play" then
         HubScreen.Tap(tile)
         local waited = 0
