@@ -164,6 +164,53 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
     }
 
     [Fact]
+    public void The_server_going_away_mid_background_download_leaves_the_tile_to_download_and_the_next_hub_goes_on()
+    {
+        var updater = StartHub(background: true);
+        var port = new Uri(Published.BaseUrl).Port;
+        Published.Faults.Stalls[ShapesPackage] = true;
+        RunUntil(() => Published.Requests.Contains(ShapesPackage), 20);
+        Published.Dispose();
+        RunUntilLogged("Hub>>> background download stopped at shapes");
+        Frames(2);
+
+        Assert.Single(Named("Tile: Shapes: download"));
+        Assert.False(updater.IsAppIsInstalled("shapes"));
+
+        // The hub shown again (as after a game) queues the missing games on the server that is back; the packages
+        // fetched before the failure are checked against their metas and used, and nothing is left over.
+        Published = ContentServer.Start(Temp["out/server"], port);
+        Lua("require('Hub/Worlds').Start()");
+        RunUntilLogged("Hub>>> background downloads done");
+        Frames(2);
+        Assert.All(Downloadable, g => Assert.True(updater.IsAppIsInstalled(g.Name), g.Name));
+        Assert.Contains("ios/production/1/shapeslua.zip.txt", Published.Requests);
+        Assert.DoesNotContain("ios/production/1/shapeslua.zip", Published.Requests);
+        InstalledFiles.AssertNoLeftovers(Data);
+        AssertNoScriptErrors();
+    }
+
+    [Fact]
+    public void Playing_a_game_while_the_background_fetches_another_finishes_the_queue_and_the_hub_shows_it()
+    {
+        Published.Faults.LatencyMilliseconds = 150;
+        var updater = StartHub(background: true);
+        RunUntil(() => Named("Tile: Shapes ").Count == 1, 20);
+        Click(Tile(BuiltInGame.Title + ": play"));
+        RunUntilLogged("Sorter>>> started");
+        Published.Faults.LatencyMilliseconds = 0;
+        RunUntil(() => Sdk.Analytics.Named("download_completed").Count == Downloadable.Length, 20);
+        Lua("require('Hub/Worlds').BackToHub()");
+        RunUntil(() => Logs.Entries.Count(e => IsHubShown(e.Text)) == 2);
+        Frames(2);
+
+        Assert.All(Downloadable, g => Assert.Single(Named("Tile: " + g.Title + ": play")));
+        Assert.Equal(Downloadable.Length, Sdk.Analytics.Named("download_completed").Count);
+        InstalledFiles.AssertNoLeftovers(Data);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_game_deleted_on_the_hub_is_left_to_a_tap_and_not_fetched_again_in_the_background()
     {
         var updater = StartHub(background: true);
