@@ -1,4 +1,5 @@
 using static GameHub.ContentTool.Pictures.PlainSprite;
+using static GameHub.ContentTool.Pictures.Rgba;
 using static GameHub.ContentTool.Pictures.Shapes;
 
 namespace GameHub.ContentTool.Pictures;

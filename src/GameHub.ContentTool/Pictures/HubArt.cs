@@ -1,4 +1,5 @@
 using System.Numerics;
+using static GameHub.ContentTool.Pictures.Rgba;
 
 namespace GameHub.ContentTool.Pictures;
 
@@ -10,7 +11,6 @@ public static class HubArt
 {
     private const int IconSize = 192;
 
-    private static readonly Rgba White = new(1, 1, 1);
     private static readonly Rgba Ink = Rgba.Bytes(74, 52, 120);
     private static readonly Rgba Sun = Rgba.Bytes(255, 196, 60);
     private static readonly Rgba Coral = Rgba.Bytes(250, 110, 90);

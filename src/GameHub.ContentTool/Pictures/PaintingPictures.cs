@@ -1,4 +1,5 @@
 using System.Numerics;
+using static GameHub.ContentTool.Pictures.Rgba;
 using static GameHub.ContentTool.Pictures.Shapes;
 
 namespace GameHub.ContentTool.Pictures;
@@ -12,7 +13,6 @@ public static class PaintingPictures
     private static readonly Rgba Ink = new(0.13f, 0.12f, 0.2f);
     private static readonly Rgba Orange = new(0.98f, 0.6f, 0.2f);
     private static readonly Rgba Gold = new(1, 0.85f, 0.2f);
-    private static readonly Rgba White = new(1, 1, 1);
     private static readonly (float X, float Y) Centre = (0.5f, 0.5f);
 
     /// <summary>The pictures by app, file name and (picture, pivot).</summary>

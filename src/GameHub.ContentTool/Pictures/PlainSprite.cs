@@ -1,4 +1,5 @@
 using System.Globalization;
+using static GameHub.ContentTool.Pictures.Rgba;
 using static GameHub.ContentTool.Pictures.Shapes;
 
 namespace GameHub.ContentTool.Pictures;
@@ -11,9 +12,6 @@ public static class PlainSprite
 {
     /// <summary>The dark edge of the shapes.</summary>
     internal static readonly Rgba Ink = new(0.16f, 0.13f, 0.2f);
-
-    /// <summary>White, the light end of the gradients and the back button's arrow.</summary>
-    internal static readonly Rgba White = new(1f, 1f, 1f);
 
     /// <summary>The see-through white of the shine.</summary>
     internal static readonly Rgba Shine = new(1f, 1f, 1f, 0.6f);
