@@ -145,6 +145,7 @@ public static class ScriptApiRegistry
         new(typeof(Engine.Backends.Key), "Key"),
         new(typeof(Engine.Rendering.SpriteRenderer), "SpriteRenderer"),
         new(typeof(Engine.Rendering.Sprite), "Sprite"),
+        new(typeof(Engine.Rendering.Font), "Font"),
         new(typeof(Engine.Rendering.Camera), "Camera"),
         new(typeof(Engine.Rendering.Texture), "Texture"),
         new(typeof(Engine.Rendering.Texture2D), "Texture2D"),

@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Engine.UI;
 using LuaFramework;
 
 namespace GameHub.Tests.EndToEnd;
@@ -59,6 +60,22 @@ public sealed class DemoHubTests : DemoHubTest
         Assert.True(Logs.Contains("Hub>>> tile Shapes: try again"));
         Assert.False(updater.IsAppIsInstalled("shapes"));
         Assert.False(Logs.Contains("Shapes>>> entered"));
+    }
+
+    [Fact]
+    public void In_Chinese_the_hub_shows_Chinese_texts_in_the_Chinese_font_and_logs_in_English()
+    {
+        Engine.Platform.Application.SystemLanguage = Engine.Platform.SystemLanguage.ChineseSimplified;
+        StartHub();
+
+        var tile = Tile("Shapes: download");
+        var texts = tile.GetComponentsInChildren<Text>();
+        Assert.Contains(texts, t => t.Content == "形状");
+        Assert.Contains(texts, t => t.Content == "下载");
+        Assert.All(texts, t => Assert.Equal("zh", t.Font?.Name));
+        Assert.Contains(Named("Title: Game Hub")[0].GetComponentsInChildren<Text>(), t => t.Content == "游戏乐园");
+        Assert.True(Logs.Contains("Hub>>> tile Shapes: download"));
+        AssertNoErrors();
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public abstract class DownloadTest : GameHubEngineTest
     private readonly string oldStreaming = Application.StreamingAssetsPath;
     private readonly RuntimePlatform oldPlatform = Application.Platform;
     private readonly NetworkReachability oldReachability = Application.InternetReachability;
+    private readonly SystemLanguage oldLanguage = Application.SystemLanguage;
     private ContentServer? server;
 
     protected DownloadTest()
@@ -54,6 +55,7 @@ public abstract class DownloadTest : GameHubEngineTest
         Application.StreamingAssetsPath = oldStreaming;
         Application.Platform = oldPlatform;
         Application.InternetReachability = oldReachability;
+        Application.SystemLanguage = oldLanguage;
         Temp.Dispose();
     }
 }

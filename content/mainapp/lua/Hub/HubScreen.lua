@@ -15,6 +15,7 @@ local HubBar = require "Hub/HubBar"
 local Owned = require "Hub/Owned"
 local Background = require "Hub/Background"
 local BuiltIn = require "Hub/BuiltIn"
+local Words = require "Hub/Words"
 
 local HubScreen = {}
 
@@ -50,7 +51,7 @@ function HubScreen.Enter(worlds)
     HubScreen.queue = {}
     HubScreen.downloading = nil
     HubScreen.eventSystem = UiKit.EnsureEventSystem()
-    BuiltIn.Ensure(function() Art.Load(HubScreen.Build) end)
+    BuiltIn.Ensure(function() Words.Load(function() Art.Load(HubScreen.Build) end) end)
 end
 
 function HubScreen.Build()

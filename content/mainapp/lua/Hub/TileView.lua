@@ -4,6 +4,7 @@
 -- so runs without a window can be followed in the scene.
 local UiKit = require "Hub/UiKit"
 local Art = require "Hub/Art"
+local Words = require "Hub/Words"
 
 local TileView = {}
 TileView.__index = TileView
@@ -46,7 +47,7 @@ function TileView.New(parent, index, count, tile, actions)
     local well = UiKit.At("IconWell", face, Vector2(0.5, 1), Vector2(200, 200), Vector2(0, -120))
     UiKit.Picture(well, "round", 1, 1, 1, 0.35).RaycastTarget = false
     UiKit.Picture(UiKit.At("Icon", well.Transform, Vector2(0.5, 0.5), Vector2(170, 170)), icon(tile.entry), 1, 1, 1).RaycastTarget = false
-    UiKit.Text(UiKit.At("Name", face, Vector2(0.5, 0), Vector2(WIDTH, 60), Vector2(0, 128)), tile.entry.title, 46)
+    UiKit.Text(UiKit.At("Name", face, Vector2(0.5, 0), Vector2(WIDTH, 60), Vector2(0, 128)), Words.Title(tile.entry), 46)
 
     -- The state badge: a pill with a symbol and a word; while downloading its fill grows with the progress.
     local badge = UiKit.At("Badge", face, Vector2(0.5, 0), Vector2(WIDTH - 60, 72), Vector2(0, 60))
@@ -79,7 +80,7 @@ function TileView:Refresh(tile, changed)
     if label == self.label then return end
     self.label = label
     self.go.Name = "Tile: " .. label
-    self.word.Content = tile:Word()
+    self.word.Content = Words.Of(tile:Word())
     local downloading = tile:IsLoading()
     self.fill:SetActive(downloading)
     self.fillRect.AnchorMax = Vector2(math.max(tile.progress, 0.02), 1)

@@ -1,6 +1,7 @@
 -- Small helpers that build the hub's UI objects: rect-transformed children placed by anchors, images, texts and
 -- buttons that bounce when pressed.
 local Art = require "Hub/Art"
+local Words = require "Hub/Words"
 
 local UiKit = {}
 
@@ -50,7 +51,9 @@ end
 -- A centred text in the default font.
 function UiKit.Text(go, content, size, r, g, b)
     local text = go:AddComponent(typeof(UI.Text))
-    text.Content = content
+    local font = Words.Font()
+    if font then text.Font = font end
+    text.Content = Words.Of(content)
     text.FontSize = size
     text.Alignment = UI.TextAnchor.MiddleCenter
     text.Color = Color(r or 1, g or 1, b or 1, 1)
