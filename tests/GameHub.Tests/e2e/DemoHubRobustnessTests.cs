@@ -20,10 +20,12 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
 
     private static readonly (string Name, string Title) BuiltInGame = ("sorter", "Shape Sorter");
 
-    [Fact]
-    public void Tapping_every_tile_and_button_at_once_queues_the_downloads_and_breaks_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Tapping_every_tile_and_button_at_once_queues_the_downloads_and_breaks_nothing(bool background)
     {
-        var updater = StartHub();
+        var updater = StartHub(background: background);
         for (var round = 0; round < 5; round++)
         {
             // A tap on a game ready to play opens it and ends the hub; everything else is tapped.
