@@ -48,7 +48,8 @@ function UiKit.Picture(go, name, r, g, b, a)
     return image
 end
 
--- A centred text in the default font.
+-- A centred text in the hub's language: `content` is the English text; in Chinese it shows translated, in the
+-- Chinese font.
 function UiKit.Text(go, content, size, r, g, b)
     local text = go:AddComponent(typeof(UI.Text))
     local font = Words.Font()
