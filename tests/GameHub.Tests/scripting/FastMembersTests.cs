@@ -58,7 +58,7 @@ public sealed class FastMembersTests : ScriptingEngineTest
     }
 
     [Theory]
-    [InlineData("go.Layer = 99", "Error setting property: A layer is 0..31.")]
+    [InlineData("go.Layer = 99", "GameObject.Layer: A layer is 0..31.")]
     [InlineData("go.NoSuchMember = 1", "NoSuchMember")]
     [InlineData("return go.NoSuchMember.x", "NoSuchMember")]
     public void ErrorsStayScriptErrors(string code, string fragment)
@@ -72,6 +72,6 @@ public sealed class FastMembersTests : ScriptingEngineTest
     public void ExceptionsCarryTheScriptLocation()
     {
         Assert.Null(state.DoString("\n\ngo.Layer = 40", "@Game/Hero.lua"));
-        Assert.Contains(Logs.Texts(LogLevel.Error), t => t.StartsWith("Game/Hero.lua:3: Error setting property:", StringComparison.Ordinal));
+        Assert.Contains(Logs.Texts(LogLevel.Error), t => t.StartsWith("Game/Hero.lua:3: GameObject.Layer: A layer is 0..31.", StringComparison.Ordinal));
     }
 }

@@ -27,13 +27,20 @@ internal sealed class BindingObjects
     private readonly Action<LuaState, object?> push;
     private GCHandle self;
 
-    private BindingObjects(IntPtr mainHandle, Dictionary<int, object> byNumber, Action<LuaState, object?> push)
+    private BindingObjects(IntPtr mainHandle, ObjectTranslator translator, Dictionary<int, object> byNumber, Action<LuaState, object?> push)
     {
         this.mainHandle = mainHandle;
+        Translator = translator;
         this.byNumber = byNumber;
         this.push = push;
         self = GCHandle.Alloc(this);
     }
+
+    /// <summary>The binding's translator of this state.</summary>
+    public ObjectTranslator Translator { get; }
+
+    /// <summary>The binding's metamethod bodies of this state.</summary>
+    public MetaFunctions MetaFunctions => Translator.MetaFunctionsInstance;
 
     /// <summary>A pointer that C closures keep as a light userdata to find these accessors again.</summary>
     public IntPtr Pointer => GCHandle.ToIntPtr(self);
@@ -46,6 +53,7 @@ internal sealed class BindingObjects
             return null;
         return new BindingObjects(
             lua.State.Handle,
+            translator,
             byNumber,
             PushMethod.CreateDelegate<Action<LuaState, object?>>(translator));
     }

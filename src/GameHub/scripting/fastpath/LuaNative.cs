@@ -42,6 +42,12 @@ internal static class LuaNative
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern long ToInteger(IntPtr state, int index, IntPtr isNumber = default);
 
+    /// <summary><c>lua_isinteger</c>: 1 when the value at <paramref name="index"/> is an integer number.</summary>
+    [DllImport(Library, EntryPoint = "lua_isinteger", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern int IsInteger(IntPtr state, int index);
+
     /// <summary><c>lua_tonumberx</c> without the success flag.</summary>
     [DllImport(Library, EntryPoint = "lua_tonumberx", CallingConvention = CallingConvention.Cdecl)]
     [SuppressGCTransition]

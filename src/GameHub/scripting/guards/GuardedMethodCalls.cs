@@ -15,8 +15,8 @@ namespace GameHub.Scripting.Guards;
 /// (<c>nil</c> where a function was, a function where <c>nil</c> was, a string where a number was) then fails
 /// outside any error handler, which ends the process, or hands C# a callback made from <c>nil</c>. The calls go
 /// through the function metatable's <c>__call</c>, which this class replaces in each state: it makes the binding
-/// choose afresh whenever the argument types changed, and turns any exception that escapes the binding into a
-/// Lua error.
+/// choose afresh whenever the argument types changed, and turns any failure into a Lua error naming the method,
+/// raised from Lua (see <see cref="BindingMetamethods"/>).
 /// </remarks>
 internal static class GuardedMethodCalls
 {
@@ -27,8 +27,9 @@ internal static class GuardedMethodCalls
     private const long Unpatterned = -1;
 
     private static readonly Type? WrapperType = typeof(NLua.Lua).Assembly.GetType("NLua.Method.LuaMethodWrapper");
-    private static readonly LuaFunction? BindingCall =
-        typeof(NLua.Lua).Assembly.GetType("NLua.MetaFunctions")?.GetField("ExecuteDelegateFunction", Internal)?.GetValue(null) as LuaFunction;
+    private static readonly FieldInfo? MethodNameField = WrapperType?.GetField("_methodName", Internal);
+    private static readonly FieldInfo? MethodField = WrapperType?.GetField("_method", Internal);
+    private static readonly FieldInfo? MembersField = WrapperType?.GetField("_members", Internal);
 
     private static readonly Action<object>? ForgetLastChoice = CreateForget();
     private static readonly LuaFunction CallFunction = Call;
@@ -39,7 +40,7 @@ internal static class GuardedMethodCalls
     {
         var l = state.State;
         var top = l.GetTop();
-        if (BindingCall == null || ForgetLastChoice == null || state.BindingObjects is not { } objects
+        if (ForgetLastChoice == null || state.BindingObjects is not { } objects
             || l.GetField(LuaRegistry.Index, FunctionMetatable) != LuaType.Table)
         {
             l.SetTop(top);
@@ -47,8 +48,7 @@ internal static class GuardedMethodCalls
             return;
         }
 
-        l.PushLightUserData(objects.Pointer);
-        l.PushCClosure(CallFunction, 1);
+        BindingMetamethods.PushWrapped(l, objects, CallFunction);
         l.SetField(-2, "__call");
         l.Pop(1);
     }
@@ -57,22 +57,71 @@ internal static class GuardedMethodCalls
     private static int Call(IntPtr handle)
     {
         var l = LuaState.FromIntPtr(handle);
-        var function = BindingObjects.Of(handle, l, LuaState.UpValueIndex(1)).GetOwn(l, 1);
-        if (function is Delegate { Target: { } wrapper } && wrapper.GetType() == WrapperType)
-            ForgetIfTypesChanged(handle, l.GetTop(), wrapper);
+        var objects = BindingObjects.Of(handle, l, LuaState.UpValueIndex(1));
+        if (objects.GetOwn(l, 1) is not LuaFunction function)
+            return BindingMetamethods.Fail(l, "attempt to call a C# value that is not a method");
+        var wrapper = function.Target;
+        if (wrapper?.GetType() == WrapperType)
+            ForgetIfTypesChanged(handle, l.GetTop(), wrapper!);
 
-        string? failure = null;
+        Exception? failure = null;
         var results = 0;
         try
         {
-            results = BindingCall!(handle);
+            if (wrapper?.GetType() == WrapperType)
+            {
+                NumericOverloads.Order(l, MembersField?.GetValue(wrapper) as MethodInfo[]);
+                ConvertTables(l, objects, wrapper!);
+            }
+            l.Remove(1);
+            results = function(handle);
+            if (results > 0 && objects.GetOwn(l, -1) is NLua.Exceptions.LuaScriptException raised)
+                failure = raised;
         }
         catch (Exception e)
         {
-            failure = e.Message;
+            failure = e;
         }
 
-        return failure == null ? results : LuaErrors.Raise(l, failure);
+        return failure == null ? results : BindingMetamethods.Fail(l, BindingFailure.Describe(failure, MethodName(wrapper)));
+    }
+
+    // Replaces each table argument by the array, list or dictionary that an overload takes at its place.
+    private static void ConvertTables(LuaState l, BindingObjects objects, object wrapper)
+    {
+        var top = l.GetTop();
+        for (var index = 2; index <= top; index++)
+        {
+            if (l.Type(index) != LuaType.Table || l.GetMetaTable(index) && Pop(l))
+                continue;
+            MethodBase[] methods = MethodField?.GetValue(wrapper) is MethodBase single ? [single] : (MembersField?.GetValue(wrapper) as MethodInfo[] ?? []);
+            foreach (var method in methods)
+            {
+                var parameters = method.GetParameters();
+                var position = index - (method.IsStatic || method.IsConstructor ? 2 : 3);
+                if (position < 0 || position >= parameters.Length || !TableConversions.Accepts(parameters[position].ParameterType))
+                    continue;
+                objects.Push(l, TableConversions.Convert(l, index, parameters[position].ParameterType, objects));
+                l.Replace(index);
+                break;
+            }
+        }
+    }
+
+    private static bool Pop(LuaState l)
+    {
+        l.Pop(1);
+        return true;
+    }
+
+    // "Type.Method" of the binding's method wrapper.
+    private static string MethodName(object? wrapper)
+    {
+        if (wrapper == null || wrapper.GetType() != WrapperType)
+            return "C# method";
+        var method = MethodField?.GetValue(wrapper) as MethodBase ?? (MembersField?.GetValue(wrapper) as MethodInfo[])?.FirstOrDefault();
+        var name = MethodNameField?.GetValue(wrapper) as string ?? method?.Name ?? "method";
+        return method?.DeclaringType is { } type ? type.Name + "." + name : name;
     }
 
     private static void ForgetIfTypesChanged(IntPtr handle, int top, object wrapper)
@@ -85,14 +134,19 @@ internal static class GuardedMethodCalls
         last.Value = types;
     }
 
-    // The count and the Lua type of each value at 2..top, four bits each; never 0.
+    // The count and the Lua type of each value at 2..top, four bits each, integers apart from floats; never 0.
     private static long TypePattern(IntPtr handle, int top)
     {
         if (top > 15)
             return Unpatterned;
         long pattern = top;
         for (var i = 2; i <= top; i++)
-            pattern = (pattern << 4) | (uint)(LuaNative.Type(handle, i) + 1);
+        {
+            var type = LuaNative.Type(handle, i);
+            var code = type == (int)LuaType.Number && LuaNative.IsInteger(handle, i) != 0 ? 15 : type + 1;
+            pattern = (pattern << 4) | (uint)code;
+        }
+
         return pattern;
     }
 
