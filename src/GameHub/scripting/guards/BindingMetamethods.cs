@@ -79,7 +79,14 @@ internal static class BindingMetamethods
                 return SetClassMember!(o.MetaFunctions, l);
             },
             MemberOfClass),
-        ["__call"] = Safe((l, o) => Construct!(o.MetaFunctions, l), ClassOf),
+        ["__call"] = Safe(
+            (l, o) =>
+            {
+                if (o.GetOwn(l, 1) is ProxyType proxy)
+                    DelegateArguments.Convert(l, o, proxy.UnderlyingSystemType.GetConstructors(), 2, null, proxy.UnderlyingSystemType.Name);
+                return Construct!(o.MetaFunctions, l);
+            },
+            ClassOf),
         ["__tostring"] = ObjectMetamethods["__tostring"],
     };
 
@@ -225,6 +232,12 @@ internal static class BindingMetamethods
         // the sample takes a value scripts do not use.
         if (type.IsEnum)
             return Enum.ToObject(type, System.Convert.ToUInt64(Enum.GetUnderlyingType(type).GetField("MaxValue")!.GetValue(null), System.Globalization.CultureInfo.InvariantCulture) - 1);
+        if (typeof(Delegate).IsAssignableFrom(type) && type.GetMethod("Invoke") is { } invoke)
+        {
+            var parameters = invoke.GetParameters().Select(p => System.Linq.Expressions.Expression.Parameter(p.ParameterType)).ToArray();
+            return System.Linq.Expressions.Expression.Lambda(type, System.Linq.Expressions.Expression.Default(invoke.ReturnType), parameters).Compile();
+        }
+
         if (type.IsAbstract || type.IsInterface || type.ContainsGenericParameters || type.IsByRefLike || type.IsPointer || type == typeof(string))
             return null;
         return RuntimeHelpers.GetUninitializedObject(type);

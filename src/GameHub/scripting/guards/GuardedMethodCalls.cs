@@ -60,23 +60,26 @@ internal static class GuardedMethodCalls
         var objects = BindingObjects.Of(handle, l, LuaState.UpValueIndex(1));
         if (objects.GetOwn(l, 1) is not LuaFunction function)
             return BindingMetamethods.Fail(l, "attempt to call a C# value that is not a method");
-        var wrapper = function.Target;
-        if (wrapper?.GetType() == WrapperType)
-            ForgetIfTypesChanged(handle, l.GetTop(), wrapper!);
-
+        var wrapper = function.Target?.GetType() == WrapperType ? function.Target : null;
         Exception? failure = null;
         var results = 0;
         try
         {
-            if (wrapper?.GetType() == WrapperType)
+            var self = objects.GetOwn(l, 2);
+            var name = wrapper == null ? string.Empty : MethodNameField?.GetValue(wrapper) as string ?? string.Empty;
+            if (wrapper != null)
+                Prepare(handle, l, objects, wrapper, self);
+            if (ScriptEvents.Handles(self, name))
             {
-                NumericOverloads.Order(l, MembersField?.GetValue(wrapper) as MethodInfo[]);
-                ConvertTables(l, objects, wrapper!);
+                results = ScriptEvents.Call(l, objects, self!, name);
             }
-            l.Remove(1);
-            results = function(handle);
-            if (results > 0 && objects.GetOwn(l, -1) is NLua.Exceptions.LuaScriptException raised)
-                failure = raised;
+            else
+            {
+                l.Remove(1);
+                results = function(handle);
+                if (results > 0 && objects.GetOwn(l, -1) is NLua.Exceptions.LuaScriptException raised)
+                    failure = raised;
+            }
         }
         catch (Exception e)
         {
@@ -87,15 +90,27 @@ internal static class GuardedMethodCalls
     }
 
     // Replaces each table argument by the array, list or dictionary that an overload takes at its place.
-    private static void ConvertTables(LuaState l, BindingObjects objects, object wrapper)
+    // Drops a stale overload choice, orders numeric overloads and converts tables and functions for the binding.
+    private static void Prepare(IntPtr handle, LuaState l, BindingObjects objects, object wrapper, object? self)
+    {
+        ForgetIfTypesChanged(handle, l.GetTop(), wrapper);
+        NumericOverloads.Order(l, MembersField?.GetValue(wrapper) as MethodInfo[]);
+        var overloads = Overloads(wrapper);
+        ConvertTables(l, objects, overloads);
+        DelegateArguments.Convert(l, objects, overloads, 2, self, MethodName(wrapper));
+    }
+
+    private static MethodBase[] Overloads(object wrapper) =>
+        MethodField?.GetValue(wrapper) is MethodBase single ? [single] : (MembersField?.GetValue(wrapper) as MethodInfo[] ?? []);
+
+    private static void ConvertTables(LuaState l, BindingObjects objects, MethodBase[] overloads)
     {
         var top = l.GetTop();
         for (var index = 2; index <= top; index++)
         {
             if (l.Type(index) != LuaType.Table || l.GetMetaTable(index) && Pop(l))
                 continue;
-            MethodBase[] methods = MethodField?.GetValue(wrapper) is MethodBase single ? [single] : (MembersField?.GetValue(wrapper) as MethodInfo[] ?? []);
-            foreach (var method in methods)
+            foreach (var method in overloads)
             {
                 var parameters = method.GetParameters();
                 var position = index - (method.IsStatic || method.IsConstructor ? 2 : 3);

@@ -17,7 +17,7 @@ internal static class TypedWrites
     private const BindingFlags Members = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static;
     private static readonly ConcurrentDictionary<(Type, string), Type?> MemberTypes = new();
 
-    /// <summary>Throws a <see cref="ScriptValueException"/> when the value at 3 cannot be written to the member named at 2 of <paramref name="targetType"/>; a table for a collection member is converted in place.</summary>
+    /// <summary>Throws a <see cref="ScriptValueException"/> when the value at 3 cannot be written to the member named at 2 of <paramref name="targetType"/>; a table for a collection member and a function for a delegate member are converted in place.</summary>
     public static void Check(LuaState l, BindingObjects objects, Type targetType)
     {
         if (l.Type(2) != LuaType.String)
@@ -30,6 +30,11 @@ internal static class TypedWrites
         if (l.Type(3) == LuaType.Table && TableConversions.Accepts(type))
         {
             objects.Push(l, TableConversions.Convert(l, 3, type, objects));
+            l.Replace(3);
+        }
+        else if (l.Type(3) == LuaType.Function && typeof(Delegate).IsAssignableFrom(type) && ScriptState.FromHandle(l.Handle) is { } state)
+        {
+            objects.Push(l, state.DelegateFactory.GetDelegate(type, l, 3));
             l.Replace(3);
         }
     }
