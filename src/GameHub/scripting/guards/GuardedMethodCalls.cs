@@ -96,14 +96,14 @@ internal static class GuardedMethodCalls
         ForgetIfTypesChanged(handle, l.GetTop(), wrapper);
         NumericOverloads.Order(l, MembersField?.GetValue(wrapper) as MethodInfo[]);
         var overloads = Overloads(wrapper);
-        ConvertTables(l, objects, overloads);
+        ConvertTables(l, objects, overloads, MethodName(wrapper));
         DelegateArguments.Convert(l, objects, overloads, 2, self, MethodName(wrapper));
     }
 
     private static MethodBase[] Overloads(object wrapper) =>
         MethodField?.GetValue(wrapper) is MethodBase single ? [single] : (MembersField?.GetValue(wrapper) as MethodInfo[] ?? []);
 
-    private static void ConvertTables(LuaState l, BindingObjects objects, MethodBase[] overloads)
+    private static void ConvertTables(LuaState l, BindingObjects objects, MethodBase[] overloads, string name)
     {
         var top = l.GetTop();
         for (var index = 2; index <= top; index++)
@@ -116,7 +116,15 @@ internal static class GuardedMethodCalls
                 var position = index - (method.IsStatic || method.IsConstructor ? 2 : 3);
                 if (position < 0 || position >= parameters.Length || !TableConversions.Accepts(parameters[position].ParameterType))
                     continue;
-                objects.Push(l, TableConversions.Convert(l, index, parameters[position].ParameterType, objects));
+                try
+                {
+                    objects.Push(l, TableConversions.Convert(l, index, parameters[position].ParameterType, objects));
+                }
+                catch (ScriptValueException e)
+                {
+                    throw new ScriptValueException($"bad argument #{position + 1} to '{name}' ({e.Message})");
+                }
+
                 l.Replace(index);
                 break;
             }

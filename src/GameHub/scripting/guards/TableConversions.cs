@@ -93,7 +93,7 @@ internal static class TableConversions
 
     private static object? Natural(LuaState l, int index, BindingObjects objects) => l.Type(index) switch
     {
-        LuaType.Number => l.IsInteger(index) ? l.ToInteger(index) : l.ToNumber(index),
+        LuaType.Number => l.IsInteger(index) ? (object)l.ToInteger(index) : l.ToNumber(index),
         LuaType.String => l.ToString(index, false),
         LuaType.Boolean => l.ToBoolean(index),
         LuaType.UserData => objects.GetOwn(l, index),
