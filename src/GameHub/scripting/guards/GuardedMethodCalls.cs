@@ -86,7 +86,12 @@ internal static class GuardedMethodCalls
             failure = e;
         }
 
-        return failure == null ? results : BindingMetamethods.Fail(l, BindingFailure.Describe(failure, MethodName(wrapper)));
+        if (failure == null)
+            return results;
+        // A failed call leaves no choice behind for the next call to reuse.
+        if (wrapper != null)
+            Forget(wrapper);
+        return BindingMetamethods.Fail(l, BindingFailure.Describe(failure, MethodName(wrapper)));
     }
 
     // Replaces each table argument by the array, list or dictionary that an overload takes at its place.
@@ -155,6 +160,13 @@ internal static class GuardedMethodCalls
             return;
         ForgetLastChoice!(wrapper);
         last.Value = types;
+    }
+
+    private static void Forget(object wrapper)
+    {
+        ForgetLastChoice!(wrapper);
+        if (LastTypes.TryGetValue(wrapper, out var last))
+            last.Value = 0;
     }
 
     // The count and the Lua type of each value at 2..top, four bits each, integers apart from floats; never 0.
