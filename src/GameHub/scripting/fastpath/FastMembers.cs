@@ -29,7 +29,10 @@ internal static class FastMembers
 
     private static readonly LuaFunction GetFunction = Get;
     private static readonly LuaFunction SetFunction = Set;
+    private static readonly LuaFunction CallFunction = Call;
     private static readonly List<FastProperty> Properties = [];
+    private static readonly List<FastMethod> Methods = [];
+    private static readonly Dictionary<Type, (string Name, int Id)[]> MethodsByType = [];
     private static readonly Dictionary<Type, (string Name, int Id)[]> ByType = [];
     private static readonly Lock Gate = new();
 
@@ -45,7 +48,8 @@ internal static class FastMembers
 
         var l = state.State;
         BindingMetamethods.PushFailureMarker(l);
-        state.RunPrelude("fastpath.lua", 1, 1);
+        state.RunPrelude("fastpath.lua", 1, 2);
+        // stack: accessors, method
         foreach (var type in HotTypes)
         {
             // The binding creates a class's metatable when it first pushes one of its objects.
@@ -53,10 +57,21 @@ internal static class FastMembers
             l.GetMetaTable(-1);
             l.Remove(-2);
             var members = MembersOf(type);
-            l.PushCopy(-2);
+            l.PushCopy(-3);
             PushIds(l, members);
             PushIds(l, members.Where(m => Properties[m.Id].CanWrite));
             l.NewTable();
+            foreach (var (name, id) in MethodsOf(type))
+            {
+                l.PushCopy(-6);
+                l.PushLightUserData(objects.Pointer);
+                l.PushInteger(id);
+                l.PushCClosure(CallFunction, 2);
+                l.PushInteger(Methods[id].Method.GetParameters().Length);
+                l.Call(2, 1);
+                l.SetField(-2, name);
+            }
+
             PushClosure(l, objects, GetFunction);
             PushClosure(l, objects, SetFunction);
             l.GetField(-7, "__index");
@@ -67,7 +82,7 @@ internal static class FastMembers
             l.Pop(1);
         }
 
-        l.Pop(1);
+        l.Pop(2);
     }
 
     private static void PushIds(LuaState l, IEnumerable<(string Name, int Id)> members)
@@ -105,6 +120,46 @@ internal static class FastMembers
             }
 
             return ByType[type] = [.. members];
+        }
+    }
+
+    // The fast methods of a class: public instance methods whose name has one callable overload.
+    private static (string Name, int Id)[] MethodsOf(Type type)
+    {
+        lock (Gate)
+        {
+            if (MethodsByType.TryGetValue(type, out var known))
+                return known;
+            var members = new List<(string, int)>();
+            var callable = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
+                .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition && m.DeclaringType != typeof(object));
+            foreach (var group in callable.GroupBy(m => m.Name).Where(g => g.Count() == 1))
+            {
+                if (FastMethod.TryCreate(group.Single()) is not { } method)
+                    continue;
+                members.Add((group.Key, Methods.Count));
+                Methods.Add(method);
+            }
+
+            return MethodsByType[type] = [.. members];
+        }
+    }
+
+    // method(object, arguments...) -> result
+    private static int Call(IntPtr handle)
+    {
+        var l = LuaState.FromIntPtr(handle);
+        var objects = BindingObjects.Of(handle, l, LuaState.UpValueIndex(1));
+        var method = Methods[(int)LuaNative.ToInteger(handle, LuaState.UpValueIndex(2))];
+        try
+        {
+            if (objects.GetOwn(l, 1) is { } target && (target.GetType() == method.Method.DeclaringType || method.Method.DeclaringType!.IsInstanceOfType(target)))
+                return method.Invoke(l, objects, target);
+            return BindingMetamethods.Fail(l, $"calling '{method.Method.Name}' on bad self ({method.Method.DeclaringType!.Name} expected, got {TypedWrites.LuaTypeName(l, 1, objects)})");
+        }
+        catch (Exception e)
+        {
+            return BindingMetamethods.Fail(l, BindingFailure.Thrown(e, method.Name));
         }
     }
 

@@ -53,4 +53,22 @@ internal static class LuaNative
     [SuppressGCTransition]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern double ToNumber(IntPtr state, int index, IntPtr isNumber = default);
+
+    /// <summary><c>lua_pushboolean</c>.</summary>
+    [DllImport(Library, EntryPoint = "lua_pushboolean", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern void PushBoolean(IntPtr state, int value);
+
+    /// <summary><c>lua_pushinteger</c>.</summary>
+    [DllImport(Library, EntryPoint = "lua_pushinteger", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern void PushInteger(IntPtr state, long value);
+
+    /// <summary><c>lua_pushnumber</c>.</summary>
+    [DllImport(Library, EntryPoint = "lua_pushnumber", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern void PushNumber(IntPtr state, double value);
 }

@@ -24,6 +24,10 @@ internal static class BindingFailure
         return error is TargetInvocationException ? member + ": " + Innermost(error).Message : "invalid arguments to " + member;
     }
 
+    /// <summary>The message for <paramref name="error"/>, thrown by <paramref name="member"/> itself or by the check of its arguments.</summary>
+    public static string Thrown(Exception error, string member) =>
+        error is ScriptValueException ? error.Message : member + ": " + ScriptTypeNames(Innermost(error).Message);
+
     // The binding's classes for Lua values, as scripts know them.
     private static string ScriptTypeNames(string message) => message
         .Replace("NLua.LuaTable", "table", StringComparison.Ordinal)

@@ -1,6 +1,5 @@
 using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Engine.Logging;
 using GameHub.Scripting.FastPath;
 using KeraLua;
@@ -21,19 +20,14 @@ namespace GameHub.Scripting.Guards;
 internal static class GuardedMethodCalls
 {
     private const string FunctionMetatable = "luaNet_function";
-    private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public;
+    private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
     // More arguments than fit the type pattern: choose afresh every call.
     private const long Unpatterned = -1;
 
     private static readonly Type? WrapperType = typeof(NLua.Lua).Assembly.GetType("NLua.Method.LuaMethodWrapper");
-    private static readonly FieldInfo? MethodNameField = WrapperType?.GetField("_methodName", Internal);
-    private static readonly FieldInfo? MethodField = WrapperType?.GetField("_method", Internal);
-    private static readonly FieldInfo? MembersField = WrapperType?.GetField("_members", Internal);
-
     private static readonly Action<object>? ForgetLastChoice = CreateForget();
     private static readonly LuaFunction CallFunction = Call;
-    private static readonly ConditionalWeakTable<object, StrongBox<long>> LastTypes = new();
 
     /// <summary>Routes <paramref name="state"/>'s method calls through the guard, using its <see cref="ScriptState.BindingObjects"/>.</summary>
     public static void Install(ScriptState state)
@@ -60,18 +54,15 @@ internal static class GuardedMethodCalls
         var objects = BindingObjects.Of(handle, l, LuaState.UpValueIndex(1));
         if (objects.GetOwn(l, 1) is not LuaFunction function)
             return BindingMetamethods.Fail(l, "attempt to call a C# value that is not a method");
-        var wrapper = function.Target?.GetType() == WrapperType ? function.Target : null;
+        var bound = BoundMethod.Of(function);
         Exception? failure = null;
         var results = 0;
         try
         {
-            var self = objects.GetOwn(l, 2);
-            var name = wrapper == null ? string.Empty : MethodNameField?.GetValue(wrapper) as string ?? string.Empty;
-            if (wrapper != null)
-                Prepare(handle, l, objects, wrapper, self);
-            if (ScriptEvents.Handles(self, name))
+            var self = bound == null ? null : Prepare(handle, l, objects, function, bound);
+            if (bound != null && ScriptEvents.Handles(self, bound.MethodName))
             {
-                results = ScriptEvents.Call(l, objects, self!, name);
+                results = ScriptEvents.Call(l, objects, self!, bound.MethodName);
             }
             else
             {
@@ -89,84 +80,37 @@ internal static class GuardedMethodCalls
         if (failure == null)
             return results;
         // A failed call leaves no choice behind for the next call to reuse.
-        if (wrapper != null)
-            Forget(wrapper);
-        return BindingMetamethods.Fail(l, BindingFailure.Describe(failure, MethodName(wrapper)));
+        if (bound != null)
+            Forget(function.Target!, bound);
+        return BindingMetamethods.Fail(l, BindingFailure.Describe(failure, bound?.Name ?? "C# method"));
     }
 
-    // Replaces each table argument by the array, list or dictionary that an overload takes at its place.
-    // Drops a stale overload choice, orders numeric overloads and converts tables and functions for the binding.
-    private static void Prepare(IntPtr handle, LuaState l, BindingObjects objects, object wrapper, object? self)
-    {
-        ForgetIfTypesChanged(handle, l.GetTop(), wrapper);
-        NumericOverloads.Order(l, MembersField?.GetValue(wrapper) as MethodInfo[]);
-        var overloads = Overloads(wrapper);
-        ConvertTables(l, objects, overloads, MethodName(wrapper));
-        DelegateArguments.Convert(l, objects, overloads, 2, self, MethodName(wrapper));
-    }
-
-    private static MethodBase[] Overloads(object wrapper) =>
-        MethodField?.GetValue(wrapper) is MethodBase single ? [single] : (MembersField?.GetValue(wrapper) as MethodInfo[] ?? []);
-
-    private static void ConvertTables(LuaState l, BindingObjects objects, MethodBase[] overloads, string name)
+    // Drops a stale overload choice, orders numeric overloads and converts tables and functions for the binding;
+    // returns the object at 2 (the target of an instance method).
+    private static object? Prepare(IntPtr handle, LuaState l, BindingObjects objects, LuaFunction function, BoundMethod bound)
     {
         var top = l.GetTop();
-        for (var index = 2; index <= top; index++)
-        {
-            if (l.Type(index) != LuaType.Table || l.GetMetaTable(index) && Pop(l))
-                continue;
-            foreach (var method in overloads)
-            {
-                var parameters = method.GetParameters();
-                var position = index - (method.IsStatic || method.IsConstructor ? 2 : 3);
-                if (position < 0 || position >= parameters.Length || !TableConversions.Accepts(parameters[position].ParameterType))
-                    continue;
-                try
-                {
-                    objects.Push(l, TableConversions.Convert(l, index, parameters[position].ParameterType, objects));
-                }
-                catch (ScriptValueException e)
-                {
-                    throw new ScriptValueException($"bad argument #{position + 1} to '{name}' ({e.Message})");
-                }
-
-                l.Replace(index);
-                break;
-            }
-        }
-    }
-
-    private static bool Pop(LuaState l)
-    {
-        l.Pop(1);
-        return true;
-    }
-
-    // "Type.Method" of the binding's method wrapper.
-    private static string MethodName(object? wrapper)
-    {
-        if (wrapper == null || wrapper.GetType() != WrapperType)
-            return "C# method";
-        var method = MethodField?.GetValue(wrapper) as MethodBase ?? (MembersField?.GetValue(wrapper) as MethodInfo[])?.FirstOrDefault();
-        var name = MethodNameField?.GetValue(wrapper) as string ?? method?.Name ?? "method";
-        return method?.DeclaringType is { } type ? type.Name + "." + name : name;
-    }
-
-    private static void ForgetIfTypesChanged(IntPtr handle, int top, object wrapper)
-    {
         var types = TypePattern(handle, top);
-        var last = LastTypes.GetValue(wrapper, _ => new StrongBox<long>());
-        if (types != Unpatterned && types == last.Value)
-            return;
-        ForgetLastChoice!(wrapper);
-        last.Value = types;
+        if (types == Unpatterned || types != bound.LastTypes)
+        {
+            // The overload order is the binding's order of preference; it depends on the numbers' kinds only.
+            ForgetLastChoice!(function.Target!);
+            NumericOverloads.Order(l, bound.Members);
+            bound.LastTypes = types;
+        }
+
+        if (bound.TakesCollections)
+            bound.ConvertTables(l, objects);
+        var self = top >= 2 && LuaNative.Type(handle, 2) == (int)LuaType.UserData ? objects.GetOwn(l, 2) : null;
+        if (bound.TakesCallbacks)
+            DelegateArguments.Convert(l, objects, bound.Overloads, 2, self, bound.Name);
+        return self;
     }
 
-    private static void Forget(object wrapper)
+    private static void Forget(object wrapper, BoundMethod bound)
     {
         ForgetLastChoice!(wrapper);
-        if (LastTypes.TryGetValue(wrapper, out var last))
-            last.Value = 0;
+        bound.LastTypes = 0;
     }
 
     // The count and the Lua type of each value at 2..top, four bits each, integers apart from floats; never 0.

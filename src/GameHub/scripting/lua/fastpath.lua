@@ -6,7 +6,32 @@
 local failure = ...
 local error = error
 
-return function(readable, writable, methods, get, set, index, newindex)
+-- method(call, arity): the Lua function scripts call for a compiled C# method; call(self, ...) returns its
+-- result or `failure` and a message. Fixed arities keep varargs off the common calls.
+local fixed = {
+    [0] = function(call) return function(self) local r, e = call(self) if r == failure then error(e, 2) end return r end end,
+    function(call) return function(self, a) local r, e = call(self, a) if r == failure then error(e, 2) end return r end end,
+    function(call) return function(self, a, b) local r, e = call(self, a, b) if r == failure then error(e, 2) end return r end end,
+    function(call) return function(self, a, b, c) local r, e = call(self, a, b, c) if r == failure then error(e, 2) end return r end end,
+    function(call) return function(self, a, b, c, d) local r, e = call(self, a, b, c, d) if r == failure then error(e, 2) end return r end end,
+}
+
+local function check(first, ...)
+    if first == failure then
+        error((...), 2)
+    end
+    return first, ...
+end
+
+local function method(call, arity)
+    local make = fixed[arity]
+    if make then
+        return make(call)
+    end
+    return function(...) return check(call(...)) end
+end
+
+local function accessors(readable, writable, methods, get, set, index, newindex)
     local function fast_index(object, key)
         local method = methods[key]
         if method ~= nil then
@@ -38,3 +63,5 @@ return function(readable, writable, methods, get, set, index, newindex)
 
     return fast_index, fast_newindex
 end
+
+return accessors, method
