@@ -17,6 +17,10 @@ public class MethodCallBenchmarks
 
     private ScriptState state = null!;
     private NLua.Lua bare = null!;
+    private NLua.LuaFunction sameTypes = null!;
+    private NLua.LuaFunction changingTypes = null!;
+    private NLua.LuaFunction overloaded = null!;
+    private NLua.LuaFunction bareSameTypes = null!;
     private Lua raw = null!;
     private int rawLoopReference;
     private GameObject target = null!;
@@ -28,6 +32,10 @@ public class MethodCallBenchmarks
         target = new GameObject("target");
         state = new ScriptState();
         bare = new NLua.Lua();
+        sameTypes = Load(state.Lua, SameTypes);
+        changingTypes = Load(state.Lua, ChangingTypes);
+        overloaded = Load(state.Lua, Overloaded);
+        bareSameTypes = Load(bare, SameTypes);
 
         raw = new Lua();
         raw.PushCFunction(CompareTagFunction);
@@ -49,19 +57,19 @@ public class MethodCallBenchmarks
 
     /// <summary>The host's path for a method of a hot engine class: its compiled call, guarded.</summary>
     [Benchmark]
-    public void Guarded() => Run(state.Lua, SameTypes, target);
+    public void Guarded() => sameTypes.Call(target);
 
     /// <summary>The same with a string and nil in turn.</summary>
     [Benchmark]
-    public void GuardedChangingTypes() => Run(state.Lua, ChangingTypes, target);
+    public void GuardedChangingTypes() => changingTypes.Call(target);
 
     /// <summary>An overloaded method, which stays with the reflection binding behind the guard.</summary>
     [Benchmark]
-    public void GuardedOverloaded() => Run(state.Lua, Overloaded, target.Transform);
+    public void GuardedOverloaded() => overloaded.Call(target.Transform);
 
     /// <summary>The binding without the host (no guard, no compiled calls), for comparison.</summary>
     [Benchmark]
-    public void Bare() => Run(bare, SameTypes, target);
+    public void Bare() => bareSameTypes.Call(target);
 
     /// <summary>Baseline: a raw KeraLua global function taking the same arguments (the object as a userdata, the tag) and doing the same call.</summary>
     [Benchmark(Baseline = true)]
@@ -72,7 +80,7 @@ public class MethodCallBenchmarks
             raw.Pop(1);
     }
 
-    private static void Run(NLua.Lua lua, string loop, object argument) => ((NLua.LuaFunction)lua.LoadString(loop, "loop")).Call(argument);
+    private static NLua.LuaFunction Load(NLua.Lua lua, string loop) => (NLua.LuaFunction)lua.LoadString(loop, "loop");
 
     private static int CompareTag(IntPtr handle)
     {

@@ -27,6 +27,11 @@ internal sealed class BindingObjects
     private readonly Action<LuaState, object?> push;
     private GCHandle self;
 
+    // The last object looked up: loops touch one object many times. The binding never gives a number twice, and
+    // the number leaves its table only when its userdata is collected, so a hit is always the right object.
+    private int lastNumber;
+    private object? lastObject;
+
     private BindingObjects(IntPtr mainHandle, ObjectTranslator translator, Dictionary<int, object> byNumber, Action<LuaState, object?> push)
     {
         this.mainHandle = mainHandle;
@@ -78,7 +83,15 @@ internal sealed class BindingObjects
     public object? GetOwn(LuaState l, int index)
     {
         var block = LuaNative.ToUserData(l.Handle, index);
-        return block != IntPtr.Zero && byNumber.TryGetValue(Marshal.ReadInt32(block), out var found) ? found : null;
+        if (block == IntPtr.Zero)
+            return null;
+        var number = Marshal.ReadInt32(block);
+        if (number == lastNumber && lastObject != null)
+            return lastObject;
+        if (!byNumber.TryGetValue(number, out var found))
+            return null;
+        (lastNumber, lastObject) = (number, found);
+        return found;
     }
 
     /// <summary>Frees the <see cref="Pointer"/>; call once the state that holds it is closed.</summary>
@@ -86,6 +99,7 @@ internal sealed class BindingObjects
     {
         if (self.IsAllocated)
             self.Free();
+        lastObject = null;
         // A later state may get the same raw handle.
         if (recent?.Objects == this)
             recent = null;

@@ -67,7 +67,7 @@ internal static class FastMembers
                 l.PushLightUserData(objects.Pointer);
                 l.PushInteger(id);
                 l.PushCClosure(CallFunction, 2);
-                l.PushInteger(Methods[id].Method.GetParameters().Length);
+                l.PushInteger(Methods[id].Arity);
                 l.Call(2, 1);
                 l.SetField(-2, name);
             }
@@ -123,7 +123,7 @@ internal static class FastMembers
         }
     }
 
-    // The fast methods of a class: public instance methods whose name has one callable overload.
+    // The fast methods of a class: the public instance methods of each name, when every overload has fast kinds.
     private static (string Name, int Id)[] MethodsOf(Type type)
     {
         lock (Gate)
@@ -133,9 +133,9 @@ internal static class FastMembers
             var members = new List<(string, int)>();
             var callable = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
                 .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition && m.DeclaringType != typeof(object));
-            foreach (var group in callable.GroupBy(m => m.Name).Where(g => g.Count() == 1))
+            foreach (var group in callable.GroupBy(m => m.Name))
             {
-                if (FastMethod.TryCreate(group.Single()) is not { } method)
+                if (FastMethod.TryCreate([.. group]) is not { } method)
                     continue;
                 members.Add((group.Key, Methods.Count));
                 Methods.Add(method);
@@ -153,9 +153,9 @@ internal static class FastMembers
         var method = Methods[(int)LuaNative.ToInteger(handle, LuaState.UpValueIndex(2))];
         try
         {
-            if (objects.GetOwn(l, 1) is { } target && (target.GetType() == method.Method.DeclaringType || method.Method.DeclaringType!.IsInstanceOfType(target)))
+            if (objects.GetOwn(l, 1) is { } target && (target.GetType() == method.DeclaringType || method.DeclaringType.IsInstanceOfType(target)))
                 return method.Invoke(l, objects, target);
-            return BindingMetamethods.Fail(l, $"calling '{method.Method.Name}' on bad self ({method.Method.DeclaringType!.Name} expected, got {TypedWrites.LuaTypeName(l, 1, objects)})");
+            return BindingMetamethods.Fail(l, $"calling '{method.MethodName}' on bad self ({method.DeclaringType.Name} expected, got {TypedWrites.LuaTypeName(l, 1, objects)})");
         }
         catch (Exception e)
         {

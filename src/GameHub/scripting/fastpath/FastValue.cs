@@ -37,7 +37,8 @@ internal static class FastValues
         _ when type == typeof(Vector4) => new StructValue<Vector4>(),
         _ when type == typeof(Quaternion) => new StructValue<Quaternion>(),
         _ when type == typeof(Color) => new StructValue<Color>(),
-        _ when type.IsClass && type != typeof(string) && !typeof(Delegate).IsAssignableFrom(type) && type.Assembly != typeof(NLua.Lua).Assembly
+        _ when type.IsEnum => Activator.CreateInstance(typeof(EnumValue<>).MakeGenericType(type)),
+        _ when type.IsClass && type != typeof(string) && type != typeof(object) && !typeof(Delegate).IsAssignableFrom(type) && type.Assembly != typeof(NLua.Lua).Assembly
             => Activator.CreateInstance(typeof(ObjectValue<>).MakeGenericType(type)),
         _ => null,
     };
@@ -116,6 +117,28 @@ internal static class FastValues
             else
                 l.PushString(value);
         }
+    }
+
+    // The binding's userdata of the enum, or an integral number.
+    private sealed class EnumValue<T> : FastValue<T>
+        where T : struct, Enum
+    {
+        public override bool TryRead(LuaState l, int index, BindingObjects objects, out T value)
+        {
+            var type = LuaNative.Type(l.Handle, index);
+            if (type == (int)KeraLua.LuaType.UserData && objects.GetOwn(l, index) is T found)
+            {
+                value = found;
+                return true;
+            }
+
+            var number = type == (int)KeraLua.LuaType.Number ? LuaNative.ToNumber(l.Handle, index) : double.NaN;
+            var ok = double.IsFinite(number) && Math.Floor(number) == number;
+            value = ok ? (T)Enum.ToObject(typeof(T), (long)number) : default;
+            return ok;
+        }
+
+        public override void Push(LuaState l, BindingObjects objects, T value) => objects.Push(l, value);
     }
 
     // A C# object of the class (or a subclass), or nil for null.

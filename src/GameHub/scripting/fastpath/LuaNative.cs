@@ -71,4 +71,10 @@ internal static class LuaNative
     [SuppressGCTransition]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern void PushNumber(IntPtr state, double value);
+
+    /// <summary><c>lua_gettop</c>: the index of the top value, the argument count in a C function.</summary>
+    [DllImport(Library, EntryPoint = "lua_gettop", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern int GetTop(IntPtr state);
 }
