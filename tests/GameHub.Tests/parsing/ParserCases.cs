@@ -8,6 +8,7 @@ using Engine.Rendering;
 using GameHub.Platform;
 using GameHub.Scripting.CJson;
 using GameHub.Tests.EndToEnd;
+using GameHub.Tests.Visuals;
 using GameHub.Update;
 using GameHub.Visuals;
 using Kora.ExceptionParser;
@@ -145,40 +146,10 @@ internal sealed record ParserCase(Func<byte[]> Sample, Action<byte[]> Parse, par
         return Convert.ToBase64String(packed.ToArray());
     }
 
-    private static string Pex() => $"""
-        <?xml version="1.0"?>
-        <particleEmitterConfig>
-          <sourcePositionVariance x="12.5" y="3"/>
-          <Gravity x="0" y="-250"/>
-          <emitterType value="1"/>
-          <particleLifeSpan value="0.5"/>
-          <startParticleSize value="32"/>
-          <angle value="90"/>
-          <speed value="1.5E2"/>
-          <startColor red="1" green="0.5" blue="0.25" alpha="0.75"/>
-          <maxParticles value="20.9"/>
-          <duration value="-1"/>
-          <blendFuncSource value="770"/>
-          <blendFuncDestination value="1"/>
-          <texture name="spark.png" data="{EmbeddedImage()}"/>
-        </particleEmitterConfig>
-        """;
+    // The particle tests' samples, each with the embedded image a designer's export carries.
+    private static string Pex() => ParticleConfigParsingTests.Pex.Replace(
+        "<texture name=\"spark.png\"/>", $"<texture name=\"spark.png\" data=\"{EmbeddedImage()}\"/>", StringComparison.Ordinal);
 
-    private static string Plist() => $"""
-        <?xml version="1.0" encoding="UTF-8"?>
-        <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.example.invalid/PropertyList-1.0.dtd">
-        <plist version="1.0">
-        <dict>
-          <key>sourcePositionVariancex</key><real>7</real>
-          <key>gravityy</key><real>-30.5</real>
-          <key>angle</key><real>90</real>
-          <key>startColorVarianceBlue</key><real>0.3</real>
-          <key>maxParticles</key><real>64.7</real>
-          <key>blendFuncSource</key><integer>1</integer>
-          <key>blendFuncDestination</key><integer>771</integer>
-          <key>textureFileName</key><string>spark.png</string>
-          <key>textureImageData</key><string>{EmbeddedImage()}</string>
-        </dict>
-        </plist>
-        """;
+    private static string Plist() => ParticleConfigParsingTests.Plist.Replace(
+        "</dict>", $"<key>textureImageData</key><string>{EmbeddedImage()}</string></dict>", StringComparison.Ordinal);
 }

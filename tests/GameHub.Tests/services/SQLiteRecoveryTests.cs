@@ -1,36 +1,14 @@
 using Engine.Logging;
 using Engine.Platform;
-using GameHub.Tests.Support;
 using Microsoft.Data.Sqlite;
 using SQLiteExtension;
 
 namespace GameHub.Tests.Services;
 
 /// <summary>A damaged, replaced or busy "data.db" on a real disk: the store still opens and works.</summary>
-public sealed class SQLiteRecoveryTests : IDisposable
+public sealed class SQLiteRecoveryTests : StoreTest
 {
-    private readonly TempFolder folder = new();
-    private readonly string savedPath = Application.PersistentDataPath;
-    private readonly LogRecorder logs = new();
-    private readonly SQLite store = SQLite.Instance;
-
-    public SQLiteRecoveryTests()
-    {
-        store.CloseDB();
-        Application.PersistentDataPath = folder.Combine("persistent");
-        Directory.CreateDirectory(Application.PersistentDataPath);
-    }
-
-    public void Dispose()
-    {
-        store.CloseDB();
-        Application.PersistentDataPath = savedPath;
-        logs.Dispose();
-        SqliteConnection.ClearAllPools();
-        folder.Dispose();
-    }
-
-    private static string DatabasePath => Path.Combine(Application.PersistentDataPath, "data.db");
+    public SQLiteRecoveryTests() => Directory.CreateDirectory(Application.PersistentDataPath);
 
     private string[] SetAside => Directory.GetFileSystemEntries(Application.PersistentDataPath, "data.db.corrupt-*")
         .Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
@@ -43,20 +21,20 @@ public sealed class SQLiteRecoveryTests : IDisposable
     {
         var original = Damaged(damage);
 
-        Assert.Equal(7, store.GetValue("hub", "stars", 7));
-        store.SetValue("hub", "stars", 3);
-        store.CloseDB();
+        Assert.Equal(7, Store.GetValue("hub", "stars", 7));
+        Store.SetValue("hub", "stars", 3);
+        Store.CloseDB();
 
-        Assert.Equal(3, store.GetValue("hub", "stars", 7));
-        // A stale journal beside the damaged file goes aside with it or is dropped, never read into the new store.
+        Assert.Equal(3, Store.GetValue("hub", "stars", 7));
+        // A stale journal beside the damaged file goes aside with it or is dropped, never read into the new Store.
         var aside = Assert.Single(SetAside, n => !n.EndsWith("-wal", StringComparison.Ordinal));
         Assert.Matches(@"\Adata\.db\.corrupt-\d{8}T\d{9}Z\z", aside);
         var moved = Path.Combine(Application.PersistentDataPath, aside);
         if (original != null)
             Assert.Equal(original, File.ReadAllBytes(moved));
-        var warning = Assert.Single(logs.Texts(LogLevel.Warning), t => t.Contains("damaged", StringComparison.Ordinal));
+        var warning = Assert.Single(Logs.Texts(LogLevel.Warning), t => t.Contains("damaged", StringComparison.Ordinal));
         Assert.Contains(aside, warning, StringComparison.Ordinal);
-        Assert.Empty(logs.Texts(LogLevel.Error));
+        Assert.Empty(Logs.Texts(LogLevel.Error));
     }
 
     [Fact]
@@ -64,54 +42,52 @@ public sealed class SQLiteRecoveryTests : IDisposable
     {
         File.WriteAllBytes(DatabasePath, []);
 
-        store.SetValue("t", "k", "v");
+        Store.SetValue("t", "k", "v");
 
-        Assert.Equal("v", store.GetValue("t", "k", ""));
+        Assert.Equal("v", Store.GetValue("t", "k", ""));
         Assert.Empty(SetAside);
-        Assert.DoesNotContain(logs.Texts(LogLevel.Warning), t => t.Contains("damaged", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logs.Texts(LogLevel.Warning), t => t.Contains("damaged", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_sound_file_keeps_its_values()
     {
-        store.SetValue("t", "k", "v");
-        store.CloseDB();
+        Store.SetValue("t", "k", "v");
+        Store.CloseDB();
 
-        Assert.Equal("v", store.GetValue("t", "k", ""));
+        Assert.Equal("v", Store.GetValue("t", "k", ""));
         Assert.Empty(SetAside);
     }
 
     [Fact]
     public void A_file_locked_by_another_program_is_left_alone_and_the_session_runs_in_memory()
     {
-        store.SetValue("t", "k", "v");
-        store.CloseDB();
+        Store.SetValue("t", "k", "v");
+        Store.CloseDB();
         var before = File.ReadAllBytes(DatabasePath);
-        using (var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString()))
+        using (var other = OpenFile())
         {
-            other.Open();
             using var command = other.CreateCommand();
             command.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO t (key, value) VALUES ('x', 'y');";
             command.ExecuteNonQuery();
 
-            store.SetValue("t", "k", "w");
-            Assert.Equal("w", store.GetValue("t", "k", ""));
-            Assert.Contains(logs.Texts(LogLevel.Warning), t => t.Contains("locked by another program", StringComparison.Ordinal));
-            store.CloseDB();
+            Store.SetValue("t", "k", "w");
+            Assert.Equal("w", Store.GetValue("t", "k", ""));
+            Assert.Contains(Logs.Texts(LogLevel.Warning), t => t.Contains("locked by another program", StringComparison.Ordinal));
+            Store.CloseDB();
         }
 
         Assert.Empty(SetAside);
-        Assert.Equal("v", store.GetValue("t", "k", ""));
+        Assert.Equal("v", Store.GetValue("t", "k", ""));
         Assert.Equal(before.Length, File.ReadAllBytes(DatabasePath).Length);
     }
 
     [Fact]
     public void Every_commit_reaches_the_disk_before_it_returns()
     {
-        store.CreateTable("t");
+        Store.CreateTable("t");
 
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString());
-        db.Open();
+        using var db = OpenFile();
         using var command = db.CreateCommand();
         command.CommandText = "PRAGMA journal_mode;";
         Assert.Equal("wal", command.ExecuteScalar());
@@ -122,7 +98,7 @@ public sealed class SQLiteRecoveryTests : IDisposable
     private long SynchronousOfTheStore()
     {
         var field = typeof(SQLite).GetField("_db", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-        var db = (SqliteConnection)field.GetValue(store)!;
+        var db = (SqliteConnection)field.GetValue(Store)!;
         using var command = db.CreateCommand();
         command.CommandText = "PRAGMA synchronous;";
         return (long)command.ExecuteScalar()!;
@@ -149,8 +125,8 @@ public sealed class SQLiteRecoveryTests : IDisposable
 
         // A real store with enough rows to span many pages, then cut or scribbled over.
         for (var i = 0; i < 400; i++)
-            store.SetValue("progress", "key" + i, new string('x', 100) + i);
-        store.CloseDB();
+            Store.SetValue("progress", "key" + i, new string('x', 100) + i);
+        Store.CloseDB();
         var file = File.ReadAllBytes(DatabasePath);
         Assert.True(file.Length > 8 * 4096);
         var damaged = damage == "truncated" ? file[..(file.Length / 2 + 100)] : Scribbled(file);
