@@ -242,6 +242,8 @@ public static class ScriptApiRegistry
         new(typeof(Engine.UI.MovementType), ExtraTable: "UI"),
         new(typeof(Engine.UI.InputField), ExtraTable: "UI"),
         new(typeof(Engine.UI.GraphicRaycaster), ExtraTable: "UI"),
+        new(typeof(GameHub.Visuals.Widgets.VexoPageView), "VexoPageView", ExtraTable: "UI"),
+        new(typeof(GameHub.Visuals.Widgets.VexoPageIndicator), "VexoPageIndicator", ExtraTable: "UI"),
         new(typeof(Engine.EventSystems.EventSystem), "EventSystem"),
         new(typeof(Engine.EventSystems.PointerInputModule), "PointerInputModule"),
         new(typeof(Engine.EventSystems.PointerEventData), "PointerEventData"),
