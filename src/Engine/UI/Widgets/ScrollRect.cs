@@ -161,6 +161,14 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     }
 
     /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        // A script listener may be the only path back to the view; kept, it would keep the whole screen alive.
+        base.OnDestroy();
+        OnValueChanged.RemoveAllListeners();
+    }
+
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         if (Content == null)

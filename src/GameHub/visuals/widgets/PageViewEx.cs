@@ -20,5 +20,13 @@ public sealed class PageViewEx : PagedScrollView
     public void CheckLoopEx(bool isNext) => Wrap(toEnd: isNext);
 
     /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        onNextPageChange.RemoveAllListeners();
+        onPrevPageChange.RemoveAllListeners();
+    }
+
+    /// <inheritdoc/>
     protected override void OnSteppedPage(bool next) => (next ? onNextPageChange : onPrevPageChange).Invoke();
 }

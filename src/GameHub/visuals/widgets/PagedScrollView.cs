@@ -376,6 +376,16 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
     }
 
     /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        onScrollOver.RemoveAllListeners();
+        onPageChange.RemoveAllListeners();
+        onBeginDragAction = onDragAction = onEndDragAction = null;
+        m_dragEventData = null;
+    }
+
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         // Set up a frame after the number of pages changed, once the UI pass of that frame has laid them out.
