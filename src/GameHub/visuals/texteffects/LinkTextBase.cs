@@ -190,8 +190,9 @@ public abstract class LinkTextBase : Text, IPointerClickHandler
             MeasureBoxes(vh, link);
     }
 
-    // One box per line: a vertex left of the box's left edge starts the next line's box.
-    private static void MeasureBoxes(VertexHelper vh, HrefInfo link)
+    // One box per line: a vertex left of the box's left edge starts the next line's box, and so does one that steps
+    // back to the left below the box (a link whose first line began at the margin).
+    private void MeasureBoxes(VertexHelper vh, HrefInfo link)
     {
         link.boxes.Clear();
         var count = vh.CurrentVertCount;
@@ -201,13 +202,16 @@ public abstract class LinkTextBase : Text, IPointerClickHandler
         vh.PopulateUIVertex(ref vertex, link.startIndex);
         var min = (Vector2)vertex.position;
         var max = min;
+        var previousX = min.x;
         for (var i = link.startIndex; i < link.endIndex && i < count; i++)
         {
             vh.PopulateUIVertex(ref vertex, i);
             Vector2 p = vertex.position;
-            if (p.x < min.x)
+            var newLine = p.x < min.x || (p.x < previousX - 0.5f && p.y < min.y);
+            previousX = p.x;
+            if (newLine)
             {
-                link.boxes.Add(Rect.MinMaxRect(min.x, min.y, max.x, max.y));
+                link.boxes.Add(Box(min, max));
                 min = max = p;
             }
             else
@@ -217,8 +221,11 @@ public abstract class LinkTextBase : Text, IPointerClickHandler
             }
         }
 
-        link.boxes.Add(Rect.MinMaxRect(min.x, min.y, max.x, max.y));
+        link.boxes.Add(Box(min, max));
     }
+
+    // At least a font size tall, so a link of flat glyphs (or drawn without glyphs) can still be tapped.
+    private Rect Box(Vector2 min, Vector2 max) => Rect.MinMaxRect(min.x, min.y, max.x, MathF.Max(max.y, min.y + FontSize));
 
     private float PictureSize(string written)
     {
