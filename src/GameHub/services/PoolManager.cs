@@ -14,8 +14,10 @@ public class PoolManager : Behaviour
 
     private Dictionary<string, List<GameObject>>? _pool = [];
 
-    /// <summary>The most recently created pool; null once it is destroyed.</summary>
-    public static PoolManager? Instance { get; private set; }
+    private static PoolManager? current;
+
+    /// <summary>The most recently created pool; when there is none, a new one on its own "[PoolManager]" object.</summary>
+    public static PoolManager Instance => current ?? new GameObject("[PoolManager]").AddComponent<PoolManager>();
 
     /// <summary>Makes sure the template's pool holds at least <paramref name="size"/> copies, adding <paramref name="size"/> when it holds fewer.</summary>
     public void Init(GameObject? template, int size)
@@ -75,7 +77,7 @@ public class PoolManager : Behaviour
         where T : Component => BackToPool(PoolName<T>(), t ? t!.Transform : null);
 
     /// <inheritdoc/>
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => current = this;
 
     /// <inheritdoc/>
     protected override void OnDestroy()
@@ -83,8 +85,8 @@ public class PoolManager : Behaviour
         // The pooled copies are children of this object and go with it.
         _pool?.Clear();
         _pool = null;
-        if (Instance == this)
-            Instance = null;
+        if (current == this)
+            current = null;
     }
 
     private static string PoolName<T>() => typeof(T).ToString();
