@@ -6,7 +6,8 @@ namespace LuaFramework;
 /// <summary>Pools of inactive copies of template objects, by pool name, kept as children of the pool's object.</summary>
 /// <remarks>
 /// A pool's name is the template object's name, or for the component forms the component type's full name.
-/// Copies destroyed while pooled are skipped, never handed out.
+/// Copies destroyed while pooled are skipped, never handed out. The component forms are internal: from Lua the
+/// binding would pick them for a scene object too and fail on their type constraint.
 /// </remarks>
 public class PoolManager : Behaviour
 {
@@ -51,7 +52,7 @@ public class PoolManager : Behaviour
     }
 
     /// <summary>Makes sure the component type's pool holds at least <paramref name="size"/> copies of the template's object.</summary>
-    public void Init<T>(T? template, int size)
+    internal void Init<T>(T? template, int size)
         where T : Component
     {
         if (!template)
@@ -65,15 +66,15 @@ public class PoolManager : Behaviour
     }
 
     /// <summary>Takes a copy out of the component type's pool, activates it and returns its transform.</summary>
-    public Transform? Get<T>(T? template)
+    internal Transform? Get<T>(T? template)
         where T : Component => template ? Take(PoolName<T>(), () => Init(template, DefaultSize))?.Transform : null;
 
     /// <summary>Puts the object back into the component type's pool.</summary>
-    public void BackToPool<T>(Transform? tran)
+    internal void BackToPool<T>(Transform? tran)
         where T : Component => BackToPool(PoolName<T>(), tran);
 
     /// <summary>Puts the component's object back into the component type's pool.</summary>
-    public void BackToPool<T>(T? t)
+    internal void BackToPool<T>(T? t)
         where T : Component => BackToPool(PoolName<T>(), t ? t!.Transform : null);
 
     /// <inheritdoc/>
