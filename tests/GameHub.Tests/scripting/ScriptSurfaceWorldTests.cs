@@ -49,11 +49,13 @@ public sealed class ScriptSurfaceWorldTests : ScriptWorldTest
             failures.Add(kind + ": " + text);
     }
 
-    /// <summary>The registry's classes as a Lua list: each with its script name and, for enumerations, a value's name.</summary>
+    /// <summary>The registry's shipped classes as a Lua list: each with its script name and, for enumerations, a value's name.</summary>
+    /// <remarks>Classes other tests add to the registry for themselves are left out.</remarks>
     private static string Classes()
     {
+        var shipped = new[] { typeof(ScriptApiRegistry).Assembly, typeof(GameObject).Assembly };
         var text = new StringBuilder();
-        foreach (var entry in ScriptApiRegistry.All)
+        foreach (var entry in ScriptApiRegistry.All.Where(e => shipped.Contains(e.Type.Assembly)))
         {
             text.Append("{ name = '").Append(entry.ScriptName).Append('\'');
             if (entry.Type.IsEnum && Enum.GetNames(entry.Type) is [var first, ..])
