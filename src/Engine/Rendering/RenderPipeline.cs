@@ -23,6 +23,7 @@ public static class RenderPipeline
     private static readonly List<int> BatchIndices = [];
     private static readonly HashSet<Renderer> SeenThisFrame = [];
     private static readonly HashSet<Renderer> SeenLastFrame = [];
+    private static readonly List<Renderer> DrawnByCamera = [];
 
     static RenderPipeline()
     {
@@ -94,6 +95,7 @@ public static class RenderPipeline
 
         var viewProjection = camera.ProjectionMatrix * camera.WorldToCameraMatrix;
         Builder.Begin(camera);
+        DrawnByCamera.Clear();
         foreach (var renderer in Renderer.All.ToArray())
         {
             if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0)
@@ -102,6 +104,7 @@ public static class RenderPipeline
             if (!InFrustum(viewProjection, bounds))
                 continue;
             SeenThisFrame.Add(renderer);
+            DrawnByCamera.Add(renderer);
             Notify<IWillRenderObject>(renderer.GameObject, c => c.OnWillRenderObject());
             Builder.SetRenderer(renderer, bounds);
             renderer.Collect(Builder);
@@ -112,6 +115,8 @@ public static class RenderPipeline
         DrawBatches(backend, viewProjection);
         CameraDrawn?.Invoke(backend, camera, viewProjection);
         Notify<ICameraPostRender>(camera.GameObject, c => c.OnPostRender());
+        foreach (var drawn in DrawnByCamera)
+            Notify<IRenderObject>(drawn.GameObject, c => c.OnRenderObject());
 
         if (intermediate != null)
             ApplyEffects(effects, intermediate, camera.TargetTexture);
