@@ -20,10 +20,13 @@ public readonly ref struct FragmentInput(Mathematics.Vector2 uv, Mathematics.Col
     public Material Material { get; } = material;
 
     /// <summary>Samples a texture property at <see cref="Uv"/>; "_MainTex" is the drawn texture; white when unset.</summary>
-    public Mathematics.Color Sample(string property)
+    public Mathematics.Color Sample(string property) => Sample(property, Uv);
+
+    /// <summary>Samples a texture property at given coordinates (projective lookups); white when unset.</summary>
+    public Mathematics.Color Sample(string property, Mathematics.Vector2 uv)
     {
         var texture = property == Material.MainTextureProperty && mainTexture != null ? mainTexture : Material.GetTexture(property);
-        return texture != null ? texture.Sample(Uv.x, Uv.y) : Mathematics.Color.White;
+        return texture != null ? texture.Sample(uv.x, uv.y) : Mathematics.Color.White;
     }
 }
 
