@@ -48,7 +48,8 @@ internal static class FastMembers
 
         var l = state.State;
         BindingMetamethods.PushFailureMarker(l);
-        state.RunPrelude("fastpath.lua", 1, 2);
+        BindingMetamethods.PushWrap(l);
+        state.RunPrelude("fastpath.lua", 2, 2);
         // stack: accessors, method
         foreach (var type in HotTypes)
         {

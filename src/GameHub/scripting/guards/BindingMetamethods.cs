@@ -83,7 +83,12 @@ internal static class BindingMetamethods
             (l, o) =>
             {
                 if (o.GetOwn(l, 1) is ProxyType proxy)
-                    DelegateArguments.Convert(l, o, proxy.UnderlyingSystemType.GetConstructors(), 2, null, proxy.UnderlyingSystemType.Name);
+                {
+                    var type = proxy.UnderlyingSystemType;
+                    MethodBase[] constructors = type.GetConstructors();
+                    TableConversions.ConvertArguments(l, o, constructors, type.Name);
+                    DelegateArguments.Convert(l, o, constructors, 2, null, type.Name);
+                }
                 return Construct!(o.MetaFunctions, l);
             },
             ClassOf),
@@ -145,10 +150,13 @@ internal static class BindingMetamethods
     /// <summary>Pushes a Lua function that calls <paramref name="function"/> (upvalue 1: the binding's accessors) and raises its failures.</summary>
     public static void PushWrapped(LuaState l, BindingObjects objects, LuaFunction function)
     {
-        l.GetField(LuaRegistry.Index, WrapKey);
+        PushWrap(l);
         PushClosure(l, objects, function);
         l.Call(1, 1);
     }
+
+    /// <summary>Pushes guard.lua's <c>wrap(fn)</c>, which makes a Lua function that calls fn and raises its failure.</summary>
+    public static void PushWrap(LuaState l) => l.GetField(LuaRegistry.Index, WrapKey);
 
     /// <summary>Pushes the value a failing C# function returns first.</summary>
     public static void PushFailureMarker(LuaState l) => l.PushLightUserData(FailureMarker);

@@ -1,8 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using GameHub.Scripting.FastPath;
 using KeraLua;
-using LuaState = KeraLua.Lua;
 
 namespace GameHub.Scripting.Guards;
 
@@ -51,39 +49,4 @@ internal sealed class BoundMethod
     /// <summary>The description of the binding's method object behind <paramref name="function"/>, or null when it is none.</summary>
     public static BoundMethod? Of(LuaFunction function) =>
         function.Target is { } wrapper && wrapper.GetType() == WrapperType ? Known.GetValue(wrapper, w => new BoundMethod(w)) : null;
-
-    /// <summary>Replaces each table argument at 2..top by the array, list or dictionary that an overload takes at its place.</summary>
-    public void ConvertTables(LuaState l, BindingObjects objects)
-    {
-        var top = l.GetTop();
-        for (var index = 2; index <= top; index++)
-        {
-            if (l.Type(index) != LuaType.Table || l.GetMetaTable(index) && Pop(l))
-                continue;
-            foreach (var method in Overloads)
-            {
-                var parameters = method.GetParameters();
-                var position = index - (method.IsStatic || method.IsConstructor ? 2 : 3);
-                if (position < 0 || position >= parameters.Length || !TableConversions.Accepts(parameters[position].ParameterType))
-                    continue;
-                try
-                {
-                    objects.Push(l, TableConversions.Convert(l, index, parameters[position].ParameterType, objects));
-                }
-                catch (ScriptValueException e)
-                {
-                    throw new ScriptValueException($"bad argument #{position + 1} to '{Name}' ({e.Message})");
-                }
-
-                l.Replace(index);
-                break;
-            }
-        }
-    }
-
-    private static bool Pop(LuaState l)
-    {
-        l.Pop(1);
-        return true;
-    }
 }

@@ -100,7 +100,7 @@ internal static class GuardedMethodCalls
         }
 
         if (bound.TakesCollections)
-            bound.ConvertTables(l, objects);
+            TableConversions.ConvertArguments(l, objects, bound.Overloads, bound.Name);
         var self = top >= 2 && LuaNative.Type(handle, 2) == (int)LuaType.UserData ? objects.GetOwn(l, 2) : null;
         if (bound.TakesCallbacks)
             DelegateArguments.Convert(l, objects, bound.Overloads, 2, self, bound.Name);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using GameHub.Scripting.FastPath;
 using KeraLua;
 using LuaState = KeraLua.Lua;
@@ -15,6 +16,39 @@ internal static class TableConversions
 {
     /// <summary>True when <paramref name="type"/> is one this class makes from a table.</summary>
     public static bool Accepts(Type type) => ElementOf(type) != null || DictionaryValueOf(type) != null;
+
+    /// <summary>Replaces each plain table argument at 2..top by the collection that one of <paramref name="overloads"/> takes at its place.</summary>
+    /// <param name="l">The calling thread; the called function or class is at 1.</param>
+    /// <param name="objects">The binding's accessors.</param>
+    /// <param name="overloads">The candidate methods or constructors.</param>
+    /// <param name="name">The member, for messages.</param>
+    public static void ConvertArguments(LuaState l, BindingObjects objects, MethodBase[] overloads, string name)
+    {
+        var top = l.GetTop();
+        for (var index = 2; index <= top; index++)
+        {
+            if (l.Type(index) != LuaType.Table || l.GetMetaTable(index) && Pop(l))
+                continue;
+            foreach (var method in overloads)
+            {
+                var parameters = method.GetParameters();
+                var position = index - (method.IsStatic || method.IsConstructor ? 2 : 3);
+                if (position < 0 || position >= parameters.Length || !Accepts(parameters[position].ParameterType))
+                    continue;
+                try
+                {
+                    objects.Push(l, Convert(l, index, parameters[position].ParameterType, objects));
+                }
+                catch (ScriptValueException e)
+                {
+                    throw new ScriptValueException($"bad argument #{position + 1} to '{name}' ({e.Message})");
+                }
+
+                l.Replace(index);
+                break;
+            }
+        }
+    }
 
     /// <summary>The value for the table at <paramref name="index"/> as <paramref name="type"/>; throws <see cref="ScriptValueException"/> for an element that does not fit.</summary>
     public static object Convert(LuaState l, int index, Type type, BindingObjects objects)
@@ -99,6 +133,12 @@ internal static class TableConversions
         LuaType.UserData => objects.GetOwn(l, index),
         _ => null,
     };
+
+    private static bool Pop(LuaState l)
+    {
+        l.Pop(1);
+        return true;
+    }
 
     private static Type? ElementOf(Type type)
     {

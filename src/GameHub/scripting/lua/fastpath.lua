@@ -2,8 +2,9 @@
 -- C# directly; every other name, and a value C# does not take as it is, goes to the binding's metamethods.
 --   readable, writable: name -> member id; methods: name -> function
 --   get(object, id) -> value; set(object, id, value) -> nothing, or false to leave the value to the binding
--- A failing C# call returns `failure` and its message, raised here at the script's position.
-local failure = ...
+-- A failing C# call returns `failure` and its message, raised here at the script's position (`wrap`, from
+-- guard.lua, does the same for any count of arguments).
+local failure, wrap = ...
 local error = error
 
 -- method(call, arity): the Lua function scripts call for a compiled C# method; call(self, ...) returns its
@@ -16,19 +17,12 @@ local fixed = {
     function(call) return function(self, a, b, c, d) local r, e = call(self, a, b, c, d) if r == failure then error(e, 2) end return r end end,
 }
 
-local function check(first, ...)
-    if first == failure then
-        error((...), 2)
-    end
-    return first, ...
-end
-
 local function method(call, arity)
     local make = fixed[arity]
     if make then
         return make(call)
     end
-    return function(...) return check(call(...)) end
+    return wrap(call)
 end
 
 local function accessors(readable, writable, methods, get, set, index, newindex)
