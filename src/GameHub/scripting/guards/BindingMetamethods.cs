@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -104,6 +106,8 @@ internal static class BindingMetamethods
 
     private static readonly LuaFunction GetMemberFunction = Safe((l, o) => GetMember!(o.MetaFunctions, l), MemberOfObject);
     private static readonly LuaFunction MetatableFunction = MakeMetatable;
+
+    private static readonly ConcurrentDictionary<Type, Delegate> DelegateSamples = new();
 
     // Metatables being made by the binding right now, which the registry hook leaves to it.
     [ThreadStatic]
@@ -241,10 +245,7 @@ internal static class BindingMetamethods
         if (type.IsEnum)
             return Enum.ToObject(type, System.Convert.ToUInt64(Enum.GetUnderlyingType(type).GetField("MaxValue")!.GetValue(null), System.Globalization.CultureInfo.InvariantCulture) - 1);
         if (typeof(Delegate).IsAssignableFrom(type) && type.GetMethod("Invoke") is { } invoke)
-        {
-            var parameters = invoke.GetParameters().Select(p => System.Linq.Expressions.Expression.Parameter(p.ParameterType)).ToArray();
-            return System.Linq.Expressions.Expression.Lambda(type, System.Linq.Expressions.Expression.Default(invoke.ReturnType), parameters).Compile();
-        }
+            return DelegateSamples.GetOrAdd(type, _ => DoNothing(type, invoke));
 
         if (type.IsAbstract || type.IsInterface || type.ContainsGenericParameters || type.IsByRefLike || type.IsPointer || type == typeof(string))
             return null;
@@ -256,6 +257,13 @@ internal static class BindingMetamethods
     {
         l.PushString(objects.GetOwn(l, 1) is { } value ? value.ToString() ?? value.GetType().Name : "userdata");
         return 1;
+    }
+
+    // A delegate of the type that returns its result type's default; compiled once per type.
+    private static Delegate DoNothing(Type type, MethodInfo invoke)
+    {
+        var parameters = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType)).ToArray();
+        return Expression.Lambda(type, Expression.Default(invoke.ReturnType), parameters).Compile();
     }
 
     private static Func<MetaFunctions, LuaState, int>? Body(string name) =>
