@@ -90,7 +90,7 @@ public sealed class LuaLooperTests : ScriptingEngineTest
 
     [Theory]
     [InlineData("Vector3('a')", "UpdateBeat: Game/Tick.lua:1: invalid arguments to Vector3 (no constructor takes them)")]
-    [InlineData("Resources.Load(nil)", "UpdateBeat: Game/Tick.lua:1: invalid arguments to Resources.Load")]
+    [InlineData("Resources.Load(nil)", "UpdateBeat: Game/Tick.lua:1: bad argument #1 to 'Resources.Load' (string expected, got nil)")]
     [InlineData("GameObject('x').Transform.LocalPosition = {}", "UpdateBeat: Game/Tick.lua:1: Transform.LocalPosition: Vector3 expected, got table")]
     [InlineData("error({})", "UpdateBeat: table: ")]
     [InlineData("error()", "UpdateBeat: nil")]

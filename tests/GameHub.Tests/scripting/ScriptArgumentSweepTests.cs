@@ -86,6 +86,20 @@ public sealed class ScriptArgumentSweepTests : ScriptingEngineTest
         Assert.Throws<FormatException>(() => int.Parse("the runtime still unwinds", System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Theory]
+    [InlineData("Resources.Load(nil)", "bad argument #1 to 'Resources.Load' (string expected, got nil)")]
+    [InlineData("Resources.Load('x', 5)", "bad argument #2 to 'Resources.Load' (Type expected, got number)")]
+    [InlineData("Vector3.Lerp(nil, nil, nil)", "bad argument #1 to 'Vector3.Lerp' (Vector3 expected, got nil)")]
+    [InlineData("Quaternion.Euler('a', 1, 2)", "bad argument #1 to 'Quaternion.Euler' (Vector3 or number expected, got string)")]
+    [InlineData("SQLiteExtension.SQLite.Instance:GetValue({}, 'k', '')", "bad argument #1 to 'SQLite.GetValue' (string expected, got table)")]
+    [InlineData("Vector3('a')", "invalid arguments to Vector3 (no constructor takes them)")]
+    public void ACallNoOverloadTakesNamesTheArgument(string call, string message)
+    {
+        using var state = new ScriptState();
+        var error = state.DoString($"local ok, e = pcall(function()\n{call}\nend) return e", "@Game/Hero.lua")?[0];
+        Assert.Equal("Game/Hero.lua:2: " + message, error);
+    }
+
     private static IEnumerable<MethodInfo> Methods(Type type) =>
         type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
             .Where(m => m.DeclaringType != typeof(object) && !m.IsSpecialName && !m.ContainsGenericParameters

@@ -24,6 +24,11 @@ internal static class BindingFailure
         return error is TargetInvocationException ? member + ": " + Innermost(error).Message : "invalid arguments to " + member;
     }
 
+    /// <summary>True when <paramref name="error"/> means the arguments fit no overload (rather than the member failing).</summary>
+    public static bool IsMismatch(Exception error) =>
+        error is not (ScriptValueException or TargetInvocationException or LuaScriptException { IsNetException: true })
+        && (error is not LuaScriptException script || script.Message.StartsWith("Invalid arguments", StringComparison.Ordinal) || script.Message.Contains("argument match", StringComparison.Ordinal));
+
     /// <summary>The message for <paramref name="error"/>, thrown by <paramref name="member"/> itself or by the check of its arguments.</summary>
     public static string Thrown(Exception error, string member) =>
         error is ScriptValueException ? error.Message : member + ": " + ScriptTypeNames(Innermost(error).Message);

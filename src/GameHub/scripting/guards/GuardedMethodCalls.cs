@@ -57,9 +57,12 @@ internal static class GuardedMethodCalls
         var bound = BoundMethod.Of(function);
         Exception? failure = null;
         var results = 0;
+        var argumentTop = 0;
         try
         {
             var self = bound == null ? null : Prepare(handle, l, objects, function, bound);
+            // What the binding leaves of the arguments when it cannot match them: an instance method's target goes.
+            argumentTop = l.GetTop() - 1 - (bound?.Overloads.FirstOrDefault() is { IsStatic: false } ? 1 : 0);
             if (bound != null && ScriptEvents.Handles(self, bound.MethodName))
             {
                 results = ScriptEvents.Call(l, objects, self!, bound.MethodName);
@@ -80,9 +83,12 @@ internal static class GuardedMethodCalls
         if (failure == null)
             return results;
         // A failed call leaves no choice behind for the next call to reuse.
-        if (bound != null)
-            Forget(function.Target!, bound);
-        return BindingMetamethods.Fail(l, BindingFailure.Describe(failure, bound?.Name ?? "C# method"));
+        if (bound == null)
+            return BindingMetamethods.Fail(l, BindingFailure.Describe(failure, "C# method"));
+        Forget(function.Target!, bound);
+        // The binding took the function (and an instance method's target) off the stack: the arguments are at 1..argumentTop.
+        var argument = BindingFailure.IsMismatch(failure) ? ArgumentCheck.Problem(l, objects, bound.Overloads, 1, argumentTop, bound.Name) : null;
+        return BindingMetamethods.Fail(l, argument ?? BindingFailure.Describe(failure, bound.Name));
     }
 
     // Drops a stale overload choice, orders numeric overloads and converts tables and functions for the binding;
