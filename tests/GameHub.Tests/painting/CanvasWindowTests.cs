@@ -38,6 +38,62 @@ public class CanvasWindowTests(RaylibWindowFixture window)
     }
 
     [DisplayFact]
+    public void Paint_of_earlier_frames_stays_when_later_frames_paint_elsewhere()
+    {
+        var (left, right) = InScene((backends, loop) =>
+        {
+            var canvas = CanvasSpace.CreateCanvas(16, 16, FilterMode.Point);
+            CanvasSpace.Clear(canvas, Color.White);
+            var quad = new GameObject("quad");
+            quad.Transform.LocalScale = new Vector3(4, 4, 1);
+            quad.AddComponent<MeshFilter>().SharedMesh = CanvasSpace.CreateQuad(100, 100);
+            var display = new Material(Shader.Find(PaintShaders.Display)!);
+            display.SetTexture("_BaseMap", canvas);
+            quad.AddComponent<MeshRenderer>().SharedMaterial = display;
+            loop.Step();
+            CanvasRaster.Fill(canvas, Color.Red, new RectInt(0, 0, 8, 16));
+            loop.Step();
+            CanvasRaster.Fill(canvas, Color.Blue, new RectInt(8, 0, 8, 16));
+            loop.Step();
+            return (At(backends, RaylibWindowFixture.Width / 2 - 20), At(backends, RaylibWindowFixture.Width / 2 + 20));
+        });
+
+        Assert.Equal(new Color32(255, 0, 0, 255), left);
+        Assert.Equal(new Color32(0, 0, 255, 255), right);
+    }
+
+    [DisplayFact]
+    public void A_stamped_stroke_over_several_frames_shows_whole()
+    {
+        var (start, middle) = InScene((backends, loop) =>
+        {
+            var painter = new GameObject("canvas").AddComponent<VexoRenderTexturePainter>();
+            painter.useSourceTexSize = false;
+            painter.m_canvasWidth = 200;
+            painter.m_canvasHeight = 200;
+            painter.paintType = VexoRenderTexturePainter.PaintType.DrawLine;
+            painter.useVectorGraphic = false;
+            var brush = new Texture2D(8, 8);
+            brush.SetPixels(Enumerable.Repeat(Color.White, 64).ToArray());
+            brush.Apply();
+            painter.penTex = brush;
+            painter.Init();
+            painter.penColor = Color.Blue;
+            var camera = Camera.Main!;
+            for (var x = -0.8f; x <= 0.8f; x += 0.1f)
+            {
+                painter.Drawing(camera.WorldToScreenPoint(new Vector3(x, 0, 0)));
+                loop.Step();
+            }
+
+            return (At(backends, (int)camera.WorldToScreenPoint(new Vector3(-0.7f, 0, 0)).x), Centre(backends));
+        });
+
+        Assert.Equal(new Color32(0, 0, 255, 255), start);
+        Assert.Equal(new Color32(0, 0, 255, 255), middle);
+    }
+
+    [DisplayFact]
     public void The_scribble_shader_reveals_its_picture_where_the_canvas_is_painted()
     {
         var (left, right) = InScene((backends, loop) =>
