@@ -52,21 +52,23 @@ public sealed class ScriptApiSnapshotTests : ScriptingEngineTest
         "LuaProfiler", "MathUtil", "ModuleManager", "NewsBlastScript", "PERMISSION", "Particle2D", "PluginManager",
         "PoolManager", "RateToolScript", "RuntimePermissionScript", "SQLiteExtension.SQLite", "ScribbleCheckData",
         "ShareControllerScript", "SimpleScreenShot", "TouchCheckTool", "Vibration", "Lume_Sprite.SpriteDrag",
+        "BesizerUtil", "Vexo_UIMask", "Matrix2D", "TextNumberChangeAni", "UI.LoopScrollView", "UI.VexoPageView",
+        "UI.VexoPageIndicator", "UI.VexoExtendImage", "UI.VexoGradient", "UI.VexoRoundedImage", "UI.VexoUIPolygon",
     ];
 
     /// <summary>Classes content names that the toolkit does not have yet; each moves to the list above once built.</summary>
     private static readonly string[] NotBuiltYet =
     [
-        "BesizerUtil", "Vexo_UIMask", "Matrix2D", "TextNumberChangeAni", "USprite", "UI.USpriteUGUI", "UI.LoopScrollView",
-        "UI.VexoCenterView", "UI.VexoCenterViewItem", "UI.VexoPageView", "UI.VexoPageIndicator", "UI.VexoExtendImage",
-        "UI.VexoGradient", "UI.VexoRoundedImage", "UI.VexoUIPolygon",
+        "USprite", "UI.USpriteUGUI", "UI.VexoCenterView", "UI.VexoCenterViewItem",
     ];
 
     [Fact]
     public void EveryClassContentNamesResolvesUnderThatNameToARegisteredClass()
     {
         using var state = new ScriptState();
-        var registered = ScriptApiRegistry.All.SelectMany(t => new[] { t.ScriptName, t.Global }).OfType<string>().ToHashSet();
+        var registered = ScriptApiRegistry.All
+            .SelectMany(t => new[] { t.ScriptName, t.Global, t.ExtraTable == null ? null : t.ExtraTable + "." + t.Type.Name })
+            .OfType<string>().ToHashSet();
 
         var unresolved = ContentNames.Where(n => state.DoString($"return {n} ~= nil")?[0] is not true);
         var unregistered = ContentNames.Where(n => !registered.Any(r => r == n || r.EndsWith("." + n, StringComparison.Ordinal)));

@@ -17,10 +17,12 @@ public sealed class ScriptSurfaceWorldTests : ScriptWorldTest
     [Fact]
     public void ALuaWorldUsesEveryRegisteredClassAndEveryBadCallIsALuaError()
     {
+        var parts = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "scripting", "worlds"), "Surface?*.lua")
+            .Select(Path.GetFileNameWithoutExtension).OfType<string>().Order().ToArray();
         Bundles.Bundle("lua/lua_test.unity3d",
-            ("Surface.lua.bytes", World("Surface.lua")), ("Recorder.lua.bytes", World("Recorder.lua")),
-            ("Hero.lua.bytes", World("Hero.lua")), ("Module.lua.bytes", World("Module.lua")));
-        EntryScript($"Screen_Width, Screen_Height = {Window.Width}, {Window.Height}\nCLASSES = {{ {Classes()} }}\nSurface = require 'Test/Surface'\nfunction Main() end");
+            new[] { "Surface", "Recorder", "Hero", "Module" }.Concat(parts).Select(n => (n + ".lua.bytes", World(n + ".lua"))).ToArray());
+        var requires = string.Concat(parts.Select(p => $"require 'Test/{p}'\n"));
+        EntryScript($"Screen_Width, Screen_Height = {Window.Width}, {Window.Height}\nCLASSES = {{ {Classes()} }}\nSurface = require 'Test/Surface'\n{requires}function Main() end");
         var host = LuaManager.Instance;
         string Run(string code) => host.DoLuaString("return " + code)?[0] as string ?? "(" + code + " raised; see the log)";
         long Count(string code) => host.DoLuaString("return " + code)?[0] as long? ?? 0;

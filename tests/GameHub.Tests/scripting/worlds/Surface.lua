@@ -1,6 +1,7 @@
 -- A script world that uses every exposed class the way content does, checking the values that come back.
--- The host test hands over the registry's class list (CLASSES); every entry needs a case below or a place in
--- PLATFORM_ONLY, so a class added to the registry later is either covered here or fails the test.
+-- The host test hands over the registry's class list (CLASSES); every entry needs a case below, in a part world
+-- (a file "Surface<Area>.lua" beside this one, which adds its cases through Surface.case), or a place in
+-- PLATFORM_ONLY, so a class added to the registry later is either covered or fails the test.
 -- Bad calls are queued and run one per host call, each expected to be a Lua error.
 
 local Surface = { cases = {}, order = {}, later = {}, bad = {} }
@@ -865,5 +866,8 @@ function Surface.RunBad(i)
     end
     return ""
 end
+
+-- What part worlds build their cases with.
+Surface.case, Surface.T, Surface.object, Surface.touchedBy, Surface.camera = case, T, object, touchedBy, camera
 
 return Surface
