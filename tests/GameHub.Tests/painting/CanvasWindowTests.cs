@@ -65,18 +65,23 @@ public class CanvasWindowTests(RaylibWindowFixture window)
     [DisplayFact]
     public void A_stamped_stroke_over_several_frames_shows_whole()
     {
+        StampedStroke(200, 8, 1f, false);
+        StampedStroke(512, 64, 1.2f, true);
+    }
+
+    private void StampedStroke(int canvasSize, int brushSize, float scale, bool soft)
+    {
         var (start, middle) = InScene((backends, loop) =>
         {
             var painter = new GameObject("canvas").AddComponent<VexoRenderTexturePainter>();
             painter.useSourceTexSize = false;
-            painter.m_canvasWidth = 200;
-            painter.m_canvasHeight = 200;
+            painter.m_canvasWidth = canvasSize;
+            painter.m_canvasHeight = canvasSize;
             painter.paintType = VexoRenderTexturePainter.PaintType.DrawLine;
             painter.useVectorGraphic = false;
-            var brush = new Texture2D(8, 8);
-            brush.SetPixels(Enumerable.Repeat(Color.White, 64).ToArray());
-            brush.Apply();
-            painter.penTex = brush;
+            painter.brushScale = scale;
+            painter.Transform.LocalScale = new Vector3(200f / canvasSize, 200f / canvasSize, 1);
+            painter.penTex = Brush(brushSize, soft);
             painter.Init();
             painter.penColor = Color.Blue;
             var camera = Camera.Main!;
@@ -89,8 +94,25 @@ public class CanvasWindowTests(RaylibWindowFixture window)
             return (At(backends, (int)camera.WorldToScreenPoint(new Vector3(-0.7f, 0, 0)).x), Centre(backends));
         });
 
-        Assert.Equal(new Color32(0, 0, 255, 255), start);
-        Assert.Equal(new Color32(0, 0, 255, 255), middle);
+        Assert.True(start.b > 200 && start.r < 60, $"{canvasSize} start {start}");
+        Assert.True(middle.b > 200 && middle.r < 60, $"{canvasSize} middle {middle}");
+    }
+
+    // A white brush, opaque or with alpha falling off from the centre.
+    private static Texture2D Brush(int size, bool soft)
+    {
+        var brush = new Texture2D(size, size);
+        var pixels = new Color[size * size];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var (dx, dy) = ((i % size) - (size / 2f) + 0.5f, (i / size) - (size / 2f) + 0.5f);
+            var d = MathF.Sqrt((dx * dx) + (dy * dy)) / (size / 2f);
+            pixels[i] = new Color(1, 1, 1, soft ? Math.Clamp(1.5f * (1 - d), 0, 1) : 1);
+        }
+
+        brush.SetPixels(pixels);
+        brush.Apply();
+        return brush;
     }
 
     [DisplayFact]
