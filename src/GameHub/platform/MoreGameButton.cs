@@ -1,6 +1,6 @@
 using System.Collections;
-using Engine.Core;
 using Engine.Assets;
+using Engine.Core;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Routines;

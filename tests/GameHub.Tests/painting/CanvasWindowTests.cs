@@ -18,14 +18,7 @@ public class CanvasWindowTests(RaylibWindowFixture window)
     {
         var (first, second) = InScene((backends, loop) =>
         {
-            var canvas = CanvasSpace.CreateCanvas(16, 16, FilterMode.Point);
-            CanvasSpace.Clear(canvas, Color.White);
-            var quad = new GameObject("quad");
-            quad.Transform.LocalScale = new Vector3(4, 4, 1);
-            quad.AddComponent<MeshFilter>().SharedMesh = CanvasSpace.CreateQuad(100, 100);
-            var display = new Material(Shader.Find(PaintShaders.Display)!);
-            display.SetTexture("_BaseMap", canvas);
-            quad.AddComponent<MeshRenderer>().SharedMaterial = display;
+            var canvas = WhiteCanvasOnScreen();
             loop.Step();
             var before = Centre(backends);
             CanvasSpace.Clear(canvas, Color.Red);
@@ -42,14 +35,7 @@ public class CanvasWindowTests(RaylibWindowFixture window)
     {
         var (left, right) = InScene((backends, loop) =>
         {
-            var canvas = CanvasSpace.CreateCanvas(16, 16, FilterMode.Point);
-            CanvasSpace.Clear(canvas, Color.White);
-            var quad = new GameObject("quad");
-            quad.Transform.LocalScale = new Vector3(4, 4, 1);
-            quad.AddComponent<MeshFilter>().SharedMesh = CanvasSpace.CreateQuad(100, 100);
-            var display = new Material(Shader.Find(PaintShaders.Display)!);
-            display.SetTexture("_BaseMap", canvas);
-            quad.AddComponent<MeshRenderer>().SharedMaterial = display;
+            var canvas = WhiteCanvasOnScreen();
             loop.Step();
             CanvasRaster.Fill(canvas, Color.Red, new RectInt(0, 0, 8, 16));
             loop.Step();
@@ -139,6 +125,20 @@ public class CanvasWindowTests(RaylibWindowFixture window)
 
         Assert.Equal(new Color32(0, 255, 0, 255), left);
         Assert.Equal(new Color32(0, 0, 255, 255), right);
+    }
+
+    /// <summary>A white 16 × 16 canvas shown through the display material on a quad filling the middle of the screen.</summary>
+    private static RenderTexture WhiteCanvasOnScreen()
+    {
+        var canvas = CanvasSpace.CreateCanvas(16, 16, FilterMode.Point);
+        CanvasSpace.Clear(canvas, Color.White);
+        var quad = new GameObject("quad");
+        quad.Transform.LocalScale = new Vector3(4, 4, 1);
+        quad.AddComponent<MeshFilter>().SharedMesh = CanvasSpace.CreateQuad(100, 100);
+        var display = new Material(Shader.Find(PaintShaders.Display)!);
+        display.SetTexture("_BaseMap", canvas);
+        quad.AddComponent<MeshRenderer>().SharedMaterial = display;
+        return canvas;
     }
 
     /// <summary>Runs a scene on the window thread: a fresh world and loop, an orthographic camera two units high on black.</summary>
