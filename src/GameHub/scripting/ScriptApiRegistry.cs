@@ -245,6 +245,8 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Visuals.Widgets.VexoPageView), "VexoPageView", ExtraTable: "UI"),
         new(typeof(GameHub.Visuals.Widgets.VexoPageIndicator), "VexoPageIndicator", ExtraTable: "UI"),
         new(typeof(GameHub.Visuals.Widgets.LoopScrollView), "LoopScrollView", ExtraTable: "UI"),
+        new(typeof(GameHub.Visuals.Widgets.VexoCenterView), "VexoCenterView", ExtraTable: "UI"),
+        new(typeof(GameHub.Visuals.Widgets.VexoCenterViewItem), "VexoCenterViewItem", ExtraTable: "UI"),
         new(typeof(GameHub.Visuals.Widgets.VexoGradient), "VexoGradient", ExtraTable: "UI"),
         new(typeof(GameHub.Visuals.Widgets.VexoRoundedImage), "VexoRoundedImage", ExtraTable: "UI"),
         new(typeof(GameHub.Visuals.Widgets.VexoUIPolygon), "VexoUIPolygon", ExtraTable: "UI"),

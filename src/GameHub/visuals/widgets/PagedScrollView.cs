@@ -292,7 +292,7 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
     public override void OnBeginDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (Engine.Input.Input.TouchCount > 1 || !HasRaycastGraphic() || eventData.button != PointerEventData.InputButton.Left || Content == null)
+        if (!SnapGlide.MayDrag(this, eventData) || Content == null)
             return;
         m_drag = true;
         _enableUpdate = true;
@@ -310,7 +310,7 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
         if (Engine.Input.Input.TouchCount > 1 || (!m_isIn && !dragEnableOutSide))
             return;
         m_dragEventData = eventData;
-        if (HasRaycastGraphic())
+        if (SnapGlide.TakesRaycasts(this))
             base.OnDrag(eventData);
         if (isLoop)
             CheckLoop(eventData);
@@ -321,7 +321,7 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
     public override void OnEndDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (!HasRaycastGraphic() || eventData.button != PointerEventData.InputButton.Left || !m_drag || Content is not { } content)
+        if (!SnapGlide.TakesRaycasts(this) || eventData.button != PointerEventData.InputButton.Left || !m_drag || Content is not { } content)
             return;
         m_drag = false;
         m_dragEventData = null;
@@ -403,20 +403,10 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
             return;
         }
 
-        if (!_enableUpdate || Content is not { } content)
+        if (!_enableUpdate || Content is not { } content || !SnapGlide.Step(content, m_end, pageDamp, Horizontal))
             return;
-        var position = content.AnchoredPosition;
-        if (MathF.Abs(Get(position - m_end, Axis)) < 1f)
-        {
-            content.AnchoredPosition = m_end;
-            _enableUpdate = false;
-            onScrollOver.Invoke();
-            return;
-        }
-
-        // The same glide at any frame rate: pageDamp is the part of the way covered per 1/60 s.
-        var keep = MathF.Pow(1f - Mathf.Clamp01(pageDamp), Time.UnscaledDeltaTime * 60f);
-        content.AnchoredPosition = Vector2.Lerp(m_end, position, keep);
+        _enableUpdate = false;
+        onScrollOver.Invoke();
     }
 
     private void StopDragging()
@@ -425,8 +415,6 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
         m_dragEventData = null;
         CancelDrag();
     }
-
-    private bool HasRaycastGraphic() => GetComponent<Graphic>() is { RaycastTarget: true };
 
     private RectTransform? FindPage(int index)
     {
