@@ -50,6 +50,32 @@ function GameKit.BackButton(canvas, sprite, worlds)
     return back
 end
 
+-- A counting text for a score or stars, anchored at a point of `parent` (fractions) and offset from it: showing
+-- prefix .. 0 .. suffix, it returns a function that counts up (or down) from the number shown to the one given.
+function GameKit.Counter(parent, name, prefix, suffix, anchor, position)
+    local go = GameObject(name)
+    local rect = go:AddComponent(typeof(UI.RectTransform))
+    go.Transform:SetParent(parent, false)
+    rect.AnchorMin = anchor
+    rect.AnchorMax = anchor
+    rect.SizeDelta = Vector2(360, 80)
+    rect.AnchoredPosition = position
+    local text = go:AddComponent(typeof(UI.Text))
+    text.FontSize = 52
+    text.Alignment = UI.TextAnchor.MiddleCenter
+    text.Color = Color(0.29, 0.2, 0.47, 1)
+    text.RaycastTarget = false
+    text.Content = prefix .. "0" .. suffix
+    local counter = go:AddComponent(typeof(TextNumberChangeAni))
+    counter.mSelfText = text
+    counter.mAniTime = 0.6
+    counter:SetStr(prefix, suffix)
+    return function(number)
+        counter.mEndNum = number
+        counter:PlayAni()
+    end
+end
+
 -- Waits, then opens the hub; returns the routine.
 function GameKit.BackToHubAfter(seconds, worlds)
     return StartCoroutine(function()
