@@ -11,12 +11,12 @@ local GrownUps = {}
 GrownUps.__index = GrownUps
 
 local TEXT = "Hello, grown-ups! <quad name=sym_star size=44 width=1 /> Every game here is free to play and asks for "
-    .. "no personal data. Before your child plays, please read our <a href=terms>terms of use</a> and our "
-    .. "<a href=privacy>privacy policy</a>. <quad name=sym_lock size=44 width=1 /> Links that leave the games "
+    .. "no personal data. Before your child plays, please read our <a href=terms><color=#2f7fd8>terms of use</color></a> and our "
+    .. "<a href=privacy><color=#2f7fd8>privacy policy</color></a>. <quad name=sym_lock size=44 width=1 /> Links that leave the games "
     .. "always ask a grown-up first."
 
 local TEXT_ZH = "家长您好！<quad name=sym_star size=44 width=1 /> 这里的每个游戏都可以免费玩，不收集任何个人信息。孩子开始玩之前，"
-    .. "请阅读我们的<a href=terms>用户协议</a>和<a href=privacy>隐私政策</a>。<quad name=sym_lock size=44 width=1 /> "
+    .. "请阅读我们的<a href=terms><color=#2f7fd8>用户协议</color></a>和<a href=privacy><color=#2f7fd8>隐私政策</color></a>。<quad name=sym_lock size=44 width=1 /> "
     .. "离开游戏的链接总会先请家长确认。"
 
 local function sdk() return PluginManager.Instance.internalSDk end
@@ -75,6 +75,10 @@ local function text(parent)
     words.HorizontalOverflow = UI.HorizontalWrapMode.Wrap
     words.Alignment = UI.TextAnchor.UpperLeft
     words.Content = Words.Chinese() and TEXT_ZH or TEXT
+    -- The symbols are white: tinted in the sun's orange they stand out on the pale card.
+    for i = 0, words.m_ImagesPool.Count - 1 do
+        words.m_ImagesPool[i].Color = Color(0.98, 0.6, 0.2, 1)
+    end
     go:SetActive(true)
     return words
 end
