@@ -4,10 +4,9 @@ using Engine.Mathematics;
 using Engine.Tests.Support;
 using Engine.UI;
 using GameHub.Tests.Scripting;
+using GameHub.Tests.Support;
 using GameHub.Visuals.TextEffects;
 using LuaFramework;
-
-using GameHub.Tests.Support;
 
 namespace GameHub.Tests.Visuals.TextEffects;
 

@@ -2,9 +2,8 @@ using Engine.Mathematics;
 using Engine.Physics2D;
 using Engine.Tests.Support;
 using Engine.UI;
-using GameHub.Visuals.Widgets;
-
 using GameHub.Tests.Support;
+using GameHub.Visuals.Widgets;
 
 namespace GameHub.Tests.Visuals.Widgets;
 
