@@ -29,8 +29,8 @@ function GameKit.Canvas()
     return canvas, eventSystem
 end
 
--- A UI image of a size in pixels, anchored at a point of its parent (fractions) and offset from it.
-function GameKit.Image(parent, name, sprite, anchor, position, size)
+-- A UI object of a size in pixels, anchored at a point of its parent (fractions) and offset from it.
+local function placed(parent, name, anchor, position, size)
     local go = GameObject(name)
     local rect = go:AddComponent(typeof(UI.RectTransform))
     go.Transform:SetParent(parent, false)
@@ -38,6 +38,12 @@ function GameKit.Image(parent, name, sprite, anchor, position, size)
     rect.AnchorMax = anchor
     rect.SizeDelta = size
     rect.AnchoredPosition = position
+    return go, rect
+end
+
+-- A UI image of a size in pixels, anchored at a point of its parent (fractions) and offset from it.
+function GameKit.Image(parent, name, sprite, anchor, position, size)
+    local go, rect = placed(parent, name, anchor, position, size)
     local image = go:AddComponent(typeof(UI.Image))
     image.Sprite = sprite
     return go, rect, image
@@ -53,13 +59,7 @@ end
 -- A counting text for a score or stars, anchored at a point of `parent` (fractions) and offset from it: showing
 -- prefix .. 0 .. suffix, it returns a function that counts up (or down) from the number shown to the one given.
 function GameKit.Counter(parent, name, prefix, suffix, anchor, position)
-    local go = GameObject(name)
-    local rect = go:AddComponent(typeof(UI.RectTransform))
-    go.Transform:SetParent(parent, false)
-    rect.AnchorMin = anchor
-    rect.AnchorMax = anchor
-    rect.SizeDelta = Vector2(360, 80)
-    rect.AnchoredPosition = position
+    local go = placed(parent, name, anchor, position, Vector2(360, 80))
     local text = go:AddComponent(typeof(UI.Text))
     text.FontSize = 52
     text.Alignment = UI.TextAnchor.MiddleCenter
