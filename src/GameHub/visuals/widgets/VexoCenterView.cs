@@ -14,46 +14,16 @@ namespace GameHub.Visuals.Widgets;
 /// Items shrink from <see cref="maxScale"/> at the centre to <see cref="minScale"/> four item widths away (and stay at
 /// <see cref="minScale"/> beyond, or outside the view); their z scale stays 1, so pointer maths through them works.
 /// </remarks>
-public sealed class VexoCenterView : ScrollRect, IPage
+public sealed class VexoCenterView : SnapScrollView
 {
     // Drags shorter than this many seconds count as flicks.
     private const float FlickSeconds = 0.4f;
-
-    private bool pendingInit;
-    private int itemsSetUp = -1;
-
-    /// <summary>Whether a drag is in progress.</summary>
-    public bool m_drag;
-
-    /// <summary>The content position that centres the target item.</summary>
-    public Vector2 m_end;
-
-    /// <summary>Real time, in seconds, at which the current drag began.</summary>
-    public float m_dragTime;
-
-    /// <summary>The last item's number.</summary>
-    public int m_totalPage;
-
-    /// <summary>The centred item's number.</summary>
-    public int m_currentPage;
-
-    /// <summary>Whether the content is gliding to <see cref="m_end"/>.</summary>
-    public bool _enableUpdate;
-
-    /// <summary>The content position when the current drag began.</summary>
-    public Vector2 m_contentPos;
 
     /// <summary>The items, reused for sorting by scale.</summary>
     public readonly List<Comp> m_all = [];
 
     /// <summary>The centred item.</summary>
     public RectTransform? m_centerItem;
-
-    /// <summary>The dots showing the centred item, or null.</summary>
-    public VexoPageIndicator? pageIndicator;
-
-    /// <summary>The part of the way to the target the content glides in one frame at 60 frames a second.</summary>
-    public float pageDamp = 0.2f;
 
     /// <summary>The centred item's scale.</summary>
     public float maxScale = 1f;
@@ -64,26 +34,8 @@ public sealed class VexoCenterView : ScrollRect, IPage
     /// <summary>Whether a click on a side item brings it to the centre.</summary>
     public bool clickItemToCenter;
 
-    /// <summary>Whether the view sets itself up once its items are laid out.</summary>
-    public bool autoInit = true;
-
-    /// <summary>Raised when the content has arrived at an item.</summary>
-    public UIEvent onScrollOver { get; } = new();
-
-    /// <summary>Raised when another item becomes the centred one.</summary>
-    public UIEvent onPageChange { get; } = new();
-
     /// <summary>Raised when the centred item is clicked.</summary>
     public UIEvent onSelect { get; } = new();
-
-    /// <summary>Called with the pointer's movement when a drag begins.</summary>
-    public Action<Vector2>? onBeginDragAction;
-
-    /// <summary>Called with the pointer's movement on every drag step.</summary>
-    public Action<Vector2>? onDragAction;
-
-    /// <summary>Called with the pointer's movement when a drag ends.</summary>
-    public Action<Vector2>? onEndDragAction;
 
     /// <summary>One item, for sorting by scale.</summary>
     public sealed class Comp : IComparable<Comp>
@@ -97,28 +49,18 @@ public sealed class VexoCenterView : ScrollRect, IPage
         private static float Scale(Comp c) => c.rect == null ? 0f : MathF.Round(c.rect.LocalScale.x * 100f);
     }
 
-    /// <summary>The last item's number.</summary>
-    public int totalPage => m_totalPage;
-
-    /// <summary>The centred item's number.</summary>
-    public int currentPage => m_currentPage;
-
     /// <summary>The centred item.</summary>
     public RectTransform? CenterItem => m_centerItem;
 
     /// <inheritdoc/>
-    public bool PageIsLoop() => false;
-
-    /// <inheritdoc/>
-    public void ShowPage(int index) => GotoPage(index, true);
+    public override bool PageIsLoop() => false;
 
     /// <summary>Numbers the items, centres the first (or the centred one), scales them and builds the dots.</summary>
     public void Init()
     {
-        pendingInit = false;
+        MarkSetUp();
         if (Content is not { } content)
             return;
-        itemsSetUp = content.ChildCount;
         content.Pivot = Horizontal ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 1f);
         var layout = GetComponentInChildren<LayoutGroup>();
         if (layout != null)
@@ -157,7 +99,7 @@ public sealed class VexoCenterView : ScrollRect, IPage
     }
 
     /// <summary>Centres the item numbered <paramref name="pageIndex"/>, gliding with <paramref name="anim"/>; an unknown number is ignored.</summary>
-    public void GotoPage(int pageIndex, bool anim = true)
+    public override void GotoPage(int pageIndex, bool anim = true)
     {
         if (pageIndex == m_currentPage || FindItemByIndex(pageIndex) is not { } item || Content is not { } content)
             return;
@@ -189,10 +131,10 @@ public sealed class VexoCenterView : ScrollRect, IPage
     }
 
     /// <summary>Whether an item follows the centred one.</summary>
-    public bool HasNextPage() => m_currentPage < m_totalPage;
+    public override bool HasNextPage() => m_currentPage < m_totalPage;
 
     /// <summary>Whether an item comes before the centred one.</summary>
-    public bool HasPrevPage() => m_currentPage > 0;
+    public override bool HasPrevPage() => m_currentPage > 0;
 
     /// <summary>The item numbered <paramref name="index"/>, or null.</summary>
     public RectTransform? FindItemByIndex(int index)
@@ -221,26 +163,12 @@ public sealed class VexoCenterView : ScrollRect, IPage
     }
 
     /// <inheritdoc/>
-    public override void OnBeginDrag(PointerEventData eventData)
-    {
-        ArgumentNullException.ThrowIfNull(eventData);
-        if (!SnapGlide.MayDrag(this, eventData) || Content == null)
-            return;
-        m_drag = true;
-        _enableUpdate = true;
-        m_contentPos = Content.AnchoredPosition;
-        m_dragTime = (float)Time.RealtimeSinceStartup;
-        base.OnBeginDrag(eventData);
-        onBeginDragAction?.Invoke(eventData.delta);
-    }
-
-    /// <inheritdoc/>
     public override void OnDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (Engine.Input.Input.TouchCount > 1)
             return;
-        if (SnapGlide.TakesRaycasts(this))
+        if (TakesRaycasts())
             base.OnDrag(eventData);
         onDragAction?.Invoke(eventData.delta);
     }
@@ -282,49 +210,18 @@ public sealed class VexoCenterView : ScrollRect, IPage
         onEndDragAction?.Invoke(eventData.delta);
     }
 
-    /// <summary>The wheel does not move the carousel.</summary>
-    public override void OnScroll(PointerEventData eventData)
-    {
-    }
-
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        onScrollOver.RemoveAllListeners();
-        onPageChange.RemoveAllListeners();
         onSelect.RemoveAllListeners();
-        onBeginDragAction = onDragAction = onEndDragAction = null;
     }
 
     /// <inheritdoc/>
-    protected override void LateUpdate()
-    {
-        if (autoInit && Content is { ChildCount: > 0 } items && items.ChildCount != itemsSetUp)
-        {
-            if (pendingInit)
-                Init();
-            else
-                pendingInit = true;
-        }
+    protected override void SetUp() => Init();
 
-        if (m_drag)
-        {
-            base.LateUpdate();
-            ScalePass();
-            return;
-        }
-
-        if (!_enableUpdate || Content is not { } content)
-            return;
-        if (SnapGlide.Step(content, m_end, pageDamp, Horizontal))
-        {
-            _enableUpdate = false;
-            onScrollOver.Invoke();
-        }
-
-        ScalePass();
-    }
+    /// <inheritdoc/>
+    protected override void AfterMove() => ScalePass();
 
     /// <summary>The scale of an item <paramref name="offset"/> from the centre, <paramref name="size"/> wide, in a view <paramref name="viewSize"/> wide.</summary>
     public float ScaleAt(float offset, float size, float viewSize)
