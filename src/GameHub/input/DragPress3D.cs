@@ -10,10 +10,25 @@ namespace GameHub.Input;
 internal static class DragPress3D
 {
     /// <summary>
+    /// Takes a press on <paramref name="self"/> unless UI is under the pointer (<paramref name="checkUI"/>) or a flag
+    /// says a full-screen UI covers the scene: the pointer's screen point, the hit and the camera-facing plane through it.
+    /// </summary>
+    public static bool TryPress(Camera? camera, GameObject self, int mask, bool ignoreTop, bool checkUI, out (Vector3 Pointer, RaycastHit Hit, Plane Plane) press)
+    {
+        press = default;
+        if (camera == null || InputUtil.isOnUI || VexoInputUtil.isOnUI_SL || (checkUI && VexoInputUtil.CheckMouseOnUI_SL())
+            || !TryFind(camera, self, mask, ignoreTop, out var hit))
+            return false;
+        var p = PointerInput.MousePosition;
+        press = (new Vector3(p.x, p.y, 0f), hit, new Plane(camera.Transform.Forward, hit.Point));
+        return true;
+    }
+
+    /// <summary>
     /// Walks the hits of the ray through the pointer, nearest first, for one on <paramref name="self"/>; with
     /// <paramref name="ignoreTop"/> only the nearest hit may be it.
     /// </summary>
-    public static bool TryFind(Camera camera, GameObject self, int mask, bool ignoreTop, out RaycastHit found)
+    private static bool TryFind(Camera camera, GameObject self, int mask, bool ignoreTop, out RaycastHit found)
     {
         var p = PointerInput.MousePosition;
         foreach (var hit in Physics.RaycastAll(camera.ScreenPointToRay(new Vector3(p.x, p.y, 0f)), 1000f, mask))

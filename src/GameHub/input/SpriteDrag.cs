@@ -18,7 +18,7 @@ namespace GameHub.Input;
 /// in draw order (the engine's order for a zero-length 2D ray), so "topmost" is the sprite drawn in front. Hover and
 /// drop results leave out the dragged sprite's own colliders, and the drop is tested where the sprite was let go.
 /// </remarks>
-public sealed partial class SpriteDrag : Behaviour
+public sealed partial class SpriteDrag : Behaviour, IDragHost
 {
     /// <summary>The shape of the hover and drop queries.</summary>
     public enum TriggerType
@@ -282,25 +282,14 @@ public sealed partial class SpriteDrag : Behaviour
     }
 
     /// <inheritdoc/>
-    /// <remarks>A release missed while two fingers froze the drag is seen on the next frame, so the sprite is never left held.</remarks>
-    protected override void Update()
-    {
-        if (PointerInput.TouchCount > 1)
-            return;
-        if (PointerInput.GetMouseButtonDown(0))
-            TryPress();
-        else if (m_isDown && PointerInput.GetMouseButton(0))
-            OnPointerDragHandler();
-        else if (m_isDown && !PointerInput.GetMouseButton(0))
-            OnPointerUpHandler();
-    }
+    protected override void Update() => DragCore.Poll(m_isDown, TryPress, OnPointerDragHandler, OnPointerUpHandler);
 
     /// <summary>Begins the drag: caches the rest pose, raises the sorting and takes the grab offset.</summary>
     public void OnPointerBeginDrag()
     {
         if (!IsActiveAndEnabled || !m_isDown || dragTarget == null)
             return;
-        if (DragValidCheckEvent != null && !DragValidCheckEvent.GetInvocationList().Cast<DragValidCheck>().All(check => check()))
+        if (!DragCore.AllAgree(DragValidCheckEvent, check => check()))
         {
             m_canDrag = false;
             return;
@@ -310,16 +299,7 @@ public sealed partial class SpriteDrag : Behaviour
         m_dragMoveDamp = DragFollow.StartDamp;
         m_isDragging = true;
         m_canDrag = true;
-        // The release tweens of the last drag finish first, so the cache holds the rest pose.
-        Tweens.Kill(dragTarget, complete: true);
-        m_cachePosition = dragTarget.Position;
-        m_cacheScale = dragTarget.LocalScale;
-        m_cacheRotation = dragTarget.LocalEulerAngles;
-        if (dragChangeScale != 1f && dragChangeScale != 0f)
-            dragTarget.ScaleTo(m_cacheScale * dragChangeScale, 0.25f);
-        if (dragChangeRotate != 0f)
-            dragTarget.LocalRotateTo(m_cacheRotation + new Vector3(0f, 0f, dragChangeRotate), 0.4f);
-        dragTarget.Position += new Vector3(0f, 0f, dragOffsetZ);
+        DragCore.PickUp(this, dragChangeScale, new Vector3(0f, 0f, dragChangeRotate), new Vector3(0f, 0f, dragOffsetZ));
         lifted = true;
         m_currentPosition = m_cachePosition;
         m_dragOffset = Vector3.Zero;
@@ -355,13 +335,7 @@ public sealed partial class SpriteDrag : Behaviour
             return;
         m_isDragging = false;
         OnPrevEndDragAction?.Invoke(this);
-        Tweens.Kill(dragTarget);
-        var effectScales = releaseAutoBack && backEffect is DragBackEffect.TweenPosition or DragBackEffect.TweenScale
-            or DragBackEffect.ScaleDestroy;
-        if (dragChangeScale != 0f && !effectScales)
-            dragTarget.ScaleTo(m_cacheScale, 0.25f);
-        if (dragChangeRotate != 0f && !effectScales)
-            dragTarget.LocalRotateTo(m_cacheRotation, 0.25f);
+        DragCore.LetGo(this, dragChangeScale, dragChangeRotate != 0f, releaseAutoBack, (DragCore.Back)backEffect);
         // The drop is tested where the sprite was let go, before any send-back moves it home.
         if (sendHoverEvent)
             ReportDrop();
@@ -441,26 +415,11 @@ public sealed partial class SpriteDrag : Behaviour
             DragQueries2D.Send(GameObject, found, onDropMethodName, dropIgnoreBottom);
     }
 
-    // Takes the z lift off and gives the renderers their own sorting back.
-    private void PutDown()
-    {
-        if (lifted && dragTarget != null)
-            dragTarget.Position -= new Vector3(0f, 0f, dragOffsetZ);
-        lifted = false;
-        sorting.Restore();
-    }
-
     // A drag cut off by disabling the component or forbidding drags still puts the sprite down.
     private void CutOff()
     {
-        if (m_isDragging && dragTarget != null)
-        {
-            Tweens.Kill(dragTarget);
-            dragTarget.LocalScale = m_cacheScale;
-            dragTarget.LocalEulerAngles = m_cacheRotation;
-            PutDown();
-        }
-
+        if (m_isDragging)
+            DragCore.CutOff(this);
         ClearPress();
     }
 

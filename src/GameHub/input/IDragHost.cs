@@ -1,0 +1,54 @@
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Tweening;
+
+namespace GameHub.Input;
+
+/// <summary>
+/// What <see cref="DragCore"/> needs from one kind of drag: the moved object, the rest-pose fields scripts see, and
+/// the kind's own way to come home and to take off what the drag put on.
+/// </summary>
+internal interface IDragHost
+{
+    /// <summary>The component, disabled while a send-back tween runs.</summary>
+    Behaviour Component { get; }
+
+    /// <summary>The moved object, or null before start-up.</summary>
+    Transform? Target { get; }
+
+    /// <summary>True when <see cref="CachePosition"/> is a local position (UI), false for a world position.</summary>
+    bool LocalPose { get; }
+
+    /// <summary>The position at drag start.</summary>
+    ref Vector3 CachePosition { get; }
+
+    /// <summary>The local scale at drag start.</summary>
+    ref Vector3 CacheScale { get; }
+
+    /// <summary>The local Euler angles at drag start.</summary>
+    ref Vector3 CacheRotation { get; }
+
+    /// <summary>Whether a drag may start.</summary>
+    ref bool CanDrag { get; }
+
+    /// <summary>Takes off the lift and whatever else the drag put on, once; the object stays where it is.</summary>
+    void PutDown();
+
+    /// <summary>Puts the object at its cached position with the drag's decorations taken off.</summary>
+    void PlaceHome();
+
+    /// <summary>Gets ready to come back: the kind's own parent and drawing order for the way home.</summary>
+    void LeadHome();
+
+    /// <summary>The tween that carries the object to its cached position.</summary>
+    Tween MoveHome(float seconds);
+
+    /// <summary>Starts the kind's fade and returns the tween whose end destroys the object.</summary>
+    Tween FadeOut(float seconds, Ease ease);
+
+    /// <summary>Raised when a send-back starts (kinds without the event do nothing).</summary>
+    void ReturnStarted();
+
+    /// <summary>The kind's own clean-up after a send-back, then its "back" event.</summary>
+    void ReturnFinished();
+}
