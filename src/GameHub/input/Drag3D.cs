@@ -263,12 +263,7 @@ public sealed partial class Drag3D : Behaviour, IDragHost
     public bool canDrag
     {
         get => m_canDrag;
-        set
-        {
-            if (!value)
-                CutOff();
-            m_canDrag = value;
-        }
+        set => m_canDrag = DragCore.Allow(value, CutOff);
     }
 
     /// <summary>World position of the target minus that of the trigger.</summary>
@@ -304,24 +299,14 @@ public sealed partial class Drag3D : Behaviour, IDragHost
     }
 
     /// <inheritdoc/>
-    protected override void Update() => DragCore.Poll(m_isDown, TryPress, Hold, Release);
+    protected override void Update() => DragCore.Poll(m_isDown, TryPress, () => DragCore.Hold(ref m_isDragging, Begin, Drag), Release);
 
     private void TryPress()
     {
-        if (m_isDown || !DragPress3D.TryPress(rayCastCamera, GameObject, dragRayCastMask, dragIgnoreTop, dragCheckUGUI, out var press))
-            return;
-        m_isDown = true;
-        (m_mousePressPosition, triggerHit, dragPlane) = press;
-        m_hitPosition = triggerHit.Point;
+        if (!m_isDown && DragPress3D.TryPress(rayCastCamera, GameObject, dragRayCastMask, dragIgnoreTop, dragCheckUGUI, ref m_mousePressPosition, ref triggerHit, ref dragPlane))
+            (m_isDown, m_hitPosition) = (true, triggerHit.Point);
     }
 
-    private void Hold()
-    {
-        if (!m_isDragging)
-            Begin();
-        if (m_isDragging)
-            Drag();
-    }
 
     private void Begin()
     {

@@ -64,6 +64,23 @@ internal static class DragCore
             release();
     }
 
+    /// <summary>Begins on the first held frame, then drags on every held frame the begin allowed.</summary>
+    public static void Hold(ref bool dragging, Action begin, Action drag)
+    {
+        if (!dragging)
+            begin();
+        if (dragging)
+            drag();
+    }
+
+    /// <summary>The new value of a drag's "allowed" flag: forbidding cuts off a drag in progress first.</summary>
+    public static bool Allow(bool allow, Action cutOff)
+    {
+        if (!allow)
+            cutOff();
+        return allow;
+    }
+
     /// <summary>Whether every handler of a validity check agrees (true without handlers).</summary>
     public static bool AllAgree<T>(T? checks, Func<T, bool> ask)
         where T : Delegate =>
@@ -77,13 +94,11 @@ internal static class DragCore
     {
         var target = host.Target!;
         Tweens.Kill(target, complete: true);
-        host.CachePosition = host.LocalPose ? target.LocalPosition : target.Position;
-        host.CacheScale = target.LocalScale;
-        host.CacheRotation = target.LocalEulerAngles;
+        host.Cache = (host.LocalPose ? target.LocalPosition : target.Position, target.LocalScale, target.LocalEulerAngles);
         if (scale != 1f && scale != 0f)
-            target.ScaleTo(host.CacheScale * scale, growSeconds);
+            target.ScaleTo(target.LocalScale * scale, growSeconds);
         if (turn != Vector3.Zero)
-            target.LocalRotateTo(host.CacheRotation + turn, TurnSeconds);
+            target.LocalRotateTo(target.LocalEulerAngles + turn, TurnSeconds);
         target.Position += lift;
     }
 
@@ -95,9 +110,9 @@ internal static class DragCore
         if (autoBack && effect is Back.TweenPosition or Back.TweenScale or Back.ScaleDestroy)
             return;
         if (scale != 0f)
-            target.ScaleTo(host.CacheScale, PoseSeconds);
+            target.ScaleTo(host.Cache.Scale, PoseSeconds);
         if (turned)
-            target.LocalRotateTo(host.CacheRotation, PoseSeconds);
+            target.LocalRotateTo(host.Cache.Rotation, PoseSeconds);
     }
 
     /// <summary>Ends a drag without a release: the object is put down where it is, at its resting size and turn.</summary>
@@ -106,8 +121,8 @@ internal static class DragCore
         if (host.Target is not { } target)
             return;
         Tweens.Kill(target);
-        target.LocalScale = host.CacheScale;
-        target.LocalEulerAngles = host.CacheRotation;
+        target.LocalScale = host.Cache.Scale;
+        target.LocalEulerAngles = host.Cache.Rotation;
         host.PutDown();
     }
 
@@ -129,8 +144,8 @@ internal static class DragCore
             case Back.TweenPosition:
                 StartReturn(host);
                 host.LeadHome();
-                target.LocalRotateTo(host.CacheRotation, seconds).SetEase(ease);
-                target.ScaleTo(host.CacheScale, seconds).SetEase(ease);
+                target.LocalRotateTo(host.Cache.Rotation, seconds).SetEase(ease);
+                target.ScaleTo(host.Cache.Scale, seconds).SetEase(ease);
                 host.MoveHome(seconds).SetEase(ease).OnComplete(() =>
                 {
                     host.PlaceHome();
@@ -141,9 +156,9 @@ internal static class DragCore
                 StartReturn(host);
                 host.PlaceHome();
                 host.LeadHome();
-                target.LocalEulerAngles = host.CacheRotation;
+                target.LocalEulerAngles = host.Cache.Rotation;
                 target.LocalScale = Vector3.Zero;
-                target.ScaleTo(host.CacheScale, seconds).SetEase(ease).OnComplete(() => FinishReturn(host));
+                target.ScaleTo(host.Cache.Scale, seconds).SetEase(ease).OnComplete(() => FinishReturn(host));
                 break;
             case Back.ScaleDestroy:
                 StartReturn(host);
@@ -167,8 +182,8 @@ internal static class DragCore
                 break;
             default:
                 host.PlaceHome();
-                target.LocalEulerAngles = host.CacheRotation;
-                target.LocalScale = host.CacheScale;
+                target.LocalEulerAngles = host.Cache.Rotation;
+                target.LocalScale = host.Cache.Scale;
                 break;
         }
     }
@@ -177,16 +192,11 @@ internal static class DragCore
     public static Tween Linger(Transform target, float seconds) =>
         Tweens.Value(0f, 1f, seconds + 0.1f, _ => { }).SetTarget(target);
 
-    private static void StartReturn(IDragHost host)
-    {
-        host.Component.Enabled = false;
-        host.CanDrag = false;
-    }
+    private static void StartReturn(IDragHost host) => host.Returning(true);
 
     private static void FinishReturn(IDragHost host)
     {
-        host.Component.Enabled = true;
-        host.CanDrag = true;
+        host.Returning(false);
         host.ReturnFinished();
     }
 }

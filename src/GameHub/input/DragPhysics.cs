@@ -119,12 +119,7 @@ public sealed class DragPhysics : Behaviour
     public bool canDrag
     {
         get => m_canDrag;
-        set
-        {
-            if (!value)
-                CutOff();
-            m_canDrag = value;
-        }
+        set => m_canDrag = DragCore.Allow(value, CutOff);
     }
 
     /// <inheritdoc/>
@@ -152,7 +147,7 @@ public sealed class DragPhysics : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void Update() => DragCore.Poll(m_isDown, TryPress, Hold, Release);
+    protected override void Update() => DragCore.Poll(m_isDown, TryPress, () => DragCore.Hold(ref m_isDragging, Begin, Drag), Release);
 
     /// <inheritdoc/>
     protected override void FixedUpdate()
@@ -166,21 +161,11 @@ public sealed class DragPhysics : Behaviour
 
     private void TryPress()
     {
-        if (m_isDown || rigidbody == null
-            || !DragPress3D.TryPress(rayCastCamera, GameObject, dragRayCastMask, dragIgnoreTop, dragCheckUGUI, out var press))
-            return;
-        m_isDown = true;
-        (m_mousePressPosition, triggerHit, dragPlane) = press;
-        m_hitPosition = triggerHit.Point;
+        if (!m_isDown && rigidbody != null
+            && DragPress3D.TryPress(rayCastCamera, GameObject, dragRayCastMask, dragIgnoreTop, dragCheckUGUI, ref m_mousePressPosition, ref triggerHit, ref dragPlane))
+            (m_isDown, m_hitPosition) = (true, triggerHit.Point);
     }
 
-    private void Hold()
-    {
-        if (!m_isDragging)
-            Begin();
-        if (m_isDragging)
-            Drag();
-    }
 
     private void Begin()
     {

@@ -13,14 +13,14 @@ internal static class DragPress3D
     /// Takes a press on <paramref name="self"/> unless UI is under the pointer (<paramref name="checkUI"/>) or a flag
     /// says a full-screen UI covers the scene: the pointer's screen point, the hit and the camera-facing plane through it.
     /// </summary>
-    public static bool TryPress(Camera? camera, GameObject self, int mask, bool ignoreTop, bool checkUI, out (Vector3 Pointer, RaycastHit Hit, Plane Plane) press)
+    /// <remarks>The pointer, hit and plane are written only when the press is taken.</remarks>
+    public static bool TryPress(Camera? camera, GameObject self, int mask, bool ignoreTop, bool checkUI, ref Vector3 pointer, ref RaycastHit hit, ref Plane plane)
     {
-        press = default;
         if (camera == null || InputUtil.isOnUI || VexoInputUtil.isOnUI_SL || (checkUI && VexoInputUtil.CheckMouseOnUI_SL())
-            || !TryFind(camera, self, mask, ignoreTop, out var hit))
+            || !TryFind(camera, self, mask, ignoreTop, out var found))
             return false;
         var p = PointerInput.MousePosition;
-        press = (new Vector3(p.x, p.y, 0f), hit, new Plane(camera.Transform.Forward, hit.Point));
+        (pointer, hit, plane) = (new Vector3(p.x, p.y, 0f), found, new Plane(camera.Transform.Forward, found.Point));
         return true;
     }
 

@@ -10,26 +10,17 @@ namespace GameHub.Input;
 /// </summary>
 internal interface IDragHost
 {
-    /// <summary>The component, disabled while a send-back tween runs.</summary>
-    Behaviour Component { get; }
-
     /// <summary>The moved object, or null before start-up.</summary>
     Transform? Target { get; }
 
-    /// <summary>True when <see cref="CachePosition"/> is a local position (UI), false for a world position.</summary>
+    /// <summary>True when the cached position is a local position (UI), false for a world position.</summary>
     bool LocalPose { get; }
 
-    /// <summary>The position at drag start.</summary>
-    ref Vector3 CachePosition { get; }
+    /// <summary>The rest pose cached at drag start: position, local scale, local Euler angles.</summary>
+    (Vector3 Position, Vector3 Scale, Vector3 Rotation) Cache { get; set; }
 
-    /// <summary>The local scale at drag start.</summary>
-    ref Vector3 CacheScale { get; }
-
-    /// <summary>The local Euler angles at drag start.</summary>
-    ref Vector3 CacheRotation { get; }
-
-    /// <summary>Whether a drag may start.</summary>
-    ref bool CanDrag { get; }
+    /// <summary>Disables the component and forbids drags while a send-back runs, and allows them again after it.</summary>
+    void Returning(bool returning);
 
     /// <summary>Takes off the lift and whatever else the drag put on, once; the object stays where it is.</summary>
     void PutDown();

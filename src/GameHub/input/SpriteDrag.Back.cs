@@ -7,20 +7,6 @@ namespace GameHub.Input;
 
 public sealed partial class SpriteDrag
 {
-    Behaviour IDragHost.Component => this;
-
-    Transform? IDragHost.Target => dragTarget;
-
-    bool IDragHost.LocalPose => false;
-
-    ref Vector3 IDragHost.CachePosition => ref m_cachePosition;
-
-    ref Vector3 IDragHost.CacheScale => ref m_cacheScale;
-
-    ref Vector3 IDragHost.CacheRotation => ref m_cacheRotation;
-
-    ref bool IDragHost.CanDrag => ref m_canDrag;
-
     /// <summary>Sends the sprite back with <see cref="backEffect"/>.</summary>
     public void BackPosition() => BackPosition(backEffect);
 
@@ -46,6 +32,18 @@ public sealed partial class SpriteDrag
         lifted = false;
         sorting.Restore();
     }
+
+    Transform? IDragHost.Target => dragTarget;
+
+    bool IDragHost.LocalPose => false;
+
+    (Vector3 Position, Vector3 Scale, Vector3 Rotation) IDragHost.Cache
+    {
+        get => (m_cachePosition, m_cacheScale, m_cacheRotation);
+        set => (m_cachePosition, m_cacheScale, m_cacheRotation) = value;
+    }
+
+    void IDragHost.Returning(bool returning) => Enabled = m_canDrag = !returning;
 
     void IDragHost.PlaceHome()
     {

@@ -242,12 +242,7 @@ public sealed partial class SpriteDrag : Behaviour, IDragHost
     public bool canDrag
     {
         get => m_canDrag;
-        set
-        {
-            if (!value)
-                CutOff();
-            m_canDrag = value;
-        }
+        set => m_canDrag = DragCore.Allow(value, CutOff);
     }
 
     /// <summary>World position of the target minus that of the trigger.</summary>

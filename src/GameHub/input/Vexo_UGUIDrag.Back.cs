@@ -12,20 +12,6 @@ public sealed partial class Vexo_UGUIDrag
     private (bool Override, string Layer, int Order) keepTopSaved;
     private bool lifted;
 
-    Behaviour IDragHost.Component => this;
-
-    Transform? IDragHost.Target => dragTarget;
-
-    bool IDragHost.LocalPose => true;
-
-    ref Vector3 IDragHost.CachePosition => ref m_cachePosition;
-
-    ref Vector3 IDragHost.CacheScale => ref m_cacheScale;
-
-    ref Vector3 IDragHost.CacheRotation => ref m_cacheRotation;
-
-    ref bool IDragHost.CanDrag => ref m_canDrag;
-
     /// <summary>Sends the element back with <see cref="backEffect"/>.</summary>
     public void BackPosition() => BackPosition(backEffect);
 
@@ -57,6 +43,18 @@ public sealed partial class Vexo_UGUIDrag
         dragTarget.SiblingIndex = m_cacheIndex;
         m_canDrag = true;
     }
+
+    Transform? IDragHost.Target => dragTarget;
+
+    bool IDragHost.LocalPose => true;
+
+    (Vector3 Position, Vector3 Scale, Vector3 Rotation) IDragHost.Cache
+    {
+        get => (m_cachePosition, m_cacheScale, m_cacheRotation);
+        set => (m_cachePosition, m_cacheScale, m_cacheRotation) = value;
+    }
+
+    void IDragHost.Returning(bool returning) => Enabled = m_canDrag = !returning;
 
     void IDragHost.PlaceHome()
     {

@@ -230,12 +230,7 @@ public sealed partial class Vexo_UGUIDrag : Behaviour, IDragHost, IPointerDownHa
     public bool canDrag
     {
         get => m_canDrag;
-        set
-        {
-            if (!value)
-                CutOff();
-            m_canDrag = value;
-        }
+        set => m_canDrag = DragCore.Allow(value, CutOff);
     }
 
     /// <summary>Where the target is heading, in world space.</summary>
