@@ -15,7 +15,8 @@ namespace GameHub.Input;
 /// </summary>
 /// <remarks>
 /// Scripts reach it as <c>Lume_Sprite.SpriteDrag</c>. The press walks the colliders under the pointer front first
-/// in draw order (the engine's order for a zero-length 2D ray), so "topmost" is the sprite drawn in front. Hover and
+/// in draw order, through the event system's ray casters, so "topmost" is the sprite drawn in front and UI in front
+/// of it refuses the press. Hover and
 /// drop results leave out the dragged sprite's own colliders, and the drop is tested where the sprite was let go.
 /// </remarks>
 public sealed partial class SpriteDrag : Behaviour, IDragHost
@@ -194,6 +195,8 @@ public sealed partial class SpriteDrag : Behaviour, IDragHost
     public Ease tweenEase = Ease.Linear;
 
     private readonly SpriteSorting sorting = new();
+    private readonly SpritePointer pointer = new();
+    private readonly List<GameObject> under = [];
     private bool lifted;
 
     /// <summary>Raised before a drag begins.</summary>
@@ -343,16 +346,16 @@ public sealed partial class SpriteDrag : Behaviour, IDragHost
 
     private void TryPress()
     {
-        if (m_isDown || !IsActiveAndEnabled || InputUtil.isOnUI || (dragCheckUGUI && InputUtil.CheckMouseOnUI()))
+        var p = PointerInput.MousePosition;
+        if (m_isDown || !IsActiveAndEnabled || InputUtil.isOnUI
+            || !pointer.TryCast(this, rayCastCamera, p, dragRayCastMask, dragCheckUGUI, under))
             return;
-        var world = PointerWorld();
-        foreach (var hit in Physics2D.RaycastAll(new Vector2(world.x, world.y), Vector2.Zero, 0f, dragRayCastMask))
+        foreach (var sprite in under)
         {
-            if (hit.Collider != null && hit.Collider.GameObject == GameObject)
+            if (sprite == GameObject)
             {
                 m_isDown = true;
                 m_downTime = (float)Time.RealtimeSinceStartup;
-                var p = PointerInput.MousePosition;
                 m_mousePressPosition = new Vector3(p.x, p.y, 0f);
                 return;
             }
