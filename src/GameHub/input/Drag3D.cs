@@ -323,7 +323,7 @@ public sealed partial class Drag3D : Behaviour, IDragHost
         moveTime = 0f;
         m_isDragging = true;
         m_canDrag = true;
-        DragCore.PickUp(this, dragChangeScale, dragChangeRotate, dragOffsetZ);
+        (m_cachePosition, m_cacheScale, m_cacheRotation) = DragCore.PickUp(dragTarget, local: false, dragChangeScale, dragChangeRotate, dragOffsetZ);
         lifted = true;
         m_currentPosition = m_cachePosition;
         m_dragOffset = Vector3.Zero;

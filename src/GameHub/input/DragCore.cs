@@ -87,19 +87,20 @@ internal static class DragCore
         checks == null || checks.GetInvocationList().Cast<T>().All(ask);
 
     /// <summary>
-    /// Picks the object up: the release tweens of the last drag finish first so the cache holds the rest pose, then
-    /// it grows by <paramref name="scale"/> (0 and 1: not at all), turns by <paramref name="turn"/> and is lifted.
+    /// Picks <paramref name="target"/> up: the release tweens of the last drag finish first, so the returned rest pose
+    /// (world or <paramref name="local"/> position, local scale, local Euler angles) is the one to cache; then it
+    /// grows by <paramref name="scale"/> (0 and 1: not at all), turns by <paramref name="turn"/> and is lifted.
     /// </summary>
-    public static void PickUp(IDragHost host, float scale, Vector3 turn, Vector3 lift, float growSeconds = PoseSeconds)
+    public static (Vector3 Position, Vector3 Scale, Vector3 Rotation) PickUp(Transform target, bool local, float scale, Vector3 turn, Vector3 lift, float growSeconds = PoseSeconds)
     {
-        var target = host.Target!;
         Tweens.Kill(target, complete: true);
-        host.Cache = (host.LocalPose ? target.LocalPosition : target.Position, target.LocalScale, target.LocalEulerAngles);
+        var rest = (local ? target.LocalPosition : target.Position, target.LocalScale, target.LocalEulerAngles);
         if (scale != 1f && scale != 0f)
             target.ScaleTo(target.LocalScale * scale, growSeconds);
         if (turn != Vector3.Zero)
             target.LocalRotateTo(target.LocalEulerAngles + turn, TurnSeconds);
         target.Position += lift;
+        return rest;
     }
 
     /// <summary>Lets go: the held tweens stop and scale and turn go back, unless the send-back about to run drives them.</summary>

@@ -13,11 +13,8 @@ internal interface IDragHost
     /// <summary>The moved object, or null before start-up.</summary>
     Transform? Target { get; }
 
-    /// <summary>True when the cached position is a local position (UI), false for a world position.</summary>
-    bool LocalPose { get; }
-
-    /// <summary>The rest pose cached at drag start: position, local scale, local Euler angles.</summary>
-    (Vector3 Position, Vector3 Scale, Vector3 Rotation) Cache { get; set; }
+    /// <summary>The rest pose cached at drag start: position (local for UI, world otherwise), local scale, local Euler angles.</summary>
+    (Vector3 Position, Vector3 Scale, Vector3 Rotation) Cache { get; }
 
     /// <summary>Disables the component and forbids drags while a send-back runs, and allows them again after it.</summary>
     void Returning(bool returning);

@@ -35,13 +35,7 @@ public sealed partial class SpriteDrag
 
     Transform? IDragHost.Target => dragTarget;
 
-    bool IDragHost.LocalPose => false;
-
-    (Vector3 Position, Vector3 Scale, Vector3 Rotation) IDragHost.Cache
-    {
-        get => (m_cachePosition, m_cacheScale, m_cacheRotation);
-        set => (m_cachePosition, m_cacheScale, m_cacheRotation) = value;
-    }
+    (Vector3 Position, Vector3 Scale, Vector3 Rotation) IDragHost.Cache => (m_cachePosition, m_cacheScale, m_cacheRotation);
 
     void IDragHost.Returning(bool returning) => Enabled = m_canDrag = !returning;
 

@@ -297,7 +297,8 @@ public sealed partial class SpriteDrag : Behaviour, IDragHost
         m_dragMoveDamp = DragFollow.StartDamp;
         m_isDragging = true;
         m_canDrag = true;
-        DragCore.PickUp(this, dragChangeScale, new Vector3(0f, 0f, dragChangeRotate), new Vector3(0f, 0f, dragOffsetZ));
+        (m_cachePosition, m_cacheScale, m_cacheRotation) =
+            DragCore.PickUp(dragTarget, local: false, dragChangeScale, new Vector3(0f, 0f, dragChangeRotate), new Vector3(0f, 0f, dragOffsetZ));
         lifted = true;
         m_currentPosition = m_cachePosition;
         m_dragOffset = Vector3.Zero;

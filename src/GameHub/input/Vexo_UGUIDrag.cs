@@ -316,7 +316,8 @@ public sealed partial class Vexo_UGUIDrag : Behaviour, IDragHost, IPointerDownHa
         m_canDrag = true;
         m_isDragging = true;
         SetRaycastTarget(false);
-        DragCore.PickUp(this, dragChangeScale, new Vector3(0f, 0f, dragChangeRotate), new Vector3(0f, 0f, dragOffsetZ), DragCore.TurnSeconds);
+        (m_cachePosition, m_cacheScale, m_cacheRotation) = DragCore.PickUp(
+            dragTarget, local: true, dragChangeScale, new Vector3(0f, 0f, dragChangeRotate), new Vector3(0f, 0f, dragOffsetZ), DragCore.TurnSeconds);
         lifted = true;
         m_cacheIndex = dragTarget.SiblingIndex;
         var touch = TouchPoint(eventData);
