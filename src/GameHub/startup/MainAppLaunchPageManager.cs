@@ -64,6 +64,8 @@ public sealed class MainAppLaunchPageManager : Behaviour
             Log.Warning("MainAppLaunch: config.json cannot be read, the built-in settings apply: " + request.Error);
         request.Dispose();
 
+        // A commit cut short by the end of the process is finished or undone before any content is read.
+        InstallTransaction.Recover(Application.PersistentDataPath);
         var updater = AppUpdateAndDownloader.Instance;
         updater.OnComplete = EnterGame;
         // An unreadable built-in list still goes on with the content already installed.

@@ -79,44 +79,29 @@ public sealed partial class AppUpdateAndDownloader
             yield break;
         }
 
-        var dataPath = P + "/";
         var startTime = Util.GetTimeString();
         Analytics(AnalyticsEvents.DownloadStart, AnalyticsEvents.DownloadData(app));
-        string[] packages = [ContentLayout.LuaPackage(app), ContentLayout.MainPackage(app), ContentLayout.RawPackage(app)];
-        for (var step = 1; step <= packages.Length; step++)
-        {
-            var package = packages[step - 1];
-            var required = step == 2;
-            yield return DownloadZip(package, dataPath + package, step, packages.Length, required);
-            var present = File.Exists(dataPath + package);
-            if (!present && required)
-            {
-                Fail(app);
-                yield break;
-            }
-            if (!present)
-                continue;
-            yield return UnZip(dataPath + package, dataPath);
-            if (!unzipSucceeded)
-            {
-                Fail(app);
-                yield break;
-            }
-        }
-
-        var root = GetResRootPath(_currentVersion);
-        yield return FetchText(root + ContentLayout.VersionListFile(app), ServerPaths.RanQuery(_currUrls.suffix, ServerPaths.Stamp(DateTime.Now)));
-        if (fetchedText == null)
+        PackageStep[] packages =
+        [
+            Step(ContentLayout.LuaPackage(app), 1, required: false),
+            Step(ContentLayout.MainPackage(app), 2, required: true),
+            Step(ContentLayout.RawPackage(app), 3, required: false),
+        ];
+        yield return InstallPackages(app, packages, requireComplete: true, p => OnProgress?.Invoke(p));
+        if (!installSucceeded)
         {
             Fail(app);
             yield break;
         }
-        File.WriteAllText(dataPath + ContentLayout.VersionListFile(app), fetchedText);
-        foreach (var package in packages)
-            TryDelete(dataPath + package);
         Analytics(AnalyticsEvents.DownloadCompleted, AnalyticsEvents.DownloadCompletedData(app, long.Parse(ElapsedSince(startTime), System.Globalization.CultureInfo.InvariantCulture)));
         OnProgress?.Invoke(1f);
         OnComplete?.Invoke(app);
+    }
+
+    private static PackageStep Step(string package, int step, bool required)
+    {
+        var (start, width) = ProgressWindow(step, 3);
+        return new PackageStep(package, "", required, start, width);
     }
 
     // Reported once, by the flow: the package step itself stays silent so a caller never sees two failures.
@@ -124,16 +109,6 @@ public sealed partial class AppUpdateAndDownloader
     {
         Analytics(AnalyticsEvents.DownloadFail, AnalyticsEvents.DownloadData(app));
         OnFail?.Invoke(app);
-    }
-
-    private IEnumerator DownloadZip(string fileUrl, string localUrl, int step, int total, bool must)
-    {
-        var (start, width) = ProgressWindow(step, total);
-        yield return _DownLoad(fileUrl, localUrl, p => OnProgress?.Invoke(start + width * p), null, null, isZip: true, autoMoveFile: false);
-        if (!downloadSucceeded && must)
-            Log.Error("DownloadZip>> required package failed: " + fileUrl);
-        OnProgress?.Invoke(start + width);
-        yield return null;
     }
 
     /// <summary>The share of the whole download a package step reports into: (start, width).</summary>

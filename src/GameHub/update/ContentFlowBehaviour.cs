@@ -66,6 +66,9 @@ public abstract partial class ContentFlowBehaviour : Behaviour
     /// <summary>Result of the last download primitive.</summary>
     protected bool downloadSucceeded;
 
+    /// <summary>Set by a failed package download when the server has no such package: neither its meta nor the package answered.</summary>
+    protected bool packageAbsent;
+
     /// <summary>Result of the last extraction.</summary>
     protected bool unzipSucceeded;
 
@@ -75,8 +78,12 @@ public abstract partial class ContentFlowBehaviour : Behaviour
     /// <summary>The URL of the last text fetch, with its query redacted.</summary>
     protected string fetchedUrl = "";
 
+    /// <summary>The HTTP status of the last text fetch (0 when no answer came).</summary>
+    protected long fetchedStatus;
+
     private static readonly Regex SuffixValue = new("(\"suffix\"\\s*:\\s*\")[^\"]*\"", RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
     private InternalSDKManagerScript? sdk;
+    private long lastStatus;
 
     /// <summary>The persistent data directory.</summary>
     protected static string P => Application.PersistentDataPath;
@@ -139,7 +146,7 @@ public abstract partial class ContentFlowBehaviour : Behaviour
                 if (attempt > 0)
                     yield return new WaitForSeconds(probeRetrySeconds);
                 Log.Info("CheckURL:" + Requests.Redact(url));
-                var probe = _request = Requests.Get(url, probeTimeoutSeconds);
+                var probe = _request = Requests.GetBounded(url, AppConst.config.maxListBytes, probeTimeoutSeconds);
                 yield return probe.Send();
                 var ok = probe.IsDone && probe.ResponseCode == 200 && probe.Result == WebRequestResult.Success;
                 probe.Dispose();
@@ -160,14 +167,16 @@ public abstract partial class ContentFlowBehaviour : Behaviour
     /// <summary>Fetches a text file of the current mirror and, when a content key is configured, its signature; sets <see cref="fetchedText"/>.</summary>
     /// <param name="path">The server path of the file, without a query.</param>
     /// <param name="query">The query to append ("" for none).</param>
-    protected IEnumerator FetchText(string path, string query)
+    /// <param name="maxBytes">The longest body accepted.</param>
+    protected IEnumerator FetchText(string path, string query, long maxBytes)
     {
         fetchedText = null;
         var url = MirrorUrl(path + query);
         fetchedUrl = Requests.Redact(url);
         Log.Info("Download..." + fetchedUrl);
         string? text = null;
-        yield return Get(url, body => text = body);
+        yield return Get(url, maxBytes, body => text = body);
+        fetchedStatus = lastStatus;
         if (text == null || !ContentTrust.Required)
         {
             if (text != null)
@@ -176,7 +185,7 @@ public abstract partial class ContentFlowBehaviour : Behaviour
             yield break;
         }
         string? signature = null;
-        yield return Get(MirrorUrl(path + ContentSignature.Suffix + query), body => signature = body);
+        yield return Get(MirrorUrl(path + ContentSignature.Suffix + query), AppConst.config.maxMetaBytes, body => signature = body);
         if (ContentTrust.Verify(text, signature, fetchedUrl))
             fetchedText = text;
     }
@@ -185,7 +194,7 @@ public abstract partial class ContentFlowBehaviour : Behaviour
     protected IEnumerator CheckZipFileMeta(string zipPath)
     {
         _zipMeta = null;
-        yield return FetchText(ContentLayout.MetaFile(zipPath), ServerPaths.SuffixQuery(_currUrls.suffix));
+        yield return FetchText(ContentLayout.MetaFile(zipPath), ServerPaths.SuffixQuery(_currUrls.suffix), AppConst.config.maxMetaBytes);
         _zipMeta = fetchedText;
     }
 
@@ -197,6 +206,7 @@ public abstract partial class ContentFlowBehaviour : Behaviour
     protected IEnumerator _DownLoad(string fileUrl, string localUrl, Action<float>? loadProgress, Action? loadComplete, Action? loadFail, bool isZip, bool autoMoveFile, string? rootPath = null)
     {
         downloadSucceeded = false;
+        packageAbsent = false;
         Log.Info("Download..." + fileUrl + "   " + localUrl);
         if (!ResolveLocal(localUrl, out var local))
         {
@@ -223,6 +233,7 @@ public abstract partial class ContentFlowBehaviour : Behaviour
             }
             else if (ContentTrust.Required)
             {
+                packageAbsent = fetchedStatus == 404;
                 Log.Error("Download... no verified meta for " + fileUrl);
                 loadFail?.Invoke();
                 yield break;
@@ -235,11 +246,18 @@ public abstract partial class ContentFlowBehaviour : Behaviour
         while (UnzipDispatcher.Shared.IsExtracting(local))
             yield return null;
         var target = autoMoveFile ? local + "_" : local;
+        if (!FreeSpace.Enough(local, _totalSize))
+        {
+            loadFail?.Invoke();
+            yield break;
+        }
+        // A package of known size cut short before (by a kill or a broken connection) continues where it stopped.
+        var resumable = !autoMoveFile && _totalSize > 0;
         SingleStreamingWebRequest request;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(local)!);
-            request = new SingleStreamingWebRequest(url, target, _totalSize) { OnProgress = loadProgress };
+            request = new SingleStreamingWebRequest(url, target, _totalSize, resumable) { OnProgress = loadProgress };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -250,6 +268,7 @@ public abstract partial class ContentFlowBehaviour : Behaviour
         _customReq = request;
         yield return request;
         var failed = request.IsError;
+        packageAbsent = failed && meta == null && request.ResponseCode == 404;
         request.Dispose();
         if (_customReq == request)
             _customReq = null;
@@ -260,7 +279,10 @@ public abstract partial class ContentFlowBehaviour : Behaviour
         }
         if (failed)
         {
-            TryDelete(target);
+            // What arrived of a resumable package is kept for the next attempt; the MD5 at its end decides.
+            var partial = resumable && request.ResponseCode is 0 or 200 or 206 && File.Exists(target) && new FileInfo(target).Length < _totalSize;
+            if (!partial)
+                TryDelete(target);
             loadFail?.Invoke();
             yield break;
         }
@@ -270,16 +292,22 @@ public abstract partial class ContentFlowBehaviour : Behaviour
         loadComplete?.Invoke();
     }
 
-    /// <summary>Extracts <paramref name="localfile"/> into <paramref name="dataPath"/> on a worker, polling once per frame; sets <see cref="unzipSucceeded"/>.</summary>
-    protected IEnumerator UnZip(string localfile, string dataPath)
+    /// <summary>
+    /// Extracts <paramref name="localfile"/> into the staging folder of <paramref name="install"/> (under
+    /// <paramref name="prefix"/>) on a worker, every entry checked against the list, polling once per frame; sets
+    /// <see cref="unzipSucceeded"/>.
+    /// </summary>
+    protected IEnumerator UnZip(string localfile, InstallTransaction install, string prefix)
     {
         unzipSucceeded = false;
         while (UnzipDispatcher.Shared.IsExtracting(localfile))
             yield return WaitForEndOfFrame.Instance;
-        var job = UnzipDispatcher.Shared.Start(localfile, dataPath);
+        var job = UnzipDispatcher.Shared.Start(localfile, install.FilesRoot, prefix, install.Expected);
         while (!job.IsDone)
             yield return WaitForEndOfFrame.Instance;
         unzipSucceeded = job.Succeeded;
+        if (job.Succeeded)
+            install.AddVerified(job.Written);
     }
 
     /// <summary>Disposes the requests in flight, reporting each exception.</summary>
@@ -344,10 +372,13 @@ public abstract partial class ContentFlowBehaviour : Behaviour
         (long.Parse(Util.GetTimeString(), System.Globalization.CultureInfo.InvariantCulture)
          - long.Parse(startTime, System.Globalization.CultureInfo.InvariantCulture)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private IEnumerator Get(string url, Action<string?> done)
+    private IEnumerator Get(string url, long maxBytes, Action<string?> done)
     {
-        var request = _request = Requests.Get(url);
+        var request = _request = Requests.GetBounded(url, maxBytes);
         yield return request.Send();
+        lastStatus = request.ResponseCode;
+        if (request.Result == WebRequestResult.DataProcessingError)
+            Log.Error("Download... " + Requests.Redact(url) + ": " + request.Error);
         done(Requests.Succeeded(request) ? request.Text : null);
         request.Dispose();
         if (_request == request)

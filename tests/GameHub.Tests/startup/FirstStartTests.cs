@@ -19,10 +19,10 @@ public sealed class FirstStartTests : LaunchTest
     {
         Temp.Write("streaming/config.json", "{\"wrapVersion\": 1, \"resVersion\": 7, \"testLocalUrl\": true}");
         var bundle = launchBundle ?? LaunchBundles.Template(LaunchContent.LaunchPageBundle, LaunchContent.LaunchTemplate, LaunchBundles.Launch);
-        LaunchBundles.Zip(Temp["streaming/mainapp.zip"], (LaunchContent.LaunchPageBundle, bundle));
-        LaunchBundles.Zip(Temp["streaming/lua.zip"], ("lua/readme.txt", "scripts"u8.ToArray()));
-        LaunchBundles.Zip(Temp["streaming/mainappraw.zip"], ("mainappraw/a.txt", "raw"u8.ToArray()));
-        Temp.Write("streaming/mainapp.txt", "");
+        var list = LaunchBundles.Zip(Temp["streaming/mainapp.zip"], (LaunchContent.LaunchPageBundle, bundle))
+            + LaunchBundles.Zip(Temp["streaming/lua.zip"], ("lua/readme.txt", "scripts"u8.ToArray()))
+            + LaunchBundles.Zip(Temp["streaming/mainappraw.zip"], ("mainappraw/a.txt", "raw"u8.ToArray()));
+        Temp.Write("streaming/mainapp.txt", list);
     }
 
     [Fact]
