@@ -126,10 +126,11 @@ public sealed class MainAppLaunchPageManager : Behaviour
             link.page = this;
     }
 
-    // Without a launch screen nothing would ever start the scripts; they are started at once instead.
+    // Without a launch screen the launch sequence still runs, unseen: it switches updates on, updates the hub,
+    // reports how loading ended and then starts the scripts.
     private static void StartWithoutLaunchScreen()
     {
-        Log.Error("MainAppLaunch: " + LaunchContent.LaunchPageBundle + " or its template \"" + LaunchContent.LaunchTemplate + "\" is missing; starting the scripts without the launch screen");
-        _ = LuaManager.Instance;
+        Log.Error("MainAppLaunch: " + LaunchContent.LaunchPageBundle + " or its template \"" + LaunchContent.LaunchTemplate + "\" is missing; launching without the launch screen");
+        new GameObject("LaunchWithoutScreen").AddComponent<MainAppLaunchController>();
     }
 }

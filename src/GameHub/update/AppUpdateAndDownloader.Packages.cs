@@ -35,18 +35,25 @@ public sealed partial class AppUpdateAndDownloader
     }
 
     /// <summary>
-    /// Downloads one file of <paramref name="app"/>'s current server folder for a script: <paramref name="fileUrl"/>
-    /// is a path below that folder ("folder/name"; a path without "/" does nothing), <paramref name="localUrl"/> a
-    /// destination inside the install folder. The file is checked (against its meta when <paramref name="isZip"/>)
-    /// and moved into place only once complete.
+    /// Downloads one file of <paramref name="app"/>'s server folder of the build's version for a script; see the
+    /// overload with a version.
     /// </summary>
-    public void DownloadAFile(string app, string fileUrl, string localUrl, Action<float>? onProgress, Action? onComplete, Action? onFail, bool isZip)
+    public void DownloadAFile(string app, string fileUrl, string localUrl, Action<float>? onProgress, Action? onComplete, Action? onFail, bool isZip) =>
+        DownloadAFile(app, 0, fileUrl, localUrl, onProgress, onComplete, onFail, isZip);
+
+    /// <summary>
+    /// Downloads one file of <paramref name="app"/>'s server folder of <paramref name="version"/> (0 or less: the
+    /// build's version) for a script: <paramref name="fileUrl"/> is a path below that folder ("folder/name"; a path
+    /// without "/" does nothing), <paramref name="localUrl"/> a destination inside the install folder. The file is
+    /// checked (against its meta when <paramref name="isZip"/>) and moved into place only once complete. The
+    /// download runs on its own: no flow of this class, nor their cancels, stops it.
+    /// </summary>
+    public void DownloadAFile(string app, int version, string fileUrl, string localUrl, Action<float>? onProgress, Action? onComplete, Action? onFail, bool isZip)
     {
         var parts = (fileUrl ?? "").Split('/');
         if (parts.Length < 2)
             return;
-        // The file's own app names the folder; the state of a flow that may be running is left alone.
-        StartRoutine(_DownLoad(string.Join('/', parts), localUrl, onProgress, onComplete, onFail, isZip, autoMoveFile: true, RootPathFor(app, _currentVersion)));
+        SingleFileDownload.Start(this, app ?? "", version <= 0 ? AppConst.wrapVersion : version, string.Join('/', parts), localUrl, onProgress, onComplete, onFail, isZip);
     }
 
     private void StartPackages(string app, int version)

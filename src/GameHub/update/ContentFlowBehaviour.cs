@@ -122,6 +122,13 @@ public abstract partial class ContentFlowBehaviour : Behaviour
             _currUrls = mirrors[0];
     }
 
+    /// <summary>Takes over the server lists and the chosen mirror of <paramref name="other"/>.</summary>
+    protected void FollowMirror(ContentFlowBehaviour other)
+    {
+        _currRemote = other._currRemote;
+        _currUrls = other._currUrls;
+    }
+
     /// <summary>Builds a full URL on the current mirror.</summary>
     protected string MirrorUrl(string path)
     {
@@ -201,9 +208,8 @@ public abstract partial class ContentFlowBehaviour : Behaviour
     /// <summary>
     /// Downloads <paramref name="fileUrl"/> of the current app version to <paramref name="localUrl"/>; sets
     /// <see cref="downloadSucceeded"/>. A package is checked against its meta (MD5 and size) before it counts as downloaded.
-    /// <paramref name="rootPath"/> is the server folder, or null for the current app version's.
     /// </summary>
-    protected IEnumerator _DownLoad(string fileUrl, string localUrl, Action<float>? loadProgress, Action? loadComplete, Action? loadFail, bool isZip, bool autoMoveFile, string? rootPath = null)
+    protected IEnumerator _DownLoad(string fileUrl, string localUrl, Action<float>? loadProgress, Action? loadComplete, Action? loadFail, bool isZip, bool autoMoveFile)
     {
         downloadSucceeded = false;
         packageAbsent = false;
@@ -213,7 +219,7 @@ public abstract partial class ContentFlowBehaviour : Behaviour
             loadFail?.Invoke();
             yield break;
         }
-        var path = (rootPath ?? GetResRootPath(_currentVersion)) + fileUrl;
+        var path = GetResRootPath(_currentVersion) + fileUrl;
         _totalSize = 0;
         PackageMeta? meta = null;
         if (isZip)
@@ -251,8 +257,12 @@ public abstract partial class ContentFlowBehaviour : Behaviour
             loadFail?.Invoke();
             yield break;
         }
-        // A package of known size cut short before (by a kill or a broken connection) continues where it stopped.
+        // A package of known size cut short before (by a kill or a broken connection) continues where it stopped, as
+        // long as the bytes there belong to the package its meta describes now.
         var resumable = !autoMoveFile && _totalSize > 0;
+        var partOf = target + ".meta";
+        if (resumable && (!File.Exists(partOf) || File.ReadAllText(partOf) != meta!.Format()))
+            TryDelete(target);
         SingleStreamingWebRequest request;
         try
         {
@@ -265,6 +275,8 @@ public abstract partial class ContentFlowBehaviour : Behaviour
             loadFail?.Invoke();
             yield break;
         }
+        if (resumable)
+            File.WriteAllText(partOf, meta!.Format());
         _customReq = request;
         yield return request;
         var failed = request.IsError;
@@ -286,6 +298,7 @@ public abstract partial class ContentFlowBehaviour : Behaviour
             loadFail?.Invoke();
             yield break;
         }
+        TryDelete(partOf);
         if (autoMoveFile && File.Exists(target))
             File.Move(target, local, overwrite: true);
         downloadSucceeded = true;

@@ -176,15 +176,33 @@ public sealed class PackageFlowTests : UpdateFlowTest
         WriteSigned(Root(3) + "abc.zip.txt", "probe");
         var done = 0;
         var updater = Wired();
-        updater.DownloadSonApp("abc", 3);
+        updater.DownloadAFile("abc", 3, "abc/extra/pic.png", "abc/extra/pic.png", null, () => done++, () => done--, false);
+        updater.DownloadAFile("abc", 3, "nofolder", "x.png", null, () => done += 10, () => done -= 10, false);
+        updater.DownloadAFile("abc", 3, "abc/extra/pic.png", "../outside.png", null, () => done += 100, () => done -= 100, false);
+        // Flows started after it, and their cancels, leave it running.
+        updater.DownloadSonApp("def", 2);
         updater.CancelDownload();
-        updater.DownloadAFile("abc", "abc/extra/pic.png", "abc/extra/pic.png", null, () => done++, () => done--, false);
-        updater.DownloadAFile("abc", "nofolder", "x.png", null, () => done += 10, () => done -= 10, false);
-        updater.DownloadAFile("abc", "abc/extra/pic.png", "../outside.png", null, () => done += 100, () => done -= 100, false);
+        updater.UpdateGame("mainapp", 1);
 
         RunUntil(() => done == -99);
 
         Assert.Equal("picture", File.ReadAllText(DataFile("abc/extra/pic.png")));
         Assert.False(File.Exists(DataFile("abc/extra/pic.png_")));
+    }
+
+    [Fact]
+    public void A_script_download_without_a_version_takes_the_builds_version_not_the_last_flows()
+    {
+        Temp.Write("server/" + Root(1) + "abc/extra/pic.png", "version 1");
+        Temp.Write("server/" + Root(3) + "abc/extra/pic.png", "version 3");
+        var done = false;
+        var updater = Wired();
+        updater.DownloadSonApp("abc", 3);
+        updater.CancelDownload();
+
+        updater.DownloadAFile("abc", "abc/extra/pic.png", "abc/extra/pic.png", null, () => done = true, null, false);
+        RunUntil(() => done);
+
+        Assert.Equal("version 1", File.ReadAllText(DataFile("abc/extra/pic.png")));
     }
 }
