@@ -23,7 +23,10 @@ public sealed partial class AssetBundle : EngineObject
     }
 
     /// <summary>Creates a bundle from container bytes; logs an error and returns null for bad data or a name already loaded.</summary>
-    public static AssetBundle? LoadFromMemory(byte[] bytes)
+    public static AssetBundle? LoadFromMemory(byte[] bytes) => LoadFromMemory(bytes, null);
+
+    /// <summary>Creates a bundle from container bytes read from <paramref name="source"/>, which an error names.</summary>
+    public static AssetBundle? LoadFromMemory(byte[] bytes, string? source)
     {
         ZipArchive? archive = null;
         try
@@ -46,7 +49,7 @@ public sealed partial class AssetBundle : EngineObject
         catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException)
         {
             archive?.Dispose();
-            Log.Error($"The data is not an asset bundle: {e.Message}");
+            Log.Error(source == null ? $"The data is not an asset bundle: {e.Message}" : $"The data is not an asset bundle: '{source}': {e.Message}");
             return null;
         }
     }
@@ -65,7 +68,7 @@ public sealed partial class AssetBundle : EngineObject
             return null;
         }
 
-        return LoadFromMemory(bytes);
+        return LoadFromMemory(bytes, path);
     }
 
     /// <summary>True when an asset of the bundle has the name.</summary>

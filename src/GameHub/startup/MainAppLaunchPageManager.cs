@@ -66,6 +66,8 @@ public sealed class MainAppLaunchPageManager : Behaviour
 
         // A commit cut short by the end of the process is finished or undone before any content is read.
         InstallTransaction.Recover(Application.PersistentDataPath);
+        if (InstalledContent.FindDamage(Application.PersistentDataPath, ContentLayout.MainApp) != null)
+            Log.Warning("MainAppLaunch: the hub's files are damaged; its update fetches them again");
         var updater = AppUpdateAndDownloader.Instance;
         updater.OnComplete = EnterGame;
         // An unreadable built-in list still goes on with the content already installed.

@@ -50,7 +50,7 @@ public sealed partial class AppUpdateAndDownloader
         var install = new InstallTransaction(P, app, version.ToString(System.Globalization.CultureInfo.InvariantCulture), remoteText);
         var entries = install.Expected.Select(e => (Path: e.Key, Md5: e.Value)).Where(e => ContentPath.TryResolve(P, e.Path, out _)).ToList();
         // Hashing the installed files is the whole cost of a check: it runs on workers while the frames go on.
-        var scan = InstalledFileScan.Start([.. entries.Select(e => (Path.Combine(P, e.Path), known.Contains(e.Path)))]);
+        var scan = InstalledFileScan.Start(InstalledRecord.Load(P, app), [.. entries.Select(e => (e.Path, known.Contains(e.Path)))]);
         while (!scan.IsCompleted)
             yield return null;
 

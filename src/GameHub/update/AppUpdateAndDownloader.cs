@@ -75,6 +75,14 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
         && File.Exists(Path.Combine(P, ContentLayout.VersionListFile(name))) && Directory.Exists(Path.Combine(P, name));
 
     /// <summary>
+    /// True when <paramref name="app"/> is installed but a file of its list is missing or differs (logged with its
+    /// path): the app must not be opened, and downloading it again repairs it. Only files whose size or time changed
+    /// since they were last checked are hashed.
+    /// </summary>
+    public bool IsAppDamaged(string app) =>
+        IsAppIsInstalled(app) && InstalledContent.FindDamage(P, app) != null;
+
+    /// <summary>
     /// Removes an installed sub app: its version list, folders and leftover packages. Empty names, names with
     /// separators or "..", and the hub itself are refused, since they would reach other content.
     /// </summary>

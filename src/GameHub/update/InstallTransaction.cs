@@ -159,6 +159,11 @@ public sealed class InstallTransaction
         Reach(CommitSteps.AfterList);
         TryDelete(JournalPath);
         DeleteFolder(Root);
+        var record = InstalledRecord.Load(dataRoot, App);
+        foreach (var (path, md5) in staged)
+            record.Set(path, md5);
+        record.KeepOnly(Expected);
+        record.Save();
     }
 
     /// <summary>Removes the staging area with whatever it holds.</summary>
