@@ -63,6 +63,8 @@ public sealed class MainAppLaunchPageManager : Behaviour
         else
             Log.Warning("MainAppLaunch: config.json cannot be read, the built-in settings apply: " + request.Error);
         request.Dispose();
+        if (!ContentTrust.Required)
+            ContentTrust.WarnUnsigned();
 
         // A commit cut short by the end of the process is finished or undone before any content is read.
         InstallTransaction.Recover(Application.PersistentDataPath);
