@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 
@@ -5,11 +6,18 @@ namespace Benchmarks.Update;
 
 /// <summary>
 /// The incremental update of a 2,000-file main app with 10 changed files (compare every installed file with the
-/// server's list, fetch and install the 10) against md5sum over the same installed files.
+/// server's list, fetch and install the 10) against md5sum over the same installed files, on one core and on all.
+/// The installed-file record lets the check hash only the files whose size or time changed; the warm-up writes it.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class UpdateCheckBenchmarks
 {
+    private readonly CpuMeter cpu = new();
+
+    /// <summary>"one" pins the process (and md5sum) to one core; "all" leaves every core.</summary>
+    [Params("one", "all")]
+    public string Cores { get; set; } = "all";
+
     private const string App = "mainapp";
     private const int ChangedCount = 10;
 
@@ -20,6 +28,8 @@ public class UpdateCheckBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        if (Cores == "one" && OperatingSystem.IsLinux())
+            Process.GetCurrentProcess().ProcessorAffinity = 1;
         bench = new ContentBench();
         files = ContentBench.WriteFiles(bench.Data, App, ContentBench.FileCount, ContentBench.FileSize);
         oldList = ContentBench.ListText(bench.Data, files);
@@ -48,7 +58,11 @@ public class UpdateCheckBenchmarks
                 File.WriteAllBytes(installed, text[..ContentBench.FileSize]);
         }
         File.WriteAllText(Path.Combine(bench.Data, App + ".txt"), oldList);
+        cpu.Start();
     }
+
+    [IterationCleanup]
+    public void Measured() => cpu.Stop();
 
     [Benchmark(Baseline = true)]
     public void Md5sum() => ContentBench.RunTool("md5sum", files.Select(f => Path.Combine(bench.Data, f)));
@@ -57,5 +71,9 @@ public class UpdateCheckBenchmarks
     public void HubUpdate() => bench.RunFlow(u => u.UpdateGame(App, 1));
 
     [GlobalCleanup]
-    public void Cleanup() => bench.Dispose();
+    public void Cleanup()
+    {
+        cpu.Report("update check, " + Cores + " core(s)");
+        bench.Dispose();
+    }
 }

@@ -23,10 +23,29 @@ public sealed partial class AssetBundle : EngineObject
     }
 
     /// <summary>Creates a bundle from container bytes; logs an error and returns null for bad data or a name already loaded.</summary>
-    public static AssetBundle? LoadFromMemory(byte[] bytes) => LoadFromMemory(bytes, null);
+    public static AssetBundle? LoadFromMemory(byte[] bytes) => Load(bytes, null);
 
     /// <summary>Creates a bundle from container bytes read from <paramref name="source"/>, which an error names.</summary>
-    public static AssetBundle? LoadFromMemory(byte[] bytes, string? source)
+    public static AssetBundle? LoadFromMemory(byte[] bytes, string source) => Load(bytes, source);
+
+    /// <summary>Reads a file and creates a bundle from its bytes; logs an error naming the file and returns null when that fails.</summary>
+    public static AssetBundle? LoadFromFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Unable to open the asset bundle file '{path}': {e.Message}");
+            return null;
+        }
+
+        return Load(bytes, path);
+    }
+
+    private static AssetBundle? Load(byte[] bytes, string? path)
     {
         ZipArchive? archive = null;
         try
@@ -49,26 +68,9 @@ public sealed partial class AssetBundle : EngineObject
         catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException)
         {
             archive?.Dispose();
-            Log.Error(source == null ? $"The data is not an asset bundle: {e.Message}" : $"The data is not an asset bundle: '{source}': {e.Message}");
+            Log.Error(path == null ? $"The data is not an asset bundle: {e.Message}" : $"The data is not an asset bundle: '{path}': {e.Message}");
             return null;
         }
-    }
-
-    /// <summary>Reads a file and creates a bundle from its bytes; logs an error and returns null when that fails.</summary>
-    public static AssetBundle? LoadFromFile(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Unable to open the asset bundle file '{path}': {e.Message}");
-            return null;
-        }
-
-        return LoadFromMemory(bytes, path);
     }
 
     /// <summary>True when an asset of the bundle has the name.</summary>
