@@ -106,7 +106,7 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
         foreach (var file in files)
             TryDelete(file);
         foreach (var folder in folders)
-            DeleteFolder(folder);
+            DataFiles.DeleteFolder(folder);
         return !files.Any(File.Exists) && !folders.Any(Directory.Exists);
     }
 
@@ -134,18 +134,5 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
     {
         if (m_instance == this)
             m_instance = null;
-    }
-
-    private static void DeleteFolder(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("cannot delete " + folder + ": " + e.Message);
-        }
     }
 }

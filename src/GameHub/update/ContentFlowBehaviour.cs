@@ -367,18 +367,7 @@ public abstract partial class ContentFlowBehaviour : Behaviour
     }
 
     /// <summary>Deletes a file if present; a file that cannot be deleted is logged.</summary>
-    protected static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("cannot delete " + path + ": " + e.Message);
-        }
-    }
+    protected static void TryDelete(string path) => DataFiles.TryDelete(path);
 
     /// <summary>Milliseconds since <paramref name="startTime"/>, a text of <see cref="Util.GetTimeString"/>.</summary>
     protected static string ElapsedSince(string startTime) =>

@@ -37,8 +37,8 @@ public sealed class InstallTransaction
         Root = Path.Combine(dataRoot, FolderName, app + "-" + release);
         Expected = ReadExpected(listText);
         foreach (var other in OtherAreas(dataRoot, app, Root))
-            DeleteFolder(other);
-        DeleteFolder(BackupRoot);
+            DataFiles.DeleteFolder(other);
+        DataFiles.DeleteFolder(BackupRoot);
     }
 
     /// <summary>The release name of the packages built into the app.</summary>
@@ -75,18 +75,7 @@ public sealed class InstallTransaction
     public bool TryStagePath(string path, out string full) => ContentPath.TryResolve(FilesRoot, path, out full);
 
     /// <summary>Takes a staged file left by an earlier attempt when it matches the list; removes it otherwise.</summary>
-    public bool TryReuse(string path)
-    {
-        if (!Expected.TryGetValue(path, out var md5) || !TryStagePath(path, out var full) || !File.Exists(full))
-            return false;
-        if (ContentHash.Md5File(full) == md5)
-        {
-            staged[path] = md5;
-            return true;
-        }
-        TryDelete(full);
-        return false;
-    }
+    public bool TryReuse(string path) => TryStagePath(path, out var full) && File.Exists(full) && Verify(path);
 
     /// <summary>Checks a downloaded file at its staging path against the list; a file that does not match is deleted.</summary>
     public bool Verify(string path)
@@ -98,7 +87,7 @@ public sealed class InstallTransaction
             staged[path] = md5;
             return true;
         }
-        TryDelete(full);
+        DataFiles.TryDelete(full);
         return false;
     }
 
@@ -157,8 +146,8 @@ public sealed class InstallTransaction
                 Reach(CommitSteps.BetweenMoves);
         }
         Reach(CommitSteps.AfterList);
-        TryDelete(JournalPath);
-        DeleteFolder(Root);
+        DataFiles.TryDelete(JournalPath);
+        DataFiles.DeleteFolder(Root);
         var record = InstalledRecord.Load(dataRoot, App);
         foreach (var (path, md5) in staged)
             record.Set(path, md5);
@@ -169,8 +158,8 @@ public sealed class InstallTransaction
     /// <summary>Removes the staging area with whatever it holds.</summary>
     public void Discard()
     {
-        DeleteFolder(Root);
-        TryDelete(JournalPath);
+        DataFiles.DeleteFolder(Root);
+        DataFiles.TryDelete(JournalPath);
     }
 
     /// <summary>
@@ -192,7 +181,7 @@ public sealed class InstallTransaction
             Resolve(dataRoot, journal, moves ?? [], forward);
         }
         foreach (var side in Directory.GetFiles(folder, "*" + InstallJournal.Suffix + ".tmp"))
-            TryDelete(side);
+            DataFiles.TryDelete(side);
     }
 
     private static void Resolve(string dataRoot, string journal, List<VersionEntry> moves, bool forward)
@@ -208,8 +197,8 @@ public sealed class InstallTransaction
             foreach (var move in Enumerable.Reverse(moves))
                 Restore(dataRoot, root, move.Path);
         }
-        TryDelete(journal);
-        DeleteFolder(forward ? root : Path.Combine(root, "old"));
+        DataFiles.TryDelete(journal);
+        DataFiles.DeleteFolder(forward ? root : Path.Combine(root, "old"));
     }
 
     private static IEnumerable<string> OtherAreas(string dataRoot, string app, string own)
@@ -291,30 +280,4 @@ public sealed class InstallTransaction
     }
 
     private void Reach(string step) => StepReached?.Invoke(step, App);
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("cannot delete " + path + ": " + e.Message);
-        }
-    }
-
-    private static void DeleteFolder(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("cannot delete " + folder + ": " + e.Message);
-        }
-    }
 }
