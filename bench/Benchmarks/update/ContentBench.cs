@@ -69,8 +69,12 @@ public sealed class ContentBench : IDisposable
         updater.OnNoUpdate = () => outcome ??= "noupdate";
         updater.OnFail = app => outcome ??= "fail";
         start(updater);
+        // A frame, then a millisecond's rest: the app waits between frames too, so the CPU time counts work, not spinning.
         while (outcome == null)
+        {
             loop.Step();
+            Thread.Sleep(1);
+        }
         if ((outcome == "fail") != expectFailure)
             throw new InvalidOperationException("the flow ended with " + outcome);
     }

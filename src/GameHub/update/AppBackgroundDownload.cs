@@ -179,8 +179,9 @@ public sealed class AppBackgroundDownload : ContentFlowBehaviour
         if (app.Length == 0)
             yield break;
 
-        yield return CheckURL(".txt", _currentVersion);
-        if (!serverFound)
+        var server = CheckURL(".txt", _currentVersion);
+        yield return server;
+        if (!server.Succeeded)
         {
             Fail(app, sendEvent: false);
             yield break;
@@ -203,9 +204,11 @@ public sealed class AppBackgroundDownload : ContentFlowBehaviour
             return new PackageStep(k.Package, k.Folder, Required: true, start, width);
         }).ToList();
         var complete = selected.Count == kinds.Length && selected.All(k => k.Folder.Length == 0);
-        yield return InstallPackages(app, steps, complete, Progress);
-        if (!installSucceeded)
+        var install = InstallPackages(app, steps, complete, Progress);
+        yield return install;
+        if (!install.Succeeded)
         {
+            Log.Error("BGDDownloadSonApp>> " + app + ": " + install.Failure);
             Fail(app, sendEvent: true);
             yield break;
         }

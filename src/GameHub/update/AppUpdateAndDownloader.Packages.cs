@@ -84,8 +84,9 @@ public sealed partial class AppUpdateAndDownloader
             OnFail?.Invoke(app);
             yield break;
         }
-        yield return CheckURL(".zip.txt", _currentVersion);
-        if (!serverFound)
+        var server = CheckURL(".zip.txt", _currentVersion);
+        yield return server;
+        if (!server.Succeeded)
         {
             CancelDownload();
             OnFail?.Invoke(app);
@@ -100,9 +101,11 @@ public sealed partial class AppUpdateAndDownloader
             Step(ContentLayout.MainPackage(app), 2, required: true),
             Step(ContentLayout.RawPackage(app), 3, required: false),
         ];
-        yield return InstallPackages(app, packages, requireComplete: true, p => OnProgress?.Invoke(p));
-        if (!installSucceeded)
+        var install = InstallPackages(app, packages, requireComplete: true, p => OnProgress?.Invoke(p));
+        yield return install;
+        if (!install.Succeeded)
         {
+            Log.Error("DownloadSonApp>> " + app + ": " + install.Failure);
             Fail(app);
             yield break;
         }

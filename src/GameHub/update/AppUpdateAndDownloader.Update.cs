@@ -27,8 +27,9 @@ public sealed partial class AppUpdateAndDownloader
             OnComplete?.Invoke(app);
             yield break;
         }
-        yield return CheckURL(".zip.txt", app == MAINAPP ? AppConst.wrapVersion : version);
-        if (!serverFound)
+        var server = CheckURL(".zip.txt", app == MAINAPP ? AppConst.wrapVersion : version);
+        yield return server;
+        if (!server.Succeeded)
         {
             CancelDownload();
             OnFail?.Invoke(app);
@@ -37,11 +38,12 @@ public sealed partial class AppUpdateAndDownloader
 
         var known = ReadKnownFiles(app);
         var root = GetResRootPath(version);
-        yield return FetchText(root + ContentLayout.VersionListFile(app), ServerPaths.RanQuery(_currUrls.suffix, ServerPaths.Stamp(DateTime.Now)), AppConst.config.maxListBytes);
-        var remoteText = fetchedText;
-        if (remoteText == null)
+        var list = FetchText(root + ContentLayout.VersionListFile(app), ServerPaths.RanQuery(_currUrls.suffix, ServerPaths.Stamp(DateTime.Now)), AppConst.config.maxListBytes);
+        yield return list;
+        var remoteText = list.Result;
+        if (!list.Succeeded || remoteText == null)
         {
-            Log.Error("AppUpdateAndDownload>> 更新失败:" + fetchedUrl);
+            Log.Error("AppUpdateAndDownload>> 更新失败:" + list.Failure);
             OnFail?.Invoke(app);
             OnComplete?.Invoke(app);
             yield break;

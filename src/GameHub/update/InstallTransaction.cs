@@ -271,13 +271,8 @@ public sealed class InstallTransaction
 
     private void MoveIntoPlace(string path) => MoveIntoPlace(dataRoot, Root, path);
 
-    private void WriteStagedList()
-    {
-        var path = Path.Combine(FilesRoot, ListPath);
-        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        file.Write(Encoding.UTF8.GetBytes(ListText));
-        file.Flush(flushToDisk: true);
-    }
+    // Not flushed to the disk on its own: the journal holds its MD5, so a list the disk lost is rolled back at start.
+    private void WriteStagedList() => File.WriteAllText(Path.Combine(FilesRoot, ListPath), ListText);
 
     private void Reach(string step) => StepReached?.Invoke(step, App);
 }
