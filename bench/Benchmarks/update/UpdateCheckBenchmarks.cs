@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using GameHub.Update;
 
 namespace Benchmarks.Update;
 
 /// <summary>
-/// The incremental update of a 2,000-file main app with 10 changed files (compare every installed file with the
-/// server's list, fetch and install the 10) against md5sum over the same installed files, on one core and on all.
-/// The installed-file record lets the check hash only the files whose size or time changed; the warm-up writes it.
+/// The incremental update of a 2,000-file main app with 10 changed files against md5sum over the same installed
+/// files, on one core and on all: the check alone (the installed files against the server's list, through the
+/// installed-file record, which hashes only the files whose size or time changed) and the whole update (the check,
+/// then fetching, verifying and committing the 10, paced at a frame per millisecond). The warm-up writes the record.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class UpdateCheckBenchmarks
@@ -50,12 +52,11 @@ public class UpdateCheckBenchmarks
     [IterationSetup]
     public void RestoreOldRelease()
     {
+        // Written again every time, so their size or time differs from the record and the check hashes them.
         foreach (var path in files.Take(ChangedCount))
         {
             var installed = Path.Combine(bench.Data, path);
-            var text = File.ReadAllBytes(installed);
-            if (text.Length > ContentBench.FileSize)
-                File.WriteAllBytes(installed, text[..ContentBench.FileSize]);
+            File.WriteAllBytes(installed, File.ReadAllBytes(installed)[..ContentBench.FileSize]);
         }
         File.WriteAllText(Path.Combine(bench.Data, App + ".txt"), oldList);
         cpu.Start();
@@ -66,6 +67,15 @@ public class UpdateCheckBenchmarks
 
     [Benchmark(Baseline = true)]
     public void Md5sum() => ContentBench.RunTool("md5sum", files.Select(f => Path.Combine(bench.Data, f)));
+
+    [Benchmark]
+    public int HubCheck()
+    {
+        var remote = VersionList.Parse(File.ReadAllText(Path.Combine(bench.ServerFolder, App + ".txt")));
+        var installed = InstalledFileScan.Start(InstalledRecord.Load(bench.Data, App), [.. remote.Select(e => (e.Path, true))]).Result;
+        var changed = remote.Where((e, i) => installed[i] != e.Md5).Count();
+        return changed == ChangedCount ? changed : throw new InvalidOperationException(changed + " files differ");
+    }
 
     [Benchmark]
     public void HubUpdate() => bench.RunFlow(u => u.UpdateGame(App, 1));
