@@ -64,7 +64,7 @@ public sealed class UnzipDispatcher
             {
                 result = extract(job);
                 if (!result)
-                    DeleteArchive(job.ZipPath);
+                    DataFiles.TryDelete(job.ZipPath);
             }
             finally
             {
@@ -90,19 +90,6 @@ public sealed class UnzipDispatcher
             if (count < maxJobs && Interlocked.CompareExchange(ref running, count + 1, count) == count)
                 return;
             Thread.Sleep(1);
-        }
-    }
-
-    private static void DeleteArchive(string zipPath)
-    {
-        try
-        {
-            if (File.Exists(zipPath))
-                File.Delete(zipPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("[ZipUtility.UnzipFile]: could not delete " + zipPath + ": " + e.Message);
         }
     }
 }
