@@ -73,12 +73,13 @@ internal static class WebTransport
         using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         var code = (int)response.StatusCode;
         var headers = CollectHeaders(response);
+        var handler = request.DownloadHandler;
+        // The handler hears of the answer before the main thread can see its status, so both agree on what it means.
+        handler.Respond(code, headers);
         request.ReceivedHeaders(code, headers);
         request.Touch();
         var failed = code >= 400;
 
-        var handler = request.DownloadHandler;
-        handler.Respond(code, headers);
         handler.Begin(response.Content.Headers.ContentLength ?? 0);
         var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
         await using (stream.ConfigureAwait(false))
