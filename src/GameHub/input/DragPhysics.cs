@@ -221,11 +221,14 @@ public sealed class DragPhysics : Behaviour
         OnEndDragAction?.Invoke();
     }
 
-    // The finger's physics moves leave a velocity on the body; it stops where it was let go instead of flying on.
+    // The finger's physics moves leave a velocity on the body, and the last one may still be waiting for the next
+    // physics step; the body stops where it was let go instead of flying on.
     private void Stop()
     {
-        if (rigidbody != null)
-            rigidbody.Velocity = Vector3.Zero;
+        if (rigidbody == null)
+            return;
+        rigidbody.MovePosition(rigidbody.Position);
+        rigidbody.Velocity = Vector3.Zero;
     }
 
     // A drag cut off by disabling the component or forbidding drags puts the body down too, at rest.
