@@ -199,6 +199,8 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Visuals.Masks.Vexo_SpriteMask), "Vexo_SpriteMask"),
         new(typeof(GameHub.Visuals.Masks.Vexo_SpriteMask2), "Vexo_SpriteMask2"),
         new(typeof(GameHub.Visuals.VisualShaders)),
+        new(typeof(GameHub.Visuals.Skew.USprite), "USprite"),
+        new(typeof(GameHub.Visuals.Skew.USpriteUGUI), "USpriteUGUI"),
         new(typeof(GameHub.Visuals.Mirror.Vexo_MirrorReflection), "Vexo_MirrorReflection"),
         new(typeof(Engine.Rendering.MaterialPropertyBlock)),
         new(typeof(GameHub.Input.Vexo_SpriteTouch), "Vexo_SpriteTouch"),
