@@ -46,12 +46,9 @@ internal sealed class MirrorScene
     public Vexo_MirrorReflection AddMirror(Vector3 position, Vector3 euler)
     {
         var go = new GameObject("mirror");
-        go.AddComponent<MeshFilter>().SharedMesh = Quad(new(-1, 0, -1), new(-1, 0, 1), new(1, 0, 1), new(1, 0, -1));
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(VisualShaders.Mirror)!);
         go.Transform.Position = position;
         go.Transform.EulerAngles = euler;
-        var mirror = go.AddComponent<Vexo_MirrorReflection>();
-        mirror.copyCamera = Camera;
+        var mirror = Vexo_MirrorReflection.AddTo(go, 2, 2, Camera);
         mirror.m_TextureSize = 128;
         return mirror;
     }

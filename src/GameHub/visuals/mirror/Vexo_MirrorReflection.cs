@@ -48,6 +48,29 @@ public sealed class Vexo_MirrorReflection : Behaviour, IWillRenderObject
     /// <summary>The reflection image, once made.</summary>
     public RenderTexture? reflectionTexture => m_ReflectionTexture_Vexo;
 
+    /// <summary>
+    /// Makes <paramref name="go"/> a mirror of a size in its x and z (its up direction is the mirror's normal): a flat
+    /// mesh, a renderer with the mirror shader, and this component copying <paramref name="camera"/>.
+    /// </summary>
+    public static Vexo_MirrorReflection AddTo(GameObject go, float width, float depth, Camera? camera)
+    {
+        VisualShaders.EnsureRegistered();
+        var (x, z) = (width / 2, depth / 2);
+        var mesh = new Mesh
+        {
+            Name = "Mirror",
+            Vertices = [new(-x, 0, -z), new(-x, 0, z), new(x, 0, z), new(x, 0, -z)],
+            Uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        mesh.RecalculateBounds();
+        (go.GetComponent<MeshFilter>() ?? go.AddComponent<MeshFilter>()).SharedMesh = mesh;
+        (go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>()).SharedMaterial = new Material(Shader.Find(VisualShaders.Mirror)!);
+        var mirror = go.AddComponent<Vexo_MirrorReflection>();
+        mirror.copyCamera = camera;
+        return mirror;
+    }
+
     /// <summary>Renders the reflection for the camera about to draw the mirror.</summary>
     public void OnWillRenderObject()
     {
