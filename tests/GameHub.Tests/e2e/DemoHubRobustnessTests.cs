@@ -16,7 +16,8 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
     // The games of the catalogue the demo server offers, free to download (the maze waits for a video, the shape
     // sorter is built into the app).
     private static readonly (string Name, string Title)[] Downloadable =
-        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg"), ("feed", "Feed the Bear"), ("toybox", "Toy Box")];
+        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg"), ("feed", "Feed the Bear"), ("toybox", "Toy Box"),
+        ("mirror", "Magic Mirror"), ("aquarium", "Aquarium")];
 
     private static readonly (string Name, string Title) BuiltInGame = ("sorter", "Shape Sorter");
 
