@@ -77,8 +77,7 @@ public static class AssetImportRules
         JsonObject? meta = null;
         if (metaJson != null)
         {
-            meta = JsonNode.Parse(metaJson, documentOptions: AssetJson.Lenient) as JsonObject
-                ?? throw new InvalidDataException($"{relativePath}{MetaSuffix}: expected a JSON object.");
+            meta = AssetJson.ParseObject(metaJson, relativePath + MetaSuffix);
         }
 
         var type = meta?["type"] is { } t ? StringOf(t, relativePath, "type") : described?.TypeName;

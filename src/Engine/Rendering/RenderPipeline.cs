@@ -162,6 +162,8 @@ public static class RenderPipeline
         DrawBatches(backend, builder, viewProjection);
         CameraDrawn?.Invoke(backend, camera, viewProjection);
         Notify<ICameraPostRender>(camera.GameObject, c => c.OnPostRender());
+        foreach (var drawn in builder.Renderers)
+            Notify<IRenderObject>(drawn.GameObject, c => c.OnRenderObject());
 
         if (intermediate != null)
             ApplyEffects(effects, intermediate, camera.TargetTexture);
