@@ -150,8 +150,8 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         Click(Tile("Shapes "));
         RunUntilLogged("Hub>>> installed shapes");
         Published.Faults.LatencyMilliseconds = 0;
-        // The background goes on with the rest.
-        RunUntilLogged("Hub>>> installed toybox in the background");
+        // The background goes on with the rest, up to the catalogue's last free game.
+        RunUntilLogged($"Hub>>> installed {Downloadable[^1].Name} in the background");
         Frames(2);
 
         Assert.Single(Named("Tile: Shapes: play"));
