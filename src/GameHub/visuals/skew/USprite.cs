@@ -142,64 +142,21 @@ public sealed class USprite : Behaviour
         set
         {
             m_Pivot = SkewGeometry.ClampPivot(m_Pivot);
-            if (value == m_Pivot && value == __m_Pivot)
-                return;
-            m_Pivot = __m_Pivot = value;
-            m_VertexIsDirty = true;
+            m_VertexIsDirty |= Twice.Set(ref m_Pivot, ref __m_Pivot, value);
         }
     }
 
     /// <summary>Horizontal shear, −2 … 2 (other values are ignored).</summary>
-    public float skewX
-    {
-        get => m_skewX;
-        set
-        {
-            if (!SkewGeometry.IsValidSkew(value) || (value == m_skewX && value == __skiewX))
-                return;
-            m_skewX = __skiewX = value;
-            m_VertexIsDirty = true;
-        }
-    }
+    public float skewX { get => m_skewX; set => m_VertexIsDirty |= SkewGeometry.IsValidSkew(value) && Twice.Set(ref m_skewX, ref __skiewX, value); }
 
     /// <summary>Vertical shear, −2 … 2 (other values are ignored).</summary>
-    public float skewY
-    {
-        get => m_skewY;
-        set
-        {
-            if (!SkewGeometry.IsValidSkew(value) || (value == m_skewY && value == __skewY))
-                return;
-            m_skewY = __skewY = value;
-            m_VertexIsDirty = true;
-        }
-    }
+    public float skewY { get => m_skewY; set => m_VertexIsDirty |= SkewGeometry.IsValidSkew(value) && Twice.Set(ref m_skewY, ref __skewY, value); }
 
     /// <summary>Taper as the object turns.</summary>
-    public bool rotatePerspective
-    {
-        get => m_RotatePerspective;
-        set
-        {
-            if (value == m_RotatePerspective && value == __RotatePerspective)
-                return;
-            m_RotatePerspective = __RotatePerspective = value;
-            m_VertexIsDirty = true;
-        }
-    }
+    public bool rotatePerspective { get => m_RotatePerspective; set => m_VertexIsDirty |= Twice.Set(ref m_RotatePerspective, ref __RotatePerspective, value); }
 
     /// <summary>How strongly a turn tapers (no bounds).</summary>
-    public float perspectiveRange
-    {
-        get => m_PerspectiveRange;
-        set
-        {
-            if (value == m_PerspectiveRange && value == __PerspectiveRange)
-                return;
-            m_PerspectiveRange = __PerspectiveRange = value;
-            m_VertexIsDirty = true;
-        }
-    }
+    public float perspectiveRange { get => m_PerspectiveRange; set => m_VertexIsDirty |= Twice.Set(ref m_PerspectiveRange, ref __PerspectiveRange, value); }
 
     /// <summary>The object's mesh renderer, added when missing.</summary>
     public MeshRenderer meshRenderer => m_MeshRenderer ??= GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
@@ -217,20 +174,15 @@ public sealed class USprite : Behaviour
         if (m_Material != null)
             material = m_Material;
         color = m_Color;
-        if (SkewGeometry.IsValidSkew(m_skewX) && m_skewX != __skiewX)
-            (__skiewX, m_VertexIsDirty) = (m_skewX, true);
-        if (SkewGeometry.IsValidSkew(m_skewY) && m_skewY != __skewY)
-            (__skewY, m_VertexIsDirty) = (m_skewY, true);
+        m_VertexIsDirty |= SkewGeometry.IsValidSkew(m_skewX) && Twice.Pick(m_skewX, ref __skiewX);
+        m_VertexIsDirty |= SkewGeometry.IsValidSkew(m_skewY) && Twice.Pick(m_skewY, ref __skewY);
         pivot = SkewGeometry.ClampPivot(m_Pivot);
-        if (m_RotatePerspective != __RotatePerspective)
-            (__RotatePerspective, m_VertexIsDirty) = (m_RotatePerspective, true);
+        m_VertexIsDirty |= Twice.Pick(m_RotatePerspective, ref __RotatePerspective);
         if (m_RotatePerspective)
         {
-            if (m_PerspectiveRange != __PerspectiveRange)
-                (__PerspectiveRange, m_VertexIsDirty) = (m_PerspectiveRange, true);
+            m_VertexIsDirty |= Twice.Pick(m_PerspectiveRange, ref __PerspectiveRange);
             var turn = Transform.LocalEulerAngles;
-            if (turn.x != m_RotateX || turn.y != m_RotateY)
-                (m_RotateX, m_RotateY, m_VertexIsDirty) = (turn.x, turn.y, true);
+            m_VertexIsDirty |= Twice.Pick(turn.x, ref m_RotateX) | Twice.Pick(turn.y, ref m_RotateY);
         }
 
         if (m_VertexIsDirty)
