@@ -84,28 +84,15 @@ local function makeFish(spec)
     Game.logScreen(spec.name, spec.spot)
 end
 
--- Bubbles rising from the bottom of the window: a looping particle effect (100 particle pixels per unit).
+-- Bubbles rising from the bottom of the window: a looping particle effect.
 local function makeBubbles()
-    local fx = GameObject("Bubbles")
-    fx.Transform:SetParent(Game.root.Transform, false)
-    fx.Transform.LocalPosition = Vector3(0, -2.6, 0)
-    fx.Transform.LocalScale = Vector3(0.01, 0.01, 0.01)
-    local material = Material(Shader.Find("Particles/Additive"))
-    material.MainTexture = Game.looks.bubble.Texture
-    local config = VexoParticle2DConfig()
-    config.maxParticles, config.isLooop = 24, true
-    config.lifespan, config.lifespanVariance = 3, 0.5
-    config.emitterXVariance, config.emitterYVariance = 160, 10
-    config.emitAngleVariance = 0.2
-    config.speed, config.speedVariance = 70, 20
-    config.startSize, config.startSizeVariance, config.endSize, config.endSizeVariance = 18, 6, 30, 6
-    config.gravityX, config.gravityY = 0, 0
-    config.startColor, config.endColor = Color(0.8, 0.95, 1, 0.8), Color(0.8, 0.95, 1, 0)
-    config.startColorVariance, config.endColorVariance = Color(0, 0, 0, 0), Color(0, 0, 0, 0)
-    local system = fx:AddComponent(typeof(VexoParticle2DSystem))
-    system.m_Material = material
-    system.configValues = config
-    system.m_SortingOrder = 3
+    local bubbles = GameKit.Effect(Game.root, "Bubbles", Game.looks.bubble.Texture, Vector3(0, -2.6, 0), {
+        maxParticles = 24, isLooop = true, lifespan = 3, lifespanVariance = 0.5,
+        emitterXVariance = 160, emitterYVariance = 10, emitAngleVariance = 0.2, speed = 70, speedVariance = 20,
+        startSize = 18, startSizeVariance = 6, endSize = 30, endSizeVariance = 6,
+        startColor = Color(0.8, 0.95, 1, 0.8), endColor = Color(0.8, 0.95, 1, 0),
+    })
+    bubbles.m_SortingOrder = 3
 end
 
 local function turnRound(fish)

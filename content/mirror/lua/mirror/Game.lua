@@ -27,26 +27,13 @@ end
 
 -- A burst of gold stars from the head: a one-shot particle effect, 100 particle pixels per unit.
 local function makeSparkle()
-    local fx = GameObject("Sparkle")
-    fx.Transform:SetParent(Game.root.Transform, false)
-    fx.Transform.LocalPosition = HEAD + Vector3(0, 0.3, -0.2)
-    fx.Transform.LocalScale = Vector3(0.01, 0.01, 0.01)
-    local material = Material(Shader.Find("Particles/Additive"))
-    material.MainTexture = Game.looks.sparkle.Texture
-    local config = VexoParticle2DConfig()
-    config.maxParticles, config.isLooop, config.defaultDuration = 60, false, 0.25
-    config.lifespan, config.lifespanVariance = 0.7, 0.2
-    config.emitAngle, config.emitAngleVariance = 0, 3.1416
-    config.speed, config.speedVariance = 140, 40
-    config.startSize, config.startSizeVariance, config.endSize, config.endSizeVariance = 40, 10, 8, 4
-    config.gravityX, config.gravityY = 0, 0
-    config.startColor, config.endColor = Color(1, 0.85, 0.3, 1), Color(1, 1, 1, 0)
-    config.startColorVariance, config.endColorVariance = Color(0, 0, 0, 0), Color(0, 0, 0, 0)
-    local system = fx:AddComponent(typeof(VexoParticle2DSystem))
-    system.m_Material = material
-    system.configValues = config
-    system.playOnAwake = false
-    Game.sparkle = system
+    Game.sparkle = GameKit.Effect(Game.root, "Sparkle", Game.looks.sparkle.Texture, HEAD + Vector3(0, 0.3, -0.2), {
+        maxParticles = 60, isLooop = false, defaultDuration = 0.25, lifespan = 0.7, lifespanVariance = 0.2,
+        emitAngle = 0, emitAngleVariance = 3.1416, speed = 140, speedVariance = 40,
+        startSize = 40, startSizeVariance = 10, endSize = 8, endSizeVariance = 4,
+        startColor = Color(1, 0.85, 0.3, 1), endColor = Color(1, 1, 1, 0),
+    })
+    Game.sparkle.playOnAwake = false
 end
 
 local function landed(name, toy, drag)
