@@ -151,6 +151,7 @@ local function makeLamp()
     lamp:AddComponent(typeof(BoxCollider)).Size = Vector3(1.2, 1.2, 0.2)
     local touch = lamp:AddComponent(typeof(BoxColliderTouch))
     touch.camera3D = Game.camera
+    touch.clickWindow = 0.4
     local renderer = lamp:GetComponent(typeof(SpriteRenderer))
     touch.onDown:AddListener(function() renderer.Color = GLOW end)
     touch.onUp:AddListener(function() renderer.Color = PLAIN end)
