@@ -25,10 +25,10 @@ public sealed class DragMiniGameTests : DemoHubTest
         Path.Combine(Path.GetDirectoryName(here)!, "recordings", game + ".input");
 
     [Theory]
-    [InlineData("sorter", "Sorter>>> square does not fit the circle hole|Sorter>>> all shapes sorted")]
-    [InlineData("feed", "Feed>>> all eaten, sky taps: 1, wobbles: 1")]
-    [InlineData("maze", "Maze>>> star 3 collected|Maze>>> all stars collected")]
-    [InlineData("toybox", "Toybox>>> train pulled|Toybox>>> polished|Toybox>>> lamp on|Toybox>>> block in the box|Toybox>>> all toys in the box, lamp on")]
+    [InlineData("sorter", "Sorter>>> square does not fit the circle hole|Sorter>>> all shapes sorted|Sorter>>> celebrating")]
+    [InlineData("feed", "Feed>>> all eaten, sky taps: 1, wobbles: 1|Feed>>> celebrating")]
+    [InlineData("maze", "Maze>>> star 3 collected|Maze>>> all stars collected|Maze>>> celebrating")]
+    [InlineData("toybox", "Toybox>>> train pulled|Toybox>>> polished|Toybox>>> lamp on|Toybox>>> block in the box|Toybox>>> every goal met: toys in the box, lamp on, duck polished, train pulled|Toybox>>> celebrating")]
     public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcomes)
     {
         InstallAndOpen(game);

@@ -42,7 +42,7 @@ local function collect(index)
     TweenSettings.OnComplete(TransformTweens.ScaleTo(star.Transform, Vector3(0, 0, 1), 0.25), function() Object.Destroy(star) end)
     if Game.collected == #STARS then
         Log.Info("Maze>>> all stars collected")
-        Game.routine = GameKit.BackToHubAfter(1.5, Game.worlds)
+        GameKit.Celebrate(Game, "Maze")
     end
 end
 
