@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.UI;
+using GameHub.Visuals;
 using LuaFramework;
 
 namespace GameHub.Tests.EndToEnd;
@@ -49,6 +50,8 @@ public sealed class DragMiniGameTests : DemoHubTest
 
         foreach (var line in outcomes.Split('|'))
             RunUntilLogged(line);
+        // The ending's stars fly above the game before it goes back to the hub.
+        RunUntil(() => GameObject.Find("Celebration stars")?.GetComponent<VexoParticle2DUGUI>()?.Emitter?.numParticles > 10);
         RunUntilLogged("Hub>>> open world: mainapp");
         Assert.Empty(Logs.Texts(LogLevel.Error));
         Assert.DoesNotContain(Logs.Texts(LogLevel.Warning), t => t.Contains("lua", StringComparison.OrdinalIgnoreCase));

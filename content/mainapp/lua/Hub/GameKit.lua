@@ -85,13 +85,13 @@ function GameKit.BackToHubAfter(seconds, worlds)
     end)
 end
 
--- The burst of a celebration: stars shot out in every direction that fall, spin, shrink and fade, 1.6 s at most.
+-- The burst of a celebration: for 0.8 s stars shoot out in every direction, then fall, spin, shrink and fade.
 local function starBurst(sprite)
     local config = GameHub.Visuals.VexoParticle2DConfig()
     config.sprite = sprite
-    config.maxParticles = 90
+    config.maxParticles = 120
     config.isLooop = false
-    config.defaultDuration = 0.35
+    config.defaultDuration = 0.8
     config.lifespan, config.lifespanVariance = 1.2, 0.4
     config.startSize, config.startSizeVariance = 64, 24
     config.endSize, config.endSizeVariance = 16, 8
@@ -119,12 +119,14 @@ function GameKit.Celebrate(game, prefix, at, seconds)
     Art.Load(function()
         local star = Art.Sprite("sym_star")
         if not star or game.celebration ~= canvas then return end
-        local go = GameObject("Stars")
+        local go = GameObject("Celebration stars")
         local rect = go:AddComponent(typeof(UI.RectTransform))
         go.Transform:SetParent(canvas.Transform, false)
         rect.AnchorMin, rect.AnchorMax = Vector2(0, 0), Vector2(0, 0)
         rect.AnchoredPosition = at or Vector2(Application.ScreenWidth / 2, Application.ScreenHeight / 2)
-        go:AddComponent(typeof(VexoParticle2DUGUI)).configValues = starBurst(star)
+        local stars = go:AddComponent(typeof(VexoParticle2DUGUI))
+        stars.Material = Material(Shader.Find("UI/Default"))
+        stars.configValues = starBurst(star)
     end)
     GameHub.Services.Vexo_AudioManager.Instance:PlaySoundEffect("mainappraw/sfx_cheer.wav", 1, 0, false)
     Log.Info(prefix .. ">>> celebrating")
