@@ -72,10 +72,10 @@ function Kit:Mark(group, button)
     end
     ring:SetActive(button ~= nil)
     if button == nil then return end
-    -- The ring's centre line is 0.58 units from its middle at scale 1; it sits just outside the button's picture.
+    -- The ring's centre line is 0.52 units from its middle at scale 1; it sits just outside the button's picture.
     local sprite = button.renderer.Sprite
     local radius = sprite.Rect.width / sprite.PixelsPerUnit / 2 * button.go.Transform.LocalScale.x
-    local s = (radius + 0.08) / 0.58
+    local s = (radius + 0.14) / 0.52
     ring.Transform.LocalPosition = Vector3(button.x, button.y, 0)
     ring.Transform.LocalScale = Vector3(s, s, 1)
 end
