@@ -5,8 +5,8 @@ namespace GameHub.ContentTool.Pictures;
 
 /// <summary>
 /// One icon per demo mini-game, each showing what the child does in it, so tiles tell games apart at a glance:
-/// shapes, a scratched card, a crayon on a page, a striped egg, a sorting box, a bear's face, a duck on a toy box
-/// and a maze with its star. Each has a soft shadow below it.
+/// shapes, a scratched card, a crayon on a page, a striped egg, a sorting box, a bear's face, a duck on a toy box,
+/// a hand mirror with a crown, a fish in a bowl and a maze with its star. Each has a soft shadow below it.
 /// </summary>
 public static class GameIcons
 {
@@ -32,6 +32,8 @@ public static class GameIcons
         ["icon_sorter"] = Sorter,
         ["icon_feed"] = Bear,
         ["icon_toybox"] = ToyBox,
+        ["icon_mirror"] = Mirror,
+        ["icon_aquarium"] = Aquarium,
         ["icon_maze"] = Maze,
     };
 
@@ -127,6 +129,29 @@ public static class GameIcons
             .Fill(duck, Sun)
             .Fill(Shapes.Polygon(new(144, 42), new(172, 50), new(144, 58)), Orange)
             .Fill(Shapes.Circle(130, 40, 5), Ink);
+    }
+
+    // A hand mirror with a shine, a crown floating above it.
+    private static Picture Mirror()
+    {
+        var frame = Shapes.Ellipse(96, 96, 54, 66).Union(Shapes.Line(new(96, 150), new(96, 184), 20));
+        return Shadowed(frame, Bytes(230, 170, 60))
+            .Fill(Shapes.Ellipse(96, 96, 42, 54), Bytes(200, 230, 250))
+            .Fill(Shapes.Line(new(74, 78), new(92, 58), 8), White.WithAlpha(0.8f))
+            .Fill(Shapes.Polygon(new(60, 44), new(72, 14), new(84, 34), new(96, 8), new(108, 34), new(120, 14), new(132, 44)), Sun);
+    }
+
+    // A round bowl of water with an orange fish and two bubbles.
+    private static Picture Aquarium()
+    {
+        var bowl = Shapes.Circle(96, 104, 76);
+        var fish = Shapes.Ellipse(90, 116, 34, 22).Union(Shapes.Polygon(new(118, 116), new(146, 96), new(146, 136)));
+        return Shadowed(bowl, Sky.Mix(White, 0.4f))
+            .Fill(Shapes.Circle(96, 104, 76).Intersect(Shapes.RoundedRect(0, 0, Size, 52, 0)), White.WithAlpha(0.6f))
+            .Fill(fish, Orange)
+            .Fill(Shapes.Circle(76, 110, 5), Ink)
+            .Fill(Shapes.Ring(60, 70, 8, 4), White)
+            .Fill(Shapes.Ring(78, 48, 6, 3), White);
     }
 
     // Maze walls, a path through them and the star at its end.

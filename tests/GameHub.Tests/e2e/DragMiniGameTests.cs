@@ -1,16 +1,11 @@
 using System.Runtime.CompilerServices;
 using Engine.Core;
-using Engine.Input;
-using Engine.Logging;
-using Engine.Rendering;
-using Engine.UI;
 using GameHub.Visuals;
-using LuaFramework;
 
 namespace GameHub.Tests.EndToEnd;
 
 /// <summary>
-/// Each drag mini-game downloaded from the demo server, opened as the next world, and played to its end by a
+/// Each drag and visual mini-game downloaded from the demo server, opened as the next world, and played to its end by a
 /// recorded pointer, then back to the hub (the files under "recordings", screen pixels of a 1280×720 window).
 /// </summary>
 public sealed class DragMiniGameTests : DemoHubTest
@@ -30,30 +25,13 @@ public sealed class DragMiniGameTests : DemoHubTest
     [InlineData("feed", "Feed>>> all eaten, sky taps: 1, wobbles: 1|Feed>>> celebrating")]
     [InlineData("maze", "Maze>>> star 3 collected|Maze>>> all stars collected|Maze>>> celebrating")]
     [InlineData("toybox", "Toybox>>> train pulled|Toybox>>> polished|Toybox>>> lamp on|Toybox>>> block in the box|Toybox>>> every goal met: toys in the box, lamp on, duck polished, train pulled|Toybox>>> celebrating")]
+    [InlineData("mirror", "Mirror>>> tophat on, sparkle|Mirror>>> crown on, sparkle|Mirror>>> both hats tried on|Mirror>>> celebrating")]
+    [InlineData("aquarium", "Aquarium>>> fish_orange wiggles|Aquarium>>> fish_blue wiggles|Aquarium>>> seahorse wiggles|Aquarium>>> every fish wiggled|Aquarium>>> celebrating")]
     public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcomes)
     {
-        InstallAndOpen(game);
-        RunUntil(() => Logs.Entries.Any(e => e.Text.EndsWith(">>> entered", StringComparison.Ordinal)));
-        // Nothing is drawn (cameras see no layer, the game's canvas is transparent): the headless renderer would
-        // spend the test's time on pixels no check reads. Hit tests do not depend on drawing.
-        foreach (var camera in Camera.AllCameras)
-            camera.CullingMask = 0;
-        GameObject.Find("Canvas")?.AddComponent<CanvasGroup>().Alpha = 0f;
-        var replay = ReplayInput.Load(Recording(game));
-        while (!replay.Finished)
-        {
-            replay.Poll();
-            Input.PointerPosition = replay.PointerPosition;
-            Input.SetButton(0, replay.IsButtonDown(0));
-            Frames();
-        }
-
-        foreach (var line in outcomes.Split('|'))
-            RunUntilLogged(line);
+        PlayRecording(game, Recording(game));
         // The ending's stars fly above the game before it goes back to the hub.
         RunUntil(() => GameObject.Find("Celebration stars")?.GetComponent<VexoParticle2DUGUI>()?.Emitter?.numParticles > 10);
-        RunUntilLogged("Hub>>> open world: mainapp");
-        Assert.Empty(Logs.Texts(LogLevel.Error));
-        Assert.DoesNotContain(Logs.Texts(LogLevel.Warning), t => t.Contains("lua", StringComparison.OrdinalIgnoreCase));
+        AssertPlayedToTheEnd(outcomes);
     }
 }
