@@ -67,7 +67,10 @@ local function makeFish(spec)
     fish.facing = -spec.from
     go.Transform.LocalEulerAngles = Vector3(0, fish.facing > 0 and 0 or 180, 0)
     go:AddComponent(typeof(Engine.Physics2D.BoxCollider2D)).Size = Vector2(1.2, 0.9)
-    go:AddComponent(typeof(Vexo_SpriteTouch)).onClick:AddListener(function()
+    local touch = go:AddComponent(typeof(Vexo_SpriteTouch))
+    -- A child's tap lasts longer than the default click window.
+    touch.clickWindow = 0.4
+    touch.onClick:AddListener(function()
         if fish.state ~= "hovering" then return end
         fish.state, fish.wiggle = "wiggling", WIGGLE_SECONDS
         Log.Info("Aquarium>>> " .. spec.name .. " wiggles")
