@@ -7,7 +7,8 @@
 #   One run per GAME: the hub downloads GAME and opens it; GAME stays for the remaining frames, played by pointer
 #   drags from frame 400 on.
 # Prints the median and the 99th percentile per visit of a screen (the launch and transition scenes apart); the
-# first 30 frames of every visit build the screen and load its content, so they are reported apart.
+# first 30 frames of every visit build the screen and load its content, so they are reported apart. Then the longest
+# frame of each visit's first second, against the 33 ms a frame may take.
 # Usage: bench/frame-times.sh [FRAMES [GAME...]]: FRAMES per run (default 3000); GAMEs default to "colouring", the
 # heaviest mini-game per frame under the drags. CONTENT=DIR measures another content folder (run "hub" opens its
 # first tile). Every run's log and frame file stay in out/bench/NAME/.
@@ -58,6 +59,13 @@ measure() {
         { v[++n] = $2 }
         END { report() }
     '
+    # The longest frame of each visit's first second (60 frames): building a screen must not stall it (goal 33 ms).
+    awk -F'\t' '
+        { screen = ($4 == "MainApp" && $3 != "") ? $3 : "(" $4 ")" }
+        screen != last { last = screen; since = 0; key = screen " #" (++visits[screen]); order[++keys] = key }
+        ++since <= 60 && $2 > longest[key] { longest[key] = $2 }
+        END { for (i = 1; i <= keys; i++) printf "  %-38s longest of the first second %7.2f ms%s\n", order[i], longest[order[i]], longest[order[i]] < 33 ? "" : "  (over 33 ms)" }
+    ' "$dir/frames.tsv"
 }
 
 # The pointer input of a GAME run: nothing for the first 400 frames (launch, download, opening the game), then drags

@@ -6,9 +6,23 @@ using Vector2 = Engine.Mathematics.Vector2;
 namespace Engine.RaylibBackend;
 
 /// <summary>Mouse and keyboard through raylib, with the pointer converted to bottom-left origin.</summary>
+/// <remarks>
+/// raylib keeps only the latest button state of each read of the system's events, so a tap that begins and ends
+/// between two frames would be lost. The loop reads events between frames too; every press seen at any read is
+/// latched and reported as held in the next frame, and wheel movement and typed characters are gathered from
+/// every read (raylib forgets them at the next one).
+/// </remarks>
 public sealed class RaylibInput(RaylibWindow window) : IInputBackend
 {
+    private const int ButtonCount = 3;
+
     private readonly StringBuilder typed = new();
+    private readonly bool[] latched = new bool[ButtonCount];
+    private readonly bool[] reported = new bool[ButtonCount];
+    private float scroll;
+
+    // raylib's own read when a frame is presented has not been gathered yet.
+    private bool gathered;
 
     /// <inheritdoc/>
     public Vector2 PointerPosition { get; private set; }
@@ -23,27 +37,53 @@ public sealed class RaylibInput(RaylibWindow window) : IInputBackend
     public void Poll()
     {
         window.Thread.Check();
+        if (!gathered)
+            Gather();
+        gathered = false;
         var mouse = Raylib.GetMousePosition();
         PointerPosition = new Vector2(mouse.X, window.Height - mouse.Y);
-        ScrollDelta = Raylib.GetMouseWheelMove();
-        typed.Clear();
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            if (Rune.IsValid(c))
-                typed.Append(char.ConvertFromUtf32(c));
-        }
-
+        ScrollDelta = scroll;
+        scroll = 0f;
         TypedText = typed.ToString();
+        typed.Clear();
+        for (var b = 0; b < ButtonCount; b++)
+        {
+            reported[b] = latched[b];
+            latched[b] = false;
+        }
     }
 
     /// <inheritdoc/>
-    public bool IsButtonDown(int button) =>
-        button is >= 0 and <= 2 && Raylib.IsMouseButtonDown((MouseButton)button);
+    public void PollBetweenFrames()
+    {
+        window.Thread.Check();
+        if (!gathered)
+            Gather();
+        Raylib.PollInputEvents();
+        Gather();
+        gathered = true;
+    }
+
+    /// <inheritdoc/>
+    public bool IsButtonDown(int button) => button is >= 0 and < ButtonCount && reported[button];
 
     /// <inheritdoc/>
     public bool IsKeyDown(Key key)
     {
         var raylibKey = RaylibKeys.ToRaylib(key);
         return raylibKey != KeyboardKey.Null && Raylib.IsKeyDown(raylibKey);
+    }
+
+    /// <summary>Takes what the latest read of the system's events left, once per read.</summary>
+    private void Gather()
+    {
+        for (var b = 0; b < ButtonCount; b++)
+            latched[b] |= Raylib.IsMouseButtonDown((MouseButton)b);
+        scroll += Raylib.GetMouseWheelMove();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(c))
+                typed.Append(char.ConvertFromUtf32(c));
+        }
     }
 }

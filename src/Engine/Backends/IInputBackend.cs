@@ -8,6 +8,12 @@ public interface IInputBackend
     /// <summary>Reads the devices; called once at the start of every frame.</summary>
     void Poll();
 
+    /// <summary>Reads the system's events while the loop waits for the next frame; presses seen here count in the next <see cref="Poll"/>.</summary>
+    /// <remarks>Backends whose state cannot change between frames keep this default, which does nothing.</remarks>
+    void PollBetweenFrames()
+    {
+    }
+
     /// <summary>The pointer position in screen pixels, origin bottom-left.</summary>
     Vector2 PointerPosition { get; }
 

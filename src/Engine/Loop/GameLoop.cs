@@ -9,6 +9,8 @@ namespace Engine.Loop;
 /// <summary>The one frame loop that drives the engine, in a real window or headless.</summary>
 public sealed class GameLoop
 {
+    private const double BetweenFramePollSeconds = 0.002;
+
     private readonly ManualClock? virtualClock;
     private bool wasFocused = true;
     private bool wasMinimized;
@@ -106,9 +108,13 @@ public sealed class GameLoop
         if (Time.TargetFrameRate <= 0)
             return Clock.Now;
         var next = frameStart + 1.0 / Time.TargetFrameRate;
-        var wait = next - Clock.Now;
-        if (wait > 0)
-            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        // Waiting in short slices lets the input backend see a tap that begins and ends before the next frame.
+        for (var wait = next - Clock.Now; wait > 0; wait = next - Clock.Now)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, BetweenFramePollSeconds)));
+            Backends.Input.PollBetweenFrames();
+        }
+
         // After a long stall, start counting again instead of rushing to catch up.
         return Clock.Now - next > 0.25 ? Clock.Now : next;
     }

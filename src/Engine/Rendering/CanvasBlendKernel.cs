@@ -139,7 +139,12 @@ internal static class CanvasBlendKernel
         s = ((s * pen.Tint) + Half) >>> 8;
         var sa = AlphaOf(s);
         var da = AlphaOf(d);
-        var blended = Vector256.Min(Div255(s * TSrc.Of(s, d, sa, da)) + Div255(d * TDst.Of(s, d, sa, da)), Max);
+        var sourceFactor = TSrc.Of(s, d, sa, da);
+        // Alpha takes its own source factor (BlendFactors.AlphaSource), as every other path does: with SrcAlpha on
+        // alpha too, each faint edge of a later dab would lower the alpha that earlier dabs painted.
+        if (typeof(TSrc) == typeof(BlendFactors.SrcAlpha))
+            sourceFactor = Vector256.ConditionalSelect(AlphaLanes, Max, sourceFactor);
+        var blended = Vector256.Min(Div255(s * sourceFactor) + Div255(d * TDst.Of(s, d, sa, da)), Max);
         return Vector256.ConditionalSelect(Vector256.GreaterThanOrEqual(sa, pen.Cutoff), blended, d);
     }
 

@@ -14,6 +14,7 @@ public static class ToneGenerator
         ["sfx_click.wav"] = () => Effect(0.06, 1800, 1500, 60),
         ["sfx_rotate.wav"] = () => Effect(0.25, 300, 900, 8),
         ["sfx_pop.wav"] = () => Effect(0.12, 900, 200, 25),
+        ["sfx_cheer.wav"] = Cheer,
     };
 
     /// <summary>The names of the files <see cref="WriteAll"/> writes.</summary>
@@ -38,6 +39,21 @@ public static class ToneGenerator
     {
         var synth = new Synth(Frequency, seconds);
         synth.Tone(0, seconds, fromHz, toHz, 0.8, decay);
+        return synth;
+    }
+
+    /// <summary>The rising major arpeggio of a game's ending, 0.6 s.</summary>
+    private static Synth Cheer()
+    {
+        const double step = 0.1;
+        int[] notes = [0, 4, 7, 12, 16];
+        var synth = new Synth(Frequency, (notes.Length + 1) * step);
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var length = i == notes.Length - 1 ? 2 * step : step * 0.95;
+            synth.Tone(i * step, length, Note(notes[i]), Note(notes[i]), 0.5, 5);
+        }
+
         return synth;
     }
 

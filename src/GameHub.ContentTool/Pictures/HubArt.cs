@@ -5,7 +5,7 @@ namespace GameHub.ContentTool.Pictures;
 
 /// <summary>
 /// Draws the hub's pictures by code: a rounded tile and pill that stretch without blurring their corners (nine-slice
-/// borders), round buttons, one icon per mini-game and the small symbols on the tiles.
+/// borders), round buttons, one icon per mini-game (<see cref="GameIcons"/>) and the small symbols on the tiles.
 /// </summary>
 public static class HubArt
 {
@@ -14,21 +14,17 @@ public static class HubArt
     private static readonly Rgba Ink = Rgba.Bytes(74, 52, 120);
     private static readonly Rgba Sun = Rgba.Bytes(255, 196, 60);
     private static readonly Rgba Coral = Rgba.Bytes(250, 110, 90);
-    private static readonly Rgba Sky = Rgba.Bytes(90, 180, 245);
-    private static readonly Rgba Leaf = Rgba.Bytes(120, 200, 90);
 
     /// <summary>A picture and, for stretchable ones, its nine-slice border in pixels (left, bottom, right, top).</summary>
     private sealed record Art(Func<Picture> Draw, int Border = 0);
 
-    private static readonly IReadOnlyDictionary<string, Art> Sources = new Dictionary<string, Art>
+    private static readonly IReadOnlyDictionary<string, Art> Sources = new Dictionary<string, Art>(
+        GameIcons.All.Select(icon => KeyValuePair.Create(icon.Key, new Art(icon.Value))))
     {
         ["tile"] = new(() => new Picture(128, 128).Fill(Shapes.RoundedRect(2, 2, 124, 124, 44), White), 48),
         ["pill"] = new(() => new Picture(64, 64).Fill(Shapes.Circle(32, 32, 31), White), 31),
         ["round"] = new(() => new Picture(128, 128).Fill(Shapes.Circle(64, 64, 62), White)),
         ["ring"] = new(() => new Picture(64, 64).Fill(Shapes.Ring(32, 32, 26, 8), White)),
-        ["icon_shapes"] = new(ShapesIcon),
-        ["icon_paint"] = new(PaintIcon),
-        ["icon_drag"] = new(DragIcon),
         ["icon_game"] = new(() => Icon().Fill(Shapes.Star(96, 100, 80, 36), Sun)),
         ["sym_lock"] = new(LockSymbol),
         ["sym_sound_on"] = new(() => Speaker().Fill(Shapes.Ring(100, 96, 40, 12).Minus(Shapes.RoundedRect(40, 20, 70, 152, 0)), White)),
@@ -67,39 +63,6 @@ public static class HubArt
     private static Shape Cross(float cx, float cy, float arm, float thickness) =>
         Shapes.Line(new(cx - arm, cy - arm), new(cx + arm, cy + arm), thickness)
             .Union(Shapes.Line(new(cx - arm, cy + arm), new(cx + arm, cy - arm), thickness));
-
-    private static Picture ShapesIcon() => Icon()
-        .Fill(Shapes.Circle(62, 70, 44).Offset(0, 6), Ink.WithAlpha(0.2f))
-        .Fill(Shapes.Circle(62, 70, 44), Coral)
-        .Fill(Shapes.RoundedRect(96, 34, 76, 76, 14), Sky)
-        .Fill(Shapes.Polygon(new(96, 96), new(150, 178), new(42, 178)), Sun)
-        .Fill(Shapes.Circle(50, 58, 10), White.WithAlpha(0.7f));
-
-    private static Picture PaintIcon()
-    {
-        var palette = Shapes.Circle(92, 104, 74).Minus(Shapes.Circle(126, 136, 18));
-        return Icon()
-            .Fill(palette.Offset(0, 6), Ink.WithAlpha(0.2f))
-            .Fill(palette, Rgba.Bytes(255, 236, 200))
-            .Fill(Shapes.Circle(60, 80, 15), Coral)
-            .Fill(Shapes.Circle(96, 60, 15), Sun)
-            .Fill(Shapes.Circle(134, 82, 15), Sky)
-            .Fill(Shapes.Circle(62, 126, 15), Leaf)
-            .Fill(Shapes.Line(new(150, 24), new(100, 110), 14), Rgba.Bytes(160, 100, 60))
-            .Fill(Shapes.Circle(98, 114, 12), Ink);
-    }
-
-    // A bone for the drag game: a child drags food to an animal.
-    private static Picture DragIcon()
-    {
-        var bone = Shapes.Line(new(56, 136), new(136, 56), 34)
-            .Union(Shapes.Circle(40, 136, 22)).Union(Shapes.Circle(56, 152, 22))
-            .Union(Shapes.Circle(136, 40, 22)).Union(Shapes.Circle(152, 56, 22));
-        return Icon()
-            .Fill(bone.Offset(0, 6), Ink.WithAlpha(0.2f))
-            .Fill(bone, Rgba.Bytes(255, 248, 235))
-            .Fill(Shapes.Line(new(70, 110), new(110, 70), 6), Rgba.Bytes(230, 210, 180));
-    }
 
     private static Picture Speaker() => Icon()
         .Fill(Shapes.Polygon(new(30, 70), new(60, 70), new(100, 34), new(100, 158), new(60, 122), new(30, 122)), White);

@@ -27,6 +27,7 @@ public static class PaintingPictures
             ["colouring"] = WithCommon(new()
             {
                 ["outline.png"] = (FishOutline, Centre),
+                ["page.png"] = (() => new Picture(512, 512).Fill(RoundedRect(4, 4, 504, 504, 16).Outline(8), new Rgba(0.55f, 0.55f, 0.68f)), Centre),
                 ["rainbow.png"] = (RainbowBands, Centre),
                 ["rainbow_pen.png"] = (RainbowPen, Centre),
                 ["reveal.png"] = (() => new Picture(64, 64).Fill(Circle(32, 32, 28), new Rgba(0.3f, 0.3f, 0.35f)).Fill(Star(32, 32, 22, 9), Gold), Centre),
@@ -66,6 +67,7 @@ public static class PaintingPictures
         own["back.png"] = (BackButton, Centre);
         own["eraser.png"] = (() => new Picture(96, 96).Fill(Circle(48, 48, 44), White).Fill(RoundedRect(14, 30, 68, 36, 10), new Rgba(1, 0.6f, 0.7f)).Fill(RoundedRect(14, 30, 24, 36, 8), new Rgba(0.4f, 0.5f, 0.9f)), Centre);
         own["brush.png"] = (() => SoftBrush(64, 0.6f), Centre);
+        own["selected.png"] = (() => new Picture(128, 128).Fill(Ring(64, 64, 52, 22), Ink).Fill(Ring(64, 64, 52, 14), Gold), Centre);
         own["swatch.png"] = (() => new Picture(64, 64).Fill(Circle(32, 32, 28), White).Fill(Ring(32, 32, 28, 4), Ink), Centre);
         own["star.png"] = (() => new Picture(64, 64).Fill(Star(32, 32, 30, 13), Gold), Centre);
         own["bar_back.png"] = (() => new Picture(256, 28).Fill(RoundedRect(0, 0, 256, 28, 14), new Rgba(0.25f, 0.25f, 0.3f, 0.8f)), Centre);

@@ -39,6 +39,10 @@ public sealed class BoxColliderTouch : Behaviour
     /// <summary>Real time of the press.</summary>
     public float m_touchTimeDelta;
 
+    /// <summary>The longest press, in real seconds, that still counts as a click.</summary>
+    /// <value>0.5 s by default.</value>
+    public float clickWindow = 0.5f;
+
     /// <summary>The tracked finger, or −1.</summary>
     public int m_fingerId = -1;
 
@@ -92,7 +96,7 @@ public sealed class BoxColliderTouch : Behaviour
         }
         else if (m_isDown && PointerInput.GetMouseButtonUp(0))
         {
-            if (Time.RealtimeSinceStartup - m_touchTimeDelta < 0.5 && HitTest(PointerInput.MousePosition))
+            if (Time.RealtimeSinceStartup - m_touchTimeDelta < clickWindow && HitTest(PointerInput.MousePosition))
                 m_onClick.Invoke();
             m_isDown = false;
             m_onUp.Invoke();
@@ -114,7 +118,7 @@ public sealed class BoxColliderTouch : Behaviour
             {
                 m_fingerId = -1;
                 m_isDown = false;
-                if (HitTest(touch.Position) && Time.RealtimeSinceStartup - m_touchTimeDelta < 0.5)
+                if (HitTest(touch.Position) && Time.RealtimeSinceStartup - m_touchTimeDelta < clickWindow)
                     m_onClick.Invoke();
                 m_onUp.Invoke();
             }

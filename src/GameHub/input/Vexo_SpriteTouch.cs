@@ -12,7 +12,7 @@ namespace GameHub.Input;
 /// <summary>Down, up and click events for a sprite with a 2D collider; tints the sprite while pressed.</summary>
 /// <remarks>
 /// The colliders under the pointer come front first in draw order. A single-pointer click must be released within
-/// 0.15 s, a tracked finger's within 0.5 s.
+/// <see cref="clickWindow"/> (0.15 s unless set), a tracked finger's within <see cref="fingerClickWindow"/> (0.5 s).
 /// </remarks>
 public sealed class Vexo_SpriteTouch : Behaviour
 {
@@ -36,6 +36,13 @@ public sealed class Vexo_SpriteTouch : Behaviour
 
     /// <summary>The own collider may be anywhere under the pointer, not only in front.</summary>
     public bool supportCheckMultiCol = true;
+
+    /// <summary>The longest single-pointer press, in real seconds, that still counts as a click.</summary>
+    /// <value>0.15 s by default; games for small children use longer windows, as their taps are slower.</value>
+    public float clickWindow = 0.15f;
+
+    /// <summary>The longest press of a tracked finger, in real seconds, that still counts as a click.</summary>
+    public float fingerClickWindow = 0.5f;
 
     /// <summary>The own collider.</summary>
     public Collider2D? m_col;
@@ -119,7 +126,7 @@ public sealed class Vexo_SpriteTouch : Behaviour
         }
         else if (m_isDown && PointerInput.GetMouseButtonUp(0))
         {
-            if (Time.RealtimeSinceStartup - m_touchTimeDelta < 0.15 && IsOwn(CollidersAt(PointerInput.MousePosition)))
+            if (Time.RealtimeSinceStartup - m_touchTimeDelta < clickWindow && IsOwn(CollidersAt(PointerInput.MousePosition)))
                 m_onClick.Invoke();
             m_isDown = false;
             m_onUp.Invoke();
@@ -145,7 +152,7 @@ public sealed class Vexo_SpriteTouch : Behaviour
                 m_fingerId = -1;
                 m_isDown = false;
                 var found = CollidersAt(touch.Position);
-                if (found.Contains(m_col) && Time.RealtimeSinceStartup - m_touchTimeDelta < 0.5)
+                if (found.Contains(m_col) && Time.RealtimeSinceStartup - m_touchTimeDelta < fingerClickWindow)
                     m_onClick.Invoke();
                 m_onUp.Invoke();
             }

@@ -16,8 +16,11 @@ public sealed class CheckPoints
     /// <summary>The points still to be painted.</summary>
     public List<Vector2> Remaining { get; private set; } = [];
 
-    /// <summary>The points taps consumed (they can be restored).</summary>
+    /// <summary>The points taps consumed (reverse taps restore them).</summary>
     public List<Vector2> Removed { get; } = [];
+
+    /// <summary>The points strokes painted (only an eraser's stroke restores them).</summary>
+    public List<Vector2> Swept { get; } = [];
 
     /// <summary>The number of points counting started with.</summary>
     public int Total { get; private set; }
@@ -56,11 +59,16 @@ public sealed class CheckPoints
         Remaining = points != null ? [.. points] : [];
         Total = Remaining.Count;
         Removed.Clear();
+        Swept.Clear();
     }
 
-    /// <summary>Removes every point within <paramref name="radius"/> of the segment, tested every <paramref name="step"/>.</summary>
+    /// <summary>
+    /// Counts every point within <paramref name="radius"/> of the segment, tested every <paramref name="step"/>, as
+    /// painted (with <paramref name="reverse"/>, an eraser's stroke: whatever strokes or taps painted there counts as
+    /// unpainted again).
+    /// </summary>
     /// <remarks>A step that is not above 0 (no brush footprint) tests the end point alone, once, with a warning.</remarks>
-    public void Sweep(Vector2 prev, Vector2 current, float step, float radius)
+    public void Sweep(Vector2 prev, Vector2 current, float step, float radius, bool reverse = false)
     {
         var d = Vector2.Distance(prev, current);
         if (!(d > 0))
@@ -70,18 +78,33 @@ public sealed class CheckPoints
             if (!warnedZeroFootprint)
                 Log.Warning(owner + ">>> the brush footprint is zero; only stroke end points are counted.");
             warnedZeroFootprint = true;
-            RemoveNear(current, radius);
-            return;
+            (prev, d) = (current, 0);
         }
 
         // One pass over the points: those outside the segment's box grown by the radius are skipped at once, the
         // rest are tested against every sample, the end point included, so a last stretch shorter than a step counts.
         var (minX, maxX) = (MathF.Min(prev.x, current.x) - radius, MathF.Max(prev.x, current.x) + radius);
         var (minY, maxY) = (MathF.Min(prev.y, current.y) - radius, MathF.Max(prev.y, current.y) + radius);
-        Remaining.RemoveAll(p =>
+        if (reverse)
         {
-            if (p.x < minX || p.x > maxX || p.y < minY || p.y > maxY)
+            Move(Removed, Remaining);
+            Move(Swept, Remaining);
+        }
+        else
+        {
+            Move(Remaining, Swept);
+        }
+
+        void Move(List<Vector2> from, List<Vector2> to) => from.RemoveAll(p =>
+        {
+            if (p.x < minX || p.x > maxX || p.y < minY || p.y > maxY || !Covered(p))
                 return false;
+            to.Add(p);
+            return true;
+        });
+
+        bool Covered(Vector2 p)
+        {
             for (var a = 0f; a < d; a += step)
             {
                 if (Vector2.Distance(p, prev + ((current - prev) * (a / d))) < radius)
@@ -89,7 +112,7 @@ public sealed class CheckPoints
             }
 
             return Vector2.Distance(p, current) < radius;
-        });
+        }
     }
 
     /// <summary>Moves the points within <paramref name="radius"/> of <paramref name="at"/> between remaining and removed.</summary>
@@ -109,6 +132,4 @@ public sealed class CheckPoints
     /// <summary>True when a point of the remaining (or, reversed, the removed) set lies within the radius.</summary>
     public bool AnyNear(Vector2 at, float radius, bool reverse) =>
         (reverse ? Removed : Remaining).Exists(p => Vector2.Distance(p, at) < radius);
-
-    private void RemoveNear(Vector2 c, float radius) => Remaining.RemoveAll(p => Vector2.Distance(p, c) < radius);
 }

@@ -43,23 +43,27 @@ public sealed class VexoPaintCompleteChecker : Behaviour
     public void Reset()
     {
         points.Reset(checkData?.checkPoints);
-        if (m_painter?.penTex is { } pen)
-            m_lerpSize = new Vector2(m_painter.brushScale * pen.Width * 0.005f, m_painter.brushScale * pen.Height * 0.005f);
+        TakeFootprint();
     }
 
-    /// <summary>Follows one stroke point (a screen position), removing the points the brush passes over.</summary>
-    public void Drawing(Vector3 screenPos, Camera? camera = null)
+    /// <summary>
+    /// Follows one stroke point (a screen position), counting the points the brush passes over as painted, or with
+    /// <paramref name="isReverse"/> (an eraser's stroke) as unpainted again.
+    /// </summary>
+    /// <remarks>Each stroke and tap takes the painter's brush size as it is then, so a bigger brush counts more.</remarks>
+    public void Drawing(Vector3 screenPos, Camera? camera = null, bool isReverse = false)
     {
         if (!ToLocal(screenPos, camera, out var local))
             return;
         if (!m_isDown)
         {
+            TakeFootprint();
             m_prevMousePosition = local;
             m_isDown = true;
         }
 
         var s = MathF.Min(m_lerpSize.x, m_lerpSize.y);
-        points.Sweep(new Vector2(m_prevMousePosition.x, m_prevMousePosition.y), new Vector2(local.x, local.y), s, 0.75f * s);
+        points.Sweep(new Vector2(m_prevMousePosition.x, m_prevMousePosition.y), new Vector2(local.x, local.y), s, 0.75f * s, isReverse);
         m_prevMousePosition = local;
     }
 
@@ -69,6 +73,7 @@ public sealed class VexoPaintCompleteChecker : Behaviour
     /// <summary>A tap: consumes the points under it, or with <paramref name="isReverse"/> restores points taps consumed.</summary>
     public void ClickDraw(Vector3 screenPos, Camera? camera = null, bool isReverse = false)
     {
+        TakeFootprint();
         if (ToLocal(screenPos, camera, out var local))
             points.Tap(new Vector2(local.x, local.y), TapRadius, isReverse);
     }
@@ -82,6 +87,12 @@ public sealed class VexoPaintCompleteChecker : Behaviour
     {
         m_painter = GetComponent<VexoRenderTexturePainter>();
         Reset();
+    }
+
+    private void TakeFootprint()
+    {
+        if (m_painter?.penTex is { } pen)
+            m_lerpSize = new Vector2(m_painter.brushScale * pen.Width * 0.005f, m_painter.brushScale * pen.Height * 0.005f);
     }
 
     private float TapRadius => 0.75f * MathF.Min(m_lerpSize.x, m_lerpSize.y);

@@ -32,6 +32,34 @@ public class RaylibInputTests(RaylibWindowFixture window)
         Assert.True(window.PumpUntil(b => !b.Input.IsButtonDown(0)), "the button release never arrived");
     }
 
+    /// <summary>A 30 ms tap that begins and ends inside one long frame, as a quick child or a touchpad makes them.</summary>
+    [DisplayFact("xdotool")]
+    public void APressAndReleaseInsideOneFrameIsHeldForTheNextFrame()
+    {
+        MovePointerTo(100, 50);
+        window.PumpUntil(b => !b.Input.IsButtonDown(0));
+
+        var seen = window.Run(b =>
+        {
+            // One long frame: the loop only reads events between frames while xdotool presses and releases.
+            using var xdotool = StartXDoTool("mousedown 1 sleep 0.03 mouseup 1");
+            var until = DateTime.UtcNow + TimeSpan.FromMilliseconds(300);
+            while (DateTime.UtcNow < until || !xdotool.HasExited)
+            {
+                Thread.Sleep(2);
+                b.Input.PollBetweenFrames();
+            }
+
+            Assert.False(Raylib.IsMouseButtonDown(MouseButton.Left), "the tap should be over before the frame");
+            b.Window.PollEvents();
+            b.Input.Poll();
+            return b.Input.IsButtonDown(0);
+        });
+
+        Assert.True(seen, "the tap between two frames was lost");
+        Assert.True(window.PumpUntil(b => !b.Input.IsButtonDown(0)), "the latched tap should end in the next frame");
+    }
+
     [DisplayFact("xdotool")]
     public void WheelUpScrollsAwayFromTheUser()
     {
@@ -75,9 +103,12 @@ public class RaylibInputTests(RaylibWindowFixture window)
         XDoTool($"mousemove {(int)origin.X + x} {(int)origin.Y + y}");
     }
 
+    private static Process StartXDoTool(string arguments) =>
+        Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true })!;
+
     private static void XDoTool(string arguments)
     {
-        using var process = Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true })!;
+        using var process = StartXDoTool(arguments);
         Assert.True(process.WaitForExit(5000), $"xdotool {arguments} did not finish");
         Assert.True(process.ExitCode == 0, $"xdotool {arguments} failed: {process.StandardError.ReadToEnd()}");
     }

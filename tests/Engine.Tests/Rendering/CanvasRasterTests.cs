@@ -6,7 +6,8 @@ namespace Engine.Tests.Rendering;
 
 /// <summary>
 /// The CPU canvas raster against hand-computed pixels: canvas (51, 102, 153, 204) under a brush of
-/// (255, 128, 0, 128), each blend pair and the alpha test, the pixel-centre rule and bilinear taps.
+/// (255, 128, 0, 128), each blend pair and the alpha test, the pixel-centre rule and bilinear taps. Where colour
+/// takes SrcAlpha, alpha takes One (a = a_src + a_dst × (1 − a_src)), as drawing through the GPU does.
 /// </summary>
 public sealed class CanvasRasterTests : EngineTest
 {
@@ -14,7 +15,7 @@ public sealed class CanvasRasterTests : EngineTest
     private static readonly Color32 Paint = new(255, 128, 0, 128);
 
     [Theory]
-    [InlineData(BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, 0f, 153, 115, 76, 166)]
+    [InlineData(BlendMode.SrcAlpha, BlendMode.OneMinusSrcAlpha, 0f, 153, 115, 76, 230)]
     [InlineData(BlendMode.Zero, BlendMode.OneMinusSrcAlpha, 0f, 25, 51, 76, 102)]
     [InlineData(BlendMode.One, BlendMode.One, 0f, 255, 230, 153, 255)]
     [InlineData(BlendMode.One, BlendMode.Zero, 0f, 255, 128, 0, 128)]

@@ -28,5 +28,17 @@ public sealed class HubArtTests : IDisposable
         Assert.Equal(255, rgba[((64 * width) + 64) * 4 + 3]);
     }
 
+    [Fact]
+    public void Every_catalogue_entry_has_its_own_icon_drawn_by_the_generator()
+    {
+        using var lua = new NLua.Lua();
+        var catalogue = (NLua.LuaTable)lua.DoFile(Path.Combine(EndToEnd.DemoContent.SourceFolder, "mainapp/lua/Hub/Catalog.lua"))[0];
+        var icons = catalogue.Values.Cast<NLua.LuaTable>().Select(entry => entry["icon"] as string).ToList();
+
+        // A missing icon falls back to the star every such tile shares; a shared icon makes two games look alike.
+        Assert.All(icons, icon => Assert.Contains(icon + ".png", HubArt.FileNames));
+        Assert.Equal(icons.Count, icons.Distinct().Count());
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

@@ -36,6 +36,8 @@ public sealed class ColouringGameTests : PaintGameTest
             Assert.True(Logs.Contains("Colouring>>> " + line), line);
         var progress = LoggedProgress("Colouring");
         Assert.True(progress.SequenceEqual(progress.Order()), string.Join(", ", progress));
+        Assert.True(Logs.Contains("Colouring>>> celebrating"));
+        RunUntilLogged("Hub>>> open world: mainapp");
         AssertNoErrors();
     }
 

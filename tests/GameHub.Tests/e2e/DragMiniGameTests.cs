@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Engine.Core;
+using GameHub.Visuals;
 
 namespace GameHub.Tests.EndToEnd;
 
@@ -19,15 +21,17 @@ public sealed class DragMiniGameTests : DemoHubTest
         Path.Combine(Path.GetDirectoryName(here)!, "recordings", game + ".input");
 
     [Theory]
-    [InlineData("sorter", "Sorter>>> square does not fit the circle hole|Sorter>>> all shapes sorted")]
-    [InlineData("feed", "Feed>>> all eaten, sky taps: 1, wobbles: 1")]
-    [InlineData("maze", "Maze>>> star 3 collected|Maze>>> all stars collected")]
-    [InlineData("toybox", "Toybox>>> train pulled|Toybox>>> polished|Toybox>>> lamp on|Toybox>>> block in the box|Toybox>>> all toys in the box, lamp on")]
-    [InlineData("mirror", "Mirror>>> tophat on, sparkle|Mirror>>> crown on, sparkle|Mirror>>> both hats tried on")]
-    [InlineData("aquarium", "Aquarium>>> fish_orange wiggles|Aquarium>>> fish_blue wiggles|Aquarium>>> seahorse wiggles|Aquarium>>> every fish wiggled")]
+    [InlineData("sorter", "Sorter>>> square does not fit the circle hole|Sorter>>> all shapes sorted|Sorter>>> celebrating")]
+    [InlineData("feed", "Feed>>> all eaten, sky taps: 1, wobbles: 1|Feed>>> celebrating")]
+    [InlineData("maze", "Maze>>> star 3 collected|Maze>>> all stars collected|Maze>>> celebrating")]
+    [InlineData("toybox", "Toybox>>> train pulled|Toybox>>> polished|Toybox>>> lamp on|Toybox>>> block in the box|Toybox>>> every goal met: toys in the box, lamp on, duck polished, train pulled|Toybox>>> celebrating")]
+    [InlineData("mirror", "Mirror>>> tophat on, sparkle|Mirror>>> crown on, sparkle|Mirror>>> both hats tried on|Mirror>>> celebrating")]
+    [InlineData("aquarium", "Aquarium>>> fish_orange wiggles|Aquarium>>> fish_blue wiggles|Aquarium>>> seahorse wiggles|Aquarium>>> every fish wiggled|Aquarium>>> celebrating")]
     public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcomes)
     {
         PlayRecording(game, Recording(game));
+        // The ending's stars fly above the game before it goes back to the hub.
+        RunUntil(() => GameObject.Find("Celebration stars")?.GetComponent<VexoParticle2DUGUI>()?.Emitter?.numParticles > 10);
         AssertPlayedToTheEnd(outcomes);
     }
 }

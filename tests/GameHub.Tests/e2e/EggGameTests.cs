@@ -4,7 +4,7 @@ namespace GameHub.Tests.EndToEnd;
 public sealed class EggGameTests : PaintGameTest
 {
     [Fact]
-    public void Painting_the_turning_egg_raises_the_progress()
+    public void Painting_the_turning_egg_raises_the_progress_until_it_celebrates()
     {
         InstallAndOpen("egg", "Egg>>> ready");
 
@@ -17,6 +17,12 @@ public sealed class EggGameTests : PaintGameTest
         var progress = LoggedProgress("Egg");
         Assert.True(progress[^1] >= 0.2f, string.Join(", ", progress));
         Assert.True(progress.SequenceEqual(progress.Order()), string.Join(", ", progress));
+
+        // The egg turns on: painting on over the sides it shows reaches the ending.
+        for (var round = 0; round < 12 && !Logs.Contains("Egg>>> complete"); round++)
+            Stroke(Zigzag(-1.6f, -3.2f, 2.6f, 2.6f, 0.35f, 0.6f));
+        RunUntilLogged("Egg>>> celebrating");
+        RunUntilLogged("Hub>>> open world: mainapp");
         AssertNoErrors();
     }
 }

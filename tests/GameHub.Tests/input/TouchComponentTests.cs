@@ -25,12 +25,19 @@ public class TouchComponentTests : SpriteInputTest
         Pointer(x, y, false);
     }
 
+    /// <summary>A tap of some length against the default click window (null) or a longer one set for children.</summary>
     [Theory]
-    [InlineData(0.05, true)]
-    [InlineData(0.3, false)]
-    public void ASpriteTapIsAClickWhenQuickAndTintsWhilePressed(double seconds, bool clicks)
+    [InlineData(0.05, null, true)]
+    [InlineData(0.25, null, false)]
+    [InlineData(0.25, 0.4f, true)]
+    [InlineData(0.35, 0.4f, true)]
+    [InlineData(0.5, 0.4f, false)]
+    public void ASpriteTapIsAClickWithinItsClickWindowAndTintsWhilePressed(double seconds, float? window, bool clicks)
     {
         var touch = Sprite("s", 0f, 0f).AddComponent<Vexo_SpriteTouch>();
+        Assert.Equal(0.15f, touch.clickWindow);
+        if (window is { } w)
+            touch.clickWindow = w;
         Listen(touch.onDown, touch.onUp, touch.onClick);
         Pointer(0f, 0f, false);
         Pointer(0f, 0f, true);
@@ -66,15 +73,21 @@ public class TouchComponentTests : SpriteInputTest
         Assert.Equal(pressed ? ["down", "click", "up"] : [], events);
     }
 
-    [Fact]
-    public void AFarBoxCanBeClicked()
+    [Theory]
+    [InlineData(0.1, null, true)]
+    [InlineData(0.45, null, true)]
+    [InlineData(0.45, 0.4f, false)]
+    [InlineData(0.3, 0.4f, true)]
+    public void AFarBoxIsClickedWithinItsClickWindow(double seconds, float? window, bool clicks)
     {
         var far = Box("far", 500f);
+        if (window is { } w)
+            far.clickWindow = w;
         Listen(far.onDown, far.onUp, far.onClick);
 
-        Tap(0f, 0f, 0.1);
+        Tap(0f, 0f, seconds);
 
-        Assert.Equal(["down", "click", "up"], events);
+        Assert.Equal(clicks ? ["down", "click", "up"] : ["down", "up"], events);
     }
 
     /// <summary>A sprite tapped where another may overlap it, drawn in front (order 5) or behind (order −5).</summary>

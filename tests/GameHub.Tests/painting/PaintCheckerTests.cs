@@ -117,6 +117,43 @@ public sealed class PaintCheckerTests : PaintingTest
         Assert.True(checker.CheckPosValid(Screen(40, 40)));
     }
 
+    /// <summary>The brush chosen after counting started: the checker counts with the footprint of each stroke's brush.</summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_stroke_counts_with_the_brush_size_in_use_and_an_eraser_stroke_takes_it_back(float brushScale)
+    {
+        var (painter, checker) = NewPair(Brush(8));
+        checker.SetDataByTexture(Picture(64, 1), Brush(8), 0.5f);
+        var total = checker.checkData!.checkPoints.Count;
+        painter.brushScale = brushScale;
+
+        checker.Drawing(Screen(4, 32));
+        checker.Drawing(Screen(60, 32));
+        checker.EndDraw();
+        var painted = checker.Progress;
+        checker.ClickDraw(Screen(32, 10));
+        var tapped = checker.Progress;
+
+        // A band 0.75 brush wide (the brush is 8 pixels at scale 1), 56 pixels long: its share of the 64 × 64 page.
+        var band = 2 * 0.75f * 4 * brushScale * 56 / (64f * 64f);
+        Assert.InRange(painted, band * 0.8f, band * 1.25f);
+        Assert.True(tapped > painted);
+
+        // Wiping the same line gives back what the stroke painted; wiping across the tap gives back what it painted.
+        checker.Drawing(Screen(4, 32), isReverse: true);
+        checker.Drawing(Screen(60, 32), isReverse: true);
+        checker.EndDraw();
+        Assert.Equal(tapped - painted, checker.Progress, 3);
+        checker.Drawing(Screen(32, 4), isReverse: true);
+        checker.Drawing(Screen(32, 60), isReverse: true);
+        checker.EndDraw();
+        // The sweep tests brush-sized discs a step apart, so a point at the very rim of the tap may stay.
+        Assert.InRange(checker.Progress, 0f, (tapped - painted) * 0.1f);
+        Assert.Equal(total, checker.checkData.checkPoints.Count);
+    }
+
     [Fact]
     public void A_zero_brush_footprint_ends_instead_of_looping()
     {

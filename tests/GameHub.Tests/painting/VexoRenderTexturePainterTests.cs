@@ -84,6 +84,45 @@ public sealed class VexoRenderTexturePainterTests : PaintingTest
         Assert.Equal(0, At(painter.renderTexture!, 20, 20).a);
     }
 
+    /// <summary>A soft round brush stamped along a stroke: later dabs' faint rims must not thin what earlier dabs painted.</summary>
+    [Theory]
+    [InlineData(4)]
+    [InlineData(16)]
+    public void A_soft_brush_stroke_stays_opaque_along_its_whole_length(int points)
+    {
+        var painter = NewPainter(VexoRenderTexturePainter.PaintType.DrawLine, vector: false);
+        painter.penTex = SoftBrush(24);
+        painter.penColor = new Color(0.3f, 0.6f, 1f, 1f);
+        for (var i = 0; i < points; i++)
+            painter.Drawing(Screen(8 + (48f * i / (points - 1)), 32));
+
+        for (var x = 8; x <= 56; x += 4)
+        {
+            var pixel = At(painter.renderTexture!, x, 32);
+            Assert.True(pixel.a >= 250, $"alpha {pixel.a} at x = {x}");
+            Assert.Equal((77, 153, 255), (pixel.r, pixel.g, pixel.b));
+        }
+    }
+
+    /// <summary>A white disc whose alpha falls from 1 in the middle to 0 at the rim.</summary>
+    private static Texture2D SoftBrush(int size)
+    {
+        var texture = new Texture2D(size, size);
+        var pixels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f, size / 2f)) / (size / 2f);
+                pixels[(y * size) + x] = new Color(1, 1, 1, Math.Clamp(1.6f * (1 - r), 0, 1));
+            }
+        }
+
+        texture.SetPixels(pixels);
+        texture.Apply();
+        return texture;
+    }
+
     [Fact]
     public void Canvas_pixel_y_runs_down_from_the_top()
     {

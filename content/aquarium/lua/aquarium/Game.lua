@@ -67,7 +67,10 @@ local function makeFish(spec)
     fish.facing = -spec.from
     go.Transform.LocalEulerAngles = Vector3(0, fish.facing > 0 and 0 or 180, 0)
     go:AddComponent(typeof(Engine.Physics2D.BoxCollider2D)).Size = Vector2(1.2, 0.9)
-    go:AddComponent(typeof(Vexo_SpriteTouch)).onClick:AddListener(function()
+    local touch = go:AddComponent(typeof(Vexo_SpriteTouch))
+    -- A child's tap lasts longer than the default click window.
+    touch.clickWindow = 0.4
+    touch.onClick:AddListener(function()
         if fish.state ~= "hovering" then return end
         fish.state, fish.wiggle = "wiggling", WIGGLE_SECONDS
         Log.Info("Aquarium>>> " .. spec.name .. " wiggles")
@@ -77,7 +80,7 @@ local function makeFish(spec)
         if count == #FISH and not Game.done then
             Game.done = true
             Log.Info("Aquarium>>> every fish wiggled")
-            Game.routine = GameKit.BackToHubAfter(2, Game.worlds)
+            GameKit.Celebrate(Game, "Aquarium")
         end
     end)
     Game.fish[#Game.fish + 1] = fish

@@ -1,7 +1,7 @@
 -- Colouring book: colour the fish. On the left a palette; on the right brush sizes (the largest a soft stamped
 -- brush, the others vector strokes), the eraser, the rainbow pen, the magic brush that reveals the rainbow picture
--- on the layer under the colours, and two stickers that stamp where you tap. The bar counts the page coloured;
--- at 60 % stars burst.
+-- on the layer under the colours, and two stickers that stamp where you tap. The chosen colour, size and tool are
+-- ringed. The bar counts the page coloured (wiped paint counts no more); at 60 % the game celebrates.
 local Kit = require "Play/Kit"
 local P = GameHub.Painting
 local Game = {}
@@ -59,36 +59,43 @@ function Game.Build(kit)
         p.m_penColor = Kit.Palette[1]
     end)
     kit:Sprite("outline", CENTRE.x, CENTRE.y, 20, SCALE)
+    -- The page's edge is the canvas's edge, so paint never stops along an unseen line.
+    kit:Sprite("page", CENTRE.x, CENTRE.y, 21, SCALE)
     Game.checker = Game.paint.GameObject:AddComponent(typeof(P.VexoPaintCompleteChecker))
     Game.sticker = stickerMaterial()
-    kit:PaletteButtons(function(colour) Game.Pick("paint", colour) end)
-    for _, size in ipairs(SIZES) do
-        local b = kit:Button("swatch", 7.4, size.y, 0.35 + size.scale * 0.4, function() Game.Size(size) end, 0.5)
-        b.renderer.Color = Color(0.2, 0.2, 0.25, 1)
+    local palette = kit:PaletteButtons(function(colour, _, b) Game.Pick("paint", colour, b) end)
+    local sizes = {}
+    for i, size in ipairs(SIZES) do
+        sizes[i] = kit:Button("swatch", 7.4, size.y, 0.35 + size.scale * 0.4, function(b) Game.Size(size, b) end, 0.5)
+        sizes[i].renderer.Color = Color(0.2, 0.2, 0.25, 1)
     end
-    kit:Button("eraser", 7.4, -0.2, 0.75, function() Game.Pick("eraser") end)
-    kit:Button("rainbow_pen", 7.4, -1.3, 0.85, function() Game.Pick("rainbow") end)
-    kit:Button("reveal", 7.4, -2.4, 0.85, function() Game.Pick("reveal") end)
-    kit:Button("sticker_star", 5.9, -3.6, 0.7, function() Game.Pick("sticker", kit:Texture("sticker_star")) end)
-    kit:Button("sticker_heart", 7.4, -3.6, 0.7, function() Game.Pick("sticker", kit:Texture("sticker_heart")) end)
-    Game.Size(SIZES[2])
-    Game.Pick("paint", Kit.Palette[1])
-    -- The whole page counts, with the footprint of the largest brush.
+    kit:Button("eraser", 7.4, -0.2, 0.75, function(b) Game.Pick("eraser", nil, b) end)
+    kit:Button("rainbow_pen", 7.4, -1.3, 0.85, function(b) Game.Pick("rainbow", nil, b) end)
+    kit:Button("reveal", 7.4, -2.4, 0.85, function(b) Game.Pick("reveal", nil, b) end)
+    kit:Button("sticker_star", 5.9, -3.6, 0.7, function(b) Game.Pick("sticker", kit:Texture("sticker_star"), b) end)
+    kit:Button("sticker_heart", 7.4, -3.6, 0.7, function(b) Game.Pick("sticker", kit:Texture("sticker_heart"), b) end)
+    Game.Size(SIZES[2], sizes[2])
+    Game.Pick("paint", Kit.Palette[1], palette[1])
+    -- The whole page counts on a grid fine enough for the largest brush; each stroke counts with the brush in use.
     Kit.WhenChecking(Game, function()
         Game.checker:SetDataByTexture(kit:Texture("rainbow"), kit:Texture("brush"), SIZES[3].scale, 10)
     end)
 end
 
--- Chooses the tool: "paint" with a colour, "eraser", "rainbow", "reveal", or "sticker" with its texture.
-function Game.Pick(tool, value)
+-- Chooses the tool: "paint" with a colour, "eraser", "rainbow", "reveal", or "sticker" with its texture; the
+-- tapped button is ringed: a colour in the colour column, any other tool in the tool column.
+function Game.Pick(tool, value, button)
     Game.tool = tool
     Game.paint.isErase = tool == "eraser"
     if tool == "paint" then Game.paint.penColor = value end
     if tool == "sticker" then Game.stickerTexture = value end
+    Game.kit:Mark("colour", tool == "paint" and button or nil)
+    Game.kit:Mark("tool", tool ~= "paint" and button or nil)
     Log.Info("Colouring>>> tool " .. tool)
 end
 
-function Game.Size(size)
+function Game.Size(size, button)
+    Game.kit:Mark("size", button)
     Game.paint.brushScale = size.scale
     Game.paint.useVectorGraphic = not size.stamped
     Log.Info("Colouring>>> brush " .. size.scale)
@@ -105,7 +112,8 @@ function Game.Paint(screen, camera, pressed)
     if Game.tool == "rainbow" then Game.paint.penColor = rainbow(Time.Seconds) end
     local painter = Game.tool == "reveal" and Game.reveal or Game.paint
     painter:Drawing(screen, camera, false)
-    if Game.tool ~= "eraser" then Game.checker:Drawing(screen, camera) end
+    -- The eraser's strokes take back what they wipe away.
+    Game.checker:Drawing(screen, camera, Game.tool == "eraser")
     Kit.Report(Game, Game.checker.Progress, DONE_AT, CENTRE.x, CENTRE.y)
 end
 

@@ -1,6 +1,6 @@
 -- Paint the egg: an egg turns slowly; hold the pointer on it to paint where the ray from the camera hits its
 -- surface, pick colours on the left, and keep going while it turns. The bar counts the shell painted; at 60 %
--- stars burst.
+-- the game celebrates.
 local Kit = require "Play/Kit"
 local P = GameHub.Painting
 local Game = {}
@@ -39,10 +39,12 @@ function Game.Build(kit)
     renderer.SharedMaterial = painter.m_reciveMat
     Game.egg, Game.painter = egg, painter
     Game.checker = egg:AddComponent(typeof(P.VexoPainterProgressChecker))
-    kit:PaletteButtons(function(colour, i)
+    local palette = kit:PaletteButtons(function(colour, i, b)
         painter.PenColor = colour
+        kit:Mark("colour", b)
         Log.Info("Egg>>> colour " .. i)
     end)
+    kit:Mark("colour", palette[1])
     Game.onHit = function(point) Game.checker:Drawing(point) end
     Game.onMiss = function() Game.checker:EndDraw() end
     -- The whole shell counts.

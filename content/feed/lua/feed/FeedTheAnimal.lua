@@ -40,7 +40,10 @@ function FeedTheAnimal.Start(looks, root, onEaten)
     local objects = { animal }
     if looks.animal then
         collider(animal, 2.2, 2.2)
-        animal:AddComponent(typeof(Vexo_SpriteTouch)).onClick:AddListener(function() wobble(animal) end)
+        local touch = animal:AddComponent(typeof(Vexo_SpriteTouch))
+        -- A child's tap lasts longer than the default click window.
+        touch.clickWindow = 0.4
+        touch.onClick:AddListener(function() wobble(animal) end)
     end
     FeedTheAnimal.foods = {}
     for i = 1, #FOODS do

@@ -23,7 +23,7 @@ local function build(bundle)
         Log.Info("Feed>>> eaten " .. eaten)
         if eaten == 3 then
             Log.Info(string.format("Feed>>> all eaten, sky taps: %d, wobbles: %d", FeedTheAnimal.skyTaps, FeedTheAnimal.wobbles))
-            Game.routine = GameKit.BackToHubAfter(1.5, Game.worlds)
+            GameKit.Celebrate(Game, "Feed")
         end
     end)
 

@@ -1,5 +1,6 @@
 -- Helpers the mini-games share: the scene camera, an overlay canvas that takes pointer events, UI images and the
--- back button to the hub. It ships with the hub, so every installed mini-game can require it.
+-- back button to the hub and the celebration that ends a game. It ships with the hub, so every installed mini-game can require it.
+local Art = require "Hub/Art"
 local GameKit = {}
 
 -- The scene's main camera, or a new one under `root` when the scene has none (a bare script host).
@@ -104,6 +105,70 @@ function GameKit.BackToHubAfter(seconds, worlds)
     end)
 end
 
+-- The burst of a celebration: for 0.8 s stars shoot out in every direction, then fall, spin, shrink and fade.
+local function starBurst(sprite)
+    local config = GameHub.Visuals.VexoParticle2DConfig()
+    config.sprite = sprite
+    config.maxParticles = 120
+    config.isLooop = false
+    config.defaultDuration = 0.8
+    config.lifespan, config.lifespanVariance = 1.2, 0.4
+    config.startSize, config.startSizeVariance = 64, 24
+    config.endSize, config.endSizeVariance = 16, 8
+    config.emitAngle, config.emitAngleVariance = math.pi / 2, math.pi
+    config.speed, config.speedVariance = 520, 220
+    config.gravityX, config.gravityY = 0, -700
+    config.startRotation, config.startRotationVariance = 0, math.pi
+    config.endRotation, config.endRotationVariance = 2 * math.pi, math.pi
+    config.startColor, config.startColorVariance = Color(1, 0.85, 0.35, 1), Color(0, 0.15, 0.6, 0)
+    config.endColor, config.endColorVariance = Color(1, 0.6, 0.3, 0), Color(0, 0.3, 0.6, 0)
+    return config
+end
+
+-- A game's ending: a burst of stars from the engine's 2D particles on a canvas above everything the game draws (from
+-- `at`, a screen point, or the middle), a cheerful sound, then back to the hub on a new tap or after `seconds` (3 by
+-- default). Logs "<prefix>>> celebrating". The game's `Leave` ends it early through `GameKit.EndCelebration(game)`.
+function GameKit.Celebrate(game, prefix, at, seconds)
+    if game.celebration then return end
+    local canvas = GameObject("Celebration")
+    canvas:AddComponent(typeof(UI.RectTransform))
+    local sorting = canvas:AddComponent(typeof(UI.Canvas))
+    sorting.SortingOrder = 100
+    game.celebration = canvas
+    -- A game's own script world may not have loaded the hub's pictures yet.
+    Art.Load(function()
+        local star = Art.Sprite("sym_star")
+        if not star or game.celebration ~= canvas then return end
+        local go = GameObject("Celebration stars")
+        local rect = go:AddComponent(typeof(UI.RectTransform))
+        go.Transform:SetParent(canvas.Transform, false)
+        rect.AnchorMin, rect.AnchorMax = Vector2(0, 0), Vector2(0, 0)
+        rect.AnchoredPosition = at or Vector2(Application.ScreenWidth / 2, Application.ScreenHeight / 2)
+        local stars = go:AddComponent(typeof(VexoParticle2DUGUI))
+        stars.Material = Material(Shader.Find("UI/Default"))
+        stars.configValues = starBurst(star)
+    end)
+    GameHub.Services.Vexo_AudioManager.Instance:PlaySoundEffect("mainappraw/sfx_cheer.wav", 1, 0, false)
+    Log.Info(prefix .. ">>> celebrating")
+    game.celebrationRoutine = StartCoroutine(function()
+        -- The tap that won the game is not the one that leaves it.
+        local waited = 0
+        while waited < (seconds or 3) and (waited < 0.5 or not Input.GetMouseButtonDown(0)) do
+            coroutine.step()
+            waited = waited + Time.UnscaledDeltaTime
+        end
+        game.celebrationRoutine = nil
+        game.worlds.BackToHub()
+    end)
+end
+
+-- Ends a celebration that is still on screen (nothing without one).
+function GameKit.EndCelebration(game)
+    if game.celebrationRoutine then StopCoroutine(game.celebrationRoutine) end
+    GameKit.Destroy(game.celebration)
+    game.celebration, game.celebrationRoutine = nil, nil
+end
+
 -- Opens a game's screen: the module event, its picture bundle handed to `build`, and the log line "<prefix>>> entered".
 function GameKit.Open(name, prefix, bundle, build)
     ModuleManager.Instance:EnterModule(name, false)
@@ -117,6 +182,7 @@ end
 -- "<prefix>>> left".
 function GameKit.Close(game, prefix)
     if game.routine then StopCoroutine(game.routine) end
+    GameKit.EndCelebration(game)
     GameKit.Destroy(game.root, game.canvas, game.eventSystem)
     game.root = nil
     Log.Info(prefix .. ">>> left")

@@ -5,6 +5,7 @@
 -- A game table gives `Build(kit)` (called once its bundle is loaded), `Paint(screen, camera, pressed)` (every
 -- frame the pointer is held off the buttons; `pressed` on the first) and optionally `Turn(dt)` and `Release()`
 -- (by default the pointer's release ends the strokes of `game.painter` and `game.checker`).
+local GameKit = require "Hub/GameKit"
 local PluginManager = GameHub.Platform.PluginManager
 local Kit = {}
 Kit.__index = Kit
@@ -60,6 +61,25 @@ function Kit:Button(name, x, y, scale, onTap, radius)
     return button
 end
 
+-- Marks `button` as the chosen one of its group ("colour", "size", "tool"): a ring around it, behind it; nil
+-- clears the group's mark.
+function Kit:Mark(group, button)
+    self.marks = self.marks or {}
+    local ring = self.marks[group]
+    if ring == nil then
+        ring = self:Sprite("selected", 0, 0, 49)
+        self.marks[group] = ring
+    end
+    ring:SetActive(button ~= nil)
+    if button == nil then return end
+    -- The ring's centre line is 0.52 units from its middle at scale 1; it sits just outside the button's picture.
+    local sprite = button.renderer.Sprite
+    local radius = sprite.Rect.width / sprite.PixelsPerUnit / 2 * button.go.Transform.LocalScale.x
+    local s = (radius + 0.14) / 0.52
+    ring.Transform.LocalPosition = Vector3(button.x, button.y, 0)
+    ring.Transform.LocalScale = Vector3(s, s, 1)
+end
+
 -- Taps the button under a world point; true when one took it.
 function Kit:Tap(point)
     for _, b in ipairs(self.buttons) do
@@ -84,12 +104,16 @@ Kit.Palette = {
     Color(0.35, 0.8, 0.4, 1), Color(0.3, 0.6, 1, 1), Color(0.6, 0.4, 0.9, 1),
 }
 
--- A column of colour buttons (tinted "swatch" sprites) at the left; a tap calls onPick(colour, index).
+-- A column of colour buttons (tinted "swatch" sprites) at the left; a tap calls onPick(colour, index, button).
+-- Returns the buttons.
 function Kit:PaletteButtons(onPick)
+    local buttons = {}
     for i, colour in ipairs(Kit.Palette) do
-        local b = self:Button("swatch", -7.4, 2.9 - (i - 1) * 1.15, 0.85, function() onPick(colour, i) end)
+        local b = self:Button("swatch", -7.4, 2.9 - (i - 1) * 1.15, 0.85, function(b) onPick(colour, i, b) end)
         b.renderer.Color = colour
+        buttons[i] = b
     end
+    return buttons
 end
 
 -- A bar at the top whose fill grows from the left with `Set(p)` for p in 0..1.
@@ -112,18 +136,6 @@ function Kit.Pointer()
     local camera = Camera.Main
     local world = camera and camera:ScreenToWorldPoint(screen) or Vector3(0, 0, 0)
     return screen, world
-end
-
--- A burst of stars from (x, y) that fly out, spin and shrink away.
-function Kit:Celebrate(x, y, count)
-    for i = 1, count or 12 do
-        local star = self:Sprite("star", x, y, 60, 0.2)
-        local a = (i / (count or 12)) * 2 * math.pi
-        local r = 2.5 + (i % 3) * 0.8
-        TweenSettings.SetEase(TransformTweens.LocalMoveTo(star.Transform, Vector3(x + r * math.cos(a), y + r * math.sin(a), 0), 0.8), Ease.OutBack)
-        TransformTweens.ScaleTo(star.Transform, 1.2, 0.5)
-        TransformTweens.RotateTo(star.Transform, Vector3(0, 0, 360), 1.2)
-    end
 end
 
 -- Logs progress in steps of a tenth, as "<prefix>>> progress 0.3", so a run can be followed in the log.
@@ -188,14 +200,16 @@ function Kit.Step(game, dt)
     game.Paint(screen, Camera.Main, pressed)
 end
 
--- Shows the progress (`doneAt` fills the bar) and, the first time it reaches `doneAt`, bursts stars at (x, y).
+-- Shows the progress (`doneAt` fills the bar) and, the first time it reaches `doneAt`, celebrates with stars
+-- bursting from the world point (x, y).
 function Kit.Report(game, progress, doneAt, x, y)
     game.bar.Set(progress / doneAt)
     game.logProgress(progress)
     if progress >= doneAt and not game.done then
         game.done = true
         if game.Complete then game.Complete() end
-        game.kit:Celebrate(x, y, 14)
+        local at = Camera.Main:WorldToScreenPoint(Vector3(x, y, 0))
+        GameKit.Celebrate(game, game.prefix, Vector2(at.x, at.y))
         analytics():SendEvent(game.app .. "_done", game.app)
         Log.Info(game.prefix .. ">>> complete")
     end
@@ -213,6 +227,7 @@ end
 
 function Kit.Leave(game)
     UpdateBeat:Remove(game.tick)
+    GameKit.EndCelebration(game)
     if game.kit then game.kit:Destroy() end
     game.kit, game.ready = nil, false
     Log.Info(game.prefix .. ">>> left")

@@ -42,7 +42,7 @@ local function collect(index)
     TweenSettings.OnComplete(TransformTweens.ScaleTo(star.Transform, Vector3(0, 0, 1), 0.25), function() Object.Destroy(star) end)
     if Game.collected == #STARS then
         Log.Info("Maze>>> all stars collected")
-        Game.routine = GameKit.BackToHubAfter(1.5, Game.worlds)
+        GameKit.Celebrate(Game, "Maze")
     end
 end
 
@@ -76,7 +76,9 @@ local function build(bundle)
     for i, s in ipairs(STARS) do
         local star = sprite("Star " .. i, look, s[1], s[2], 1)
         star:AddComponent(typeof(BoxCollider2D)).Size = Vector2(0.9, 0.9)
-        star:AddComponent(typeof(Vexo_SpriteTouch)).onClick:AddListener(function()
+        local touch = star:AddComponent(typeof(Vexo_SpriteTouch))
+        touch.clickWindow = 0.4
+        touch.onClick:AddListener(function()
             TransformTweens.RotateTo(star.Transform, Vector3(0, 0, 360), 0.5)
         end)
         Game.stars[i] = star

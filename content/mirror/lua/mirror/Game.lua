@@ -51,7 +51,7 @@ local function landed(name, toy, drag)
     if Game.tried.tophat and Game.tried.crown and not Game.done then
         Game.done = true
         Log.Info("Mirror>>> both hats tried on")
-        Game.routine = GameKit.BackToHubAfter(1.5, Game.worlds)
+        GameKit.Celebrate(Game, "Mirror")
     end
 end
 

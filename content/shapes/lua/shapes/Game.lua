@@ -1,5 +1,6 @@
--- Shapes: three shapes hop in; tap one and it spins with a pop. After every shape was tapped the game goes
--- back to the hub. With "hub_autoplay" = 1 it taps the shapes itself.
+-- Shapes: three shapes hop in; tap one and it spins with a pop. After every shape was tapped the game
+-- celebrates and goes back to the hub. With "hub_autoplay" = 1 it taps the shapes itself.
+local GameKit = require "Hub/GameKit"
 local PluginManager = GameHub.Platform.PluginManager
 local Game = {}
 
@@ -64,10 +65,7 @@ function Game.Tap(shape)
     Log.Info("Shapes>>> tapped " .. shape.name)
     if Game.tapped == #Game.shapes then
         PluginManager.Instance.analyticsPlugin:SendEvent("shapes_done", "shapes")
-        StartCoroutine(function()
-            coroutine.wait(0.6)
-            Game.worlds.BackToHub()
-        end)
+        GameKit.Celebrate(Game, "Shapes")
     end
 end
 
@@ -93,6 +91,7 @@ end
 function Game.Leave()
     UpdateBeat:Remove(Game.Tick)
     if Game.autoRoutine then StopCoroutine(Game.autoRoutine) end
+    GameKit.EndCelebration(Game)
     if Game.root then Object.Destroy(Game.root) end
     Game.root = nil
     Log.Info("Shapes>>> left")

@@ -40,7 +40,7 @@ local function finish()
     for _, piece in pairs(Game.pieces) do
         piece.drag:BackPosition(Vexo_UGUIDrag.DragBackEffect.ScaleDestroy)
     end
-    Game.routine = GameKit.BackToHubAfter(1.5, Game.worlds)
+    GameKit.Celebrate(Game, "Sorter")
 end
 
 local function onDrop(piece, colliders)

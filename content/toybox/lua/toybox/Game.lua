@@ -1,11 +1,12 @@
 -- Toy box: a table seen at an angle in 3D. Drag the ball and the block along the table (their height is locked)
 -- into the ring of the toy box; the block must be held a moment before it comes along, shown by a filling ring.
 -- The lamp button (a 3D box collider) switches the light; while it is held it glows, through the touch check tool
--- over the buttons on the layer "Select". With both toys in the box and the lamp on, the game returns to the hub.
+-- over the buttons on the layer "Select".
 -- Along the front edge stands a train: its engine is dragged with physics moves (DragPhysics, kept inside a strip
 -- of the table) and its wagons, rigid bodies tied by spring joints, are pulled along behind it. At the back of the
 -- table, among the buttons, sits a dull duck; rubbing it (held under the pointer, through the touch check tool)
--- makes it shinier until it is polished.
+-- makes it shinier until it is polished. The game ends, with a celebration, once the toys are in the box, the lamp
+-- is on, the duck is polished and the train was pulled; after a few idle seconds a goal not yet met pulses.
 local GameKit = require "Hub/GameKit"
 local Game = {}
 
@@ -19,6 +20,7 @@ local DULL = Color(0.45, 0.42, 0.4, 1)
 local TRAIN_Z, WAGONS, WAGON_GAP = -1.5, 2, 1.0
 local PULLED_DISTANCE = 1.0
 local POLISH_SECONDS = 1.5
+local HINT_AFTER = 4
 
 local function sprite(name, look, position, euler, scale)
     local go = GameObject(name)
@@ -44,11 +46,42 @@ function Game.logScreen(name, position)
 end
 
 local function checkDone()
-    if Game.inBox == 2 and Game.lampOn and not Game.done then
+    if Game.inBox == 2 and Game.lampOn and Game.polished and Game.pulled and not Game.done then
         Game.done = true
-        Log.Info("Toybox>>> all toys in the box, lamp on")
-        Game.routine = GameKit.BackToHubAfter(1.5, Game.worlds)
+        Log.Info("Toybox>>> every goal met: toys in the box, lamp on, duck polished, train pulled")
+        GameKit.Celebrate(Game, "Toybox")
     end
+end
+
+-- A goal the hint can point at: `go` pulses gently while `met()` is false and nothing happens for a while.
+local function hintAt(go, met)
+    Game.hints[#Game.hints + 1] = { go = go, met = met, scale = go.Transform.LocalScale }
+end
+
+local function stopHint()
+    local h = Game.hinting
+    if h then h.go.Transform.LocalScale = h.scale end
+    Game.hinting, Game.idle = nil, 0
+end
+
+-- After HINT_AFTER seconds without a press, the first goal not yet met pulses until the pointer goes down.
+local function hint(dt)
+    if Input.GetMouseButton(0) or Game.done then stopHint() return end
+    Game.idle = Game.idle + dt
+    if Game.idle < HINT_AFTER then return end
+    if Game.hinting == nil then
+        for _, h in ipairs(Game.hints) do
+            if not h.met() then
+                Game.hinting = h
+                Log.Info("Toybox>>> hint: " .. h.go.Name)
+                break
+            end
+        end
+        if Game.hinting == nil then return end
+    end
+    local h = Game.hinting
+    local pulse = 1 + 0.12 * math.sin((Game.idle - HINT_AFTER) * 2 * math.pi * 1.2)
+    h.go.Transform.LocalScale = Vector3(h.scale.x * pulse, h.scale.y * pulse, h.scale.z)
 end
 
 local function makeToy(name, look, x, holdTime)
@@ -64,10 +97,15 @@ local function makeToy(name, look, x, holdTime)
         drag.circleProgress = ring.Transform
         Game.rings[#Game.rings + 1] = { drag = drag, ring = ring }
     end
+    -- The drag keeps the scale it finds when it begins: the toy's own, not a hint's pulse.
+    drag.OnPrevBeginDragAction:Add(function() stopHint() end)
+    local inBox = false
+    hintAt(toy, function() return inBox end)
     drag.OnEndDragAction:Add(function(d)
         local p = toy.Transform.Position
         if (p.x - BOX.x) ^ 2 + (p.z - BOX.z) ^ 2 < 1.0 then
             d.m_canDrag = false
+            inBox = true
             Game.inBox = Game.inBox + 1
             Log.Info("Toybox>>> " .. name .. " in the box")
             checkDone()
@@ -111,8 +149,10 @@ local function makeTrain()
         if not Game.pulled and math.abs(to.x - from.x) + math.abs(to.z - from.z) >= PULLED_DISTANCE then
             Game.pulled = true
             Log.Info("Toybox>>> train pulled")
+            checkDone()
         end
     end)
+    hintAt(engine, function() return Game.pulled end)
     Game.logScreen("train", engine.Transform.Position)
 end
 
@@ -136,8 +176,10 @@ local function makeDuck(buttons)
         if rubbed >= POLISH_SECONDS then
             Game.polished = true
             Log.Info("Toybox>>> polished")
+            checkDone()
         end
     end)
+    hintAt(duck, function() return Game.polished end)
     Game.logScreen("duck", duck.Transform.Position)
 end
 
@@ -151,7 +193,9 @@ local function makeLamp()
     lamp:AddComponent(typeof(BoxCollider)).Size = Vector3(1.2, 1.2, 0.2)
     local touch = lamp:AddComponent(typeof(BoxColliderTouch))
     touch.camera3D = Game.camera
+    touch.clickWindow = 0.4
     local renderer = lamp:GetComponent(typeof(SpriteRenderer))
+    hintAt(lamp, function() return Game.lampOn end)
     touch.onDown:AddListener(function() renderer.Color = GLOW end)
     touch.onUp:AddListener(function() renderer.Color = PLAIN end)
     touch.onClick:AddListener(function()
@@ -167,8 +211,9 @@ local function makeLamp()
     Game.logScreen("lamp", lamp.Transform.Position)
 end
 
--- The hold rings grow with the hold time and vanish on release.
+-- The hold rings grow with the hold time and vanish on release; an idle table hints at a goal.
 function Game.Tick()
+    hint(Time.DeltaTime)
     for _, r in ipairs(Game.rings) do
         local share = (r.drag.isDragging and r.drag.totalTime > 0) and math.min(1, r.drag.moveTime / r.drag.totalTime) or 0
         if share >= 1 then share = 0 end
@@ -202,7 +247,7 @@ function Game.Enter(worlds)
     Game.worlds = worlds
     Game.inBox, Game.lampOn, Game.done = 0, false, false
     Game.pulled, Game.polished = false, false
-    Game.rings = {}
+    Game.rings, Game.hints, Game.idle = {}, {}, 0
     Game.root = GameObject("Toybox")
     setUpCamera()
     GameKit.Open("toybox", "Toybox", BUNDLE, build)
