@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine.Logging;
 using GameHub.Scripting.FastPath;
+using GameHub.Scripting.Sandbox;
 using KeraLua;
 using LuaState = KeraLua.Lua;
 
@@ -59,7 +60,11 @@ internal static class GuardedMethodCalls
         var l = LuaState.FromIntPtr(handle);
         var function = BindingObjects.Of(handle, l, LuaState.UpValueIndex(1)).GetOwn(l, 1);
         if (function is Delegate { Target: { } wrapper } && wrapper.GetType() == WrapperType)
+        {
+            if (ScriptCallPolicy.Check(handle, l, wrapper) is { } refusal)
+                return LuaErrors.Raise(l, refusal);
             ForgetIfTypesChanged(handle, l.GetTop(), wrapper);
+        }
 
         string? failure = null;
         var results = 0;
