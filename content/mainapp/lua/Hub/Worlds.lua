@@ -62,13 +62,26 @@ function Worlds.Open(name)
     local from = Worlds.Next()
     if name == HUB and from ~= HUB then store():SetValue(TABLE, "cameFrom", from) end
     Worlds.SetNext(name)
-    if Worlds.inApp then
-        if Worlds.current and Worlds.current.Leave then Worlds.current.Leave() end
+    if Worlds.inApp or not LuaFramework.LuaManager.Instance.IsHubWorld then
+        if Worlds.current and Worlds.current.Leave then pcall(Worlds.current.Leave) end
         Worlds.current = nil
+    end
+    if Worlds.inApp then
         SceneManager.LoadScene(TRANSITION_SCENE)
+    elseif not LuaFramework.LuaManager.Instance.IsHubWorld then
+        -- A mini-game's script world stays the game's: the next world starts in a fresh one.
+        LuaFramework.LuaManager.Instance:Reopen()
     else
         Worlds.Start()
     end
+end
+
+-- The mini-game that failed to start in the last switch, or nil; read once.
+function Worlds.TakeFailed()
+    local failed = store():GetValue(TABLE, "failedApp", "")
+    store():Delete(TABLE, "failedApp")
+    if failed == "" then return nil end
+    return failed
 end
 
 function Worlds.Start()
@@ -81,10 +94,26 @@ function Worlds.Start()
     if Worlds.current and Worlds.current.Leave then Worlds.current.Leave() end
     if name == HUB then
         Worlds.current = require "Hub/HubScreen"
-    else
-        Worlds.current = require(name .. "/Game")
+        Worlds.current.Enter(Worlds)
+        return
     end
-    Worlds.current.Enter(Worlds)
+    -- A game that cannot start (a syntax error, an error in its entry) sends the child back to the hub,
+    -- where its tile offers to fetch it again.
+    local ok, problem = pcall(Worlds.EnterGame, name)
+    if not ok then
+        Log.Error("Hub>>> the mini-game " .. name .. " failed to start: " .. tostring(problem))
+        store():SetValue(TABLE, "failedApp", name)
+        Worlds.Open(HUB)
+    end
+end
+
+function Worlds.EnterGame(name)
+    local game = require(name .. "/Game")
+    if type(game) ~= "table" or type(game.Enter) ~= "function" then
+        error(name .. "/Game.lua returns no table with an Enter function", 0)
+    end
+    Worlds.current = game
+    game.Enter(Worlds)
 end
 
 -- Called by a mini-game's back button.

@@ -33,10 +33,9 @@ internal static class ConfinedMembers
         (typeof(AppUpdateAndDownloader), nameof(AppUpdateAndDownloader.DownloadAFile), "localUrl", ScriptAccess.Write),
         .. HubOnly(typeof(AppUpdateAndDownloader),
             nameof(AppUpdateAndDownloader.DeleteApp), nameof(AppUpdateAndDownloader.DownloadSonApp), nameof(AppUpdateAndDownloader.DownloadAFile),
-            nameof(AppUpdateAndDownloader.UpdateGame), nameof(AppUpdateAndDownloader.InitGame), nameof(AppUpdateAndDownloader.InitSubApp),
-            nameof(AppUpdateAndDownloader.BGDDownloadSonApp), nameof(AppUpdateAndDownloader.CancelDownload), nameof(AppUpdateAndDownloader.BGDCancelDownload)),
+            nameof(AppUpdateAndDownloader.UpdateGame), nameof(AppUpdateAndDownloader.BGDDownloadSonApp)),
         .. HubOnly(typeof(AppBackgroundDownload),
-            nameof(AppBackgroundDownload.BGDDownloadSonApp), nameof(AppBackgroundDownload.BGDCancelDownload), nameof(AppBackgroundDownload.SetConfigUrl)),
+            nameof(AppBackgroundDownload.BGDDownloadSonApp), nameof(AppBackgroundDownload.SetConfigUrl)),
         .. HubOnly(typeof(AppConst), nameof(AppConst.SetConfig)),
     ];
 
