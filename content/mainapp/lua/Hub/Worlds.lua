@@ -28,12 +28,17 @@ function Worlds.SetNext(name)
     store():SetValue(TABLE, KEY, name)
 end
 
+-- A value stored for the next world under KEY, or nil; read once.
+local function take(key)
+    local value = store():GetValue(TABLE, key, "")
+    store():Delete(TABLE, key)
+    if value == "" then return nil end
+    return value
+end
+
 -- The mini-game the hub was entered from in this switch, or nil; read once.
 function Worlds.TakeCameFrom()
-    local from = store():GetValue(TABLE, "cameFrom", "")
-    store():Delete(TABLE, "cameFrom")
-    if from == "" then return nil end
-    return from
+    return take("cameFrom")
 end
 
 -- Starts this script world: in the app's scenes once the hub's scene is there, otherwise at once.
@@ -78,10 +83,7 @@ end
 
 -- The mini-game that failed to start in the last switch, or nil; read once.
 function Worlds.TakeFailed()
-    local failed = store():GetValue(TABLE, "failedApp", "")
-    store():Delete(TABLE, "failedApp")
-    if failed == "" then return nil end
-    return failed
+    return take("failedApp")
 end
 
 function Worlds.Start()
