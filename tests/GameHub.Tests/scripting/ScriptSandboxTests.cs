@@ -106,6 +106,12 @@ public sealed class ScriptSandboxTests : ScriptWorldTest
         { "LuaFramework.LuaManager.Instance.Lua.Lua.State:LoadString('return 1')", "not available to scripts" },
         { "LuaFramework.LuaManager.Instance.Lua.Loader:AddBundle('lua/lua_beta.unity3d')", "not available to scripts" },
         { "assert(require('beta/Game'))", "no script 'beta/Game.lua'" },
+        { "LuaFramework.LuaManager.Instance.Lua.World.App = nil", "ScriptWorld.App cannot be changed from scripts" },
+        { "LuaFramework.LuaManager.Instance.Lua.Loader = nil", "ScriptState.Loader cannot be changed from scripts" },
+        { "LuaFramework.AppConst.config.contentPublicKey = ''", "Config.contentPublicKey cannot be changed from scripts" },
+        { "LuaFramework.AppConst.config = LuaFramework.Config()", "AppConst.config cannot be set from scripts" },
+        { "LuaFramework.AppConst.config.scriptHosts = nil", "Config.scriptHosts cannot be changed from scripts" },
+        { "LuaFramework.AppConst.config.scriptHosts:Add('127.0.0.1') WebRequest.Get('http://127.0.0.1/')", "is not one scripts may fetch" },
         { "assert(LuaFramework.LuaManager.Instance:DoFile('beta/Game'), 'refused')", "refused" },
     };
 
@@ -125,6 +131,9 @@ public sealed class ScriptSandboxTests : ScriptWorldTest
         Assert.Equal(Bundles.Root, Engine.Platform.Application.PersistentDataPath);
         Assert.Equal(Data("settings.json"), StoredSettings.FilePath);
         Assert.False(File.Exists(Data("lua/evil.lua")));
+        Assert.False(LuaManager.Instance.IsHubWorld);
+        Assert.NotNull(LuaManager.Instance.Lua!.Loader);
+        Assert.Equal("", AppConst.config.contentPublicKey);
     }
 
     [Fact]

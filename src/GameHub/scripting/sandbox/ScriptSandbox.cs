@@ -9,7 +9,7 @@ namespace GameHub.Scripting.Sandbox;
 
 /// <summary>Turns a new state's library into what downloaded scripts may use (see "sandbox.lua").</summary>
 /// <remarks>
-/// Besides the library, scripts lose the setters of the app's folder and server paths (a script moving
+/// Besides the library, scripts lose the static setters that are not public and those of the app's folder and server paths (a script moving
 /// <c>Application.PersistentDataPath</c> would move every later check with it), and <c>WebRequest.Get</c> becomes a
 /// function that fetches only what <see cref="ScriptUrls"/> allows, redirects included.
 /// </remarks>
@@ -24,6 +24,7 @@ internal static class ScriptSandbox
     private static readonly LuaFunction PrintFunction = Print;
     private static readonly LuaFunction DeniedSetterFunction = DeniedSetter;
     private static readonly LuaFunction WebGetFunction = WebGet;
+    private static readonly LuaFunction ReadOnlyFunction = ReadOnly;
     private static readonly Lazy<HashSet<(Type, string)>> DeniedSetters = new(FindDeniedSetters);
 
     /// <summary>Applies the sandbox to <paramref name="state"/>; the host's own scripts run later still get the debug library while they load.</summary>
@@ -37,6 +38,10 @@ internal static class ScriptSandbox
         PushWithObjects(l, objects, WebGetFunction);
         state.RunPrelude("sandbox.lua", 4, 1);
         l.SetField((int)LuaRegistry.Index, DebugKey);
+        // What decides the sandbox itself is read-only to scripts: the content's config (its signing key and
+        // hosts), the state and its world. The binding writes even properties with a private setter.
+        foreach (var value in new object[] { new LuaFramework.Config(), state, state.World })
+            MakeReadOnly(state, value);
     }
 
     /// <summary>Sets (or clears again) the global <c>debug</c> for one of the host's own scripts; nothing before the sandbox is installed.</summary>
@@ -55,6 +60,22 @@ internal static class ScriptSandbox
         }
 
         l.SetGlobal("debug");
+    }
+
+    // Every object of the value's class refuses writes from scripts (the binding keeps one metatable per class).
+    private static void MakeReadOnly(ScriptState state, object value)
+    {
+        var l = state.State;
+        state.Lua.Push(value);
+        if (l.GetMetaTable(-1))
+        {
+            l.PushString(value.GetType().Name);
+            l.PushCClosure(ReadOnlyFunction, 1);
+            l.SetField(-2, "__newindex");
+            l.Pop(1);
+        }
+
+        l.Pop(1);
     }
 
     private static void PushWithObjects(LuaState l, BindingObjects? objects, LuaFunction function)
@@ -90,6 +111,14 @@ internal static class ScriptSandbox
         return 1;
     }
 
+    // (object, key, value): a write to a read-only class.
+    private static int ReadOnly(IntPtr handle)
+    {
+        var l = LuaState.FromIntPtr(handle);
+        var message = (l.ToString(LuaState.UpValueIndex(1), false) ?? "this object") + "." + (l.ToString(2, false) ?? "?") + " cannot be changed from scripts";
+        return LuaErrors.Raise(l, message);
+    }
+
     // (url) -> a WebRequest that may reach only what scripts may fetch, or a Lua error.
     private static int WebGet(IntPtr handle)
     {
@@ -103,11 +132,12 @@ internal static class ScriptSandbox
         return 1;
     }
 
-    // The static app-path and server-address properties of the exposed classes.
+    // The static app-path and server-address properties of the exposed classes, and every static property whose
+    // setter is not public (the binding would call it anyway: AppConst.config = Config() would drop the signing key).
     private static HashSet<(Type, string)> FindDeniedSetters() =>
         ScriptApiRegistry.All
             .SelectMany(entry => entry.Type.GetProperties(BindingFlags.Public | BindingFlags.Static))
-            .Where(p => p.SetMethod is { IsPublic: true } && PathSuffixes.Any(suffix => p.Name.EndsWith(suffix, StringComparison.Ordinal)))
+            .Where(p => p.SetMethod is { IsPublic: false } || (p.SetMethod != null && PathSuffixes.Any(suffix => p.Name.EndsWith(suffix, StringComparison.Ordinal))))
             .Select(p => (p.DeclaringType!, p.Name))
             .ToHashSet();
 }

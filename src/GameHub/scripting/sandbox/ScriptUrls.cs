@@ -18,7 +18,7 @@ public static class ScriptUrls
             return false;
         var origin = Origin(address);
         return Servers().Any(server => Uri.TryCreate(server, UriKind.Absolute, out var uri) && Origin(uri) == origin)
-            || AppConst.config.scriptHosts.Any(host => Matches(host, address, origin));
+            || AppConst.ScriptHosts.Any(host => Matches(host, address, origin));
     }
 
     /// <summary>True when a script may fetch the address written as <paramref name="address"/>.</summary>
