@@ -102,6 +102,8 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         InstalledFiles.AssertNoLeftovers(Data);
         Assert.Single(Named("Tile: Star Maze: locked"));
         AssertNoErrors();
+        // Queueing the games says nothing bare: no warning is only a version number.
+        Assert.DoesNotContain(Logs.Texts(Engine.Logging.LogLevel.Warning), t => int.TryParse(t, out _));
     }
 
     [Fact]
