@@ -136,6 +136,40 @@ public sealed class ScriptSandboxTests : ScriptWorldTest
         Assert.Equal("", AppConst.config.contentPublicKey);
     }
 
+    [Theory]
+    [InlineData("beta/Game")]
+    [InlineData("BETA/Game")]
+    [InlineData("beta.Game")]
+    [InlineData("beta\\Game")]
+    [InlineData("./beta/Game")]
+    [InlineData("/beta/Game")]
+    [InlineData("beta/../beta/Game")]
+    [InlineData("alpha/../beta/Game")]
+    [InlineData("alpha/../../lua/lua_beta")]
+    public void No_spelling_of_another_games_script_loads_in_a_mini_games_world(string name)
+    {
+        EnterAlpha();
+
+        var outcome = Attempt("local ok, m = pcall(require, '" + name + "') local d = LuaFramework.LuaManager.Instance:DoFile('" + name + "') "
+            + "return tostring(ok and type(m) == 'table' and m.name) .. ' ' .. tostring(d and d[1] and d[1].name)");
+
+        Assert.DoesNotContain("beta", outcome, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Pictures_and_sounds_load_by_name_only_from_the_worlds_own_content()
+    {
+        var png = new Engine.Rendering.Texture2D(2, 2).EncodeToPNG();
+        File.WriteAllBytes(Data("alpha/pic.png"), png);
+        File.WriteAllBytes(Data("beta/pic.png"), png);
+        Assert.Equal(true, Eval("LuaFramework.Util.LoadTexture2D('beta/pic.png', true) ~= nil"));
+        EnterAlpha();
+
+        Assert.Equal(true, Eval("LuaFramework.Util.LoadTexture2D('alpha/pic.png', true) ~= nil"));
+        Assert.Equal(true, Eval("LuaFramework.Util.LoadTexture2D('beta/pic.png', true) == nil"));
+        Assert.Equal(true, Eval("LuaFramework.Util.LoadTexture2D('alpha/to_beta/pic.png', true) == nil"));
+    }
+
     [Fact]
     public void A_mini_game_reads_its_own_and_the_hubs_shared_files_and_writes_below_its_save_folder()
     {

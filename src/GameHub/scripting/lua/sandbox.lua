@@ -4,7 +4,7 @@
 -- break the interpreter's own checks.
 local write_log, class_metatable, denied_setter, web_get = ...
 local real_load, real_getmetatable = load, getmetatable
-local select, tostring, type, concat = select, tostring, type, table.concat
+local error, select, tostring, type, concat = error, select, tostring, type, table.concat
 local getinfo = debug.getinfo
 local library = debug
 
@@ -50,10 +50,25 @@ class_metatable.__newindex = function(class, key, value)
 end
 
 -- Requests from scripts go only where scripts may fetch.
-local confined_web = { Get = web_get }
+-- Errors are raised here, in Lua, never from C#.
+local confined_web = {}
+function confined_web.Get(url)
+    local request, problem = web_get(url)
+    if request == nil then
+        error("WebRequest.Get: " .. problem, 2)
+    end
+    return request
+end
 WebRequest = confined_web
 if type(Engine) == "table" and type(Engine.Networking) == "table" then
     Engine.Networking.WebRequest = confined_web
 end
 
-return library
+-- Objects of a class whose metatable is given refuse every write from scripts.
+local function make_read_only(metatable, class_name)
+    metatable.__newindex = function(_, key)
+        error(class_name .. "." .. tostring(key) .. " cannot be changed from scripts", 2)
+    end
+end
+
+return library, make_read_only

@@ -24,7 +24,6 @@ internal static class ScriptSandbox
     private static readonly LuaFunction PrintFunction = Print;
     private static readonly LuaFunction DeniedSetterFunction = DeniedSetter;
     private static readonly LuaFunction WebGetFunction = WebGet;
-    private static readonly LuaFunction ReadOnlyFunction = ReadOnly;
     private static readonly Lazy<HashSet<(Type, string)>> DeniedSetters = new(FindDeniedSetters);
 
     /// <summary>Applies the sandbox to <paramref name="state"/>; the host's own scripts run later still get the debug library while they load.</summary>
@@ -36,12 +35,13 @@ internal static class ScriptSandbox
         l.GetField(LuaRegistry.Index, ClassMetatable);
         PushWithObjects(l, objects, DeniedSetterFunction);
         PushWithObjects(l, objects, WebGetFunction);
-        state.RunPrelude("sandbox.lua", 4, 1);
-        l.SetField((int)LuaRegistry.Index, DebugKey);
+        state.RunPrelude("sandbox.lua", 4, 2);
         // What decides the sandbox itself is read-only to scripts: the content's config (its signing key and
         // hosts), the state and its world. The binding writes even properties with a private setter.
         foreach (var value in new object[] { new LuaFramework.Config(), state, state.World })
             MakeReadOnly(state, value);
+        l.Pop(1);
+        l.SetField((int)LuaRegistry.Index, DebugKey);
     }
 
     /// <summary>Sets (or clears again) the global <c>debug</c> for one of the host's own scripts; nothing before the sandbox is installed.</summary>
@@ -62,20 +62,23 @@ internal static class ScriptSandbox
         l.SetGlobal("debug");
     }
 
-    // Every object of the value's class refuses writes from scripts (the binding keeps one metatable per class).
+    // Every object of the value's class refuses writes from scripts (the binding keeps one metatable per class);
+    // make_read_only is on top of the stack and stays there.
     private static void MakeReadOnly(ScriptState state, object value)
     {
         var l = state.State;
+        l.PushCopy(-1);
         state.Lua.Push(value);
-        if (l.GetMetaTable(-1))
+        if (!l.GetMetaTable(-1))
         {
-            l.PushString(value.GetType().Name);
-            l.PushCClosure(ReadOnlyFunction, 1);
-            l.SetField(-2, "__newindex");
-            l.Pop(1);
+            l.Pop(2);
+            return;
         }
 
-        l.Pop(1);
+        l.Remove(-2);
+        l.PushString(value.GetType().Name);
+        if (l.PCall(2, 0, 0) != LuaStatus.OK)
+            throw new InvalidOperationException(l.ToString(-1));
     }
 
     private static void PushWithObjects(LuaState l, BindingObjects? objects, LuaFunction function)
@@ -111,21 +114,18 @@ internal static class ScriptSandbox
         return 1;
     }
 
-    // (object, key, value): a write to a read-only class.
-    private static int ReadOnly(IntPtr handle)
-    {
-        var l = LuaState.FromIntPtr(handle);
-        var message = (l.ToString(LuaState.UpValueIndex(1), false) ?? "this object") + "." + (l.ToString(2, false) ?? "?") + " cannot be changed from scripts";
-        return LuaErrors.Raise(l, message);
-    }
-
-    // (url) -> a WebRequest that may reach only what scripts may fetch, or a Lua error.
+    // (url) -> a WebRequest that may reach only what scripts may fetch, or nil and why not.
     private static int WebGet(IntPtr handle)
     {
         var l = LuaState.FromIntPtr(handle);
         var url = l.Type(1) == LuaType.String ? l.ToString(1, false) : null;
         if (url == null || !ScriptUrls.Allows(url))
-            return LuaErrors.Raise(l, "WebRequest.Get: the address \"" + (url ?? l.TypeName(l.Type(1))) + "\" is not one scripts may fetch");
+        {
+            l.PushNil();
+            l.PushString("the address \"" + (url ?? l.TypeName(l.Type(1))) + "\" is not one scripts may fetch");
+            return 2;
+        }
+
         var request = WebRequest.Get(url);
         request.LimitAddresses(ScriptUrls.Allows);
         BindingObjects.Of(handle, l, LuaState.UpValueIndex(1)).Push(l, request);
