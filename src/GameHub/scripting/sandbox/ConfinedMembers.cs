@@ -37,7 +37,19 @@ internal static class ConfinedMembers
         .. HubOnly(typeof(AppBackgroundDownload),
             nameof(AppBackgroundDownload.BGDDownloadSonApp), nameof(AppBackgroundDownload.SetConfigUrl)),
         .. HubOnly(typeof(AppConst), nameof(AppConst.SetConfig)),
+
+        // Web pages, the store's rating and the more-games page are the grown-ups' links, behind the hub's question.
+        .. HubOnly(typeof(InternalSDKManagerScript),
+            nameof(InternalSDKManagerScript.openUrlInApp), nameof(InternalSDKManagerScript.showMoreGames), nameof(InternalSDKManagerScript.rateUs)),
+        .. HubOnly(typeof(RateToolScript), nameof(RateToolScript.OpenUrl)),
+        .. HubOnly(typeof(KoraInternalAdapter), nameof(KoraInternalAdapter.openUrl)),
+        .. Shared(nameof(ShareControllerScript.ShareToAll), nameof(ShareControllerScript.ShareToFacebook),
+            nameof(ShareControllerScript.ShareToTwitter), nameof(ShareControllerScript.ShareToEmail)),
     ];
+
+    // A shared picture is read by the phone's share sheet: it must be one the world may read.
+    private static IEnumerable<(Type, string, string?, ScriptAccess)> Shared(params string[] methods) =>
+        methods.Select(m => (typeof(ShareControllerScript), m, (string?)"imagePath", ScriptAccess.Read));
 
     private static IEnumerable<(Type, string, string?, ScriptAccess)> HubOnly(Type type, params string[] methods) =>
         methods.Select(m => (type, m, (string?)null, ScriptAccess.Write));

@@ -41,6 +41,9 @@ internal static class ScriptCallPolicy
             if (l.Type(index) != LuaType.String)
                 continue;
             var argument = l.ToString(index, false) ?? "";
+            // An empty path or address means none (a share without a picture); the member itself refuses the rest.
+            if (argument.Length == 0)
+                continue;
             if (access == ScriptAccess.Url)
             {
                 if (!ScriptUrls.Allows(argument))
