@@ -175,6 +175,19 @@ public sealed class ScriptSandboxTests : ScriptWorldTest
     }
 
     [Fact]
+    public void Bundles_and_assets_by_name_resolve_only_inside_the_worlds_readable_folders()
+    {
+        Assert.NotNull(ContentFiles.Resolve(Bundles.Root, "beta/own.txt"));
+        EnterAlpha();
+
+        Assert.Equal(Data("alpha/own.txt"), ContentFiles.Resolve(Bundles.Root, "alpha/own.txt"));
+        Assert.Equal(Data("mainapp/shared.txt"), ContentFiles.Resolve(Bundles.Root, "mainapp/shared.txt"));
+        Assert.Null(ContentFiles.Resolve(Bundles.Root, "beta/own.txt"));
+        Assert.Null(ContentFiles.Resolve(Bundles.Root, "alpha/to_beta/own.txt"));
+        Assert.Null(ContentFiles.Resolve(Bundles.Root, "lua/lua_beta.unity3d"));
+    }
+
+    [Fact]
     public void A_mini_game_reads_its_own_and_the_hubs_shared_files_and_writes_below_its_save_folder()
     {
         EnterAlpha();
