@@ -143,6 +143,7 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Platform.NewsBlastScript), "NewsBlastScript"),
         new(typeof(GameHub.Platform.ShareControllerScript), "ShareControllerScript"),
         new(typeof(GameHub.Platform.SimpleScreenShot), "SimpleScreenShot"),
+        new(typeof(GameHub.Platform.MoreGameButton), "MoreGameButton"),
         new(typeof(GameHub.Platform.RuntimePermissionScript), "RuntimePermissionScript"),
         new(typeof(GameHub.Platform.AdType), "AdType"),
         new(typeof(GameHub.Update.AppUpdateAndDownloader), "AppUpdateAndDownloader"),
