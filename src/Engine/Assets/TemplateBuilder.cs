@@ -41,10 +41,7 @@ internal sealed class TemplateBuilder
         {
             try
             {
-                foreach (var node in rootNodes)
-                    builder.CreateObject(node, null, null);
-                foreach (var (component, path, fields) in builder.pendingFields)
-                    builder.SetFields(component, path, fields);
+                builder.CreateAll(rootNodes);
             }
             finally
             {
@@ -62,10 +59,7 @@ internal sealed class TemplateBuilder
         {
             try
             {
-                foreach (var node in rootNodes)
-                    builder.CreateObject(node, null, null);
-                foreach (var (component, path, fields) in builder.pendingFields)
-                    builder.SetFields(component, path, fields);
+                builder.CreateAll(rootNodes);
                 foreach (var root in builder.roots)
                     root.Name += rootSuffix;
                 if (parent != null)
@@ -103,6 +97,15 @@ internal sealed class TemplateBuilder
         new(template.Name, objectPath, component, field, problem);
 
     public ObjectTemplate Template => template;
+
+    // Every object first, then every field, so references between objects find their targets.
+    private void CreateAll(IReadOnlyList<JsonObject> rootNodes)
+    {
+        foreach (var node in rootNodes)
+            CreateObject(node, null, null);
+        foreach (var (component, path, fields) in pendingFields)
+            SetFields(component, path, fields);
+    }
 
     private void CreateObject(JsonObject node, GameObject? parent, string? parentPath)
     {

@@ -57,7 +57,7 @@ internal static class GuardedMethodCalls
             return BindingMetamethods.Fail(l, "attempt to call a C# value that is not a method");
         var bound = BoundMethod.Of(function);
         // The calling world may not make every call (reflection, the hub's members, paths and addresses outside it).
-        if (bound != null && ScriptCallPolicy.Check(handle, l, function.Target!) is { } refusal)
+        if (bound != null && ScriptCallPolicy.Check(handle, l, bound) is { } refusal)
             return BindingMetamethods.Fail(l, refusal);
         Exception? failure = null;
         var results = 0;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using GameHub.Scripting.Guards;
 using KeraLua;
 using LuaFramework;
 using LuaState = KeraLua.Lua;
@@ -15,20 +16,16 @@ namespace GameHub.Scripting.Sandbox;
 /// </remarks>
 internal static class ScriptCallPolicy
 {
-    private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.NonPublic;
-    private static readonly Type? WrapperType = typeof(NLua.Lua).Assembly.GetType("NLua.Method.LuaMethodWrapper");
-    private static readonly FieldInfo? MembersField = WrapperType?.GetField("_members", Internal);
-    private static readonly FieldInfo? MethodField = WrapperType?.GetField("_method", Internal);
-    private static readonly ConditionalWeakTable<object, Decision> Decisions = new();
+    private static readonly ConditionalWeakTable<BoundMethod, Decision> Decisions = new();
     private static readonly string[] ClosedNamespaces = ["System.Reflection", "System.Runtime", "System.IO", "System.Diagnostics", "NLua", "KeraLua"];
     // Scripts subscribe to C# events through the binding's own handler object (event:Add(fn)).
     private static readonly Type? EventHandlerType = typeof(NLua.Lua).Assembly.GetTypes().FirstOrDefault(t => t.Name == "RegisterEventHandler");
     private static readonly Type[] ClosedTypes = [typeof(MemberInfo), typeof(Assembly), typeof(Module), typeof(AppDomain), typeof(ScriptState), typeof(LuaLoader)];
 
-    /// <summary>Checks the call of <paramref name="wrapper"/> with the arguments at 2..top; null to go on, else the error to raise.</summary>
-    public static string? Check(IntPtr handle, LuaState l, object wrapper)
+    /// <summary>Checks the call of <paramref name="method"/> with the arguments at 2..top; null to go on, else the error to raise.</summary>
+    public static string? Check(IntPtr handle, LuaState l, BoundMethod method)
     {
-        var decision = Decisions.GetValue(wrapper, Decide);
+        var decision = Decisions.GetValue(method, Decide);
         if (decision.Closed != null)
             return decision.Closed;
         if (decision.Checks.Length == 0 && !decision.HubOnly)
@@ -61,9 +58,9 @@ internal static class ScriptCallPolicy
         return null;
     }
 
-    private static Decision Decide(object wrapper)
+    private static Decision Decide(BoundMethod bound)
     {
-        var method = MethodField?.GetValue(wrapper) as MethodBase ?? (MembersField?.GetValue(wrapper) as MethodInfo[])?.FirstOrDefault();
+        var method = bound.Overloads.FirstOrDefault();
         if (method?.DeclaringType is not { } type)
             return new Decision("a method", null, false, []);
         var name = type.Name + "." + method.Name;
