@@ -21,6 +21,11 @@ public sealed class FailingGameTests : DemoHubTest
             writer.Write(entry);
         }
 
+        // As the server shipped it: the installed version list carries the broken script's hash, so it is no damage.
+        var list = DataFile("sorter.txt");
+        File.WriteAllLines(list, File.ReadAllLines(list).Select(line =>
+            line.StartsWith("lua/lua_sorter.unity3d|", StringComparison.Ordinal) ? "lua/lua_sorter.unity3d|" + LuaFramework.Util.md5file(bundle) : line));
+
         Click(Tile("Shape Sorter: play"));
         RunUntil(() => Logs.Entries.Count(e => IsHubShown(e.Text)) == 2);
         Frames(1);
