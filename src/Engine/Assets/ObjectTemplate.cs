@@ -61,6 +61,11 @@ public sealed class ObjectTemplate : Asset
         return FromJson(File.ReadAllText(path), name, bundle);
     }
 
+    /// <summary>Checks the template as building it would, without waking or keeping anything; throws the first problem.</summary>
+    /// <param name="assetExists">Whether a bundle (null: the template's own) holds the named asset.</param>
+    /// <exception cref="TemplateException">An unknown key, component type or field, a value of the wrong kind, a broken object reference or a missing asset.</exception>
+    public void Check(Func<string?, string, bool> assetExists) => TemplateBuilder.Check(this, roots, assetExists);
+
     /// <summary>Captures live objects as a template; assets of <paramref name="home"/> are written without a bundle name.</summary>
     public static ObjectTemplate FromGameObjects(string name, IReadOnlyList<GameObject> roots, AssetBundle? home = null) =>
         FromJson(TemplateWriter.Write(roots, home), name, home);

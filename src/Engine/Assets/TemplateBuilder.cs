@@ -23,7 +23,33 @@ internal sealed class TemplateBuilder
     private readonly List<GameObject> roots = [];
     private readonly List<(Component Component, string ObjectPath, JsonObject Fields)> pendingFields = [];
 
-    private TemplateBuilder(ObjectTemplate template) => this.template = template;
+    private TemplateBuilder(ObjectTemplate template, Func<string?, string, bool>? assetExists = null)
+    {
+        this.template = template;
+        AssetExists = assetExists;
+    }
+
+    /// <summary>In a check, tells whether a bundle (null: the template's own) holds an asset; assets are then not loaded.</summary>
+    public Func<string?, string, bool>? AssetExists { get; }
+
+    /// <summary>Builds the roots without waking them, as a check, and destroys them again; throws the first problem.</summary>
+    /// <remarks>Unlike <see cref="Build"/>, unknown keys and missing assets are errors, not warnings.</remarks>
+    public static void Check(ObjectTemplate template, IReadOnlyList<JsonObject> rootNodes, Func<string?, string, bool> assetExists)
+    {
+        var builder = new TemplateBuilder(template, assetExists);
+        using (World.SuspendActivation())
+        {
+            try
+            {
+                builder.CreateAll(rootNodes);
+            }
+            finally
+            {
+                foreach (var root in builder.roots)
+                    EngineObject.DestroyImmediate(root);
+            }
+        }
+    }
 
     /// <summary>Builds the roots; <paramref name="rootSuffix"/> is appended to their names before they wake.</summary>
     public static GameObject[] Build(ObjectTemplate template, IReadOnlyList<JsonObject> rootNodes, Transform? parent, bool worldPositionStays, string rootSuffix)
@@ -33,10 +59,7 @@ internal sealed class TemplateBuilder
         {
             try
             {
-                foreach (var node in rootNodes)
-                    builder.CreateObject(node, null, null);
-                foreach (var (component, path, fields) in builder.pendingFields)
-                    builder.SetFields(component, path, fields);
+                builder.CreateAll(rootNodes);
                 foreach (var root in builder.roots)
                     root.Name += rootSuffix;
                 if (parent != null)
@@ -74,6 +97,15 @@ internal sealed class TemplateBuilder
         new(template.Name, objectPath, component, field, problem);
 
     public ObjectTemplate Template => template;
+
+    // Every object first, then every field, so references between objects find their targets.
+    private void CreateAll(IReadOnlyList<JsonObject> rootNodes)
+    {
+        foreach (var node in rootNodes)
+            CreateObject(node, null, null);
+        foreach (var (component, path, fields) in pendingFields)
+            SetFields(component, path, fields);
+    }
 
     private void CreateObject(JsonObject node, GameObject? parent, string? parentPath)
     {
@@ -205,8 +237,11 @@ internal sealed class TemplateBuilder
     {
         foreach (var (key, _) in node)
         {
-            if (!known.Contains(key))
-                Log.Warning($"Template '{template.Name}': object '{path}': unknown {what} '{key}' is ignored.");
+            if (known.Contains(key))
+                continue;
+            if (AssetExists != null)
+                throw Error(path, null, key, $"unknown {what}.");
+            Log.Warning($"Template '{template.Name}': object '{path}': unknown {what} '{key}' is ignored.");
         }
     }
 }

@@ -173,6 +173,12 @@ internal sealed class TemplateValues(TemplateBuilder builder, string objectPath,
         var home = builder.Template.Bundle;
         var colon = reference.IndexOf(':', StringComparison.Ordinal);
         var assetName = colon < 0 ? reference : reference[(colon + 1)..];
+        if (builder.AssetExists is { } exists)
+        {
+            var named = colon < 0 ? null : reference[..colon];
+            return exists(named, assetName) ? null : throw builder.Error(objectPath, component, field, $"the asset '{assetName}' is not in {(named == null ? "the template's bundle" : $"bundle '{named}'")}.");
+        }
+
         var loadType = type == typeof(EngineObject) ? null : type;
         EngineObject? found;
         string where;

@@ -8,6 +8,7 @@ namespace Engine.Networking;
 public sealed class WebRequest : IDisposable
 {
     private readonly List<(string Name, string Value)> requestHeaders = [];
+    private readonly List<Func<Uri, bool>> addressLimits = [];
     private readonly Lock gate = new();
     private IReadOnlyDictionary<string, string> responseHeaders = new Dictionary<string, string>();
     private CancellationTokenSource? cancel;
@@ -75,6 +76,9 @@ public sealed class WebRequest : IDisposable
 
     internal IReadOnlyList<(string Name, string Value)> RequestHeaders => requestHeaders;
 
+    /// <summary>True when <see cref="LimitAddresses"/> was called: redirects are then followed one by one and checked.</summary>
+    internal bool HasAddressLimits => addressLimits.Count > 0;
+
     /// <summary>Creates a GET of <paramref name="url"/>; nothing happens until <see cref="Send"/>.</summary>
     public static WebRequest Get(string url) => new(url ?? throw new ArgumentNullException(nameof(url)));
 
@@ -85,6 +89,18 @@ public sealed class WebRequest : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(name);
         requestHeaders.Add((name, value ?? ""));
     }
+
+    /// <summary>Lets the request reach only addresses <paramref name="allowed"/> accepts: the first one and every redirect.</summary>
+    /// <remarks>Limits add up and cannot be lifted; a refused address ends the request as a connection error.</remarks>
+    public void LimitAddresses(Func<Uri, bool> allowed)
+    {
+        ArgumentNullException.ThrowIfNull(allowed);
+        EnsureNotSent();
+        addressLimits.Add(allowed);
+    }
+
+    /// <summary>True when every limit accepts <paramref name="address"/>.</summary>
+    internal bool MayReach(Uri address) => addressLimits.TrueForAll(allowed => allowed(address));
 
     /// <summary>A header of the answer, or null when it was not sent (names compare without case).</summary>
     public string? GetResponseHeader(string name) => responseHeaders.TryGetValue(name, out var value) ? value : null;

@@ -9,26 +9,20 @@ internal static class WebTransport
     /// <summary>Size of the receive buffer; every chunk read goes straight to the download handler.</summary>
     private const int ChunkSize = 256 * 1024;
 
-    // Bodies arrive uncompressed so byte counts match the sizes that meta files and Content-Length announce.
-    // Pooled connections are recycled so a changed DNS entry of a mirror is picked up.
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        AutomaticDecompression = DecompressionMethods.None,
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 10,
-        ConnectTimeout = TimeSpan.FromSeconds(15),
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        MaxConnectionsPerServer = 16,
-    })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+    private const int MaxRedirects = 10;
+
+    private static readonly HttpClient Client = CreateClient(followRedirects: true);
+
+    // Requests with address limits follow their redirects here, one at a time, each address checked first.
+    private static readonly HttpClient CheckedClient = CreateClient(followRedirects: false);
 
     /// <summary>Runs a request to its end; only a handler failing in its clean-up throws.</summary>
     public static async Task<WebResponseOutcome> RunAsync(WebRequest request, CancellationToken token)
     {
         try
         {
+            if (request.HasAddressLimits && !IsReachable(request, request.Url))
+                return Refused(request.Url);
             return LocalFile.TryGetPath(request.Url, out var path)
                 ? await ReadFileAsync(request, path, token).ConfigureAwait(false)
                 : await GetAsync(request, token).ConfigureAwait(false);
@@ -63,14 +57,9 @@ internal static class WebTransport
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return request.Outcome(WebRequestResult.ConnectionError, "Invalid URL \"" + request.Url + "\"");
 
-        using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-        foreach (var (name, value) in request.RequestHeaders)
-        {
-            if (!message.Headers.TryAddWithoutValidation(name, value))
-                throw new InvalidOperationException("The request header \"" + name + "\" cannot be sent.");
-        }
-
-        using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        using var response = await SendAsync(request, uri, token).ConfigureAwait(false);
+        if (response == null)
+            return Refused(request.Url);
         var code = (int)response.StatusCode;
         var headers = CollectHeaders(response);
         var handler = request.DownloadHandler;
@@ -94,6 +83,57 @@ internal static class WebTransport
 
         return Complete(request);
     }
+
+    // The answer to the request, after its redirects; null when a limited request was sent to a refused address.
+    private static async Task<HttpResponseMessage?> SendAsync(WebRequest request, Uri uri, CancellationToken token)
+    {
+        if (!request.HasAddressLimits)
+            return await Client.SendAsync(Message(request, uri), HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        for (var hop = 0; ; hop++)
+        {
+            var response = await CheckedClient.SendAsync(Message(request, uri), HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var code = (int)response.StatusCode;
+            if (code is < 300 or > 399 || response.Headers.Location is not { } location || hop == MaxRedirects)
+                return response;
+            response.Dispose();
+            uri = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            if (!IsReachable(request, uri.OriginalString))
+                return null;
+        }
+    }
+
+    private static HttpRequestMessage Message(WebRequest request, Uri uri)
+    {
+        var message = new HttpRequestMessage(HttpMethod.Get, uri);
+        foreach (var (name, value) in request.RequestHeaders)
+        {
+            if (!message.Headers.TryAddWithoutValidation(name, value))
+                throw new InvalidOperationException("The request header \"" + name + "\" cannot be sent.");
+        }
+
+        return message;
+    }
+
+    private static bool IsReachable(WebRequest request, string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && request.MayReach(uri);
+
+    private static WebResponseOutcome Refused(string address) =>
+        new(WebRequestResult.ConnectionError, "The address \"" + address + "\" may not be reached from here");
+
+    // Bodies arrive uncompressed so byte counts match the sizes that meta files and Content-Length announce.
+    // Pooled connections are recycled so a changed DNS entry of a mirror is picked up.
+    private static HttpClient CreateClient(bool followRedirects) => new(new SocketsHttpHandler
+    {
+        AutomaticDecompression = DecompressionMethods.None,
+        AllowAutoRedirect = followRedirects,
+        MaxAutomaticRedirections = MaxRedirects,
+        ConnectTimeout = TimeSpan.FromSeconds(15),
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        MaxConnectionsPerServer = 16,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
 
     private static async Task<WebResponseOutcome> ReadFileAsync(WebRequest request, string path, CancellationToken token)
     {

@@ -90,6 +90,8 @@ public static class BundleBuilder
                 if (resolved != source.FileName)
                     dependencies.Add(resolved);
             }
+
+            CheckTemplate(source, entry, path, bytes, all, group);
         }
 
         dependencies.Remove(source.FileName);
@@ -110,6 +112,25 @@ public static class BundleBuilder
         }
 
         return TemplateReferences.BundlesNamedBy(node).ToArray();
+    }
+
+    // A template the app could not build fails the build here, naming its file, object, component and field.
+    private static void CheckTemplate(BundleSource source, AssetEntry entry, string path, byte[] bytes, BundleSource[] all, string group)
+    {
+        bool Holds(string? bundle, string asset)
+        {
+            var fileName = bundle == null ? source.FileName : Resolve(bundle, all) ?? Resolve(StripGroup(bundle, group), all);
+            return all.Any(s => s.FileName == fileName && s.Assets.Any(a => AssetNames.Matches(a.Entry.Name, asset)));
+        }
+
+        try
+        {
+            ObjectTemplate.FromJson(Encoding.UTF8.GetString(bytes), entry.Name).Check(Holds);
+        }
+        catch (TemplateException e)
+        {
+            throw new ContentBuildException($"Bundle '{source.FileName}': {Path.GetFileName(path)}: {e.Message}");
+        }
     }
 
     private static string StripGroup(string name, string group) =>

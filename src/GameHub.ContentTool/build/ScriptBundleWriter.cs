@@ -27,7 +27,7 @@ public sealed class ScriptBundleWriter
     public static string BundlePath(string bundleKey) => BundleFolder + "/" + bundleKey + Extension;
 
     /// <summary>Builds the bundles for a set of scripts (path below the scripts folder → text bytes); returns installed path → bundle bytes.</summary>
-    /// <exception cref="ContentException">A file is not a ".lua" script, or two scripts land on the same bundle entry.</exception>
+    /// <exception cref="ContentException">A file is not a ".lua" script, does not compile, or two scripts land on the same bundle entry.</exception>
     public SortedDictionary<string, byte[]> Write(IReadOnlyDictionary<string, byte[]> scripts)
     {
         var bundles = new SortedDictionary<string, Dictionary<string, byte[]>>(StringComparer.Ordinal);
@@ -35,6 +35,7 @@ public sealed class ScriptBundleWriter
         {
             if (!path.EndsWith(".lua", StringComparison.Ordinal))
                 throw new ContentException("not a Lua script (scripts end in \".lua\"): " + path);
+            CheckCompiles(path, bytes);
             var (key, entry) = Locate(path);
             if (!bundles.TryGetValue(key, out var entries))
                 bundles[key] = entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
@@ -45,5 +46,13 @@ public sealed class ScriptBundleWriter
         foreach (var (key, entries) in bundles)
             result[BundlePath(key)] = DeterministicZip.Create(entries);
         return result;
+    }
+
+    // The app loads scripts as text only, with the same Lua: a script that does not compile here would stop a game.
+    private static void CheckCompiles(string path, byte[] bytes)
+    {
+        using var lua = new KeraLua.Lua();
+        if (lua.LoadBuffer(bytes, "@" + path, "t") != KeraLua.LuaStatus.OK)
+            throw new ContentException("a Lua script does not compile: " + lua.ToString(-1, false));
     }
 }

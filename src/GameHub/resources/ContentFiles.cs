@@ -1,9 +1,12 @@
+using GameHub.Scripting.Sandbox;
+
 namespace LuaFramework;
 
 /// <summary>Joins relative content paths that scripts hand in to a content root, refusing paths that leave it.</summary>
 /// <remarks>
 /// Bundle and asset URLs come from downloaded scripts. A URL that is absolute, or whose ".." parts climb above the
 /// root, would read any file of the machine, so such a URL resolves to nothing and the load fails like a missing file.
+/// So does a file the calling script world may not read (another mini-game's, or one a symbolic link leads out to).
 /// </remarks>
 internal static class ContentFiles
 {
@@ -19,7 +22,10 @@ internal static class ContentFiles
         {
             var fullRoot = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
             var full = Path.GetFullPath(Path.Combine(fullRoot, relative));
-            return full.StartsWith(fullRoot + Path.DirectorySeparatorChar, PathComparison) && full.Length > fullRoot.Length + 1 ? full : null;
+            if (!full.StartsWith(fullRoot + Path.DirectorySeparatorChar, PathComparison) || full.Length <= fullRoot.Length + 1)
+                return null;
+            // A mini-game's world reads only its own and the hub's shared content, links followed.
+            return ScriptWorld.Current.Confine(full, ScriptAccess.Read, out _);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Loop;
 using Engine.Platform;
 using Engine.Scenes;
 using GameHub.Scripting;
@@ -26,6 +27,7 @@ public sealed class LuaManager : Behaviour
     public const string EntryScript = "Comm/Main.lua";
 
     private static LuaManager? m_instance;
+    private static bool reopenPending;
 
     private ScriptState? _lua;
     private LuaLoader? _loader;
@@ -69,6 +71,19 @@ public sealed class LuaManager : Behaviour
 
     /// <summary>Calls the global function <paramref name="funcName"/> with the arguments; null when it is missing or failed.</summary>
     public object?[]? CallFunction(string funcName, params object?[] args) => _lua?.CallFunction(funcName, args);
+
+    /// <summary>True while this host's script world is the hub's, false once it became a mini-game's.</summary>
+    public bool IsHubWorld => _lua?.World.IsHub ?? true;
+
+    /// <summary>Ends this script world and starts a fresh one at the end of the frame, which runs "Comm/Main.lua" again.</summary>
+    /// <remarks>A mini-game's world never becomes the hub's again: the hub gets its own back only in a new state.</remarks>
+    public void Reopen()
+    {
+        Close();
+        EngineObject.Destroy(GameObject);
+        reopenPending = true;
+        FrameHooks.Install(FramePhase.EndOfFrame, int.MaxValue - 1, "LuaManagerReopen", OpenPending);
+    }
 
     /// <summary>Runs a full garbage collection of the state.</summary>
     public void LuaGC() => _lua?.Collect();
@@ -163,6 +178,14 @@ public sealed class LuaManager : Behaviour
             return;
         using var handler = _lua.GetFunction("OnLevelWasLoaded");
         handler?.Call(scene.Name);
+    }
+
+    private static void OpenPending()
+    {
+        if (!reopenPending)
+            return;
+        reopenPending = false;
+        _ = Instance;
     }
 
     // One start-up step: a failure is logged and the start-up goes on, so the host stays alive.

@@ -9,10 +9,10 @@ namespace LuaFramework;
 public static class LuaProfiler
 {
     private const string StartCode = """
-        local counts = {}
+        local counts, getinfo = {}, debug.getinfo
         __profiler_counts = counts
         debug.sethook(function()
-            local info = debug.getinfo(2, 'Sn')
+            local info = getinfo(2, 'Sn')
             if info then
                 local key = info.short_src .. ':' .. info.linedefined .. ' ' .. (info.name or '?')
                 counts[key] = (counts[key] or 0) + 1
@@ -42,6 +42,6 @@ public static class LuaProfiler
     private static void Run(string code)
     {
         if (LuaManager.IsInited)
-            LuaManager.Instance.DoLuaString(code, "=LuaProfiler");
+            LuaManager.Instance.Lua?.DoHostString(code, "=LuaProfiler");
     }
 }

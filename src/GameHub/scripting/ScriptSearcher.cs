@@ -45,7 +45,7 @@ internal static class ScriptSearcher
         byte[]? bytes;
         try
         {
-            bytes = state?.Loader?.ReadFile(path);
+            bytes = state?.ReadScript(path);
         }
         catch (Exception e)
         {
@@ -60,7 +60,7 @@ internal static class ScriptSearcher
             return 1;
         }
 
-        if (l.LoadBuffer(bytes, "@" + path) != LuaStatus.OK)
+        if (l.LoadBuffer(bytes, "@" + path, Sandbox.ScriptSandbox.TextOnly) != LuaStatus.OK)
         {
             var message = l.ToString(-1, false);
             l.Pop(1);

@@ -5,6 +5,7 @@ using Engine.Loop;
 using GameHub.Scripting.CJson;
 using GameHub.Scripting.FastPath;
 using GameHub.Scripting.Guards;
+using GameHub.Scripting.Sandbox;
 using KeraLua;
 using LuaFramework;
 using LuaState = KeraLua.Lua;
@@ -68,6 +69,7 @@ public sealed partial class ScriptState : IDisposable
             GuardedDelegateTypes.Register(Lua);
             FastMembers.Install(this);
             GuardedMethodCalls.Install(this);
+            ScriptSandbox.Install(this);
         }
         catch
         {
@@ -123,7 +125,7 @@ public sealed partial class ScriptState : IDisposable
     {
         if (!IsUsable(fileName))
             return null;
-        var bytes = Loader?.ReadFile(fileName);
+        var bytes = ReadScript(fileName);
         if (bytes == null)
         {
             Log.Error("cannot open " + fileName);
@@ -314,7 +316,7 @@ public sealed partial class ScriptState : IDisposable
     {
         var l = State;
         var top = l.GetTop();
-        if (l.LoadBuffer(chunk, chunkName) != LuaStatus.OK)
+        if (l.LoadBuffer(chunk, chunkName, ScriptSandbox.TextOnly) != LuaStatus.OK)
         {
             ScriptErrorLog.Write(l.ToString(-1, false) ?? chunkName);
             l.SetTop(top);
@@ -332,7 +334,11 @@ public sealed partial class ScriptState : IDisposable
             throw new InvalidOperationException(l.ToString(-1));
         if (argumentCount > 0)
             l.Insert(-1 - argumentCount);
-        if (l.PCall(argumentCount, resultCount, 0) != LuaStatus.OK)
+        // The host's own scripts keep the debug library while they load; downloaded ones never see it.
+        ScriptSandbox.LendDebug(l, true);
+        var status = l.PCall(argumentCount, resultCount, 0);
+        ScriptSandbox.LendDebug(l, false);
+        if (status != LuaStatus.OK)
             throw new InvalidOperationException(l.ToString(-1));
     }
 

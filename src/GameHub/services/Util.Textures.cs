@@ -60,12 +60,16 @@ public static partial class Util
     /// </summary>
     public static Texture2D? LoadTexture2D(string relativePath, bool readOnly)
     {
+        // The path comes from scripts: one that leaves the app's folders, or the calling world's, is refused before anything is probed.
         var candidates = new[] { Application.PersistentDataPath, Application.StreamingAssetsPath }
-            .Select(root => root + "/" + relativePath)
+            .Select(root => ContentFiles.Resolve(root, relativePath))
             .ToArray();
-        // The path comes from scripts: one that leaves the app's folders is refused before anything is probed.
-        if (!candidates.All(IsAllowed))
+        if (candidates.Any(c => c == null))
+        {
+            Engine.Logging.Log.Error("Util>>> refused a path outside the app's folders: " + relativePath);
             return null;
+        }
+
         var path = candidates.FirstOrDefault(File.Exists);
         if (path == null)
             return null;

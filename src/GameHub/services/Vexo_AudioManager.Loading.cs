@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Logging;
 using Engine.Networking;
 using Engine.Platform;
+using LuaFramework;
 
 namespace GameHub.Services;
 
@@ -50,17 +51,17 @@ public sealed partial class Vexo_AudioManager
     /// <summary>Fetches a content file, preferring the downloaded copy under persistent data over the shipped one.</summary>
     private void RequestClip(string p)
     {
-        var persistent = Path.GetFullPath(Path.Combine(Application.PersistentDataPath, p));
-        var streaming = Path.GetFullPath(Path.Combine(Application.StreamingAssetsPath, p));
-        var file = File.Exists(persistent) ? persistent : streaming;
-        // Paths come from downloaded scripts: nothing outside the content roots is read.
-        if (!ContentRoots.Contains(file))
+        var persistent = ContentFiles.Resolve(Application.PersistentDataPath, p);
+        var streaming = ContentFiles.Resolve(Application.StreamingAssetsPath, p);
+        var file = persistent != null && File.Exists(persistent) ? persistent : streaming;
+        // Paths come from downloaded scripts: nothing outside the content roots, or the calling world's, is read.
+        if (file == null)
         {
             Deliver(p, null, "Sound not found: " + p);
             return;
         }
 
-        var url = file == persistent ? new Uri(persistent).AbsoluteUri : streaming;
+        var url = file == persistent ? new Uri(file).AbsoluteUri : file;
         var request = WebRequest.Get(url);
         request.Send().Completed += _ =>
         {

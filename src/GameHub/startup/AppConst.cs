@@ -36,6 +36,9 @@ public static class AppConst
     /// <summary>The current configuration record.</summary>
     public static Config config { get; private set; } = new();
 
+    /// <summary>The hosts the config allows scripts to fetch from, as it was set: a script changing the list it can see changes nothing.</summary>
+    internal static IReadOnlyList<string> ScriptHosts { get; private set; } = [];
+
     /// <summary>The configured main-app content version.</summary>
     public static int wrapVersion => config.wrapVersion;
 
@@ -66,6 +69,7 @@ public static class AppConst
         if (parsed.prelaunch && isTestModeQuery())
             parsed.wrapVersion = 0;
         config = parsed;
+        ScriptHosts = [.. parsed.scriptHosts];
         config.Print();
     }
 
@@ -84,5 +88,6 @@ public static class AppConst
         UpdateMode = false;
         DebugMode = true;
         config = new Config();
+        ScriptHosts = [];
     }
 }

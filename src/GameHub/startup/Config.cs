@@ -24,6 +24,9 @@ public sealed class Config
     /// <summary>Comma-separated names of the sub apps built into an Android build.</summary>
     public string androidLocalPro = "";
 
+    /// <summary>Hosts scripts may fetch from besides the content servers: "host" (default ports) or "scheme://host:port".</summary>
+    public List<string> scriptHosts = [];
+
     /// <summary>Base64 public key (SubjectPublicKeyInfo) that signs downloaded lists and metas; empty = unsigned content.</summary>
     public string contentPublicKey = "";
 

@@ -27,7 +27,6 @@ public sealed partial class AppUpdateAndDownloader
         for (var i = 0; i < subAppListName.Count; i++)
         {
             var text = Convert.ToString(subAppListVersion[i], CultureInfo.InvariantCulture) ?? "";
-            Log.Warning(text);
             if (!TryParseVersion(text, out var version))
             {
                 Log.Error("BGDDownloadSonApp: version \"" + text + "\" is not an integer");

@@ -182,11 +182,16 @@ public sealed class BundleBuilderTests : IDisposable
     [InlineData("lua/Comm/Main.lua.bytes", "x", "Bundle 'lua.unity3d': 'Comm/Main.lua' and 'Comm/Main.lua.bytes' both become the asset 'Comm/Main.lua.bytes'.")]
     [InlineData("mainapp_base/anim/Walk.anim.json", """{"curves":[{"type":"Transform","keys":[[0,1]]}]}""", "Bundle 'mainapp_base.unity3d': animation clip 'anim/Walk.anim': curves[0]: \"property\" is missing.")]
     [InlineData("mainapp_base/Jump.anim.json", "{", "Bundle 'mainapp_base.unity3d': animation clip 'Jump.anim': not valid JSON: ")]
+    [InlineData("mainapp_base/Typo.template.json", """{"name":"Typo","children":[{"name":"Star","components":[{"type":"SpriteRenderer","fields":{"colr":[1,1,1,1]}}]}]}""", "Bundle 'mainapp_base.unity3d': Typo.template.json: Template 'Typo.prefab': object 'Typo/Star', component 'SpriteRenderer': unknown field 'colr'.")]
+    [InlineData("mainapp_base/Keys.template.json", """{"name":"Keys","activ":false}""", "Bundle 'mainapp_base.unity3d': Keys.template.json: Template 'Keys.prefab': object 'Keys', field 'activ': unknown object key.")]
+    [InlineData("mainapp_base/Pic.template.json", """{"name":"Pic","components":[{"type":"Image","fields":{"sprite":{"asset":"no_such_picture"}}}]}""", "Bundle 'mainapp_base.unity3d': Pic.template.json: Template 'Pic.prefab': object 'Pic', component 'Image', field 'sprite': the asset 'no_such_picture' is not in the template's bundle.")]
+    [InlineData("mainapp_base/Far.template.json", """{"name":"Far","components":[{"type":"Image","fields":{"sprite":{"asset":"mainapp_comm:nope"}}}]}""", "Bundle 'mainapp_base.unity3d': Far.template.json: Template 'Far.prefab': object 'Far', component 'Image', field 'sprite': the asset 'nope' is not in bundle 'mainapp_comm'.")]
+    [InlineData("mainapp_base/Kind.template.json", """{"name":"Kind","components":[{"type":"Spriterenderer"}]}""", "Bundle 'mainapp_base.unity3d': Kind.template.json: Template 'Kind.prefab': object 'Kind': unknown component type 'Spriterenderer'.")]
     public void InvalidSourcesFailWithTheBundleAndFileNamed(string file, string content, string message)
     {
         Write(file, content);
         var error = Assert.Throws<ContentBuildException>(() => BundleBuilder.Build(Source, Path.Combine(work, "out")));
-        Assert.StartsWith(message, error.Message);
+        Assert.True(error.Message.StartsWith(message, StringComparison.Ordinal), error.Message);
         Assert.False(Directory.Exists(Path.Combine(work, "out")));
     }
 

@@ -234,6 +234,20 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.False(Directory.Exists(fixture.Temp["out"]));
     }
 
+    [Theory]
+    [InlineData("content/abc/lua/abc/Broken.lua", "local x = 1\nif x then\n", "abc/Broken.lua:3:")]
+    [InlineData("content/mainapp/lua/Hub/Typo.lua", "local t = { 1 2 }", "Hub/Typo.lua:1:")]
+    [InlineData("content/abc/lua/abc/Packed.lua", "\u001bLua precompiled", "binary chunk")]
+    public void A_script_that_does_not_compile_fails_the_build_with_its_file_and_line(string file, string text, string named)
+    {
+        fixture.Temp.Write(file, text);
+
+        var error = Assert.Throws<ContentException>(() => Build("out"));
+
+        Assert.Contains(named, error.Message, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(fixture.Temp["out"]));
+    }
+
     [Fact]
     public void Bundle_sources_build_into_the_app_folder_with_its_manifest()
     {

@@ -21,9 +21,9 @@ public class ScriptBundleWriterTests
     {
         var scripts = new Dictionary<string, byte[]>
         {
-            ["Comm/Main.lua"] = Encoding.UTF8.GetBytes("main"),
-            ["Comm/Util.lua"] = Encoding.UTF8.GetBytes("util"),
-            ["Boot.lua"] = Encoding.UTF8.GetBytes("boot"),
+            ["Comm/Main.lua"] = Encoding.UTF8.GetBytes("main = 1"),
+            ["Comm/Util.lua"] = Encoding.UTF8.GetBytes("util = 1"),
+            ["Boot.lua"] = Encoding.UTF8.GetBytes("boot = 1"),
         };
 
         var bundles = new ScriptBundleWriter().Write(scripts);
@@ -32,7 +32,7 @@ public class ScriptBundleWriterTests
         using var comm = new ZipArchive(new MemoryStream(bundles["lua/lua_comm.unity3d"]));
         Assert.Equal(["Main.lua.bytes", "Util.lua.bytes"], comm.Entries.Select(e => e.FullName));
         using var reader = new StreamReader(comm.GetEntry("Main.lua.bytes")!.Open());
-        Assert.Equal("main", reader.ReadToEnd());
+        Assert.Equal("main = 1", reader.ReadToEnd());
     }
 
     [Theory]

@@ -103,6 +103,8 @@ public sealed class DemoHubRobustnessTests : DemoHubTest
         InstalledFiles.AssertNoLeftovers(Data);
         Assert.Single(Named("Tile: Star Maze: locked"));
         AssertNoErrors();
+        // Queueing the games says nothing bare: no warning is only a version number.
+        Assert.DoesNotContain(Logs.Texts(Engine.Logging.LogLevel.Warning), t => int.TryParse(t, out _));
     }
 
     // A damaged store used to raise "file is not a database" in the boot script at every start.

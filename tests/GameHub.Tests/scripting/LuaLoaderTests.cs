@@ -108,7 +108,7 @@ public sealed class LuaLoaderTests : IDisposable
     {
         builtIn
             .Bundle("lua/lua_game.unity3d",
-                ("Hero.lua.bytes", "local Hero = { kind = require('Game.Util').kind } function Hero.where() return debug.getinfo(1, 'S').source end return Hero"),
+                ("Hero.lua.bytes", "local Hero = { kind = require('Game.Util').kind } function Hero.where() return select(2, pcall(function() error('here') end)) end return Hero"),
                 ("Util.lua.bytes", "loads = (loads or 0) + 1 return { kind = 'util' }"),
                 ("Boom.lua.bytes", "local x = 1\nerror('boom at load')"),
                 ("Bad.lua.bytes", "local = 1"))
@@ -119,7 +119,7 @@ public sealed class LuaLoaderTests : IDisposable
         Assert.Equal("util", ((NLua.LuaTable)state.Require("Game.Hero")!)["kind"]);
         Assert.Null(state.Require("Game.Nothing"));
         Assert.Equal(true, state.DoString("return require('Game.Util') == require('Game/Util') and loads == 1")![0]);
-        Assert.Equal("@Game/Hero.lua", state.DoString("return require('Game.Hero').where()")![0]);
+        Assert.Equal("Game/Hero.lua:1: here", state.DoString("return require('Game.Hero').where()")![0]);
 
         Assert.Null(state.DoString("require 'Game.Boom'"));
         Assert.Contains(logs.Texts(LogLevel.Error), t => t == "Game/Boom.lua:2: boom at load");

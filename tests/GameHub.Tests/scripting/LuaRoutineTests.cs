@@ -99,6 +99,8 @@ public sealed class LuaRoutineTests : ScriptWorldTest
         using var server = new TestHttpServer();
         server.Serve("/hello.txt", new TestHttpServer.Route { Body = "hi there"u8.ToArray(), Delay = TimeSpan.FromMilliseconds(200) });
         LuaManager.Instance.Lua!.Lua["url"] = server.BaseUrl + "hello.txt";
+        // Scripts fetch only from the content servers the app was given.
+        GameHub.Update.ContentMirrors.Override = server.BaseUrl;
         Run("""
             StartCoroutine(function()
                 local request = WebRequest.Get(url)

@@ -67,6 +67,8 @@ function HubScreen.Build()
         tile.view = TileView.New(page, position, scale, tile, HubScreen)
         HubScreen.tiles[i] = tile
     end
+    local failed = HubScreen.Find(HubScreen.worlds.TakeFailed() or "")
+    if failed and failed:IsInstalled() then failed:SetState("retry") end
     HubScreen.Resume(HubScreen.Find(StoredSettings.GetString(PENDING_KEY, "")))
     -- Coming back from a mini-game shows an interstitial.
     local cameFrom = HubScreen.worlds.TakeCameFrom()

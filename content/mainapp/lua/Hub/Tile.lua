@@ -1,7 +1,8 @@
 -- One mini-game tile: its state and the label it shows (its view shows the state on the button).
 -- States: "locked" (behind a rewarded video), "download" (not installed), "downloading" (with progress 0..1),
 -- "fetching" (downloading in the background, with progress), "play" (installed), "update" (installed, the catalogue
--- has a newer version, or a file of the game is damaged: a tap downloads it again), "retry" (the download failed).
+-- has a newer version, or a file of the game is damaged: a tap downloads it again), "retry" (the download failed,
+-- or the game failed to start).
 local Owned = require "Hub/Owned"
 
 local Tile = {}

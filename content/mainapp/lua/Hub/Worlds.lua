@@ -28,12 +28,17 @@ function Worlds.SetNext(name)
     store():SetValue(TABLE, KEY, name)
 end
 
+-- A value stored for the next world under KEY, or nil; read once.
+local function take(key)
+    local value = store():GetValue(TABLE, key, "")
+    store():Delete(TABLE, key)
+    if value == "" then return nil end
+    return value
+end
+
 -- The mini-game the hub was entered from in this switch, or nil; read once.
 function Worlds.TakeCameFrom()
-    local from = store():GetValue(TABLE, "cameFrom", "")
-    store():Delete(TABLE, "cameFrom")
-    if from == "" then return nil end
-    return from
+    return take("cameFrom")
 end
 
 -- Starts this script world: in the app's scenes once the hub's scene is there, otherwise at once.
@@ -62,13 +67,23 @@ function Worlds.Open(name)
     local from = Worlds.Next()
     if name == HUB and from ~= HUB then store():SetValue(TABLE, "cameFrom", from) end
     Worlds.SetNext(name)
-    if Worlds.inApp then
-        if Worlds.current and Worlds.current.Leave then Worlds.current.Leave() end
+    if Worlds.inApp or not LuaFramework.LuaManager.Instance.IsHubWorld then
+        if Worlds.current and Worlds.current.Leave then pcall(Worlds.current.Leave) end
         Worlds.current = nil
+    end
+    if Worlds.inApp then
         SceneManager.LoadScene(TRANSITION_SCENE)
+    elseif not LuaFramework.LuaManager.Instance.IsHubWorld then
+        -- A mini-game's script world stays the game's: the next world starts in a fresh one.
+        LuaFramework.LuaManager.Instance:Reopen()
     else
         Worlds.Start()
     end
+end
+
+-- The mini-game that failed to start in the last switch, or nil; read once.
+function Worlds.TakeFailed()
+    return take("failedApp")
 end
 
 function Worlds.Start()
@@ -82,10 +97,26 @@ function Worlds.Start()
     if Worlds.current and Worlds.current.Leave then Worlds.current.Leave() end
     if name == HUB then
         Worlds.current = require "Hub/HubScreen"
-    else
-        Worlds.current = require(name .. "/Game")
+        Worlds.current.Enter(Worlds)
+        return
     end
-    Worlds.current.Enter(Worlds)
+    -- A game that cannot start (a syntax error, an error in its entry) sends the child back to the hub,
+    -- where its tile offers to fetch it again.
+    local ok, problem = pcall(Worlds.EnterGame, name)
+    if not ok then
+        Log.Error("Hub>>> the mini-game " .. name .. " failed to start: " .. tostring(problem))
+        store():SetValue(TABLE, "failedApp", name)
+        Worlds.Open(HUB)
+    end
+end
+
+function Worlds.EnterGame(name)
+    local game = require(name .. "/Game")
+    if type(game) ~= "table" or type(game.Enter) ~= "function" then
+        error(name .. "/Game.lua returns no table with an Enter function", 0)
+    end
+    Worlds.current = game
+    game.Enter(Worlds)
 end
 
 -- Called by a mini-game's back button.

@@ -2,6 +2,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using Engine.Logging;
 using GameHub.Scripting.FastPath;
+using GameHub.Scripting.Sandbox;
 using KeraLua;
 using LuaState = KeraLua.Lua;
 
@@ -55,6 +56,9 @@ internal static class GuardedMethodCalls
         if (objects.GetOwn(l, 1) is not LuaFunction function)
             return BindingMetamethods.Fail(l, "attempt to call a C# value that is not a method");
         var bound = BoundMethod.Of(function);
+        // The calling world may not make every call (reflection, the hub's members, paths and addresses outside it).
+        if (bound != null && ScriptCallPolicy.Check(handle, l, bound) is { } refusal)
+            return BindingMetamethods.Fail(l, refusal);
         Exception? failure = null;
         var results = 0;
         var argumentTop = 0;

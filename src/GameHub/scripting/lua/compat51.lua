@@ -1,6 +1,8 @@
 -- Lua 5.1 names that content scripts still use, mapped onto Lua 5.4.
 -- setfenv/getfenv work through a function's _ENV upvalue; they do nothing for C functions and for
 -- functions that use no globals; getfenv(0) is the global table and setfenv(0, env) is refused.
+-- The debug library is kept here: scripts themselves do not get it.
+local debug = debug
 unpack = unpack or table.unpack
 loadstring = loadstring or function(text, chunkName)
     return load(text, chunkName)

@@ -3,7 +3,7 @@
 -- failing C# function returns the marker `failure` and its message instead, and these wrappers raise the
 -- error from Lua, at the position of the script that made the call.
 local failure = ...
-local error = error
+local error, getmetatable = error, getmetatable
 
 local function check(first, ...)
     if first == failure then

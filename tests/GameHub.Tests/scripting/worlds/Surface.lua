@@ -148,8 +148,10 @@ end)
 
 case("LuaFramework.Config", function()
     local config = LuaFramework.Config()
-    config.resVersion = 7
-    T.eq(config.resVersion, 7, "Config.resVersion")
+    T.eq(config.resVersion, 0, "Config.resVersion")
+    -- The content's config (its signing key, the hosts scripts may fetch from) is read-only to scripts.
+    T.bad("config.resVersion = 7", function() config.resVersion = 7 end)
+    T.bad("config.contentPublicKey = ''", function() LuaFramework.AppConst.config.contentPublicKey = "" end)
     T.missing(config, "Config")
 end)
 
@@ -520,7 +522,7 @@ case("GameHub.Platform.SimpleScreenShot", function()
     cam.BackgroundColor = Color(1, 0.5, 0, 1)
     local _, shot = object("screenshot", SimpleScreenShot)
     T.eq(shot:CaptureScreenshot("surface/shot.png"), true, "CaptureScreenshot accepts a relative name")
-    T.eq(shot:CaptureScreenshot("../../outside.png"), false, "a name outside the app's folders is refused")
+    T.bad("CaptureScreenshot('../../outside.png'), outside the app's folders", function() shot:CaptureScreenshot("../../outside.png") end)
     T.later("the screenshot", function()
         local picture = Util.LoadTexture2D("surface/shot.png", false)
         T.ok(picture ~= nil, "the screenshot was written")
