@@ -1,0 +1,174 @@
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace GameHub.Armature;
+
+/// <summary>
+/// A deformable mesh drawn as a UI graphic: control points (stored in world units, × 100 for the UI's pixels when
+/// the mesh has no weights) or bone weights move its vertices, which the UI pass draws.
+/// </summary>
+public sealed class UIMesh : MaskableGraphic, IArmatureDisplay, IDeformableMesh
+{
+    /// <summary>Vertex positions in UI units (the bind pose when skinned).</summary>
+    public Vector3[]? vertices;
+
+    /// <summary>Texture coordinates within the frame, 0..1.</summary>
+    public Vector2[]? uvs;
+
+    /// <summary>The index list.</summary>
+    public int[]? triangles;
+
+    /// <summary>One influence record per vertex; none or empty: not skinned.</summary>
+    public Armature.BoneWeightClass[]? weights;
+
+    /// <summary>The bones the weights index.</summary>
+    public Transform?[]? bones;
+
+    /// <summary>One bind pose per bone.</summary>
+    public Matrix4x4[]? bindposes;
+
+    /// <summary>Animated control points, one per vertex.</summary>
+    public Transform?[]? vertControlTrans;
+
+    /// <summary>The frame the texture coordinates are cut from.</summary>
+    public TextureFrame? m_Frame;
+
+    /// <summary>A texture that replaces the frame's atlas.</summary>
+    public Texture? m_Texture;
+
+    /// <summary>Brightness boost, used clamped to 0..1.</summary>
+    public float m_brightness;
+
+    /// <summary>Writes premultiplied vertex colours.</summary>
+    public bool m_PreMultiplyAlpha;
+
+    private readonly MeshDeformation deformation = new();
+    private Vector3[]? m_current;
+    private Vector2[] m_meshUvs = [];
+
+    /// <summary>Creates the graphic; it lets pointers through unless asked.</summary>
+    public UIMesh() => RaycastTarget = false;
+
+    /// <summary>The replacing texture.</summary>
+    public Texture? texture
+    {
+        get => m_Texture;
+        set
+        {
+            if (ReferenceEquals(m_Texture, value))
+                return;
+            m_Texture = value;
+            SetMaterialDirty();
+        }
+    }
+
+    /// <inheritdoc/>
+    public override Texture? MainTexture => m_Texture ?? m_Frame?.texture ?? Material?.MainTexture;
+
+    /// <summary>The frame; its UI material becomes the graphic's when it has none.</summary>
+    public TextureFrame? frame
+    {
+        get => m_Frame;
+        set
+        {
+            if (ReferenceEquals(m_Frame, value))
+                return;
+            m_Frame = value;
+            if (value == null)
+                return;
+            if (Material == null)
+                Material = value.uiMaterial;
+            UpdateUV();
+        }
+    }
+
+    /// <summary>The tint (the graphic's colour).</summary>
+    public Color color
+    {
+        get => Color;
+        set => Color = value;
+    }
+
+    /// <summary>Writes premultiplied vertex colours.</summary>
+    public bool preMultiplyAlpha
+    {
+        get => m_PreMultiplyAlpha;
+        set
+        {
+            if (m_PreMultiplyAlpha == value)
+                return;
+            m_PreMultiplyAlpha = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>The brightness boost.</summary>
+    public float brightness
+    {
+        get => m_brightness;
+        set
+        {
+            m_brightness = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>The positions drawn by the last rebuild, in UI units.</summary>
+    public ReadOnlySpan<Vector3> CurrentVertices => m_current;
+
+    Vector3[]? IDeformableMesh.vertices { get => vertices; set => vertices = value; }
+
+    Armature.BoneWeightClass[]? IDeformableMesh.weights => weights;
+
+    Transform?[]? IDeformableMesh.bones => bones;
+
+    Matrix4x4[]? IDeformableMesh.bindposes => bindposes;
+
+    Transform?[]? IDeformableMesh.vertControlTrans => vertControlTrans;
+
+    /// <summary>Maps the frame-local texture coordinates into the atlas.</summary>
+    public void UpdateUV()
+    {
+        if (uvs == null)
+            return;
+        if (m_meshUvs.Length != uvs.Length)
+            m_meshUvs = new Vector2[uvs.Length];
+        FrameUvs.Mesh(m_Frame, uvs, m_meshUvs);
+        SetVerticesDirty();
+    }
+
+    /// <summary>Takes this frame's control points and bones into the drawn positions.</summary>
+    public void UpdateMesh()
+    {
+        if (vertices == null)
+            return;
+        m_current = deformation.Deform(this, Transform.WorldToLocalMatrix, 100f);
+        SetVerticesDirty();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnPopulateMesh(VertexHelper vh)
+    {
+        ArgumentNullException.ThrowIfNull(vh);
+        vh.Clear();
+        if (vertices == null || triangles == null || uvs == null || uvs.Length != vertices.Length)
+            return;
+        if (m_current == null)
+            UpdateMesh();
+        if (m_meshUvs.Length != uvs.Length)
+            UpdateUV();
+        Color32 c = DisplayColors.Shade(Color, m_brightness, m_PreMultiplyAlpha);
+        var positions = m_current!;
+        for (var i = 0; i < positions.Length; i++)
+            vh.AddVert(positions[i], c, m_meshUvs[i]);
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            if ((uint)triangles[t] < (uint)positions.Length && (uint)triangles[t + 1] < (uint)positions.Length && (uint)triangles[t + 2] < (uint)positions.Length)
+                vh.AddTriangle(triangles[t], triangles[t + 1], triangles[t + 2]);
+        }
+    }
+
+    void IArmatureDisplay.Refresh() => UpdateMesh();
+}
