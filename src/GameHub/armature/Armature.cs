@@ -180,6 +180,7 @@ public sealed partial class Armature : Behaviour
     {
         ArmatureSystem.EnsureInstalled();
         SetAlphaTex();
+        ResolveFrames();
         if (textureFrames is { materials.Length: > 0 } frames && frames.materials[0] != null)
             m_PreMultiplyAlpha = frames.materials[0].HasProperty(Material.BlendSrcProperty) && frames.materials[0].GetInt(Material.BlendSrcProperty) == 1;
         ValidateZOrders();
@@ -201,6 +202,21 @@ public sealed partial class Armature : Behaviour
 
     /// <inheritdoc/>
     protected override void Start() => ResetSlotZOrder();
+
+    /// <summary>Gives the displays below the armature that name their frame (templates do) the frame from <see cref="textureFrames"/>.</summary>
+    public void ResolveFrames()
+    {
+        if (textureFrames == null)
+            return;
+        foreach (var frame in GetComponentsInChildren<UIFrame>(includeInactive: true))
+            frame.frame ??= textureFrames.GetTextureFrame(frame.m_FrameName);
+        foreach (var mesh in GetComponentsInChildren<UIMesh>(includeInactive: true))
+            mesh.frame ??= textureFrames.GetTextureFrame(mesh.m_FrameName);
+        foreach (var mesh in GetComponentsInChildren<SpriteMesh>(includeInactive: true))
+            mesh.frame ??= textureFrames.GetTextureFrame(mesh.m_FrameName);
+        foreach (var quad in GetComponentsInChildren<SpriteFrame>(includeInactive: true))
+            quad.textureFrames ??= textureFrames;
+    }
 
     /// <summary>Gives every atlas material without a texture the shared transparent placeholder.</summary>
     public void SetAlphaTex()

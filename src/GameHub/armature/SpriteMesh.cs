@@ -41,6 +41,9 @@ public sealed class SpriteMesh : Behaviour, IArmatureDisplay, IDeformableMesh
     /// <summary>The frame the texture coordinates are cut from.</summary>
     public TextureFrame? m_Frame;
 
+    /// <summary>The frame's name in the armature's atlas, looked up when the armature wakes (for templates).</summary>
+    public string? m_FrameName;
+
     /// <summary>Brightness boost, used clamped to 0..1.</summary>
     public float m_brightness;
 

@@ -22,6 +22,9 @@ public sealed class UIFrame : MaskableGraphic, IArmatureDisplay
     /// <summary>The shown frame.</summary>
     public TextureFrame? m_Frame;
 
+    /// <summary>The frame's name in the armature's atlas, looked up when the armature wakes (for templates).</summary>
+    public string? m_FrameName;
+
     /// <summary>The untrimmed size the quad keeps when a whole texture replaces its frame; zero uses the frame's own.</summary>
     public Vector2 m_displaySize;
 

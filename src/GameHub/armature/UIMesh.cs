@@ -35,6 +35,9 @@ public sealed class UIMesh : MaskableGraphic, IArmatureDisplay, IDeformableMesh
     /// <summary>The frame the texture coordinates are cut from.</summary>
     public TextureFrame? m_Frame;
 
+    /// <summary>The frame's name in the armature's atlas, looked up when the armature wakes (for templates).</summary>
+    public string? m_FrameName;
+
     /// <summary>A texture that replaces the frame's atlas.</summary>
     public Texture? m_Texture;
 

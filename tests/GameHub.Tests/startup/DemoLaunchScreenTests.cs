@@ -48,7 +48,11 @@ public sealed class DemoLaunchScreenTests : LaunchTest
         Assert.Equal((ImageType.Filled, FillMethod.Horizontal), (bar.Type, bar.FillMethod));
         Assert.InRange(bar.FillAmount, 0.001f, 0.2f);
         Assert.NotNull(bar.Sprite);
-        Assert.NotNull(launch.GetComponentInChildren<LogoAnim>()?.GetComponent<Image>()?.Sprite);
+        // The logo is the bear: an armature from the launch bundle, its displays cut from its atlas, idling.
+        var bear = launch.GetComponentInChildren<LogoAnim>()?.GetComponent<GameHub.Armature.ArmatureMascot>()?.armature;
+        Assert.NotNull(bear);
+        Assert.All(bear.GetComponentsInChildren<GameHub.Armature.UIFrame>(), f => Assert.NotNull(f.frame?.texture));
+        Assert.Equal("idle", bear.animator!.GetCurrentStateInfo().Name);
 
         foreach (var link in launch.GetComponentsInChildren<LaunchLinkButton>())
             link.Click();

@@ -4,6 +4,7 @@ local PluginManager = GameHub.Platform.PluginManager
 local UiKit = require "Hub/UiKit"
 local Art = require "Hub/Art"
 local ParentalGate = require "Hub/ParentalGate"
+local Sun = require "Hub/Sun"
 
 local HubBar = {}
 
@@ -73,10 +74,7 @@ end
 function HubBar.Build(canvas)
     local band = UiKit.Rect("Band", canvas, Vector2(0, 1), Vector2(1, 1), Vector2(0, 150), Vector2(0, -75))
     UiKit.Image(band, 0.47, 0.36, 0.78)
-    local sun = UiKit.At("Mascot", band.Transform, Vector2(0, 0.5), Vector2(170, 170), Vector2(110, -10))
-    UiKit.Picture(sun, "mascot", 1, 1, 1).RaycastTarget = false
-    -- An endless tween outlives its object unless it is killed; Leave kills it.
-    HubBar.spin = TweenSettings.SetLoops(TransformTweens.RotateTo(sun.Transform, Vector3(0, 0, -360), 40), -1)
+    Sun.Build(band.Transform)
     UiKit.Text(UiKit.Fill("Title: Game Hub", band.Transform), "Game Hub", 76, 1, 0.97, 0.85)
     musicToggle(canvas)
     links(canvas)
@@ -84,8 +82,7 @@ function HubBar.Build(canvas)
 end
 
 function HubBar.Leave()
-    if HubBar.spin then HubBar.spin:Kill() end
-    HubBar.spin = nil
+    Sun.Leave()
     ParentalGate.Close()
 end
 
