@@ -94,7 +94,16 @@ public sealed class SkinningTests : EngineTest
         var positions = Enumerable.Range(0, 5).Select(_ => Vector3.Zero).ToArray();
         var weight = new ArmatureComponent.BoneWeightClass
         {
-            boneIndex0 = 0, weight0 = 0.2f, boneIndex1 = 1, weight1 = 0.2f, boneIndex2 = 2, weight2 = 0.2f, boneIndex3 = 3, weight3 = 0.2f, boneIndex4 = 4, weight4 = 0.2f,
+            boneIndex0 = 0,
+            weight0 = 0.2f,
+            boneIndex1 = 1,
+            weight1 = 0.2f,
+            boneIndex2 = 2,
+            weight2 = 0.2f,
+            boneIndex3 = 3,
+            weight3 = 0.2f,
+            boneIndex4 = 4,
+            weight4 = 0.2f,
         };
         var (mesh, bones) = Rig([Vector3.Zero], [weight], positions);
         for (var i = 0; i < 5; i++)

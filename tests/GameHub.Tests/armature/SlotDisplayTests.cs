@@ -3,8 +3,8 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using GameHub.Armature;
 using GameHub.Tests.Support;
-using ArmatureComponent = GameHub.Armature.Armature;
 using ArmatureBlend = GameHub.Armature.BlendMode;
+using ArmatureComponent = GameHub.Armature.Armature;
 
 namespace GameHub.Tests.Armature;
 
