@@ -4,7 +4,8 @@
 # version (a changed and an added raw file from content/mainapp/next/), so a fresh start goes through the built-in
 # extraction, the hub's update, the hub, the download and install of a mini-game, playing it and coming back to
 # the hub. The taps come from a recorded input file (tests/GameHub.Tests/e2e/recordings/hub-shapes.input: the
-# "Shapes" tile, the tile again once installed, then presses that play the game), replayed in real time, with the
+# "Shapes" tile, the tile again once installed, then presses that play the game, and back on the hub a swipe to its
+# second page and a tap on the "Toy Box" there), replayed in real time, with the
 # hub's background downloads off so the download is the tapped one. Checks the exit code, the log (no errors), that
 # the whole recording was replayed, and the analytics events with their keys.
 #
@@ -161,7 +162,7 @@ check_run() {
     mkdir -p "$dir"
     rm -f "$analytics"
     echo "e2e: $name: $url"
-    dotnet "$hub" --headless --frames 900 --no-background --input "$recording" --sdk --streaming-assets "$out/demo/StreamingAssets" \
+    dotnet "$hub" --headless --frames 1500 --no-background --input "$recording" --sdk --streaming-assets "$out/demo/StreamingAssets" \
         --data-dir "$dir/data" --server "$url" --log "$dir/hub.log" --analytics-log "$analytics" >"$dir/console.log" 2>&1 \
         || problems+=("the app exited with $?")
     [ -f "$analytics" ] || touch "$analytics"
@@ -177,6 +178,8 @@ check_run() {
     grep -q "Hub>>> installed shapes$" "$dir/hub.log" 2>/dev/null || problems+=("the tapped download did not install")
     grep -q "Shapes>>> left$" "$dir/hub.log" 2>/dev/null || problems+=("the mini-game did not play to its end")
     [ "$(grep -c "Hub>>> hub shown with" "$dir/hub.log" 2>/dev/null)" -ge 2 ] || problems+=("the hub was not shown again after the mini-game")
+    grep -q "Hub>>> page 2 of 2$" "$dir/hub.log" 2>/dev/null || problems+=("the swipe did not turn the hub to its second page")
+    grep -q "Hub>>> installed toybox$" "$dir/hub.log" 2>/dev/null || problems+=("the tap on the second page did not download its game")
     cmp -s content/mainapp/next/raw/hub_tips.txt "$dir/data/mainappraw/hub_tips.txt" || problems+=("the hub's update did not install the added file")
 
     if [ ${#problems[@]} -eq 0 ]; then

@@ -22,8 +22,10 @@ public sealed partial class RaylibGraphics
     private const int GlFuncAdd = 0x8006;
 
     private readonly GpuResources gpu = new();
+    private readonly GpuBatchBuffers batchBuffers = new();
     private readonly List<(string Name, Vector4 Value)> uniforms = [];
     private readonly List<(string Name, Texture Texture)> extraTextures = [];
+    private readonly List<(string Name, Matrix4x4 Value)> matrixUniforms = [];
     private RenderTexture? target;
     private RectInt currentViewport;
 
@@ -85,35 +87,39 @@ public sealed partial class RaylibGraphics
     }
 
     /// <inheritdoc/>
+    /// <remarks>
+    /// The whole batch goes up in one vertex array (float colours included) and is drawn with one call, instead of
+    /// vertex by vertex through rlgl's immediate batch; what rlgl has queued (rectangles, text) is flushed first.
+    /// </remarks>
     public unsafe void Draw(in DrawCall call)
     {
         window.Thread.Check();
         if (call.Indices.IsEmpty || gpu.Program(call.Material.Shader) is not { } program)
             return;
         Rlgl.DrawRenderBatchActive();
-        var projection = Rlgl.GetMatrixProjection();
-        var modelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(ToNumerics(call.ViewProjection));
-        Rlgl.SetMatrixModelView(NumericsMatrix.Identity);
-        Raylib.BeginShaderMode(program);
-        // State first: a blend change flushes rlgl's batch, which also forgets the extra textures bound for it.
-        ApplyState(call.Material);
-        ApplyMaterial(program, call.Material);
-
+        // State first: a blend change makes rlgl draw its own batch, which unbinds whatever program is bound.
+        ApplyState(call.Material, call.InvertCulling);
+        Rlgl.EnableShader(program.Id);
+        var mvp = program.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (mvp >= 0)
+            Rlgl.SetUniformMatrix(mvp, ToNumerics(call.ViewProjection));
         var texture = call.MainTexture ?? call.Material.MainTexture;
-        var textureId = texture != null ? gpu.Get(texture).Id : Rlgl.GetTextureIdDefault();
-        var lines = call.Topology == MeshTopology.Lines;
-        if (!lines && IsQuadList(call.Indices))
-            SubmitQuads(call, textureId);
-        else
-            SubmitPrimitives(call, textureId, lines);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture != null ? gpu.Get(texture).Id : Rlgl.GetTextureIdDefault());
+        var extraSlots = ApplyMaterial(program, call.Material);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
+        batchBuffers.Draw(program, call.Positions, call.Uvs, call.Colors, call.Indices, call.Topology == MeshTopology.Lines);
+
+        for (var slot = extraSlots; slot > 0; slot--)
+        {
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         RestoreState();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(modelView);
     }
 
     /// <inheritdoc/>
@@ -160,73 +166,6 @@ public sealed partial class RaylibGraphics
         }
     }
 
-    /// <summary>True when every six indices are a quad's two triangles (a, b, c, a, c, d), as sprites and text build them.</summary>
-    private static bool IsQuadList(ReadOnlySpan<int> indices)
-    {
-        if (indices.Length % 6 != 0)
-            return false;
-        for (var i = 0; i < indices.Length; i += 6)
-        {
-            if (indices[i + 3] != indices[i] || indices[i + 4] != indices[i + 2])
-                return false;
-        }
-
-        return true;
-    }
-
-    /// <summary>Quads go through rlgl's indexed quad batch: four vertices each instead of six.</summary>
-    private static void SubmitQuads(in DrawCall call, uint textureId)
-    {
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(textureId);
-        for (var i = 0; i < call.Indices.Length; i += 6)
-        {
-            if (Rlgl.CheckRenderBatchLimit(4))
-            {
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.SetTexture(textureId);
-            }
-
-            Vertex(call, call.Indices[i]);
-            Vertex(call, call.Indices[i + 1]);
-            Vertex(call, call.Indices[i + 2]);
-            Vertex(call, call.Indices[i + 5]);
-        }
-
-        Rlgl.End();
-    }
-
-    private static void SubmitPrimitives(in DrawCall call, uint textureId, bool lines)
-    {
-        var group = lines ? 2 : 3;
-        // rlgl resets the texture when the primitive mode changes, so the texture is set after each begin.
-        Rlgl.Begin(lines ? DrawMode.Lines : DrawMode.Triangles);
-        Rlgl.SetTexture(textureId);
-        for (var i = 0; i + group - 1 < call.Indices.Length; i += group)
-        {
-            if (Rlgl.CheckRenderBatchLimit(group))
-            {
-                Rlgl.Begin(lines ? DrawMode.Lines : DrawMode.Triangles);
-                Rlgl.SetTexture(textureId);
-            }
-
-            for (var k = 0; k < group; k++)
-                Vertex(call, call.Indices[i + k]);
-        }
-
-        Rlgl.End();
-    }
-
-    private static void Vertex(in DrawCall call, int index)
-    {
-        var color = call.Colors.Length > index ? call.Colors[index] : EngineColor.White;
-        Rlgl.Color4ub(ToByte(color.r), ToByte(color.g), ToByte(color.b), ToByte(color.a));
-        if (call.Uvs.Length > index)
-            Rlgl.TexCoord2f(call.Uvs[index].x, call.Uvs[index].y);
-        var p = call.Positions[index];
-        Rlgl.Vertex3f(p.x, p.y, p.z);
-    }
-
     private static NumericsMatrix ToNumerics(Matrix4x4 m) => new(
         m.m00, m.m01, m.m02, m.m03,
         m.m10, m.m11, m.m12, m.m13,
@@ -248,7 +187,8 @@ public sealed partial class RaylibGraphics
         _ => 0x0303,
     };
 
-    private unsafe void ApplyMaterial(Raylib_cs.Shader program, Material material)
+    /// <summary>Uploads the material's values and binds its extra textures from unit 1 on; returns how many units it used.</summary>
+    private unsafe int ApplyMaterial(Raylib_cs.Shader program, Material material)
     {
         material.GetUniformValues(uniforms);
         foreach (var (name, value) in uniforms)
@@ -262,6 +202,14 @@ public sealed partial class RaylibGraphics
             Raylib.SetShaderValue(program, location, &v, ShaderUniformDataType.Float);
         }
 
+        material.GetUniformMatrices(matrixUniforms);
+        foreach (var (name, value) in matrixUniforms)
+        {
+            var location = gpu.Location(program, name);
+            if (location >= 0)
+                Rlgl.SetUniformMatrix(location, ToNumerics(value));
+        }
+
         var slot = 0;
         var main = gpu.Location(program, Material.MainTextureProperty);
         if (main >= 0)
@@ -270,19 +218,29 @@ public sealed partial class RaylibGraphics
         foreach (var (name, texture) in extraTextures)
         {
             var location = gpu.Location(program, name);
-            if (location >= 0)
-                Raylib.SetShaderValueTexture(program, location, gpu.Get(texture));
+            if (location < 0)
+                continue;
+            slot++;
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.EnableTexture(gpu.Get(texture).Id);
+            Raylib.SetShaderValue(program, location, &slot, ShaderUniformDataType.Int);
         }
+
+        return slot;
     }
 
-    private void ApplyState(Material material)
+    private void ApplyState(Material material, bool invertCulling)
     {
         // Alpha takes its own source factor, as the software rasteriser does, so coverage composes the same on both.
         var dst = GlFactor(material.BlendDst);
         Rlgl.SetBlendFactorsSeparate(GlFactor(material.BlendSrc), dst, GlFactor(BlendFactors.AlphaSource(material.BlendSrc)), dst, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
         // GL's front faces run counter-clockwise, the engine's clockwise: culling the engine's back is GL's front.
-        switch (material.Cull)
+        // A mirrored view turns every triangle's winding around, so its culling is turned around too.
+        var cull = material.Cull;
+        if (invertCulling && cull != Rendering.CullMode.Off)
+            cull = cull == Rendering.CullMode.Back ? Rendering.CullMode.Front : Rendering.CullMode.Back;
+        switch (cull)
         {
             case Rendering.CullMode.Off:
                 Rlgl.DisableBackfaceCulling();
@@ -312,7 +270,11 @@ public sealed partial class RaylibGraphics
         Rlgl.EnableDepthMask();
     }
 
-    private void ReleaseGpuResources() => gpu.ReleaseAll();
+    private void ReleaseGpuResources()
+    {
+        batchBuffers.Dispose();
+        gpu.ReleaseAll();
+    }
 
     private static partial class NativeGl
     {

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Serialization;
 
 namespace Engine.Animation;
 
@@ -13,7 +14,7 @@ internal static class AnimationClipJson
         JsonObject root;
         try
         {
-            root = JsonNode.Parse(json, documentOptions: AssetJson.Lenient) as JsonObject ?? throw new InvalidDataException("a clip must be a JSON object.");
+            root = StrictJson.ParseNode(json) as JsonObject ?? throw new InvalidDataException("a clip must be a JSON object.");
         }
         catch (JsonException e)
         {

@@ -11,8 +11,10 @@ namespace Engine.Animation;
 /// states linearly; clip events are sent by name to the components of this object as their time is crossed.
 /// </summary>
 /// <remarks>
-/// With nothing played yet, the first frame plays the default state (or the first state). Neither an inverse
-/// kinematics pass nor root motion exists, so OnAnimatorIK and OnAnimatorMove are never raised.
+/// With nothing played yet, the first frame plays the default state (or the first state). After each frame's pose
+/// the components of this object are told: <see cref="IAnimatorIK"/> for the one layer (index 0) when
+/// <see cref="IKPass"/> is on, then <see cref="IAnimatorMove"/>, where a component may move the object itself (the
+/// clips carry no root motion of their own).
 /// </remarks>
 public sealed class Animator : Behaviour
 {
@@ -22,6 +24,7 @@ public sealed class Animator : Behaviour
 
     [SerializeField] private string defaultState = string.Empty;
     [SerializeField] private float speed = 1f;
+    [SerializeField] private bool ikPass;
 
     private readonly Dictionary<(string, string, string), BoundProperty> bound = [];
     private readonly Dictionary<BoundProperty, float> fadeStart = [];
@@ -39,6 +42,13 @@ public sealed class Animator : Behaviour
     {
         get => speed;
         set => speed = value;
+    }
+
+    /// <summary>Whether the layer runs an inverse-kinematics pass after its pose, telling <see cref="IAnimatorIK"/> components.</summary>
+    public bool IKPass
+    {
+        get => ikPass;
+        set => ikPass = value;
     }
 
     /// <summary>The state played when nothing was played yet ("" for the first state).</summary>
@@ -158,7 +168,33 @@ public sealed class Animator : Behaviour
             WritePose(playing);
         }
 
+        NotifyPosed();
         SendEvents();
+    }
+
+    private void NotifyPosed()
+    {
+        if (ikPass)
+            Notify<IAnimatorIK>(static c => c.OnAnimatorIK(0));
+        Notify<IAnimatorMove>(static c => c.OnAnimatorMove());
+    }
+
+    private void Notify<T>(Action<T> call)
+        where T : class
+    {
+        foreach (var component in GameObject.GetComponents<T>())
+        {
+            if (component is Behaviour { IsActiveAndEnabled: false })
+                continue;
+            try
+            {
+                call(component);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
     }
 
     private void SendEvents()

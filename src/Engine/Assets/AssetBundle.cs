@@ -23,7 +23,26 @@ public sealed partial class AssetBundle : EngineObject
     }
 
     /// <summary>Creates a bundle from container bytes; logs an error and returns null for bad data or a name already loaded.</summary>
-    public static AssetBundle? LoadFromMemory(byte[] bytes)
+    public static AssetBundle? LoadFromMemory(byte[] bytes) => Load(bytes, null);
+
+    /// <summary>Reads a file and creates a bundle from its bytes; logs an error naming the file and returns null when that fails.</summary>
+    public static AssetBundle? LoadFromFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Unable to open the asset bundle file '{path}': {e.Message}");
+            return null;
+        }
+
+        return Load(bytes, path);
+    }
+
+    private static AssetBundle? Load(byte[] bytes, string? path)
     {
         ZipArchive? archive = null;
         try
@@ -46,26 +65,9 @@ public sealed partial class AssetBundle : EngineObject
         catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException)
         {
             archive?.Dispose();
-            Log.Error($"The data is not an asset bundle: {e.Message}");
+            Log.Error(path == null ? $"The data is not an asset bundle: {e.Message}" : $"The data is not an asset bundle: '{path}': {e.Message}");
             return null;
         }
-    }
-
-    /// <summary>Reads a file and creates a bundle from its bytes; logs an error and returns null when that fails.</summary>
-    public static AssetBundle? LoadFromFile(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Unable to open the asset bundle file '{path}': {e.Message}");
-            return null;
-        }
-
-        return LoadFromMemory(bytes);
     }
 
     /// <summary>True when an asset of the bundle has the name.</summary>

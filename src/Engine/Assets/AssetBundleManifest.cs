@@ -31,14 +31,18 @@ public sealed class AssetBundleManifest : Asset
     /// <summary>Reads the manifest's JSON form: <c>{"bundles":[{"name":..,"dependencies":[..],"allDependencies":[..]}]}</c>.</summary>
     public static AssetBundleManifest FromJson(string json)
     {
-        var root = JsonNode.Parse(json)?.AsObject() ?? throw new InvalidDataException("The manifest is empty.");
-        var list = root["bundles"]?.AsArray() ?? throw new InvalidDataException("The manifest has no \"bundles\" list.");
-        return new AssetBundleManifest(list.Select(node =>
+        var root = AssetJson.ParseObject(json, "The manifest");
+        var list = root["bundles"] as JsonArray ?? throw new InvalidDataException("The manifest has no \"bundles\" list.");
+        var entries = list.Select(node =>
         {
-            var o = node!.AsObject();
-            var name = (string?)o["name"] ?? throw new InvalidDataException("A manifest entry has no \"name\".");
-            return (name, Strings(o["dependencies"]), Strings(o["allDependencies"]));
-        }));
+            var o = node as JsonObject ?? throw new InvalidDataException("A manifest entry is not an object.");
+            var name = AssetJson.Text(o["name"]) ?? throw new InvalidDataException("A manifest entry has no \"name\".");
+            return (name, Strings(o["dependencies"], name), Strings(o["allDependencies"], name));
+        }).ToArray();
+        var repeated = entries.GroupBy(e => e.name, StringComparer.OrdinalIgnoreCase).FirstOrDefault(g => g.Count() > 1);
+        if (repeated != null)
+            throw new InvalidDataException($"The manifest lists the bundle '{repeated.Key}' twice.");
+        return new AssetBundleManifest(entries);
     }
 
     /// <summary>Writes the JSON form read by <see cref="FromJson"/>, bundles in name order.</summary>
@@ -69,8 +73,12 @@ public sealed class AssetBundleManifest : Asset
     public string[] GetAllDependencies(string bundleName) =>
         bundles.TryGetValue(bundleName, out var b) ? [.. b.All] : [];
 
-    private static string[] Strings(JsonNode? node) =>
-        node?.AsArray().Select(n => (string?)n ?? string.Empty).ToArray() ?? [];
+    private static string[] Strings(JsonNode? node, string bundle) => node switch
+    {
+        null => [],
+        JsonArray list => list.Select(n => AssetJson.Text(n) ?? throw new InvalidDataException($"A dependency of the bundle '{bundle}' is not a name.")).ToArray(),
+        _ => throw new InvalidDataException($"The dependencies of the bundle '{bundle}' are not a list."),
+    };
 
     private static string[] CollectAll(string start, Dictionary<string, string[]> direct)
     {

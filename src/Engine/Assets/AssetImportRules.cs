@@ -17,6 +17,9 @@ public static class AssetImportRules
     /// <summary>The ending of animation clip sources.</summary>
     public const string ClipSuffix = ".anim.json";
 
+    /// <summary>The ending of texture-atlas descriptions (their frames); the hub loads them as "TextureFrames".</summary>
+    public const string AtlasSuffix = ".atlas.json";
+
     /// <summary>The ending template entries get inside a container.</summary>
     public const string TemplateEntrySuffix = ".prefab";
 
@@ -43,7 +46,7 @@ public static class AssetImportRules
     /// <summary>
     /// The entry name and type name of a source file given by its relative path, or null when no importer takes
     /// its extension. Scripts get ".bytes" appended ("Main.lua" gives "Main.lua.bytes"); templates end in ".prefab";
-    /// clips "Walk.anim.json" become "Walk.anim".
+    /// clips "Walk.anim.json" become "Walk.anim", atlases "fish.atlas.json" "fish.atlas".
     /// </summary>
     public static (string Name, string TypeName)? Describe(string relativePath)
     {
@@ -52,6 +55,8 @@ public static class AssetImportRules
             return (path[..^TemplateSuffix.Length] + TemplateEntrySuffix, "ObjectTemplate");
         if (path.EndsWith(ClipSuffix, StringComparison.OrdinalIgnoreCase))
             return (path[..^".json".Length], "AnimationClip");
+        if (path.EndsWith(AtlasSuffix, StringComparison.OrdinalIgnoreCase))
+            return (path[..^".json".Length], "TextureFrames");
         var extension = Path.GetExtension(path);
         if (!TypeByExtension.TryGetValue(extension, out var type))
             return null;
@@ -72,8 +77,7 @@ public static class AssetImportRules
         JsonObject? meta = null;
         if (metaJson != null)
         {
-            meta = JsonNode.Parse(metaJson, documentOptions: AssetJson.Lenient) as JsonObject
-                ?? throw new InvalidDataException($"{relativePath}{MetaSuffix}: expected a JSON object.");
+            meta = AssetJson.ParseObject(metaJson, relativePath + MetaSuffix);
         }
 
         var type = meta?["type"] is { } t ? StringOf(t, relativePath, "type") : described?.TypeName;

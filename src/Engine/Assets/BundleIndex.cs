@@ -19,12 +19,11 @@ public sealed record BundleIndex(string Name, IReadOnlyList<AssetEntry> Assets)
     /// <summary>Reads the index; a wrong format or a missing field throws <see cref="InvalidDataException"/>.</summary>
     public static BundleIndex FromJson(string json)
     {
-        var root = JsonNode.Parse(json, documentOptions: AssetJson.Lenient) as JsonObject
-            ?? throw new InvalidDataException("The bundle index is not a JSON object.");
-        var format = (int?)root["format"];
+        var root = AssetJson.ParseObject(json, "The bundle index");
+        int? format = root["format"] is JsonValue v && v.TryGetValue<int>(out var f) ? f : null;
         if (format != Format)
-            throw new InvalidDataException($"The bundle index has format {format?.ToString() ?? "none"}; format {Format} is understood.");
-        var name = (string?)root["name"] ?? throw new InvalidDataException("The bundle index has no \"name\".");
+            throw new InvalidDataException($"The bundle index has format {format?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"}; format {Format} is understood.");
+        var name = AssetJson.Text(root["name"]) ?? throw new InvalidDataException("The bundle index has no \"name\".");
         var assets = (root["assets"] as JsonArray ?? throw new InvalidDataException("The bundle index has no \"assets\" list."))
             .Select(node => node as JsonObject ?? throw new InvalidDataException("An asset of the bundle index is not an object."))
             .Select(o => new AssetEntry(
@@ -55,5 +54,5 @@ public sealed record BundleIndex(string Name, IReadOnlyList<AssetEntry> Assets)
     }
 
     private static string Required(JsonObject o, string key) =>
-        (string?)o[key] ?? throw new InvalidDataException($"An asset of the bundle index has no \"{key}\".");
+        AssetJson.Text(o[key]) ?? throw new InvalidDataException($"An asset of the bundle index has no \"{key}\".");
 }

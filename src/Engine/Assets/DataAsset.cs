@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Serialization;
 
 namespace Engine.Assets;
 
@@ -11,7 +12,7 @@ public sealed class DataAsset : Asset
         : base(name)
     {
         Json = json;
-        Data = JsonNode.Parse(json, documentOptions: AssetJson.Lenient);
+        Data = StrictJson.ParseNode(json);
     }
 
     /// <summary>The JSON text as stored.</summary>

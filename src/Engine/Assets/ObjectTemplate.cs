@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Core;
+using Engine.Serialization;
 
 namespace Engine.Assets;
 
@@ -35,7 +36,7 @@ public sealed class ObjectTemplate : Asset
         JsonNode? node;
         try
         {
-            node = JsonNode.Parse(json, documentOptions: AssetJson.Lenient);
+            node = StrictJson.ParseNode(json);
         }
         catch (JsonException e)
         {

@@ -36,8 +36,11 @@ internal static class WavParser
                 return new AudioClipData(Convert(file.Slice(body, available), f.Format, f.Bits, f.Channels), f.Channels, f.Rate);
             }
 
-            // Chunks are padded to an even size.
-            position = body + (int)Math.Min(size + (size & 1), int.MaxValue - body);
+            // Chunks are padded to an even size; a size that runs past the file ends the walk.
+            var next = body + (long)size + (size & 1);
+            if (next > file.Length)
+                break;
+            position = (int)next;
         }
 
         throw new InvalidDataException(fmt == null ? "Bad WAV file: no fmt chunk." : "Bad WAV file: no data chunk.");

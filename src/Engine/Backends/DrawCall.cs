@@ -32,4 +32,7 @@ public readonly ref struct DrawCall
 
     /// <summary>The texture bound as "_MainTex"; null takes the material's.</summary>
     public Texture? MainTexture { get; init; }
+
+    /// <summary>True while drawing a mirrored view: front and back faces swap for culling.</summary>
+    public bool InvertCulling { get; init; }
 }

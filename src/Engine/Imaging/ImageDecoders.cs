@@ -7,6 +7,7 @@ public static class ImageDecoders
     public static IImageDecoder? Installed { get; set; }
 
     /// <summary>Decodes with the installed decoder, falling back to the built-in PNG decoder; null when neither reads it.</summary>
+    /// <remarks>A PNG over <see cref="PngDecoder"/>'s limits reaches neither, so no decoder allocates what its header claims.</remarks>
     public static DecodedImage? Decode(ReadOnlySpan<byte> file) =>
-        Installed?.Decode(file) ?? PngDecoder.Instance.Decode(file);
+        !PngDecoder.IsWithinLimits(file) ? null : Installed?.Decode(file) ?? PngDecoder.Instance.Decode(file);
 }

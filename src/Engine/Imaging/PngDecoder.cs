@@ -4,9 +4,22 @@ using System.IO.Compression;
 namespace Engine.Imaging;
 
 /// <summary>A PNG decoder in plain C#: 8-bit grey, grey-alpha, RGB, RGBA and palette images, without interlacing.</summary>
-/// <remarks>It is the fallback when no backend codec is installed; rows are flipped once, to bottom-first.</remarks>
+/// <remarks>
+/// It is the fallback when no backend codec is installed; rows are flipped once, to bottom-first. Sizes are checked
+/// before anything is allocated: at most <see cref="MaxSide"/> pixels a side and <see cref="MaxPixels"/> in all, and
+/// no more pixels than the file's compressed bytes can hold.
+/// </remarks>
 public sealed class PngDecoder : IImageDecoder
 {
+    /// <summary>The widest or tallest image accepted, in pixels.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>The most pixels accepted in one image (8192 x 8192, 256 MB as RGBA).</summary>
+    public const long MaxPixels = 1L << 26;
+
+    // Deflate turns one byte into at most 1032; a header claiming more pixels than that is a lie.
+    private const long MaxInflateRatio = 1032;
+
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>The shared instance; the decoder keeps no state.</summary>
@@ -15,16 +28,35 @@ public sealed class PngDecoder : IImageDecoder
     /// <summary>True when the bytes start with the PNG signature.</summary>
     public static bool IsPng(ReadOnlySpan<byte> file) => file.StartsWith(Signature);
 
+    /// <summary>
+    /// False for a PNG whose header is missing, or whose size is over the limits or more than its bytes can hold;
+    /// true for a plausible PNG and for any other kind of file.
+    /// </summary>
+    public static bool IsWithinLimits(ReadOnlySpan<byte> file)
+    {
+        if (!IsPng(file))
+            return true;
+        if (file.Length < 33 || !file.Slice(12, 4).SequenceEqual("IHDR"u8))
+            return false;
+        var width = BinaryPrimitives.ReadInt32BigEndian(file[16..]);
+        var height = BinaryPrimitives.ReadInt32BigEndian(file[20..]);
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
+            return false;
+        // Even at one bit a pixel every row needs its filter byte and its bits.
+        var leastRaw = (long)height * (1 + ((width + 7) / 8));
+        return leastRaw <= file.Length * MaxInflateRatio;
+    }
+
     /// <inheritdoc/>
     public DecodedImage? Decode(ReadOnlySpan<byte> file)
     {
-        if (!IsPng(file))
+        if (!IsPng(file) || !IsWithinLimits(file))
             return null;
         try
         {
             return DecodeChunks(file);
         }
-        catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
         {
             return null;
         }
@@ -39,6 +71,8 @@ public sealed class PngDecoder : IImageDecoder
         for (var pos = Signature.Length; pos + 8 <= file.Length;)
         {
             var length = BinaryPrimitives.ReadInt32BigEndian(file[pos..]);
+            if (length < 0 || length > file.Length - pos - 12)
+                return null;
             var type = file.Slice(pos + 4, 4);
             var data = file.Slice(pos + 8, length);
             pos += 12 + length;
@@ -48,7 +82,7 @@ public sealed class PngDecoder : IImageDecoder
                 height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                 depth = data[8];
                 colorType = data[9];
-                if (data[12] != 0 || depth != 8 || width <= 0 || height <= 0 || (long)width * height > 1 << 28)
+                if (data[12] != 0 || depth != 8 || width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
                     return null;
             }
             else if (type.SequenceEqual("PLTE"u8))
@@ -73,6 +107,8 @@ public sealed class PngDecoder : IImageDecoder
         if (channels == 0 || width == 0)
             return null;
         var stride = width * channels;
+        if ((long)(stride + 1) * height > compressed.Length * MaxInflateRatio)
+            return null;
         var raw = new byte[(stride + 1) * height];
         compressed.Position = 0;
         using (var inflate = new ZLibStream(compressed, CompressionMode.Decompress))

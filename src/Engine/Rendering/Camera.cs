@@ -131,6 +131,9 @@ public sealed partial class Camera : Behaviour
     /// <summary>Camera to world space.</summary>
     public Matrix4x4 CameraToWorldMatrix => WorldToCameraMatrix.Inverted;
 
+    /// <summary>Draws this camera now into its target, enabled or not; cameras rendered by hand are usually disabled.</summary>
+    public void Render() => RenderPipeline.RenderManually(this);
+
     /// <summary>Goes back to the transform's view matrix.</summary>
     public void ResetWorldToCameraMatrix() => customView = null;
 

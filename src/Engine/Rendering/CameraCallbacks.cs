@@ -44,3 +44,10 @@ public interface IVisibilityCallbacks
     /// <summary>Called when no camera sees the renderer any more.</summary>
     void OnBecameInvisible();
 }
+
+/// <summary>A component on a renderer's object told after a camera drew the scene that renderer was part of.</summary>
+public interface IRenderObject
+{
+    /// <summary>Called once per camera that drew the renderer, after that camera finished drawing.</summary>
+    void OnRenderObject();
+}

@@ -33,6 +33,9 @@ public static class GL
 
     internal static Material DefaultMaterial => defaultMaterial ??= new Material(Shader.Find(BuiltInShaders.SpriteDefault)!);
 
+    /// <summary>Swaps front and back faces for culling in everything drawn while set (mirrors render with it on).</summary>
+    public static bool InvertCulling { get; set; }
+
     /// <summary>Saves the current matrix.</summary>
     public static void PushMatrix() => Stack.Push(CurrentMatrix);
 

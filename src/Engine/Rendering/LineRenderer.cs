@@ -58,7 +58,7 @@ public sealed class LineRenderer : Renderer
 
     internal override void Collect(RenderBuilder builder)
     {
-        if (positions.Length < 2 || SharedMaterial is not { } material)
+        if (positions.Length < 2 || MaterialAt(0) is not { } material)
             return;
         var start = builder.BeginPiece();
         var indexStart = builder.Indices.Count;

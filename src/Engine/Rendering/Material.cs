@@ -26,6 +26,7 @@ public sealed class Material : EngineObject
     private static readonly ConcurrentDictionary<string, string> StNames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Matrix4x4> matrices = new(StringComparer.Ordinal);
     private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
     private int renderQueue = -1;
 
@@ -188,6 +189,16 @@ public sealed class Material : EngineObject
     /// <summary>True when the keyword is on.</summary>
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
+    /// <summary>Sets a matrix property (a "mat4" uniform on the GPU).</summary>
+    public void SetMatrix(string name, Matrix4x4 value)
+    {
+        matrices[name] = value;
+        Version++;
+    }
+
+    /// <summary>A matrix property; the identity when unset.</summary>
+    public Matrix4x4 GetMatrix(string name) => matrices.TryGetValue(name, out var m) ? m : Matrix4x4.Identity;
+
     /// <summary>Takes every value, texture and keyword of another material.</summary>
     public void CopyPropertiesFromMaterial(Material source)
     {
@@ -196,6 +207,8 @@ public sealed class Material : EngineObject
             values[name] = value;
         foreach (var (name, texture) in source.textures)
             textures[name] = texture;
+        foreach (var (name, matrix) in source.matrices)
+            matrices[name] = matrix;
         keywords.UnionWith(source.keywords);
         renderQueue = source.renderQueue;
         Version++;
@@ -224,6 +237,14 @@ public sealed class Material : EngineObject
 
         foreach (var (name, value) in values)
             into.Add((name, value));
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the matrices set here.</summary>
+    internal void GetUniformMatrices(List<(string Name, Matrix4x4 Value)> into)
+    {
+        into.Clear();
+        foreach (var (name, matrix) in matrices)
+            into.Add((name, matrix));
     }
 
     /// <summary>Fills <paramref name="into"/> with the textures set here, other than the main one.</summary>

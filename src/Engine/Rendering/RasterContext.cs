@@ -5,7 +5,7 @@ using Engine.Mathematics;
 namespace Engine.Rendering;
 
 /// <summary>What one batch draws into and with: the target, its depth, the clip, the material's shader and blend state.</summary>
-internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectInt clip, Material material, Texture? mainTexture)
+internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectInt clip, Material material, Texture? mainTexture, bool invertCulling = false)
 {
     public readonly PixelBuffer Target = target;
     public readonly float[]? Depth = depth;
@@ -15,8 +15,9 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
     public readonly CpuFragment Fragment = material.Shader.Definition.Cpu;
     public readonly BlendMode Src = material.BlendSrc;
     public readonly BlendMode Dst = material.BlendDst;
-    public readonly CullMode Cull = material.Cull;
+    public readonly CullMode Cull = invertCulling ? Inverted(material.Cull) : material.Cull;
     public readonly bool ZWrite = material.Shader.Definition.ZWrite;
+    public readonly bool UsesWorld = material.Shader.Definition.UsesWorldPosition;
 
     // A shader that is a plain product is evaluated here, without the per-pixel delegate and property look-ups; with
     // plain alpha blending or copying, in four lanes at once (the same operations as the scalar colour maths).
@@ -81,9 +82,21 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
     }
 
     /// <summary>Runs the fragment stage for one pixel and blends its colour in.</summary>
-    public void Shade(int x, int y, float z, Vector2 uv, Color color)
+    public void Shade(int x, int y, float z, Vector2 uv, Color color, Vector3 world = default)
     {
         var index = (y * Target.Width) + x;
+        if (product == null)
+        {
+            // A fragment stage may discard: it runs before the depth test writes.
+            if (Depth != null && (z > Depth[index] || z < 0f))
+                return;
+            var shaded = Fragment(new FragmentInput(uv, color, Material, MainTexture, world));
+            if (float.IsNaN(shaded.a) || !DepthPasses(index, z))
+                return;
+            Target.Set(x, y, SoftwareRasterizer.Blend(shaded, Target.Get(x, y), Src, Dst));
+            return;
+        }
+
         if (!DepthPasses(index, z))
             return;
         if (Lanes != LaneBlend.None)
@@ -92,9 +105,7 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
             return;
         }
 
-        var source = product == null
-            ? Fragment(new FragmentInput(uv, color, Material, MainTexture))
-            : product.Evaluate(product.UsesTexture && MainTexture != null ? MainTexture.Sample(uv.x, uv.y) : Color.White, color, productColor);
+        var source = product.Evaluate(product.UsesTexture && MainTexture != null ? MainTexture.Sample(uv.x, uv.y) : Color.White, color, productColor);
         Target.Set(x, y, SoftwareRasterizer.Blend(source, Target.Get(x, y), Src, Dst));
     }
 
@@ -118,6 +129,14 @@ internal readonly struct RasterContext(PixelBuffer target, float[]? depth, RectI
 
         pixels[index] = PackedColor.Pack(c);
     }
+
+    /// <summary>A mirrored view turns windings around: the culled side swaps.</summary>
+    private static CullMode Inverted(CullMode cull) => cull switch
+    {
+        CullMode.Back => CullMode.Front,
+        CullMode.Front => CullMode.Back,
+        _ => cull,
+    };
 }
 
 /// <summary>The blends software drawing does in four lanes: straight alpha over the destination, or a plain copy.</summary>

@@ -34,6 +34,9 @@ internal sealed class RenderBuilder
 
     public List<RenderItem> Items { get; } = [];
 
+    /// <summary>The renderers collected since <see cref="Begin"/>, told after the camera drew.</summary>
+    public List<Renderer> Renderers { get; } = [];
+
     public Camera Camera { get; private set; } = null!;
 
     public Matrix4x4 View { get; private set; }
@@ -52,6 +55,7 @@ internal sealed class RenderBuilder
         Colors.Clear();
         Indices.Clear();
         Items.Clear();
+        Renderers.Clear();
     }
 
     /// <summary>Makes the renderer the owner of the next pieces; its bounds were already computed for culling.</summary>
@@ -59,6 +63,7 @@ internal sealed class RenderBuilder
     {
         current = renderer;
         currentBounds = bounds;
+        Renderers.Add(renderer);
     }
 
     /// <summary>Starts a piece: vertices added next belong to it; indices are relative to its first vertex.</summary>

@@ -16,7 +16,7 @@ public static class RenderPipeline
     /// <summary>The order of the pass in the Render phase: before overlays drawn straight onto the screen.</summary>
     public const int HookOrder = -1000;
 
-    private static readonly RenderBuilder Builder = new();
+    private static readonly Stack<RenderBuilder> FreeBuilders = [];
     private static readonly List<Vector3> BatchPositions = [];
     private static readonly List<Vector2> BatchUvs = [];
     private static readonly List<Color> BatchColors = [];
@@ -32,6 +32,7 @@ public static class RenderPipeline
             SeenLastFrame.Clear();
             SeenThisFrame.Clear();
             GL.Reset();
+            GL.InvertCulling = false;
         };
     }
 
@@ -45,6 +46,28 @@ public static class RenderPipeline
     public static void Install()
     {
         // The static constructor does the work once.
+    }
+
+    /// <summary>
+    /// Draws one camera now, whether enabled or not, into its target; a renderer's will-render callback may call it
+    /// (a mirror's reflection), and the camera being drawn then carries on with its own target and viewport.
+    /// </summary>
+    public static void RenderManually(Camera camera)
+    {
+        var backend = Graphics.Backend;
+        if (backend == null)
+            return;
+        var (current, active) = (Camera.Current, RenderTexture.Active);
+        try
+        {
+            RenderCamera(backend, camera);
+        }
+        finally
+        {
+            Camera.Current = current;
+            RenderTexture.Active = active;
+            nestedRenders++;
+        }
     }
 
     /// <summary>Draws every enabled camera once; the frame loop runs it in the Render phase.</summary>
@@ -76,7 +99,23 @@ public static class RenderPipeline
         UpdateVisibility();
     }
 
+    private static int nestedRenders;
+
     private static void RenderCamera(IGraphicsBackend backend, Camera camera)
+    {
+        // Cameras may be drawn from inside another camera's collection: each drawing has its own builder.
+        var builder = FreeBuilders.Count > 0 ? FreeBuilders.Pop() : new RenderBuilder();
+        try
+        {
+            RenderCamera(backend, camera, builder);
+        }
+        finally
+        {
+            FreeBuilders.Push(builder);
+        }
+    }
+
+    private static void RenderCamera(IGraphicsBackend backend, Camera camera, RenderBuilder builder)
     {
         Camera.Current = camera;
         Notify<ICameraPreCull>(camera.GameObject, c => c.OnPreCull());
@@ -85,15 +124,18 @@ public static class RenderPipeline
         RenderTexture? intermediate = effects.Count > 0
             ? RenderTexture.GetTemporary(Math.Max(1, (int)pixelRect.width), Math.Max(1, (int)pixelRect.height), 24)
             : null;
-        RenderTexture.Active = intermediate ?? camera.TargetTexture;
-        backend.SetViewport(intermediate != null
+        var target = intermediate ?? camera.TargetTexture;
+        var viewport = intermediate != null
             ? new RectInt(0, 0, intermediate.Width, intermediate.Height)
-            : new RectInt((int)pixelRect.x, (int)pixelRect.y, (int)pixelRect.width, (int)pixelRect.height));
+            : new RectInt((int)pixelRect.x, (int)pixelRect.y, (int)pixelRect.width, (int)pixelRect.height);
+        RenderTexture.Active = target;
+        backend.SetViewport(viewport);
         if (camera.ClearFlags != CameraClearFlags.Nothing)
             backend.Clear(camera.ClearFlags == CameraClearFlags.SolidColor, true, camera.BackgroundColor);
 
         var viewProjection = camera.ProjectionMatrix * camera.WorldToCameraMatrix;
-        Builder.Begin(camera);
+        var nestedBefore = nestedRenders;
+        builder.Begin(camera);
         foreach (var renderer in Renderer.All.ToArray())
         {
             if (!renderer.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0)
@@ -103,15 +145,25 @@ public static class RenderPipeline
                 continue;
             SeenThisFrame.Add(renderer);
             Notify<IWillRenderObject>(renderer.GameObject, c => c.OnWillRenderObject());
-            Builder.SetRenderer(renderer, bounds);
-            renderer.Collect(Builder);
+            builder.SetRenderer(renderer, bounds);
+            renderer.Collect(builder);
+        }
+
+        if (nestedRenders != nestedBefore)
+        {
+            // A will-render callback drew another camera: take this camera's target and viewport back.
+            Camera.Current = camera;
+            RenderTexture.Active = target;
+            backend.SetViewport(viewport);
         }
 
         Notify<ICameraPreRender>(camera.GameObject, c => c.OnPreRender());
-        Builder.Sort();
-        DrawBatches(backend, viewProjection);
+        builder.Sort();
+        DrawBatches(backend, builder, viewProjection);
         CameraDrawn?.Invoke(backend, camera, viewProjection);
         Notify<ICameraPostRender>(camera.GameObject, c => c.OnPostRender());
+        foreach (var drawn in builder.Renderers)
+            Notify<IRenderObject>(drawn.GameObject, c => c.OnRenderObject());
 
         if (intermediate != null)
             ApplyEffects(effects, intermediate, camera.TargetTexture);
@@ -138,9 +190,9 @@ public static class RenderPipeline
         }
     }
 
-    private static void DrawBatches(IGraphicsBackend backend, Matrix4x4 viewProjection)
+    private static void DrawBatches(IGraphicsBackend backend, RenderBuilder builder, Matrix4x4 viewProjection)
     {
-        var items = Builder.Items;
+        var items = builder.Items;
         for (var i = 0; i < items.Count;)
         {
             BatchPositions.Clear();
@@ -151,7 +203,7 @@ public static class RenderPipeline
             var end = i;
             while (end < items.Count && SameBatch(first, items[end]))
             {
-                Append(items[end]);
+                Append(builder, items[end]);
                 end++;
             }
 
@@ -165,6 +217,7 @@ public static class RenderPipeline
                 Topology = first.Topology,
                 Material = first.Material,
                 MainTexture = first.Texture,
+                InvertCulling = GL.InvertCulling,
             });
             LastFrameBatches++;
             i = end;
@@ -174,13 +227,13 @@ public static class RenderPipeline
     private static bool SameBatch(RenderItem a, RenderItem b) =>
         ReferenceEquals(a.Material, b.Material) && ReferenceEquals(a.Texture, b.Texture) && a.Topology == b.Topology;
 
-    private static void Append(RenderItem item)
+    private static void Append(RenderBuilder builder, RenderItem item)
     {
         var offset = BatchPositions.Count - item.VertexStart;
-        BatchPositions.AddRange(CollectionsMarshal.AsSpan(Builder.Positions).Slice(item.VertexStart, item.VertexCount));
-        BatchUvs.AddRange(CollectionsMarshal.AsSpan(Builder.Uvs).Slice(item.VertexStart, item.VertexCount));
-        BatchColors.AddRange(CollectionsMarshal.AsSpan(Builder.Colors).Slice(item.VertexStart, item.VertexCount));
-        foreach (var index in CollectionsMarshal.AsSpan(Builder.Indices).Slice(item.IndexStart, item.IndexCount))
+        BatchPositions.AddRange(CollectionsMarshal.AsSpan(builder.Positions).Slice(item.VertexStart, item.VertexCount));
+        BatchUvs.AddRange(CollectionsMarshal.AsSpan(builder.Uvs).Slice(item.VertexStart, item.VertexCount));
+        BatchColors.AddRange(CollectionsMarshal.AsSpan(builder.Colors).Slice(item.VertexStart, item.VertexCount));
+        foreach (var index in CollectionsMarshal.AsSpan(builder.Indices).Slice(item.IndexStart, item.IndexCount))
             BatchIndices.Add(index + offset);
     }
 

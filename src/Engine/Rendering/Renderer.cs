@@ -14,6 +14,8 @@ public abstract class Renderer : Behaviour, Physics2D.ISortingKeySource
     private static readonly List<Renderer> EnabledRenderers = [];
     private Material?[] materials = [null];
     private bool ownsMaterial;
+    private MaterialPropertyBlock? block;
+    private BlockMaterial[] blockMaterials = [];
 
     static Renderer() => World.Resetting += EnabledRenderers.Clear;
 
@@ -85,8 +87,53 @@ public abstract class Renderer : Behaviour, Physics2D.ISortingKeySource
     /// <summary>The material used when none is set.</summary>
     private protected virtual Material? DefaultMaterial => null;
 
-    /// <summary>The material of a sub-mesh: its own, or the last one given.</summary>
-    internal Material? MaterialAt(int index) => index < materials.Length ? materials[index] ?? (index == 0 ? DefaultMaterial : null) : SharedMaterials[^1];
+    /// <summary>True when a property block with values is set.</summary>
+    public bool HasPropertyBlock => block is { IsEmpty: false };
+
+    /// <summary>Gives the renderer a copy of the block's values to draw with over its materials; null removes them.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties == null)
+        {
+            block = null;
+            return;
+        }
+
+        (block ??= new MaterialPropertyBlock()).CopyFrom(properties);
+    }
+
+    /// <summary>Fills <paramref name="properties"/> with the renderer's block values (empty when it has none).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock properties)
+    {
+        ArgumentNullException.ThrowIfNull(properties);
+        if (block != null)
+            properties.CopyFrom(block);
+        else
+            properties.Clear();
+    }
+
+    /// <summary>The material a sub-mesh draws with: its own (or the last one given), under the property block's values.</summary>
+    internal Material? MaterialAt(int index)
+    {
+        var material = index < materials.Length ? materials[index] ?? (index == 0 ? DefaultMaterial : null) : SharedMaterials[^1];
+        return material == null || !HasPropertyBlock ? material : WithBlock(index, material);
+    }
+
+    /// <summary>A private copy of the material with the block applied, remade only when either of them changed.</summary>
+    private Material WithBlock(int index, Material shared)
+    {
+        if (blockMaterials.Length <= index)
+            Array.Resize(ref blockMaterials, index + 1);
+        ref var cached = ref blockMaterials[index];
+        if (cached.Material == null || !ReferenceEquals(cached.Shared, shared) || cached.SharedVersion != shared.Version || cached.BlockVersion != block!.Version)
+        {
+            var copy = new Material(shared) { Name = shared.Name + " (Block)" };
+            block!.ApplyTo(copy);
+            cached = new BlockMaterial(copy, shared, shared.Version, block.Version);
+        }
+
+        return cached.Material;
+    }
 
     /// <summary>Adds what this renderer draws for a camera to the frame's geometry.</summary>
     internal abstract void Collect(RenderBuilder builder);
@@ -116,4 +163,6 @@ public abstract class Renderer : Behaviour, Physics2D.ISortingKeySource
             (MathF.Abs(matrix.m20) * e.x) + (MathF.Abs(matrix.m21) * e.y) + (MathF.Abs(matrix.m22) * e.z));
         return new Bounds(matrix.MultiplyPoint3x4(local.center), extents * 2f);
     }
+
+    private readonly record struct BlockMaterial(Material Material, Material Shared, int SharedVersion, int BlockVersion);
 }

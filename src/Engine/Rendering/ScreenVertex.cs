@@ -15,6 +15,7 @@ internal struct ScreenVertex
     public long FixedX, FixedY;
     public Vector2 Uv;
     public Color Color;
+    public Vector3 World;
 
     /// <summary>Projects a position through the view-projection into the viewport.</summary>
     public static ScreenVertex Project(in Matrix4x4 viewProjection, RectInt viewport, Vector3 p, Vector2 uv, Color color)
@@ -29,6 +30,7 @@ internal struct ScreenVertex
             InvW = invW,
             Uv = uv,
             Color = color,
+            World = p,
         };
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y))
         {

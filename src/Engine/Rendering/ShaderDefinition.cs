@@ -2,8 +2,14 @@ namespace Engine.Rendering;
 
 /// <summary>What a fragment sees: interpolated texture coordinates and vertex colour, and the material's values.</summary>
 /// <remarks>As in the GLSL stages, <see cref="Uv"/> already carries the main texture's scale and offset.</remarks>
-public readonly ref struct FragmentInput(Mathematics.Vector2 uv, Mathematics.Color color, Material material, Texture? mainTexture)
+public readonly ref struct FragmentInput(Mathematics.Vector2 uv, Mathematics.Color color, Material material, Texture? mainTexture, Mathematics.Vector3 world = default)
 {
+    /// <summary>What a fragment stage returns to discard the fragment: nothing is blended and no depth is written.</summary>
+    public static readonly Mathematics.Color Discard = new(0, 0, 0, float.NaN);
+
+    /// <summary>The world-space position, interpolated when the shader sets <see cref="ShaderDefinition.UsesWorldPosition"/>.</summary>
+    public Mathematics.Vector3 WorldPosition { get; } = world;
+
     /// <summary>The texture coordinates.</summary>
     public Mathematics.Vector2 Uv { get; } = uv;
 
@@ -14,10 +20,13 @@ public readonly ref struct FragmentInput(Mathematics.Vector2 uv, Mathematics.Col
     public Material Material { get; } = material;
 
     /// <summary>Samples a texture property at <see cref="Uv"/>; "_MainTex" is the drawn texture; white when unset.</summary>
-    public Mathematics.Color Sample(string property)
+    public Mathematics.Color Sample(string property) => Sample(property, Uv);
+
+    /// <summary>Samples a texture property at given coordinates (projective lookups); white when unset.</summary>
+    public Mathematics.Color Sample(string property, Mathematics.Vector2 uv)
     {
         var texture = property == Material.MainTextureProperty && mainTexture != null ? mainTexture : Material.GetTexture(property);
-        return texture != null ? texture.Sample(Uv.x, Uv.y) : Mathematics.Color.White;
+        return texture != null ? texture.Sample(uv.x, uv.y) : Mathematics.Color.White;
     }
 }
 
@@ -56,6 +65,32 @@ public sealed record ShaderDefinition(
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
+
+    /// <summary>The vertex stage every shader that needs the world position shares: as the default, plus "fragWorld".</summary>
+    public const string WorldVertexGlsl = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 _MainTex_ST;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragWorld;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            fragColor = vertexColor;
+            fragWorld = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Set when the CPU reference reads <see cref="FragmentInput.WorldPosition"/>; batches hold world-space vertices,
+    /// so the GLSL side gets it from <see cref="WorldVertexGlsl"/> as "fragWorld".
+    /// </summary>
+    public bool UsesWorldPosition { get; init; }
 
     /// <summary>The vertex stage; the shared one unless a shader brings its own.</summary>
     public string VertexGlsl { get; init; } = DefaultVertexGlsl;

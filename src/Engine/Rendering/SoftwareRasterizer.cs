@@ -26,7 +26,7 @@ internal static class SoftwareRasterizer
                 call.Uvs.Length == count ? call.Uvs[i] : default, call.Colors.Length == count ? call.Colors[i] : Color.White);
         }
 
-        var context = new RasterContext(target, depth, Clip(viewport, target), call.Material, call.MainTexture ?? call.Material.MainTexture);
+        var context = new RasterContext(target, depth, Clip(viewport, target), call.Material, call.MainTexture ?? call.Material.MainTexture, call.InvertCulling);
         var indices = call.Indices;
         if (call.Topology == MeshTopology.Lines)
         {
@@ -79,7 +79,7 @@ internal static class SoftwareRasterizer
             var x = (int)MathF.Floor(a.X + ((b.X - a.X) * t));
             var y = (int)MathF.Floor(a.Y + ((b.Y - a.Y) * t));
             if (x >= c.Clip.x && x < c.Clip.XMax && y >= c.Clip.y && y < c.Clip.YMax)
-                c.Shade(x, y, a.Z + ((b.Z - a.Z) * t), Vector2.Lerp(a.Uv, b.Uv, t), Color.LerpUnclamped(a.Color, b.Color, t));
+                c.Shade(x, y, a.Z + ((b.Z - a.Z) * t), Vector2.Lerp(a.Uv, b.Uv, t), Color.LerpUnclamped(a.Color, b.Color, t), Vector3.Lerp(a.World, b.World, t));
         }
     }
 

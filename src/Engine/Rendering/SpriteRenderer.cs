@@ -59,7 +59,7 @@ public sealed class SpriteRenderer : Renderer
 
     internal override void Collect(RenderBuilder builder)
     {
-        if (Sprite is not { } sprite || !IsAlive(sprite.Texture) || SharedMaterial is not { } material)
+        if (Sprite is not { } sprite || !IsAlive(sprite.Texture) || MaterialAt(0) is not { } material)
             return;
         var start = builder.BeginPiece();
         var indexStart = builder.Indices.Count;

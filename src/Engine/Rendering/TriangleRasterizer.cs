@@ -61,7 +61,8 @@ internal static class TriangleRasterizer
                 var norm = 1f / (p0 + p1 + p2);
                 var uv = ((a.Uv * p0) + (b.Uv * p1) + (v.Uv * p2)) * norm;
                 var color = flatColor ? a.Color : ((a.Color * p0) + (b.Color * p1) + (v.Color * p2)) * norm;
-                c.Shade(minX + (int)k, y, z, uv, color);
+                var world = c.UsesWorld ? ((a.World * p0) + (b.World * p1) + (v.World * p2)) * norm : default;
+                c.Shade(minX + (int)k, y, z, uv, color, world);
             }
         }
     }

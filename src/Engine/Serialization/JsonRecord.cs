@@ -11,13 +11,6 @@ namespace Engine.Serialization;
 /// </remarks>
 public static class JsonRecord
 {
-    private static readonly JsonDocumentOptions ReadOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = JsonRecordWriter.MaxDepth,
-    };
-
     /// <summary>A new <typeparamref name="T"/> with its defaults, filled from <paramref name="json"/>.</summary>
     /// <exception cref="JsonRecordException">The text is not valid JSON, or not a JSON object.</exception>
     public static T FromJson<T>(string json) => (T)FromJson(json, typeof(T));
@@ -70,10 +63,12 @@ public static class JsonRecord
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, ReadOptions);
+            document = StrictJson.ParseDocument(json);
         }
         catch (JsonException e)
         {
+            if (e.LineNumber == null)
+                throw new JsonRecordException("Invalid JSON: " + Reason(e), inner: e);
             var line = e.LineNumber + 1;
             var position = e.BytePositionInLine + 1;
             throw new JsonRecordException($"Invalid JSON at line {line}, position {position}: {Reason(e)}", line, position, e);

@@ -39,12 +39,12 @@ public static class TransformTweens
     public static Tweener<Vector3> ScaleTo(this Transform transform, float endValue, float duration) =>
         transform.ScaleTo(new Vector3(endValue, endValue, endValue), duration);
 
-    /// <summary>Rotates to world Euler angles in degrees, each axis the short way round.</summary>
+    /// <summary>Rotates to world Euler angles in degrees, each axis the short way round unless written as a whole turn or more.</summary>
     public static Tweener<Vector3> RotateTo(this Transform transform, Vector3 endValue, float duration) =>
         Tweens.Start(() => transform.EulerAngles, v => transform.EulerAngles = v, endValue, duration, LerpVector, ShortestAngles)
             .SetTarget(transform);
 
-    /// <summary>Rotates to local Euler angles in degrees, each axis the short way round.</summary>
+    /// <summary>Rotates to local Euler angles in degrees, each axis the short way round unless written as a whole turn or more.</summary>
     public static Tweener<Vector3> LocalRotateTo(this Transform transform, Vector3 endValue, float duration) =>
         Tweens.Start(() => transform.LocalEulerAngles, v => transform.LocalEulerAngles = v, endValue, duration, LerpVector, ShortestAngles)
             .SetTarget(transform);
@@ -73,10 +73,13 @@ public static class TransformTweens
 
     /// <summary>
     /// Moves each end angle by whole turns to within half a turn of the start, because angles read back from a
-    /// rotation are normalised (−15° reads as 345°) and the tween would otherwise spin the long way.
+    /// rotation are normalised (−15° reads as 345°) and the tween would otherwise spin the long way. An end angle
+    /// written as a whole turn or more (360°, −720°) is kept as it stands, so the object turns that far.
     /// </summary>
     private static Vector3 ShortestAngles(Vector3 start, Vector3 end) =>
-        new(start.x + DeltaAngle(start.x, end.x), start.y + DeltaAngle(start.y, end.y), start.z + DeltaAngle(start.z, end.z));
+        new(EndAngle(start.x, end.x), EndAngle(start.y, end.y), EndAngle(start.z, end.z));
+
+    private static float EndAngle(float from, float to) => MathF.Abs(to) >= 360f ? to : from + DeltaAngle(from, to);
 
     private static float DeltaAngle(float from, float to)
     {

@@ -5,7 +5,7 @@ namespace GameHub.ContentTool.Armatures;
 
 /// <summary>
 /// Packs a character's parts into one atlas picture, shelf by shelf, and describes them as frames
-/// (rectangles in pixels, y from the atlas top) for the atlas description "X.frames.json".
+/// (rectangles in pixels, y from the atlas top) for the atlas description "X.atlas.json".
 /// </summary>
 public sealed class AtlasSheet(int size)
 {
@@ -47,7 +47,10 @@ public sealed class AtlasSheet(int size)
         ["frames"] = new JsonArray([.. frames.Select(f => (JsonNode)new JsonObject
         {
             ["name"] = f.Name,
-            ["rect"] = new JsonArray(f.X, f.Y, f.Width, f.Height),
+            ["x"] = f.X,
+            ["y"] = f.Y,
+            ["w"] = f.Width,
+            ["h"] = f.Height,
         })]),
     };
 }

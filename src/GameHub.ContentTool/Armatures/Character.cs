@@ -10,9 +10,9 @@ public sealed record Character(string Name, string AtlasName, AtlasSheet Atlas, 
 
     /// <summary>The files <see cref="Write"/> makes, relative to the bundle folder.</summary>
     public IEnumerable<string> FileNames =>
-        [AtlasName + ".png", AtlasName + ".frames.json", AtlasName + ".frames.json.meta.json", Name + ".template.json", .. Clips.Select(c => c.Name + ".anim.json")];
+        [AtlasName + ".png", AtlasName + ".atlas.json", Name + ".template.json", .. Clips.Select(c => c.Name + ".anim.json")];
 
-    /// <summary>Writes the atlas PNG, its description (typed "TextureFrames" by a sidecar), the template and the clips; returns the paths.</summary>
+    /// <summary>Writes the atlas PNG, its description, the template and the clips; returns the paths.</summary>
     public IReadOnlyList<string> Write(string bundleFolder)
     {
         Directory.CreateDirectory(bundleFolder);
@@ -27,8 +27,7 @@ public sealed record Character(string Name, string AtlasName, AtlasSheet Atlas, 
         var png = Path.Combine(bundleFolder, AtlasName + ".png");
         Atlas.Picture.Save(png);
         written.Add(png);
-        Text(AtlasName + ".frames.json", Atlas.Describe(AtlasName + ".png"));
-        Text(AtlasName + ".frames.json.meta.json", new JsonObject { ["type"] = "TextureFrames" });
+        Text(AtlasName + ".atlas.json", Atlas.Describe(AtlasName + ".png"));
         Text(Name + ".template.json", Template);
         foreach (var clip in Clips)
             Text(clip.Name + ".anim.json", clip.ToJson());

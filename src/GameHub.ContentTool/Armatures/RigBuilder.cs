@@ -197,7 +197,7 @@ public sealed class RigBuilder(string name, string atlas)
                         ["m_isUGUI"] = true,
                         ["m_AnimIndex"] = 0,
                         ["anims"] = new JsonArray([.. clips.Select(c => (JsonNode)c.State)]),
-                        ["textureFrames"] = new JsonObject { ["asset"] = atlas + ".frames" },
+                        ["textureFrames"] = new JsonObject { ["asset"] = atlas + ".atlas" },
                         ["slots"] = slotRefs,
                         ["bones"] = new JsonArray([.. bones.Select(b => (JsonNode)Ref(BoneId(b.Name)))]),
                         ["uiAttachments"] = attachments,

@@ -25,6 +25,7 @@ public static class HubArt
         ["tile"] = new(() => new Picture(128, 128).Fill(Shapes.RoundedRect(2, 2, 124, 124, 44), White), 48),
         ["pill"] = new(() => new Picture(64, 64).Fill(Shapes.Circle(32, 32, 31), White), 31),
         ["round"] = new(() => new Picture(128, 128).Fill(Shapes.Circle(64, 64, 62), White)),
+        ["ring"] = new(() => new Picture(64, 64).Fill(Shapes.Ring(32, 32, 26, 8), White)),
         ["icon_shapes"] = new(ShapesIcon),
         ["icon_paint"] = new(PaintIcon),
         ["icon_drag"] = new(DragIcon),

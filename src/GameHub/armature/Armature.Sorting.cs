@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using GameHub.Visuals.Atlas;
 
 namespace GameHub.Armature;
 

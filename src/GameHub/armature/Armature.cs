@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
+using GameHub.Visuals.Atlas;
 
 namespace GameHub.Armature;
 
@@ -203,19 +204,21 @@ public sealed partial class Armature : Behaviour
     /// <inheritdoc/>
     protected override void Start() => ResetSlotZOrder();
 
-    /// <summary>Gives the displays below the armature that name their frame (templates do) the frame from <see cref="textureFrames"/>.</summary>
+    /// <summary>Gives the displays below the armature that name their frame (templates do) the frame from <see cref="textureFrames"/>, and builds quads not built yet.</summary>
     public void ResolveFrames()
     {
-        if (textureFrames == null)
-            return;
         foreach (var frame in GetComponentsInChildren<UIFrame>(includeInactive: true))
-            frame.frame ??= textureFrames.GetTextureFrame(frame.m_FrameName);
+            frame.frame ??= textureFrames?.GetTextureFrame(frame.m_FrameName);
         foreach (var mesh in GetComponentsInChildren<UIMesh>(includeInactive: true))
-            mesh.frame ??= textureFrames.GetTextureFrame(mesh.m_FrameName);
+            mesh.frame ??= textureFrames?.GetTextureFrame(mesh.m_FrameName);
         foreach (var mesh in GetComponentsInChildren<SpriteMesh>(includeInactive: true))
-            mesh.frame ??= textureFrames.GetTextureFrame(mesh.m_FrameName);
+            mesh.frame ??= textureFrames?.GetTextureFrame(mesh.m_FrameName);
         foreach (var quad in GetComponentsInChildren<SpriteFrame>(includeInactive: true))
+        {
             quad.textureFrames ??= textureFrames;
+            if (!quad.isCreatedMesh)
+                quad.CreateQuad();
+        }
     }
 
     /// <summary>Gives every atlas material without a texture the shared transparent placeholder.</summary>

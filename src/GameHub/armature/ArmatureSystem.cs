@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Engine.Loop;
+using GameHub.Visuals.Atlas;
 
 namespace GameHub.Armature;
 
@@ -31,7 +32,7 @@ public static class ArmatureSystem
             return;
         installed = true;
         FrameHooks.Install(FramePhase.LateUpdate, Order, "Armatures", Run);
-        TextureFramesLoader.Register();
+        AtlasJson.Register();
     }
 
     /// <summary>Runs the pass now.</summary>

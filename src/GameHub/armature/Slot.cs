@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
+using GameHub.Visuals.Atlas;
 
 namespace GameHub.Armature;
 
@@ -267,6 +268,13 @@ public sealed partial class Slot : Behaviour
             return;
         }
 
+        if (m_SpriteFrame != null)
+        {
+            if (m_SpriteFrame.GameObject.ActiveInHierarchy)
+                (m_SpriteFrame.m_PreMultiplyAlpha, m_SpriteFrame.color) = (premultiplied, c);
+            return;
+        }
+
         var straight = premultiplied ? new Color(c.r * c.a, c.g * c.a, c.b * c.a, c.a) : c;
         if (m_Image != null && m_Image.GameObject.ActiveInHierarchy)
             m_Image.Color = straight;
@@ -287,10 +295,12 @@ public sealed partial class Slot : Behaviour
             UpdateDisplayColor(color);
     }
 
-    private IArmatureDisplay? Display => (IArmatureDisplay?)m_SpriteFrame ?? (IArmatureDisplay?)m_SpriteMesh ?? (IArmatureDisplay?)m_UIFrame ?? m_UIMesh;
+    private IArmatureDisplay? Display => (IArmatureDisplay?)m_SpriteMesh ?? (IArmatureDisplay?)m_UIFrame ?? m_UIMesh;
 
     private void RefreshDisplay()
     {
+        if (m_SpriteFrame is { IsActiveAndEnabled: true })
+            m_SpriteFrame.UpdateFrame();
         if (Display is { } display && ((Behaviour)display).IsActiveAndEnabled)
             display.Refresh();
     }

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Physics2D;
 using Engine.Rendering;
+using GameHub.Visuals.Atlas;
 
 namespace GameHub.Armature;
 

@@ -1,6 +1,7 @@
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
+using GameHub.Visuals.Atlas;
 
 namespace GameHub.Armature;
 

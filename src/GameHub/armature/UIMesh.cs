@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
+using GameHub.Visuals.Atlas;
 
 namespace GameHub.Armature;
 

@@ -265,7 +265,7 @@ public sealed partial class Drag3D : Behaviour
         set
         {
             if (!value)
-                ClearPress();
+                CutOff();
             m_canDrag = value;
         }
     }
@@ -293,7 +293,7 @@ public sealed partial class Drag3D : Behaviour
     protected override void OnEnable() => ClearPress();
 
     /// <inheritdoc/>
-    protected override void OnDisable() => ClearPress();
+    protected override void OnDisable() => CutOff();
 
     /// <inheritdoc/>
     protected override void OnApplicationFocus(bool hasFocus)
@@ -439,6 +439,20 @@ public sealed partial class Drag3D : Behaviour
             OnHoverColliderAction?.Invoke(this, found);
         else
             OnHoverColliderOutAction?.Invoke(this);
+    }
+
+    /// <summary>Ends a drag without a release: the object is put down where it is, at its resting size and turn.</summary>
+    private void CutOff()
+    {
+        if (m_isDragging && dragTarget != null)
+        {
+            Tweens.Kill(dragTarget);
+            dragTarget.LocalScale = m_cacheScale;
+            dragTarget.LocalEulerAngles = m_cacheRotation;
+            dragTarget.Position -= dragOffsetZ;
+        }
+
+        ClearPress();
     }
 
     private void ClearPress()

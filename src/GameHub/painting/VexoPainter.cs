@@ -196,6 +196,8 @@ public sealed class VexoPainter : Behaviour
             canvasMat.MainTexture = m_rt;
         }
 
+        if (m_isUGUI && GetComponent<RawImage>() is { } raw)
+            raw.Texture = m_rt;
         ApplyPenState();
         if (isShowSource)
             ShowTexture(m_sourceTex);

@@ -427,6 +427,9 @@ public sealed class VexoRenderTexturePainter : Behaviour
         PaintMaterials.SetBlend(m_penMat, src, dst);
         m_penMat.SetFloat("_Alpha", alpha);
         m_penMat.SetFloat("_Cutoff", cutoff);
+        // Line modes tint stamps with the pen colour; the eraser keeps the brush's own colour (only its alpha counts).
+        if (IsLineMode)
+            m_penMat.SetFloat("_FactorA", m_isEraser ? 0f : 1f);
         if (m_isEraser)
             m_canvasColor.a = 1;
         else if (paintType == PaintType.Scribble)

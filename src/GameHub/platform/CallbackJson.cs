@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Engine.Serialization;
 
 namespace GameHub.Platform;
@@ -15,8 +16,9 @@ internal static class CallbackJson
         {
             return JsonRecord.FromJson<T>(json);
         }
-        catch (JsonRecordException)
+        catch (JsonRecordException e)
         {
+            Log.Warning("PluginManager>> an answer of the native SDK is not valid JSON, its fields keep their defaults: " + e.Message);
             return new T();
         }
     }

@@ -1,24 +1,19 @@
-using System.Collections;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Platform;
-using Engine.Routines;
+using Engine.Rendering;
 using GameHub.Services;
 
 namespace GameHub.Platform;
 
-/// <summary>Writes screenshots of the app to files.</summary>
+/// <summary>Screenshots of the app: into files, textures and render textures, through the engine's screen capture.</summary>
 /// <remarks>
-/// The picture comes from <see cref="ScreenPng"/>, where the renderer plugs in its screen capture (PNG bytes of
-/// the last finished frame); without one nothing is written. File names come from scripts, so a relative name
-/// lands under the persistent data folder and a path outside the app's own folders is refused.
+/// File names come from scripts, so a relative name lands under the persistent data folder and a path outside the
+/// app's own folders is refused.
 /// </remarks>
 public sealed class SimpleScreenShot : Behaviour
 {
-    /// <summary>The renderer's screen capture at normal resolution, as PNG bytes; null while there is none.</summary>
-    public static Func<byte[]?>? ScreenPng { get; set; }
-
-    /// <summary>Writes a screenshot of the next frame to the file; false when the name is refused.</summary>
+    /// <summary>Writes this frame, once it is drawn, to the file as a PNG; false when the name is refused.</summary>
     public bool CaptureScreenshot(string fileName)
     {
         var path = Resolve(fileName);
@@ -28,8 +23,20 @@ public sealed class SimpleScreenShot : Behaviour
             return false;
         }
 
-        StartRoutine(WriteAfterFrame(path));
+        ScreenCapture.CaptureAtEndOfRender(texture => Write(path, texture));
         return true;
+    }
+
+    /// <summary>What is on the screen now, as a new texture.</summary>
+    public Texture2D CaptureScreenshotAsTexture() => ScreenCapture.CaptureScreenshotAsTexture();
+
+    /// <summary>Copies what is on the screen now into <paramref name="renderTexture"/>, scaled to its size.</summary>
+    public void CaptureScreenshotIntoRenderTexture(RenderTexture renderTexture)
+    {
+        ArgumentNullException.ThrowIfNull(renderTexture);
+        var screen = ScreenCapture.CaptureScreenshotAsTexture();
+        Graphics.Blit(screen, renderTexture);
+        DestroyImmediate(screen);
     }
 
     private static string? Resolve(string? fileName)
@@ -40,20 +47,12 @@ public sealed class SimpleScreenShot : Behaviour
         return ContentRoots.Contains(path) ? Path.GetFullPath(path) : null;
     }
 
-    private static IEnumerator WriteAfterFrame(string path)
+    private static void Write(string path, Texture2D screen)
     {
-        yield return new WaitForEndOfFrame();
-        var png = ScreenPng?.Invoke();
-        if (png == null || png.Length == 0)
-        {
-            Log.Warning("SimpleScreenShot>>no screen capture for " + path);
-            yield break;
-        }
-
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, png);
+            File.WriteAllBytes(path, screen.EncodeToPNG());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -23,6 +23,9 @@ public sealed partial class AssetBundleManager : Behaviour
 
     private static AssetBundleManager? m_instance;
 
+    // Bundles may hold texture atlases, which the hub (not the engine) knows how to read.
+    static AssetBundleManager() => GameHub.Visuals.Atlas.AtlasJson.Register();
+
     [SerializeField]
     private int m_maxLoadingCount = DefaultMaxLoadingCount;
 

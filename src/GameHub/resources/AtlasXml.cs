@@ -25,8 +25,17 @@ internal static class AtlasXml
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
         var document = new XmlDocument { XmlResolver = null };
-        using (var reader = XmlReader.Create(new StringReader(xml), settings))
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(xml), settings);
             document.Load(reader);
+        }
+        catch (ArgumentException e)
+        {
+            // The reader reports a malformed declaration such as version="1.0a" this way.
+            throw new XmlException(e.Message, e);
+        }
+
         var root = document.DocumentElement;
         if (root?.Name != "TextureAtlas")
             throw new XmlException("The atlas description has no \"TextureAtlas\" root element.");

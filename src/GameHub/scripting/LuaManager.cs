@@ -58,8 +58,11 @@ public sealed class LuaManager : Behaviour
     /// <summary>Runs a script file; returns its results, or null when it failed (logged).</summary>
     public object?[]? DoFile(string filename) => _lua?.DoFile(filename);
 
-    /// <summary>Requires a script and returns its module table, or null when it failed or is not a table.</summary>
-    public LuaTableRef? RequireFile(string filename) => _lua?.RequireTable(filename);
+    /// <summary>Requires a script and returns its module's value (a table reaches scripts as the table itself); null when it failed.</summary>
+    public object? RequireFile(string filename) => _lua?.Require(filename);
+
+    /// <summary>Requires a script and returns its module table as a reference C# keeps, or null when it failed or is not a table.</summary>
+    internal LuaTableRef? RequireModule(string filename) => _lua?.RequireTable(filename);
 
     /// <summary>Runs script text under the chunk name that error messages show.</summary>
     public object?[]? DoLuaString(string data, string chunkName = "chunk") => _lua?.DoString(data, chunkName);

@@ -6,7 +6,8 @@ namespace LuaFramework;
 /// <summary>Pools of inactive copies of template objects, by pool name, kept as children of the pool's object.</summary>
 /// <remarks>
 /// A pool's name is the template object's name, or for the component forms the component type's full name.
-/// Copies destroyed while pooled are skipped, never handed out.
+/// Copies destroyed while pooled are skipped, never handed out. The component forms are internal: from Lua the
+/// binding would pick them for a scene object too and fail on their type constraint.
 /// </remarks>
 public class PoolManager : Behaviour
 {
@@ -14,8 +15,10 @@ public class PoolManager : Behaviour
 
     private Dictionary<string, List<GameObject>>? _pool = [];
 
-    /// <summary>The most recently created pool; null once it is destroyed.</summary>
-    public static PoolManager? Instance { get; private set; }
+    private static PoolManager? current;
+
+    /// <summary>The most recently created pool; when there is none, a new one on its own "[PoolManager]" object.</summary>
+    public static PoolManager Instance => current ?? new GameObject("[PoolManager]").AddComponent<PoolManager>();
 
     /// <summary>Makes sure the template's pool holds at least <paramref name="size"/> copies, adding <paramref name="size"/> when it holds fewer.</summary>
     public void Init(GameObject? template, int size)
@@ -49,7 +52,7 @@ public class PoolManager : Behaviour
     }
 
     /// <summary>Makes sure the component type's pool holds at least <paramref name="size"/> copies of the template's object.</summary>
-    public void Init<T>(T? template, int size)
+    internal void Init<T>(T? template, int size)
         where T : Component
     {
         if (!template)
@@ -63,19 +66,19 @@ public class PoolManager : Behaviour
     }
 
     /// <summary>Takes a copy out of the component type's pool, activates it and returns its transform.</summary>
-    public Transform? Get<T>(T? template)
+    internal Transform? Get<T>(T? template)
         where T : Component => template ? Take(PoolName<T>(), () => Init(template, DefaultSize))?.Transform : null;
 
     /// <summary>Puts the object back into the component type's pool.</summary>
-    public void BackToPool<T>(Transform? tran)
+    internal void BackToPool<T>(Transform? tran)
         where T : Component => BackToPool(PoolName<T>(), tran);
 
     /// <summary>Puts the component's object back into the component type's pool.</summary>
-    public void BackToPool<T>(T? t)
+    internal void BackToPool<T>(T? t)
         where T : Component => BackToPool(PoolName<T>(), t ? t!.Transform : null);
 
     /// <inheritdoc/>
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => current = this;
 
     /// <inheritdoc/>
     protected override void OnDestroy()
@@ -83,8 +86,8 @@ public class PoolManager : Behaviour
         // The pooled copies are children of this object and go with it.
         _pool?.Clear();
         _pool = null;
-        if (Instance == this)
-            Instance = null;
+        if (current == this)
+            current = null;
     }
 
     private static string PoolName<T>() => typeof(T).ToString();

@@ -66,14 +66,8 @@ public sealed partial class SQLite
             return;
         Directory.CreateDirectory(Application.PersistentDataPath);
         var path = Application.PersistentDataPath + "/data.db";
-        // Pooled connections keep the file open after closing, which blocks deleting or replacing it.
-        var settings = new SqliteConnectionStringBuilder { DataSource = path, Pooling = false };
-        var db = new SqliteConnection(settings.ToString());
-        db.Open();
-        _db = db;
+        _db = DatabaseFile.Open(path);
         Log.Info("SQLite>>> open db" + path);
-        Execute("PRAGMA journal_mode=WAL;");
-        Execute("PRAGMA synchronous=NORMAL;");
     }
 
     private void Execute(string sql, params (string Name, string? Value)[] parameters)

@@ -46,10 +46,11 @@ public static partial class Util
     }
 
     /// <summary>Writes <paramref name="t"/> as a PNG file (through <see cref="WriteBytes"/>); nothing without one.</summary>
+    /// <remarks>A relative name ("shots/a.png") lands below the persistent data folder, as the screenshot helper's do.</remarks>
     public static void SaveTexture2D(string filePath, Texture2D? t)
     {
         if (t)
-            WriteBytes(filePath, t!.EncodeToPNG());
+            WriteBytes(Path.IsPathRooted(filePath) ? filePath : Path.Combine(Application.PersistentDataPath, filePath), t!.EncodeToPNG());
     }
 
     /// <summary>

@@ -48,10 +48,23 @@ public static partial class Util
     internal static string TimeString(DateTime utc) =>
         ((long)Math.Round((utc - DateTime.UnixEpoch).TotalMilliseconds, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Runs the managed garbage collector and waits for finalizers.</summary>
+    /// <summary>Collects garbage: the managed heap, then the script state's, then the managed heap again.</summary>
+    /// <remarks>The Lua collection drops the state's hold on C# objects, which the second managed pass then frees.</remarks>
     public static void ClearMemory()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        if (!LuaManager.IsInited)
+            return;
+        LuaManager.Instance.LuaGC();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
+
+    /// <summary>Calls the script function <c>module.func(args...)</c> and returns its results; null without a script host.</summary>
+    public static object?[]? CallMethod(string module, string func, params object?[] args) =>
+        LuaManager.IsInited ? LuaManager.Instance.CallFunction(module + "." + func, args) : null;
+
+    /// <summary>The font texts use when they name none.</summary>
+    public static Engine.Rendering.Font? GetDefaultFont() => Engine.UI.Text.DefaultFont;
 }

@@ -3,6 +3,7 @@ using Engine.Core;
 namespace GameHub.Services;
 
 /// <summary>A typed event bus owned by one scene object; it is emptied when the component is destroyed.</summary>
+/// <remarks>The forms with arguments are internal: the binding cannot build their open generic delegates from Lua.</remarks>
 /// <remarks>The rules are those of <see cref="Vexo_Messenger"/>, but errors are plain exceptions.</remarks>
 public class Vexo_MessengerBehaviour : Behaviour
 {
@@ -15,37 +16,37 @@ public class Vexo_MessengerBehaviour : Behaviour
     public void AddListener(string eventType, Action handler) => Add(eventType, handler);
 
     /// <summary>Registers a handler with one argument.</summary>
-    public void AddListener<T1>(string eventType, Action<T1> handler) => Add(eventType, handler);
+    internal void AddListener<T1>(string eventType, Action<T1> handler) => Add(eventType, handler);
 
     /// <summary>Registers a handler with two arguments.</summary>
-    public void AddListener<T1, T2>(string eventType, Action<T1, T2> handler) => Add(eventType, handler);
+    internal void AddListener<T1, T2>(string eventType, Action<T1, T2> handler) => Add(eventType, handler);
 
     /// <summary>Registers a handler with three arguments.</summary>
-    public void AddListener<T1, T2, T3>(string eventType, Action<T1, T2, T3> handler) => Add(eventType, handler);
+    internal void AddListener<T1, T2, T3>(string eventType, Action<T1, T2, T3> handler) => Add(eventType, handler);
 
     /// <summary>Removes the last registration of a handler without arguments.</summary>
     public void RemoveListener(string eventType, Action handler) => Remove(eventType, handler);
 
     /// <summary>Removes the last registration of a handler with one argument.</summary>
-    public void RemoveListener<T1>(string eventType, Action<T1> handler) => Remove(eventType, handler);
+    internal void RemoveListener<T1>(string eventType, Action<T1> handler) => Remove(eventType, handler);
 
     /// <summary>Removes the last registration of a handler with two arguments.</summary>
-    public void RemoveListener<T1, T2>(string eventType, Action<T1, T2> handler) => Remove(eventType, handler);
+    internal void RemoveListener<T1, T2>(string eventType, Action<T1, T2> handler) => Remove(eventType, handler);
 
     /// <summary>Removes the last registration of a handler with three arguments.</summary>
-    public void RemoveListener<T1, T2, T3>(string eventType, Action<T1, T2, T3> handler) => Remove(eventType, handler);
+    internal void RemoveListener<T1, T2, T3>(string eventType, Action<T1, T2, T3> handler) => Remove(eventType, handler);
 
     /// <summary>Calls every handler of the name, in registration order.</summary>
     public void DispatchEvent(string eventType) => Find<Action>(eventType)?.Invoke();
 
     /// <summary>Calls every handler of the name with one argument.</summary>
-    public void DispatchEvent<T1>(string eventType, T1 arg1) => Find<Action<T1>>(eventType)?.Invoke(arg1);
+    internal void DispatchEvent<T1>(string eventType, T1 arg1) => Find<Action<T1>>(eventType)?.Invoke(arg1);
 
     /// <summary>Calls every handler of the name with two arguments.</summary>
-    public void DispatchEvent<T1, T2>(string eventType, T1 arg1, T2 arg2) => Find<Action<T1, T2>>(eventType)?.Invoke(arg1, arg2);
+    internal void DispatchEvent<T1, T2>(string eventType, T1 arg1, T2 arg2) => Find<Action<T1, T2>>(eventType)?.Invoke(arg1, arg2);
 
     /// <summary>Calls every handler of the name with three arguments.</summary>
-    public void DispatchEvent<T1, T2, T3>(string eventType, T1 arg1, T2 arg2, T3 arg3) => Find<Action<T1, T2, T3>>(eventType)?.Invoke(arg1, arg2, arg3);
+    internal void DispatchEvent<T1, T2, T3>(string eventType, T1 arg1, T2 arg2, T3 arg3) => Find<Action<T1, T2, T3>>(eventType)?.Invoke(arg1, arg2, arg3);
 
     /// <summary>Whether the name has an entry.</summary>
     public bool HasEventListener(string eventType) => eventTable_Vexo.ContainsKey(eventType);

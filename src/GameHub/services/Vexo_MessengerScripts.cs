@@ -38,4 +38,10 @@ public static class Vexo_MessengerScripts
 
     /// <summary>Logs the event table.</summary>
     public static void PrintEventTable() => Vexo_Messenger.PrintEventTable();
+
+    /// <summary>The bus's table: event name to its combined handler.</summary>
+    public static Dictionary<string, Delegate?> eventTable => Vexo_Messenger.eventTable;
+
+    /// <summary>The events whose handlers survive <see cref="Cleanup"/>.</summary>
+    public static List<string> permanentMessages => Vexo_Messenger.permanentMessages;
 }

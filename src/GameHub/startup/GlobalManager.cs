@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Input;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Timing;
@@ -23,9 +24,6 @@ public sealed class GlobalManager : Behaviour
 
     /// <summary>Allow the interstitial on return to the foreground.</summary>
     public bool resumeShowAd = true;
-
-    /// <summary>Switches the engine's multi-touch reporting; wired by the input layer.</summary>
-    public static Action<bool>? MultiTouchSwitch { get; set; }
 
     /// <summary>The global manager, created with its own "[GlobalManager]" object on first access.</summary>
     public static GlobalManager Instance
@@ -64,7 +62,7 @@ public sealed class GlobalManager : Behaviour
         {
             _multiTouchEnabled = value;
             if (_applied)
-                MultiTouchSwitch?.Invoke(value);
+                Input.MultiTouchEnabled = value;
         }
     }
 
@@ -105,7 +103,7 @@ public sealed class GlobalManager : Behaviour
         DontDestroyOnLoad(GameObject);
         _applied = true;
         Time.TargetFrameRate = _frameRate;
-        MultiTouchSwitch?.Invoke(_multiTouchEnabled);
+        Input.MultiTouchEnabled = _multiTouchEnabled;
     }
 
     /// <inheritdoc/>

@@ -10,6 +10,12 @@ public sealed partial class AppUpdateAndDownloader
     /// <summary>Installs a sub app from its packages, taking over the background downloader when it is busy with that app.</summary>
     public void DownloadSonApp(string sonAppName, int version)
     {
+        if (!AppName.IsSubApp(sonAppName))
+        {
+            Log.Error("DownloadSonApp refused: \"" + sonAppName + "\"");
+            OnFail?.Invoke(sonAppName ?? "");
+            return;
+        }
         if (version <= 0)
             version = AppConst.wrapVersion;
         var background = AppBackgroundDownload.Instance;

@@ -33,7 +33,13 @@ public sealed partial class AppUpdateAndDownloader
                 Log.Error("BGDDownloadSonApp: version \"" + text + "\" is not an integer");
                 return;
             }
-            list.Add(new SubAppConfig(Convert.ToString(subAppListName[i], CultureInfo.InvariantCulture) ?? "", version));
+            var name = Convert.ToString(subAppListName[i], CultureInfo.InvariantCulture) ?? "";
+            if (!AppName.IsSubApp(name))
+            {
+                Log.Error("BGDDownloadSonApp: \"" + name + "\" is not a sub app's name");
+                continue;
+            }
+            list.Add(new SubAppConfig(name, version));
         }
         var background = AppBackgroundDownload.Instance;
         var current = background.getDownloadSubappList();

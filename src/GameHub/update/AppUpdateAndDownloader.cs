@@ -69,30 +69,37 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
         }
     }
 
-    /// <summary>True when the version list and the folder of <paramref name="app"/> are both installed.</summary>
+    /// <summary>True when the version list and the folder of <paramref name="app"/>, named exactly so, are both installed.</summary>
     public bool IsAppIsInstalled(string app) =>
-        ContentPath.TryNormalize(app, out var name) && !name.Contains('/', StringComparison.Ordinal)
-        && File.Exists(Path.Combine(P, ContentLayout.VersionListFile(name))) && Directory.Exists(Path.Combine(P, name));
+        (AppName.IsSubApp(app) || app == MAINAPP)
+        && File.Exists(Path.Combine(P, ContentLayout.VersionListFile(app))) && Directory.Exists(Path.Combine(P, app));
 
     /// <summary>
-    /// Removes an installed sub app: its version list, folders and leftover packages. Empty names, names with
-    /// separators or "..", and the hub itself are refused, since they would reach other content.
+    /// Removes an installed sub app: its version list, folders and leftover packages. False, with nothing removed,
+    /// for a name outside <see cref="AppName"/>'s rule (the hub's own folders among them) or one whose version list
+    /// is not installed; false too when a file or folder could not be removed.
     /// </summary>
     public bool DeleteApp(string app)
     {
-        var name = (app ?? "").ToLowerInvariant();
-        if (name.Length == 0 || name.IndexOfAny(['/', '\\', ':']) >= 0 || name.Contains("..", StringComparison.Ordinal) || name == MAINAPP)
+        if (!AppName.IsSubApp(app))
         {
             Log.Error("DeleteApp refused: \"" + app + "\"");
             return false;
         }
-        TryDelete(Path.Combine(P, ContentLayout.VersionListFile(name)));
-        DeleteFolder(Path.Combine(P, name));
-        DeleteFolder(Path.Combine(P, ContentLayout.RawFolder(name)));
-        TryDelete(Path.Combine(P, ContentLayout.LuaPackage(name)));
-        TryDelete(Path.Combine(P, ContentLayout.MainPackage(name)));
-        TryDelete(Path.Combine(P, ContentLayout.RawPackage(name)));
-        return true;
+        var list = Path.Combine(P, ContentLayout.VersionListFile(app));
+        if (!File.Exists(list))
+        {
+            Log.Warning("DeleteApp: \"" + app + "\" is not installed");
+            return false;
+        }
+        string[] files = [list, Path.Combine(P, ContentLayout.LuaPackage(app)), Path.Combine(P, ContentLayout.MainPackage(app)), Path.Combine(P, ContentLayout.RawPackage(app))];
+        string[] folders = [Path.Combine(P, app), Path.Combine(P, ContentLayout.RawFolder(app))];
+        // The list goes first, so an app that could only be removed in part no longer counts as installed.
+        foreach (var file in files)
+            TryDelete(file);
+        foreach (var folder in folders)
+            DeleteFolder(folder);
+        return !files.Any(File.Exists) && !folders.Any(Directory.Exists);
     }
 
     /// <summary>Cancels the background downloader.</summary>

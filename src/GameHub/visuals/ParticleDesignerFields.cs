@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Xml;
+using System.Xml.Linq;
 using Engine.Rendering;
 
 namespace GameHub.Visuals;
@@ -8,6 +9,12 @@ namespace GameHub.Visuals;
 /// <summary>What the pex and plist readers share: safe XML settings, number parsing, scalar keys, blend factors, embedded images.</summary>
 internal static class ParticleDesignerFields
 {
+    /// <summary>The largest embedded image file accepted, after inflating.</summary>
+    public const int MaxImageFileBytes = 16 << 20;
+
+    /// <summary>The deepest nesting of elements accepted in a particle file.</summary>
+    public const int MaxXmlDepth = 32;
+
     /// <summary>Degrees to radians, negated: designer files count angles the other way round.</summary>
     public const float NegativeRadians = -MathF.PI / 180f;
 
@@ -91,18 +98,49 @@ internal static class ParticleDesignerFields
         GlBlendFactors.TryGetValue((int)gl, out var mode) ? mode : throw new FormatException($"{gl} is not a blend factor.");
 
     /// <summary>An image stored as base64 text, gzip- or zlib-compressed or plain PNG/JPG.</summary>
-    /// <exception cref="FormatException">The text is not base64 or holds no readable image.</exception>
+    /// <exception cref="FormatException">
+    /// The text is not base64, its compressed data is damaged or inflates past <see cref="MaxImageFileBytes"/>, or it
+    /// holds no readable image.
+    /// </exception>
     public static Texture2D DecodeTexture(string base64, string name)
     {
         var bytes = Convert.FromBase64String(base64.Trim());
-        var image = bytes switch
+        byte[] image;
+        try
         {
-            [0x1F, 0x8B, ..] => Inflate(new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress)),
-            [0x78, ..] => Inflate(new ZLibStream(new MemoryStream(bytes), CompressionMode.Decompress)),
-            _ => bytes,
-        };
+            image = bytes switch
+            {
+                [0x1F, 0x8B, ..] => Inflate(new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress)),
+                [0x78, ..] => Inflate(new ZLibStream(new MemoryStream(bytes), CompressionMode.Decompress)),
+                _ => bytes,
+            };
+        }
+        catch (InvalidDataException e)
+        {
+            throw new FormatException($"The embedded image \"{name}\" is damaged: {e.Message}", e);
+        }
+
         var texture = new Texture2D(2, 2) { Name = name };
         return texture.LoadImage(image) ? texture : throw new FormatException($"The embedded image \"{name}\" cannot be read.");
+    }
+
+    /// <summary>Parses an XML document after checking that it nests no deeper than <see cref="MaxXmlDepth"/>.</summary>
+    /// <exception cref="FormatException">The elements nest too deep.</exception>
+    /// <exception cref="XmlException">The text is not XML.</exception>
+    public static XDocument LoadDocument(string text, DtdProcessing dtd)
+    {
+        // Reading the tree later walks it recursively, so a deep document is refused before it is built.
+        using (var scan = XmlReader.Create(new StringReader(text), ReaderSettings(dtd)))
+        {
+            while (scan.Read())
+            {
+                if (scan.Depth > MaxXmlDepth)
+                    throw new FormatException($"The document nests deeper than {MaxXmlDepth} levels.");
+            }
+        }
+
+        using var reader = XmlReader.Create(new StringReader(text), ReaderSettings(dtd));
+        return XDocument.Load(reader);
     }
 
     /// <summary>Clears a minimum-radius variance that is not a number.</summary>
@@ -124,7 +162,14 @@ internal static class ParticleDesignerFields
         using (compressed)
         {
             using var output = new MemoryStream();
-            compressed.CopyTo(output);
+            var buffer = new byte[81920];
+            for (int read; (read = compressed.Read(buffer)) > 0;)
+            {
+                if (output.Length + read > MaxImageFileBytes)
+                    throw new InvalidDataException($"it inflates past {MaxImageFileBytes} bytes");
+                output.Write(buffer, 0, read);
+            }
+
             return output.ToArray();
         }
     }

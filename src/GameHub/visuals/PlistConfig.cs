@@ -19,13 +19,12 @@ public static class PlistConfig
 
     /// <summary>A configuration from a plist file's text, starting from the defaults; keys match in any case.</summary>
     /// <remarks>The document type line such files carry is skipped, never processed.</remarks>
-    /// <exception cref="FormatException">A number or an embedded image is malformed, or the text is no property list.</exception>
+    /// <exception cref="FormatException">A number or an embedded image is malformed, the text is no property list, or it nests too deep.</exception>
     /// <exception cref="XmlException">The text is not XML.</exception>
     public static VexoParticle2DConfig ParsePlistConfig(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        using var reader = XmlReader.Create(new StringReader(text), ParticleDesignerFields.ReaderSettings(DtdProcessing.Ignore));
-        var root = XDocument.Load(reader).Root;
+        var root = ParticleDesignerFields.LoadDocument(text, DtdProcessing.Ignore).Root;
         var dict = root is { Name.LocalName: "plist" } ? root.Element("dict") : null;
         if (dict == null)
             throw new FormatException("A plist file holds <plist><dict>…</dict></plist>.");

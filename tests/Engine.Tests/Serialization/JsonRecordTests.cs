@@ -97,7 +97,6 @@ public sealed class JsonRecordTests
         { "{\"Property\": 9}", r => r.Property, 4 },
         { "{\"skipped\": 1, \"fixedValue\": 1}", r => (r.skipped, r.fixedValue), (3, 8) },
         { "{\"unknown\": {\"deep\": [1, {\"i\": 4}]}, \"i\": 2}", r => r.i, 2 },
-        { "{\"i\": 1, \"i\": 6}", r => r.i, 6 },
         { "{ // a comment\n \"i\": 2, }", r => r.i, 2 },
     };
 
@@ -144,6 +143,30 @@ public sealed class JsonRecordTests
         Assert.Equal(line, error.Line);
         Assert.Equal(position, error.Position);
         Assert.StartsWith($"Invalid JSON at line {line}, position {position}: ", error.Message);
+    }
+
+    // Text from outside is not trusted to mean one thing: which of two values for a key counts is not guessed.
+    [Theory]
+    [InlineData("{\"wrapVersion\": 1, \"wrapVersion\": 6}")]
+    [InlineData("{\"a\": {\"b\": 1, \"b\": 2}}")]
+    [InlineData("{\"iosLocalPro\": \"a\\ud800\"}")]
+    [InlineData("{\"\\udfff\": 1}")]
+    [InlineData("{\"a\": [\"\\ud800\\ud800\"]}")]
+    public void RepeatedKeysAndInvalidEscapesAreFormatErrors(string json)
+    {
+        var error = Assert.Throws<JsonRecordException>(() => JsonRecord.FromJson<Config>(json));
+
+        Assert.StartsWith("Invalid JSON", error.Message);
+    }
+
+    [Fact]
+    public void NestingPastTheLimitIsAFormatError()
+    {
+        var deep = "{\"a\": " + new string('[', StrictJson.MaxDepth) + new string(']', StrictJson.MaxDepth) + "}";
+        var fits = "{\"a\": " + new string('[', StrictJson.MaxDepth - 1) + new string(']', StrictJson.MaxDepth - 1) + "}";
+
+        Assert.Throws<JsonRecordException>(() => JsonRecord.FromJson<Config>(deep));
+        JsonRecord.FromJson<Config>(fits);
     }
 
     [Theory]

@@ -46,7 +46,10 @@ public class TransformTweenTests : TweenTestBase
     [InlineData(0f, -15f, -7.5f, -15f)]
     [InlineData(345f, -15f, 345f, 345f)]
     [InlineData(10f, 200f, -75f, -160f)]
-    public void RotationTakesTheShortWayRound(float start, float end, float halfway, float final)
+    [InlineData(0f, 360f, 180f, 360f)]
+    [InlineData(90f, 360f, 225f, 360f)]
+    [InlineData(30f, -360f, -165f, 0f)]
+    public void RotationTakesTheShortWayRoundUnlessTheTargetIsAWholeTurnOrMore(float start, float end, float halfway, float final)
     {
         transform.LocalEulerAngles = new Vector3(0, 0, start);
         transform.LocalRotateTo(new Vector3(0, 0, end), 1f).SetEase(Ease.Linear);

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using GameHub.Armature;
 using GameHub.Tests.Support;
+using GameHub.Visuals.Atlas;
 using ArmatureComponent = GameHub.Armature.Armature;
 
 namespace GameHub.Tests.Armature;

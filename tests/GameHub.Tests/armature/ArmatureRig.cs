@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
 using GameHub.Armature;
+using GameHub.Visuals.Atlas;
 using ArmatureComponent = GameHub.Armature.Armature;
 
 namespace GameHub.Tests.Armature;

@@ -1,6 +1,7 @@
 using Engine.Mathematics;
 using GameHub.Armature;
 using GameHub.Tests.Support;
+using GameHub.Visuals.Atlas;
 using ArmatureComponent = GameHub.Armature.Armature;
 
 namespace GameHub.Tests.Armature;

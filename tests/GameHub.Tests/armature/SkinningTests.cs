@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.UI;
 using GameHub.Armature;
 using GameHub.Tests.Support;
+using GameHub.Visuals.Atlas;
 using ArmatureComponent = GameHub.Armature.Armature;
 
 namespace GameHub.Tests.Armature;
@@ -177,7 +178,7 @@ public sealed class SkinningTests : EngineTest
     public void RotatedFramesMapMeshCoordinatesTurned()
     {
         var frame = new TextureFrame { rect = new Rect(10, 20, 30, 40), atlasTextureSize = new Vector2(100, 100), isRotated = true };
-        var uv = frame.AtlasUv(new Vector2(0.25f, 0.5f));
+        var uv = FrameUvs.AtlasUv(frame, new Vector2(0.25f, 0.5f));
         // (u, v) → (1 − v, u) inside the rectangle, whose bottom is at 100 − 20 − 40 = 40.
         Assert.Equal((10 + 0.5f * 30) / 100f, uv.x, 5);
         Assert.Equal((40 + 0.25f * 40) / 100f, uv.y, 5);

@@ -3,6 +3,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using GameHub.Armature;
 using GameHub.Tests.Support;
+using GameHub.Visuals.Atlas;
 using ArmatureBlend = GameHub.Armature.BlendMode;
 using ArmatureComponent = GameHub.Armature.Armature;
 
@@ -67,7 +68,7 @@ public sealed class SlotDisplayTests : EngineTest
 
         var quad = armature.slots[0].m_SpriteFrame!;
         Assert.Equal(new Color(0.25f, 1f, 1f, 0.5f), quad.color);
-        Assert.Equal(new Color(0.25f, 1f, 1f, 0.5f), quad.mesh!.Colors[0]);
+        Assert.Equal(new Color(0.25f, 1f, 1f, 0.5f), quad.meshFilter.SharedMesh!.Colors[0]);
     }
 
     [Fact]
@@ -81,7 +82,7 @@ public sealed class SlotDisplayTests : EngineTest
         Frames();
 
         // Brightness 0.5 doubles every channel, alpha included; premultiplying then multiplies by that alpha.
-        Assert.Equal(new Color(0.8f, 0.4f, 2f, 1f), quad.mesh!.Colors[0]);
+        Assert.Equal(new Color(0.8f, 0.4f, 2f, 1f), quad.meshFilter.SharedMesh!.Colors[0]);
         Assert.Equal(1, armature.textureFrames!.materials[0].GetInt(Material.BlendSrcProperty));
     }
 

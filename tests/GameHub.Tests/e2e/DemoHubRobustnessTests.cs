@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Engine.Platform;
 using Engine.UI;
 using GameHub.ContentTool.Serve;
@@ -101,6 +102,28 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         Assert.True(File.Exists(DataFile("shapesraw/sfx_pop.wav")));
         InstalledFiles.AssertNoLeftovers(Data);
         Assert.Single(Named("Tile: Star Maze: locked"));
+        AssertNoErrors();
+    }
+
+    // A damaged store used to raise "file is not a database" in the boot script at every start.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_damaged_key_value_store_is_set_aside_and_the_hub_starts_as_on_a_first_run(bool folder)
+    {
+        Directory.CreateDirectory(Data);
+        if (folder)
+            Directory.CreateDirectory(DataFile("data.db/x"));
+        else
+            File.WriteAllText(DataFile("data.db"), "not a database, just words where the settings were");
+
+        StartHub();
+
+        Assert.Single(Named("Tile: Shapes: download"));
+        Assert.Single(Named("Tile: Star Maze: locked"));
+        Assert.Single(Directory.GetFileSystemEntries(Data, "data.db.corrupt-*"));
+        Assert.True(File.Exists(DataFile("data.db")));
+        Assert.Contains(Logs.Texts(LogLevel.Warning), t => t.Contains("data.db is damaged", StringComparison.Ordinal));
         AssertNoErrors();
     }
 

@@ -85,6 +85,31 @@ public class Drag3DTests : EngineTest
         Assert.False(drag.isDragging);
     }
 
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("refused")]
+    public void ADragCutOffMidwayPutsTheObjectDownAtItsRestingSize(string how)
+    {
+        drag.dragChangeScale = 1.5f;
+        drag.dragOffsetZ = new Vector3(0f, 0f, -1f);
+        Pointer(new Vector3(2f, 1f, 0f), false);
+        Pointer(new Vector3(2f, 1f, 0f), true);
+        Pointer(new Vector3(0f, 1f, 0f), true, 30);
+        Assert.True(drag.isDragging);
+        Assert.Equal(-1f, drag.Transform.Position.z, 2);
+
+        if (how == "disabled")
+            drag.Enabled = false;
+        else
+            drag.canDrag = false;
+        Frames(30);
+
+        Assert.False(drag.isDragging);
+        Assert.Equal(Vector3.One, drag.Transform.LocalScale);
+        Assert.Equal(0f, drag.Transform.Position.z, 3);
+        Assert.True(drag.Transform.Position.x < 1f, "it stays where it was dragged to");
+    }
+
     [Fact]
     public void ALockedAxisKeepsItsCoordinateAndAStillPointerReportsNothing()
     {

@@ -53,6 +53,18 @@ public sealed class VexoPainterTests : PaintingTest
     }
 
     [Fact]
+    public void In_UI_mode_the_raw_image_on_the_object_shows_the_canvas()
+    {
+        var painter = NewPainter(VexoPainter.PaintType.DrawLine, init: false);
+        var raw = painter.GameObject.AddComponent<Engine.UI.RawImage>();
+        painter.m_isUGUI = true;
+
+        painter.Init();
+
+        Assert.Same(painter.renderTexture, raw.Texture);
+    }
+
+    [Fact]
     public void Lines_land_at_the_same_place_on_a_canvas_of_another_size()
     {
         var painter = NewPainter(VexoPainter.PaintType.DrawLine);

@@ -54,6 +54,36 @@ public sealed class VexoRenderTexturePainterTests : PaintingTest
         Assert.Equal(0, At(rt, 20, 40).a);
     }
 
+    [Theory]
+    [InlineData(VexoRenderTexturePainter.PaintType.DrawLine, true, false)]
+    [InlineData(VexoRenderTexturePainter.PaintType.DrawLine, false, false)]
+    [InlineData(VexoRenderTexturePainter.PaintType.DrawLine, false, true)]
+    [InlineData(VexoRenderTexturePainter.PaintType.DrawColorfulLine, false, true)]
+    public void Strokes_stamps_and_taps_paint_the_pen_colour_not_white(VexoRenderTexturePainter.PaintType type, bool vector, bool tap)
+    {
+        var painter = NewPainter(type, vector);
+        var orange = new Color(1f, 0.5f, 0f, 1f);
+        painter.penColor = orange;
+        if (tap)
+        {
+            painter.ClickDraw(Screen(20, 20));
+        }
+        else
+        {
+            painter.Drawing(Screen(10, 20));
+            painter.Drawing(Screen(30, 20));
+        }
+
+        var pixel = At(painter.renderTexture!, 20, 20);
+        Assert.Equal((255, 0), (pixel.r, pixel.b));
+        Assert.InRange(pixel.g, 126, 129);
+        Assert.True(pixel.a > 200);
+
+        painter.isErase = true;
+        painter.ClickDraw(Screen(20, 20));
+        Assert.Equal(0, At(painter.renderTexture!, 20, 20).a);
+    }
+
     [Fact]
     public void Canvas_pixel_y_runs_down_from_the_top()
     {

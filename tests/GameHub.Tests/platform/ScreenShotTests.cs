@@ -1,5 +1,7 @@
 using Engine.Core;
+using Engine.Mathematics;
 using Engine.Platform;
+using Engine.Rendering;
 using GameHub.Platform;
 using GameHub.Tests.Support;
 
@@ -7,18 +9,20 @@ namespace GameHub.Tests.Platform;
 
 public sealed class ScreenShotTests : PlatformTest
 {
+    private static readonly Color32 Orange = new(255, 128, 0, 255);
+
     private readonly TempFolder folder = new();
     private readonly string savedData = Application.PersistentDataPath;
 
     public ScreenShotTests()
     {
         Application.PersistentDataPath = folder.Path;
-        SimpleScreenShot.ScreenPng = () => [1, 2, 3];
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(1f, 0.5f, 0f, 1f);
     }
 
     public override void Dispose()
     {
-        SimpleScreenShot.ScreenPng = null;
         Application.PersistentDataPath = savedData;
         folder.Dispose();
         base.Dispose();
@@ -31,7 +35,26 @@ public sealed class ScreenShotTests : PlatformTest
         Assert.True(shot.CaptureScreenshot("shots/a.png"));
         Assert.False(File.Exists(folder.Combine("shots", "a.png")));
         Frames();
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(folder.Combine("shots", "a.png")));
+
+        var picture = new Texture2D(1, 1);
+        Assert.True(picture.LoadImage(File.ReadAllBytes(folder.Combine("shots", "a.png"))));
+        Assert.Equal((Window.Width, Window.Height), (picture.Width, picture.Height));
+        Assert.Equal(Orange, picture.Pixels.Get(picture.Width / 2, picture.Height / 2));
+    }
+
+    [Fact]
+    public void TheScreenGoesIntoATextureAndIntoARenderTextureOfAnySize()
+    {
+        var shot = new GameObject("shot").AddComponent<SimpleScreenShot>();
+        Frames();
+
+        var texture = shot.CaptureScreenshotAsTexture();
+        var rt = new RenderTexture(16, 8);
+        shot.CaptureScreenshotIntoRenderTexture(rt);
+
+        Assert.Equal((Window.Width, Window.Height), (texture.Width, texture.Height));
+        Assert.Equal(Orange, texture.Pixels.Get(3, 3));
+        Assert.Equal(Orange, rt.Pixels.Get(8, 4));
     }
 
     [Theory]

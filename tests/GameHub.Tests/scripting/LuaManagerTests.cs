@@ -138,11 +138,11 @@ public sealed class LuaManagerTests : ScriptWorldTest
         var host = LuaManager.Instance;
 
         Assert.Null(host.DoLuaString("error('boom')", "=panel"));
-        using var module = host.RequireFile("Game/Hero");
+        var module = host.RequireFile("Game/Hero") as NLua.LuaTable;
 
         Assert.Contains(Logs.Texts(LogLevel.Error), t => t.StartsWith("panel:1: boom", StringComparison.Ordinal));
-        Assert.NotNull(module);
-        Assert.Equal("hero", module!.ToLuaTable()!["name"]);
+        Assert.Equal("hero", module?["name"]);
+        Assert.Equal(true, host.DoLuaString("return LuaFramework.LuaManager.Instance:RequireFile('Game/Hero') == require('Game/Hero')")?[0]);
         host.LuaGC();
     }
 

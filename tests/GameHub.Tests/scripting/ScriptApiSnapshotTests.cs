@@ -37,6 +37,57 @@ public sealed class ScriptApiSnapshotTests : ScriptingEngineTest
         Assert.Empty(Logs.Texts(LogLevel.Error));
     }
 
+    /// <summary>The app's classes that content scripts name, as content writes them.</summary>
+    private static readonly string[] ContentNames =
+    [
+        "AdsManagerScript", "AnalyticsSDKScript", "AppUpdateAndDownloader", "AudioController", "BoxColliderTouch", "CSV",
+        "Vexo_AudioManager", "Vexo_MessengerBehaviour", "Vexo_Messenger", "Vexo_UGUIDrag", "Vexo_UGUIDrag.DragBackEffect",
+        "Vexo_UGUIDrag.TriggerType", "InputUtil", "VexoDynamicAsset", "VexoParticle2DSystem", "VexoParticle2DUGUI",
+        "VexoResManager", "VexoResManager.Asset", "VexoResManager.AssetPath", "VexoResManager.AssetType",
+        "EventTriggerListener", "GlobalManager", "InternalSDKManagerScript", "LuaFramework.AppConst",
+        "LuaFramework.AssetBundleManager", "LuaFramework.AssetsRef", "LuaFramework.LuaAnimatorComponent",
+        "LuaFramework.LuaCollision2DComponent", "LuaFramework.LuaCollision3DComponent", "LuaFramework.LuaRenderComponent",
+        "LuaFramework.LuaBehaviour", "LuaFramework.LuaComponent", "LuaFramework.LuaUGUIComponent",
+        "LuaFramework.LuaUGUIDragerComponent", "LuaFramework.LuaHelper", "LuaFramework.LuaManager", "LuaFramework.Util",
+        "LuaProfiler", "MathUtil", "ModuleManager", "NewsBlastScript", "PERMISSION", "Particle2D", "PluginManager",
+        "PoolManager", "RateToolScript", "RuntimePermissionScript", "SQLiteExtension.SQLite", "ScribbleCheckData",
+        "ShareControllerScript", "SimpleScreenShot", "TouchCheckTool", "Vibration", "Lume_Sprite.SpriteDrag",
+        "BesizerUtil", "Vexo_UIMask", "Matrix2D", "TextNumberChangeAni", "UI.LoopScrollView", "UI.VexoPageView",
+        "UI.VexoPageIndicator", "UI.VexoExtendImage", "UI.VexoGradient", "UI.VexoRoundedImage", "UI.VexoUIPolygon",
+    ];
+
+    /// <summary>Classes content names that the toolkit does not have yet; each moves to the list above once built.</summary>
+    private static readonly string[] NotBuiltYet =
+    [
+        "USprite", "UI.USpriteUGUI", "UI.VexoCenterView", "UI.VexoCenterViewItem",
+    ];
+
+    [Fact]
+    public void EveryClassContentNamesResolvesUnderThatNameToARegisteredClass()
+    {
+        using var state = new ScriptState();
+        var registered = ScriptApiRegistry.All
+            .SelectMany(t => new[] { t.ScriptName, t.Global, t.ExtraTable == null ? null : t.ExtraTable + "." + t.Type.Name })
+            .OfType<string>().ToHashSet();
+
+        var unresolved = ContentNames.Where(n => state.DoString($"return {n} ~= nil")?[0] is not true);
+        var unregistered = ContentNames.Where(n => !registered.Any(r => r == n || r.EndsWith("." + n, StringComparison.Ordinal)));
+
+        Assert.Empty(unresolved);
+        Assert.Empty(unregistered);
+        Assert.Equal(true, state.DoString("return Util == LuaFramework.Util and PoolManager.Instance ~= nil")?[0]);
+    }
+
+    [Fact]
+    public void ClassesStillToBeBuiltAreNotThereYet()
+    {
+        // Once one exists it belongs in the names above, so the check covers it.
+        var shipped = typeof(ScriptApiRegistry).Assembly.GetTypes().Concat(typeof(Engine.Core.GameObject).Assembly.GetTypes());
+        var built = NotBuiltYet.Select(n => n[(n.LastIndexOf('.') + 1)..]).Where(n => shipped.Any(t => t.Name == n));
+
+        Assert.Empty(built);
+    }
+
     [Fact]
     public void NoExposedMethodTakesADelegateOfAnOpenGenericType()
     {

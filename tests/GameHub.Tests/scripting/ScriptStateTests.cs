@@ -26,6 +26,8 @@ public sealed class ScriptStateTests : IDisposable
     [InlineData("(function() local n = 0 for _ in string.gfind('a b c', '%a') do n = n + 1 end return n end)()", 3L)]
     [InlineData("(function() local f = function() return x end setfenv(f, {x = 'sandboxed'}) return f() end)()", "sandboxed")]
     [InlineData("getfenv(function() return print end) == _G", true)]
+    [InlineData("getfenv(0) == _G and getfenv() == _G", true)]
+    [InlineData("select(2, pcall(setfenv, 0, {})):find('setfenv%(0%) is not available') ~= nil", true)]
     [InlineData("(function() local env = {} local f = loadstring('y = 5') setfenv(f, env) f() return env.y == 5 and y == nil end)()", true)]
     [InlineData("luanet == nil and package.path == '' and package.searchers[3] == nil", true)]
     [InlineData("require('cjson').encode({1}) .. require('cjson.safe').encode({})", "[1]{}")]

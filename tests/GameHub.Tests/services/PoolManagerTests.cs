@@ -90,11 +90,15 @@ public class PoolManagerTests : EngineTest
     }
 
     [Fact]
-    public void DestroyingThePoolClearsTheInstance()
+    public void DestroyingThePoolLeavesItEmptyAndTheNextInstanceIsANewPool()
     {
         EngineObject.DestroyImmediate(pool.GameObject);
 
-        Assert.Null(PoolManager.Instance);
         Assert.Null(pool.Get(template));
+        var next = PoolManager.Instance;
+        Assert.NotSame(pool, next);
+        Assert.Equal("[PoolManager]", next.GameObject.Name);
+        Assert.Same(next, PoolManager.Instance);
+        Assert.Equal("coin", next.Get(template)!.Name);
     }
 }

@@ -1,42 +1,24 @@
 using System.Globalization;
 using Engine.Logging;
 using Engine.Platform;
-using GameHub.Tests.Support;
-using Microsoft.Data.Sqlite;
 using SQLiteExtension;
 
 namespace GameHub.Tests.Services;
 
-public sealed class SQLiteTests : IDisposable
+public sealed class SQLiteTests : StoreTest
 {
-    private readonly TempFolder folder = new();
-    private readonly string savedPath = Application.PersistentDataPath;
     private readonly CultureInfo savedCulture = CultureInfo.CurrentCulture;
-    private readonly LogRecorder logs = new();
-    private readonly SQLite store = SQLite.Instance;
 
-    public SQLiteTests()
+    public override void Dispose()
     {
-        store.CloseDB();
-        Application.PersistentDataPath = folder.Combine("persistent");
-    }
-
-    public void Dispose()
-    {
-        store.CloseDB();
         CultureInfo.CurrentCulture = savedCulture;
-        Application.PersistentDataPath = savedPath;
-        logs.Dispose();
-        folder.Dispose();
+        base.Dispose();
     }
-
-    private string DatabasePath => Path.Combine(Application.PersistentDataPath, "data.db");
 
     /// <summary>Reads the raw rows through a connection of its own, as another program would see the file.</summary>
     private List<(string? Key, string? Value)> Rows(string table)
     {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString());
-        db.Open();
+        using var db = OpenFile();
         using var command = db.CreateCommand();
         command.CommandText = $"SELECT key, value FROM \"{table}\" ORDER BY id";
         using var reader = command.ExecuteReader();
@@ -49,8 +31,7 @@ public sealed class SQLiteTests : IDisposable
     private void RawExecute(string sql)
     {
         Directory.CreateDirectory(Application.PersistentDataPath);
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString());
-        db.Open();
+        using var db = OpenFile();
         using var command = db.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
@@ -59,33 +40,33 @@ public sealed class SQLiteTests : IDisposable
     [Fact]
     public void OpeningCreatesTheFileAndLogsItsPath()
     {
-        Assert.Equal(5, store.GetValue("fresh", "missing", 5));
+        Assert.Equal(5, Store.GetValue("fresh", "missing", 5));
 
         Assert.True(File.Exists(DatabasePath));
-        Assert.Contains("SQLite>>> open db" + Application.PersistentDataPath + "/data.db", logs.Texts(LogLevel.Info));
+        Assert.Contains("SQLite>>> open db" + Application.PersistentDataPath + "/data.db", Logs.Texts(LogLevel.Info));
         Assert.Empty(Rows("fresh"));
     }
 
     [Fact]
     public void WritingAKeyTwiceLeavesOneRowWithTheSecondValue()
     {
-        store.SetValue("mainapp", "nextApp", "puzzle");
-        store.SetValue("mainapp", "nextApp", "mainapp");
+        Store.SetValue("mainapp", "nextApp", "puzzle");
+        Store.SetValue("mainapp", "nextApp", "mainapp");
 
         Assert.Equal([("nextApp", "mainapp")], Rows("mainapp"));
-        Assert.Equal("mainapp", store.GetValue("mainapp", "nextApp", ""));
+        Assert.Equal("mainapp", Store.GetValue("mainapp", "nextApp", ""));
     }
 
     [Fact]
     public void BooleansAreStoredAsOneAndZero()
     {
-        store.SetValue("t", "on", true);
-        store.SetValue("t", "off", false);
+        Store.SetValue("t", "on", true);
+        Store.SetValue("t", "off", false);
 
         Assert.Equal([("on", "1"), ("off", "0")], Rows("t"));
-        Assert.True(store.GetValue("t", "on", false));
-        Assert.False(store.GetValue("t", "off", true));
-        Assert.True(store.GetValue("t", "absent", true));
+        Assert.True(Store.GetValue("t", "on", false));
+        Assert.False(Store.GetValue("t", "off", true));
+        Assert.True(Store.GetValue("t", "absent", true));
     }
 
     [Fact]
@@ -93,15 +74,15 @@ public sealed class SQLiteTests : IDisposable
     {
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
 
-        store.SetValue("n", "f", 1.5f);
-        store.SetValue("n", "d", 0.1 + 0.2);
-        store.SetValue("n", "l", long.MinValue);
-        store.SetValue("n", "i", -42);
+        Store.SetValue("n", "f", 1.5f);
+        Store.SetValue("n", "d", 0.1 + 0.2);
+        Store.SetValue("n", "l", long.MinValue);
+        Store.SetValue("n", "i", -42);
 
-        Assert.Equal(1.5f, store.GetValue("n", "f", 0f));
-        Assert.Equal(0.1 + 0.2, store.GetValue("n", "d", 0.0));
-        Assert.Equal(long.MinValue, store.GetValue("n", "l", 0L));
-        Assert.Equal(-42, store.GetValue("n", "i", 0));
+        Assert.Equal(1.5f, Store.GetValue("n", "f", 0f));
+        Assert.Equal(0.1 + 0.2, Store.GetValue("n", "d", 0.0));
+        Assert.Equal(long.MinValue, Store.GetValue("n", "l", 0L));
+        Assert.Equal(-42, Store.GetValue("n", "i", 0));
         Assert.Equal(["1.5", "0.30000000000000004", "-9223372036854775808", "-42"], Rows("n").Select(r => r.Value));
     }
 
@@ -110,40 +91,40 @@ public sealed class SQLiteTests : IDisposable
     {
         RawExecute("CREATE TABLE n (id INTEGER PRIMARY KEY, key TEXT, value TEXT); INSERT INTO n (key, value) VALUES ('f', '1,5');");
 
-        Assert.Throws<FormatException>(() => store.GetValue("n", "f", 0f));
+        Assert.Throws<FormatException>(() => Store.GetValue("n", "f", 0f));
     }
 
     [Fact]
     public void NonNumericTextReadAsAnIntegerIsAParseError()
     {
-        store.SetValue("t", "k", "abc");
+        Store.SetValue("t", "k", "abc");
 
-        Assert.Throws<FormatException>(() => store.GetValue("t", "k", 5));
+        Assert.Throws<FormatException>(() => Store.GetValue("t", "k", 5));
     }
 
     [Fact]
     public void ANullValueIsLoggedAndReadsAsTheDefault()
     {
-        store.SetValue("t", "k", (string?)null);
+        Store.SetValue("t", "k", (string?)null);
 
-        Assert.Equal(7, store.GetValue("t", "k", 7));
-        Assert.Equal("fallback", store.GetValue("t", "k", "fallback"));
-        Assert.Contains("SQLITE>>t   Key:k   是Null数据", logs.Texts(LogLevel.Error));
-        Assert.True(store.ContainKey("t", "k"));
+        Assert.Equal(7, Store.GetValue("t", "k", 7));
+        Assert.Equal("fallback", Store.GetValue("t", "k", "fallback"));
+        Assert.Contains("SQLITE>>t   Key:k   是Null数据", Logs.Texts(LogLevel.Error));
+        Assert.True(Store.ContainKey("t", "k"));
     }
 
     [Fact]
     public void DeleteTableKeepsTheTableAndDeleteRemovesOneKey()
     {
-        store.SetValue("t", "a", 1);
-        store.SetValue("t", "b", 2);
+        Store.SetValue("t", "a", 1);
+        Store.SetValue("t", "b", 2);
 
-        store.Delete("t", "a");
-        Assert.False(store.ContainKey("t", "a"));
-        Assert.True(store.ContainKey("t", "b"));
+        Store.Delete("t", "a");
+        Assert.False(Store.ContainKey("t", "a"));
+        Assert.True(Store.ContainKey("t", "b"));
 
-        store.DeleteTable("t");
-        Assert.False(store.ContainKey("t", "b"));
+        Store.DeleteTable("t");
+        Assert.False(Store.ContainKey("t", "b"));
         Assert.Empty(Rows("t"));
     }
 
@@ -152,7 +133,7 @@ public sealed class SQLiteTests : IDisposable
     {
         RawExecute("CREATE TABLE t (id INTEGER PRIMARY KEY, key TEXT, value TEXT); INSERT INTO t (key, value) VALUES ('k', 'old'), ('k', 'new');");
 
-        Assert.Equal("new", store.GetValue("t", "k", ""));
+        Assert.Equal("new", Store.GetValue("t", "k", ""));
     }
 
     [Theory]
@@ -163,12 +144,12 @@ public sealed class SQLiteTests : IDisposable
     [InlineData("ключ 鍵 🔑")]
     public void HostileKeysAndValuesAreStoredVerbatim(string text)
     {
-        store.SetValue("t", "plain", "kept");
+        Store.SetValue("t", "plain", "kept");
 
-        store.SetValue("t", text, text);
+        Store.SetValue("t", text, text);
 
-        Assert.Equal(text, store.GetValue("t", text, ""));
-        Assert.Equal("kept", store.GetValue("t", "plain", ""));
+        Assert.Equal(text, Store.GetValue("t", text, ""));
+        Assert.Equal("kept", Store.GetValue("t", "plain", ""));
         Assert.Equal([("plain", "kept"), (text, text)], Rows("t"));
     }
 
@@ -182,46 +163,46 @@ public sealed class SQLiteTests : IDisposable
     [InlineData("tä")]
     public void HostileTableNamesAreRefusedWithAnErrorAndTouchNothing(string table)
     {
-        store.SetValue("mainapp", "nextApp", "puzzle");
+        Store.SetValue("mainapp", "nextApp", "puzzle");
 
-        store.SetValue(table, "k", "v");
-        store.DeleteTable(table);
-        store.Delete(table, "nextApp");
-        store.CreateTable(table);
+        Store.SetValue(table, "k", "v");
+        Store.DeleteTable(table);
+        Store.Delete(table, "nextApp");
+        Store.CreateTable(table);
 
-        Assert.False(store.ContainKey(table, "k"));
-        Assert.Equal(3, store.GetValue(table, "k", 3));
-        Assert.Equal(6, logs.Texts(LogLevel.Error).Count(t => t.StartsWith("SQLite>>> invalid table name", StringComparison.Ordinal)));
+        Assert.False(Store.ContainKey(table, "k"));
+        Assert.Equal(3, Store.GetValue(table, "k", 3));
+        Assert.Equal(6, Logs.Texts(LogLevel.Error).Count(t => t.StartsWith("SQLite>>> invalid table name", StringComparison.Ordinal)));
         Assert.Equal([("nextApp", "puzzle")], Rows("mainapp"));
     }
 
     [Fact]
     public void TableNamesThatAreKeywordsWork()
     {
-        store.SetValue("select", "k", "v");
+        Store.SetValue("select", "k", "v");
 
-        Assert.Equal("v", store.GetValue("select", "k", ""));
+        Assert.Equal("v", Store.GetValue("select", "k", ""));
     }
 
     [Fact]
     public void UseAfterCloseReopensAndTheFileIsFreeWhileClosed()
     {
-        store.SetValue("t", "k", "v");
-        store.CloseDB();
+        Store.SetValue("t", "k", "v");
+        Store.CloseDB();
 
         File.Copy(DatabasePath, DatabasePath + ".bak");
         File.Delete(DatabasePath);
         File.Move(DatabasePath + ".bak", DatabasePath);
 
-        Assert.Equal("v", store.GetValue("t", "k", ""));
-        store.SetValue("t", "k", "w");
-        Assert.Equal("w", store.GetValue("t", "k", ""));
+        Assert.Equal("v", Store.GetValue("t", "k", ""));
+        Store.SetValue("t", "k", "w");
+        Assert.Equal("w", Store.GetValue("t", "k", ""));
     }
 
     [Fact]
     public void TheJournalIsWriteAhead()
     {
-        store.CreateTable("t");
+        Store.CreateTable("t");
 
         Assert.True(File.Exists(DatabasePath + "-wal"));
     }

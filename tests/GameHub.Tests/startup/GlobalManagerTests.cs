@@ -96,17 +96,21 @@ public sealed class GlobalManagerTests : PlatformTest
     [Fact]
     public void TheSettingsApplyAtCreationAndWhenChangedAndASecondInstanceRemovesItself()
     {
-        var touches = new List<bool>();
-        GlobalManager.MultiTouchSwitch = touches.Add;
         try
         {
+            Input.SetButton(0, true);
+            Engine.Input.Input.SetSimulatedTouch(2, new Engine.Mathematics.Vector2(300f, 300f));
             var global = GlobalManager.Instance;
+            Frames();
             Assert.Equal("[GlobalManager]", global.GameObject.Name);
             Assert.Equal(60, Time.TargetFrameRate);
+            Assert.Equal(1, Engine.Input.Input.TouchCount);
+
             global.frameRate = 30;
             global.multiTouchEnabled = true;
+            Frames();
             Assert.Equal(30, Time.TargetFrameRate);
-            Assert.Equal([false, true], touches);
+            Assert.Equal(2, Engine.Input.Input.TouchCount);
 
             var second = new GameObject("extra").AddComponent<GlobalManager>();
             Frames();
@@ -115,7 +119,6 @@ public sealed class GlobalManagerTests : PlatformTest
         }
         finally
         {
-            GlobalManager.MultiTouchSwitch = null;
             Time.TargetFrameRate = 60;
         }
     }

@@ -63,31 +63,77 @@ public sealed class ServerPathTests : UpdateFlowTest
     public void Deleting_an_app_removes_exactly_its_list_folders_and_packages()
     {
         string[] own = ["xy.txt", "xy/b.unity3d", "xyraw/r.txt", "xylua.zip", "xy.zip", "xyraw.zip"];
-        string[] others = ["lua/lua_xy.unity3d", "xyz.txt", "mainapp/m.unity3d", "data.db"];
+        string[] others = ["lua/lua_xy.unity3d", "xyz.txt", "Xy.zip", "mainapp/m.unity3d", "data.db"];
         foreach (var file in own.Concat(others))
             Temp.Write("data/" + file, "x");
 
-        Assert.True(Updater.DeleteApp("Xy"));
+        Assert.True(Updater.DeleteApp("xy"));
 
         Assert.Equal(others.Order(), Temp.Files("data").Order());
+        Assert.False(Updater.IsAppIsInstalled("xy"));
     }
+
+    // Names are compared exactly as the catalogue stores them: on a case-sensitive disk "Xy" is another app.
+    [Theory]
+    [InlineData("Xy", "xy")]
+    [InlineData("xy", "Xy")]
+    public void Names_are_checked_and_deleted_exactly_as_stored(string asked, string installed)
+    {
+        Temp.Write("data/" + installed + ".txt", "a|b\n");
+        Temp.Write("data/" + installed + "/b.unity3d", "x");
+
+        Assert.False(Updater.IsAppIsInstalled(asked));
+        Assert.False(Updater.DeleteApp(asked));
+        Assert.True(Updater.IsAppIsInstalled(installed));
+        Assert.Equal(2, Temp.Files("data").Count);
+    }
+
+    [Fact]
+    public void Deleting_an_app_that_is_not_installed_reports_failure() =>
+        Assert.False(Updater.DeleteApp("xy"));
 
     [Theory]
     [InlineData("")]
+    [InlineData(null)]
     [InlineData("mainapp")]
     [InlineData("MainApp")]
+    [InlineData("mainappraw")]
+    [InlineData("lua")]
+    [InlineData("LUA")]
     [InlineData("../x")]
     [InlineData("a/b")]
     [InlineData("a\\b")]
+    [InlineData("xy/")]
+    [InlineData("./xy")]
     [InlineData("..")]
-    public void Deleting_refuses_names_that_reach_other_content(string name)
+    [InlineData(".")]
+    [InlineData("/tmp")]
+    [InlineData("C:x")]
+    [InlineData("xy\0")]
+    [InlineData(" xy")]
+    [InlineData("_staging")]
+    public void Deleting_refuses_names_that_reach_other_content(string? name)
     {
-        Temp.Write("data/data.db", "keep");
-        Temp.Write("data/mainapp.txt", "keep");
-        Temp.Write("data/mainapp/m.unity3d", "keep");
+        string[] kept = ["data.db", "mainapp.txt", "mainapp/m.unity3d", "mainappraw/r.txt", "lua/lua_hub.unity3d", "lua.txt", "xy.txt", "xy/b.unity3d"];
+        foreach (var file in kept)
+            Temp.Write("data/" + file, "keep");
 
-        Assert.False(Updater.DeleteApp(name));
+        Assert.False(Updater.DeleteApp(name!));
 
-        Assert.Equal(3, Temp.Files("data").Count);
+        Assert.Equal(kept.Length, Temp.Files("data").Count);
+    }
+
+    [Theory]
+    [InlineData("lua")]
+    [InlineData("a/b")]
+    [InlineData("")]
+    public void Installing_refuses_the_names_deleting_refuses(string name)
+    {
+        var failed = new List<string>();
+        Updater.OnFail = failed.Add;
+
+        Updater.DownloadSonApp(name, 1);
+
+        Assert.Equal([name], failed);
     }
 }

@@ -10,7 +10,7 @@ namespace GameHub.Tests.Visuals;
 
 public sealed class ParticleConfigParsingTests : EngineTest
 {
-    private const string Pex = """
+    internal const string Pex = """
         <?xml version="1.0"?>
         <particleEmitterConfig>
           <sourcePositionVariance x="12.5" y="3"/>
@@ -36,7 +36,7 @@ public sealed class ParticleConfigParsingTests : EngineTest
         </particleEmitterConfig>
         """;
 
-    private const string Plist = """
+    internal const string Plist = """
         <?xml version="1.0" encoding="UTF-8"?>
         <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.example.invalid/PropertyList-1.0.dtd">
         <plist version="1.0">

@@ -9,6 +9,7 @@ local PluginManager = GameHub.Platform.PluginManager
 local Catalog = require "Hub/Catalog"
 local Tile = require "Hub/Tile"
 local TileView = require "Hub/TileView"
+local HubPages = require "Hub/HubPages"
 local UiKit = require "Hub/UiKit"
 local Art = require "Hub/Art"
 local HubBar = require "Hub/HubBar"
@@ -59,9 +60,11 @@ function HubScreen.Build()
     HubBar.Build(canvas)
     HubScreen.canvas = canvas
     HubScreen.tiles = {}
+    HubScreen.pages = HubPages.Build(canvas, #Catalog)
     for i, entry in ipairs(Catalog) do
         local tile = Tile.New(entry, updater():IsAppIsInstalled(entry.name))
-        tile.view = TileView.New(canvas, i, #Catalog, tile, HubScreen)
+        local page, position, scale = HubScreen.pages:Place(i)
+        tile.view = TileView.New(page, position, scale, tile, HubScreen)
         HubScreen.tiles[i] = tile
     end
     HubScreen.Resume(HubScreen.Find(StoredSettings.GetString(PENDING_KEY, "")))

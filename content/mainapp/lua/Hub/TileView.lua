@@ -1,4 +1,4 @@
--- The scene objects of a tile: a rounded, coloured card in a grid of cards with the game's icon and name, a badge
+-- The scene objects of a tile: a rounded, coloured card on a page of cards (Hub/HubPages) with the game's icon and name, a badge
 -- with the state (a symbol and a word, or a progress bar with the percent while downloading), a small delete
 -- button on installed games and a lock over games that need a video first. The card's name shows the label too,
 -- so runs without a window can be followed in the scene.
@@ -9,32 +9,18 @@ local Words = require "Hub/Words"
 local TileView = {}
 TileView.__index = TileView
 
-local WIDTH, HEIGHT, GAP = 320, 360, 44
--- The grid's room between the grown-up links and the banner, in canvas units; cards shrink alike when more rows or
--- columns need it.
-local AREA_WIDTH, AREA_HEIGHT, COLUMNS = 1240, 420, 5
+local WIDTH, HEIGHT = 320, 360
 local SYMBOLS = { locked = "sym_lock", download = "sym_download", play = "sym_play", update = "sym_download", retry = "sym_retry" }
 
 local function icon(entry)
     return Art.Sprite(entry.icon or "") and entry.icon or "icon_game"
 end
 
--- Where the card of tile `index` of `count` sits (rows filled left to right, the last row centred) and its scale.
-local function cell(index, count)
-    local columns = math.min(count, COLUMNS)
-    local rows = math.ceil(count / columns)
-    local col, row = (index - 1) % columns, (index - 1) // columns
-    local inRow = row == rows - 1 and count - row * columns or columns
-    local w, h = WIDTH + GAP, HEIGHT + GAP
-    local scale = math.min(1, AREA_WIDTH / (columns * w), AREA_HEIGHT / (rows * h))
-    return Vector2((col - (inRow - 1) / 2) * w * scale, ((rows - 1) / 2 - row) * h * scale), scale
-end
-
-function TileView.New(parent, index, count, tile, actions)
+-- The card of `tile` at `position` from the middle of `parent` (its page), scaled by `scale`.
+function TileView.New(parent, position, scale, tile, actions)
     local view = setmetatable({}, TileView)
     local c = tile.entry.color
-    local position, scale = cell(index, count)
-    local place = UiKit.At("Cell", parent, Vector2(0.5, 0.37), Vector2(WIDTH, HEIGHT), position)
+    local place = UiKit.At("Cell", parent, Vector2(0.5, 0.5), Vector2(WIDTH, HEIGHT), position)
     place.Transform.LocalScale = Vector3(scale, scale, 1)
     local center = Vector2(0.5, 0.5)
     local shadow = UiKit.At("Shadow", place.Transform, center, Vector2(WIDTH, HEIGHT), Vector2(0, -10))

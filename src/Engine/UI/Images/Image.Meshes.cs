@@ -3,7 +3,7 @@ using Engine.Mathematics;
 namespace Engine.UI;
 
 /// <summary>The meshes of sliced, tiled and filled images, and the image's layout sizes.</summary>
-public sealed partial class Image
+public partial class Image
 {
     private const int MaxTiles = 10000;
 

@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>Draws a sprite (or plain colour without one): simple, sliced, tiled or filled.</summary>
-public sealed partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilter
+public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilter
 {
     [SerializeField]
     private Sprite? sprite;
@@ -75,7 +75,7 @@ public sealed partial class Image : MaskableGraphic, ILayoutElement, ICanvasRayc
     public bool HasBorder => sprite is { } s && s.Border != Vector4.Zero;
 
     /// <summary>Sizes the rectangle to the sprite's size in canvas units.</summary>
-    public void SetNativeSize()
+    public virtual void SetNativeSize()
     {
         if (sprite == null || RectTransform is not { } rect)
             return;
@@ -86,7 +86,7 @@ public sealed partial class Image : MaskableGraphic, ILayoutElement, ICanvasRayc
     }
 
     /// <inheritdoc/>
-    public bool IsRaycastLocationValid(Vector2 screenPoint, ICameraProjection? eventCamera)
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, ICameraProjection? eventCamera)
     {
         if (AlphaHitTestMinimumThreshold <= 0f || sprite == null || RectTransform is not { } rect)
             return true;

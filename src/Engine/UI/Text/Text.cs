@@ -6,7 +6,7 @@ namespace Engine.UI;
 
 /// <summary>Draws a string with a font: size, style, alignment, wrapping, line spacing, best fit and rich text.</summary>
 /// <remarks>The mesh has exactly 4 vertices per character of <see cref="Content"/>, markup, spaces and line breaks included.</remarks>
-public sealed class Text : MaskableGraphic, ILayoutElement
+public class Text : MaskableGraphic, ILayoutElement
 {
     private static readonly string[] BuiltInFontPaths =
     [
@@ -67,6 +67,9 @@ public sealed class Text : MaskableGraphic, ILayoutElement
 
     /// <summary>The string shown, with markup when <see cref="SupportRichText"/>.</summary>
     public string Content { get => content; set => Set(ref content, value ?? ""); }
+
+    /// <summary>The string that is laid out and drawn: <see cref="Content"/>, unless a text that rewrites its markup says otherwise.</summary>
+    public virtual string LaidOutContent => content;
 
     /// <summary>The size in canvas units.</summary>
     public float FontSize { get => fontSize; set => Set(ref fontSize, MathF.Max(1f, value)); }
@@ -163,7 +166,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement
             size = resizeTextMinSize;
             for (var candidate = MathF.Floor(resizeTextMaxSize); candidate >= resizeTextMinSize; candidate--)
             {
-                layout.Run(content, Settings(candidate, horizontalOverflow, VerticalWrapMode.Truncate), rect.Rect, null);
+                layout.Run(LaidOutContent, Settings(candidate, horizontalOverflow, VerticalWrapMode.Truncate), rect.Rect, null);
                 if (layout.Fits)
                 {
                     size = candidate;
@@ -173,7 +176,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement
         }
 
         CachedFontSize = size;
-        layout.Run(content, Settings(size, horizontalOverflow, verticalOverflow), rect.Rect, vh);
+        layout.Run(LaidOutContent, Settings(size, horizontalOverflow, verticalOverflow), rect.Rect, vh);
     }
 
     /// <inheritdoc/>
@@ -199,7 +202,7 @@ public sealed class Text : MaskableGraphic, ILayoutElement
     private TextLayout Measure(Rect rect, HorizontalWrapMode wrap)
     {
         var probe = new TextLayout();
-        probe.Run(content, Settings(resizeTextForBestFit ? CachedFontSize : fontSize, wrap, VerticalWrapMode.Overflow), rect, null);
+        probe.Run(LaidOutContent, Settings(resizeTextForBestFit ? CachedFontSize : fontSize, wrap, VerticalWrapMode.Overflow), rect, null);
         return probe;
     }
 

@@ -18,8 +18,11 @@ public enum MovementType
 }
 
 /// <summary>Moves its content inside a viewport by dragging and scrolling, with inertia and elastic edges.</summary>
-/// <remarks>Positions are the content's anchored position; the movement runs in LateUpdate, before the UI pass.</remarks>
-public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+/// <remarks>
+/// Positions are the content's anchored position; the movement runs in LateUpdate, before the UI pass. Paged and
+/// recycling views extend it and call its drag handlers and late update from their own.
+/// </remarks>
+public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 pointerStartLocal;
     private Vector2 contentStartPosition;
@@ -77,16 +80,19 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     /// <summary>The vertical part of <see cref="NormalizedPosition"/>.</summary>
     public float VerticalNormalizedPosition { get => NormalizedOnAxis(1); set => SetNormalizedOnAxis(value, 1); }
 
-    private RectTransform? ViewRect => Viewport ?? RectTransform;
+    protected RectTransform? ViewRect => Viewport ?? RectTransform;
 
     /// <summary>Stops the content where it is.</summary>
     public void StopMovement() => velocity = Vector2.Zero;
 
-    /// <inheritdoc/>
-    public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
+    /// <summary>Ends a drag in progress without an event: the pointer moves the content no more.</summary>
+    protected void CancelDrag() => dragging = false;
 
     /// <inheritdoc/>
-    public void OnBeginDrag(PointerEventData eventData)
+    public virtual void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
+
+    /// <inheritdoc/>
+    public virtual void OnBeginDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (eventData.button != PointerEventData.InputButton.Left || !IsActiveAndEnabled || Content == null || ViewRect is not { } view)
@@ -98,7 +104,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     }
 
     /// <inheritdoc/>
-    public void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (!dragging || Content == null || ViewRect is not { } view)
@@ -121,7 +127,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     }
 
     /// <inheritdoc/>
-    public void OnEndDrag(PointerEventData eventData)
+    public virtual void OnEndDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (eventData.button == PointerEventData.InputButton.Left)
@@ -129,7 +135,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
     }
 
     /// <inheritdoc/>
-    public void OnScroll(PointerEventData eventData)
+    public virtual void OnScroll(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (!IsActiveAndEnabled || Content == null)
@@ -152,6 +158,14 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         velocity = Vector2.Zero;
         dragging = false;
         previousPosition = Content?.AnchoredPosition ?? Vector2.Zero;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        // A script listener may be the only path back to the view; kept, it would keep the whole screen alive.
+        base.OnDestroy();
+        OnValueChanged.RemoveAllListeners();
     }
 
     /// <inheritdoc/>

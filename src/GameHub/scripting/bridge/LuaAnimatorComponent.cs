@@ -1,8 +1,10 @@
+using Engine.Animation;
+
 namespace LuaFramework;
 
 /// <summary>A <see cref="LuaComponent"/> that also forwards the animation events of its object.</summary>
-/// <remarks>The animation code raises them by name on the object: OnAnimatorIK(layerIndex) and OnAnimatorMove().</remarks>
-public class LuaAnimatorComponent : LuaComponent
+/// <remarks>The object's animator raises them after each frame's pose: OnAnimatorIK(layerIndex) when its IK pass is on, and OnAnimatorMove().</remarks>
+public class LuaAnimatorComponent : LuaComponent, IAnimatorIK, IAnimatorMove
 {
     /// <summary>The inverse-kinematics pass of an animation layer.</summary>
     public void OnAnimatorIK(int layerIndex) => Forward("OnAnimatorIK", layerIndex);

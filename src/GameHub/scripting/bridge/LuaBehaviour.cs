@@ -49,7 +49,7 @@ public class LuaBehaviour : Behaviour
         state = host.Lua;
         _name = ScriptPath.FileName(luaPath);
         if (useRequireLua)
-            host.RequireFile(luaPath)?.Dispose();
+            host.RequireModule(luaPath)?.Dispose();
         else
             host.DoFile(luaPath);
         Call("Awake", GameObject, assetsRef);

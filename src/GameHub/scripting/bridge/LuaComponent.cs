@@ -71,7 +71,7 @@ public class LuaComponent : Behaviour
         LuaTableRef? classTable;
         if (useRequireLua)
         {
-            classTable = host.RequireFile(luaPath);
+            classTable = host.RequireModule(luaPath);
         }
         else
         {

@@ -1,6 +1,6 @@
 -- Lua 5.1 names that content scripts still use, mapped onto Lua 5.4.
 -- setfenv/getfenv work through a function's _ENV upvalue; they do nothing for C functions and for
--- functions that use no globals, and getfenv(0) is not available.
+-- functions that use no globals; getfenv(0) is the global table and setfenv(0, env) is refused.
 unpack = unpack or table.unpack
 loadstring = loadstring or function(text, chunkName)
     return load(text, chunkName)
@@ -36,6 +36,9 @@ local function resolve(fn)
 end
 
 function setfenv(fn, env)
+    if fn == 0 then
+        error("setfenv(0) is not available: the global table cannot be replaced", 2)
+    end
     fn = resolve(fn)
     local i = 1
     while fn do
@@ -53,6 +56,9 @@ function setfenv(fn, env)
 end
 
 function getfenv(fn)
+    if fn == 0 then
+        return _G
+    end
     fn = resolve(fn)
     local i = 1
     while fn do
