@@ -10,9 +10,9 @@ public sealed record Character(string Name, string AtlasName, AtlasSheet Atlas, 
 
     /// <summary>The files <see cref="Write"/> makes, relative to the bundle folder.</summary>
     public IEnumerable<string> FileNames =>
-        [AtlasName + ".png", AtlasName + ".atlas.json", Name + ".template.json", .. Clips.Select(c => c.Name + ".anim.json")];
+        [AtlasName + ".png", AtlasName + ".png.meta.json", AtlasName + ".atlas.json", Name + ".template.json", .. Clips.Select(c => c.Name + ".anim.json")];
 
-    /// <summary>Writes the atlas PNG, its description, the template and the clips; returns the paths.</summary>
+    /// <summary>Writes the atlas PNG (imported as a texture), its description, the template and the clips; returns the paths.</summary>
     public IReadOnlyList<string> Write(string bundleFolder)
     {
         Directory.CreateDirectory(bundleFolder);
@@ -27,6 +27,7 @@ public sealed record Character(string Name, string AtlasName, AtlasSheet Atlas, 
         var png = Path.Combine(bundleFolder, AtlasName + ".png");
         Atlas.Picture.Save(png);
         written.Add(png);
+        Text(AtlasName + ".png.meta.json", new JsonObject { ["type"] = "Texture2D" });
         Text(AtlasName + ".atlas.json", Atlas.Describe(AtlasName + ".png"));
         Text(Name + ".template.json", Template);
         foreach (var clip in Clips)

@@ -170,6 +170,12 @@ public sealed partial class Armature : Behaviour
         }
     }
 
+    /// <summary>The event component of the armature (its clips' events), if it has one.</summary>
+    public AnimEvent? animEvent => GetComponent<AnimEvent>();
+
+    /// <summary>The IK solver on the bone named <paramref name="boneName"/> (enabled or not), or null.</summary>
+    public BoneIK? FindIK(string boneName) => Array.Find(GetComponentsInChildren<BoneIK>(includeInactive: true), ik => ik.GameObject.Name == boneName);
+
     /// <summary>The first scene display whose object has this name.</summary>
     public Renderer? GetAttachmentByName(string name) => Array.Find(attachments, a => a != null && a.GameObject.Name == name);
 

@@ -36,15 +36,18 @@ public sealed class ArmatureMascot : Behaviour, IPointerClickHandler
     /// <summary>Plays the next reaction now.</summary>
     public void React()
     {
-        if (shown == null || reactions.Length == 0)
+        if (shown == null || reactions is not { Length: > 0 })
             return;
         var state = reactions[next++ % reactions.Length];
         Play(state);
-        reacting = true;
         OnReact?.Invoke(state);
     }
 
-    /// <summary>Plays a state of the armature by name; unknown names are ignored.</summary>
+    /// <summary>Sets the reactions from a comma-separated list ("wave,jump"), for scripts, which cannot hand over arrays.</summary>
+    public void SetReactions(string names) =>
+        reactions = names?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) ?? [];
+
+    /// <summary>Plays a state of the armature by name (a state that plays once goes back to idling); unknown names are ignored.</summary>
     public void Play(string state)
     {
         var index = shown != null ? Array.IndexOf(shown.anims, state) : -1;
@@ -53,6 +56,7 @@ public sealed class ArmatureMascot : Behaviour, IPointerClickHandler
         // The same index again restarts the state.
         shown!.animIndex = -2;
         shown.animIndex = index;
+        reacting = state != idle;
     }
 
     /// <inheritdoc/>

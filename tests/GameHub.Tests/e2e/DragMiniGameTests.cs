@@ -29,6 +29,7 @@ public sealed class DragMiniGameTests : DemoHubTest
     [InlineData("feed", "Feed>>> all eaten, sky taps: 1, wobbles: 1")]
     [InlineData("maze", "Maze>>> star 3 collected|Maze>>> all stars collected")]
     [InlineData("toybox", "Toybox>>> train pulled|Toybox>>> polished|Toybox>>> lamp on|Toybox>>> block in the box|Toybox>>> all toys in the box, lamp on")]
+    [InlineData("dance", "Dance>>> ready|Dance>>> tapped: dance|Dance>>> step 1|Dance>>> clap 2|Dance>>> the arm follows the finger|Dance>>> wave|Dance>>> jump")]
     public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcomes)
     {
         InstallAndOpen(game);
