@@ -208,6 +208,20 @@ public sealed class Mesh : EngineObject
         Version++;
     }
 
+    /// <summary>Rewrites the vertex positions in place like <see cref="SetVertices(ReadOnlySpan{Vector3})"/>, with bounds the caller computed along the way.</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> positions, Bounds bounds)
+    {
+        if (positions.Length != vertices.Length)
+        {
+            Vertices = positions.ToArray();
+            return;
+        }
+
+        positions.CopyTo(vertices);
+        Bounds = bounds;
+        Version++;
+    }
+
     /// <summary>Rewrites the vertex colours in place when there is one per vertex already (no allocation); otherwise the same as setting <see cref="Colors"/>.</summary>
     public void SetColors(ReadOnlySpan<Color> values)
     {

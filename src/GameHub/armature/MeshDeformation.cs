@@ -13,6 +13,9 @@ internal sealed class MeshDeformation
     private Armature.BoneWeightClass[]? preparedFor;
     private int preparedCount = -1;
 
+    /// <summary>The box around the last skinned positions.</summary>
+    public Bounds SkinnedBounds => skin.SkinnedBounds;
+
     /// <summary>True when the last <see cref="Deform"/> skinned.</summary>
     public bool Skinned { get; private set; }
 

@@ -256,7 +256,11 @@ public sealed class SpriteMesh : Behaviour, IArmatureDisplay, IDeformableMesh
     {
         if (m_mesh == null || vertices == null)
             return;
-        m_mesh.SetVertices(deformation.Deform(this, Transform.WorldToLocalMatrix, 1f));
+        var positions = deformation.Deform(this, Transform.WorldToLocalMatrix, 1f);
+        if (deformation.Skinned)
+            m_mesh.SetVertices(positions, deformation.SkinnedBounds);
+        else
+            m_mesh.SetVertices(positions);
     }
 
     /// <summary>Gives the collider the outline; a skinned outline uses the last skinning pass, so it follows one update behind.</summary>
