@@ -75,7 +75,7 @@ internal static class RenderingAssetLoaders
 
     private static Material LoadMaterial(byte[] bytes, AssetLoadContext context)
     {
-        var json = JsonNode.Parse(bytes) as JsonObject ?? throw new InvalidDataException("a material is a JSON object");
+        var json = AssetJson.ParseObject(System.Text.Encoding.UTF8.GetString(bytes), "a material");
         var shaderName = json["shader"]?.GetValue<string>() ?? throw new InvalidDataException("a material names its \"shader\"");
         var shader = Shader.Find(shaderName) ?? throw new InvalidDataException($"no shader is named '{shaderName}'");
         var material = new Material(shader) { Name = Stem(context) };

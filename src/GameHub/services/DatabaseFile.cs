@@ -8,7 +8,8 @@ namespace SQLiteExtension;
 /// <remarks>
 /// A file that cannot be opened as a database or fails SQLite's quick check is renamed to
 /// "data.db.corrupt-&lt;UTC time&gt;" (with its journal files) and a new one is made. A file held locked by another
-/// program is sound and is left alone: the session then keeps its values in memory only. Every commit is synced
+/// program, or one the app may not write, is sound and is left alone: the session then keeps its values in memory
+/// only, starting from the file's values when it can read them. Every commit is synced
 /// to disk before it returns, so a crash or power cut loses at most the write under way.
 /// </remarks>
 internal static class DatabaseFile
@@ -35,6 +36,12 @@ internal static class DatabaseFile
             db?.Dispose();
             Log.Warning("SQLite>>> " + path + " is locked by another program: this session's values are kept in memory only");
             return InMemory();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_READONLY or SQLitePCL.raw.SQLITE_PERM)
+        {
+            db?.Dispose();
+            Log.Warning("SQLite>>> " + path + " cannot be written (" + e.Message + "): its values are read, and this session's changes are kept in memory only");
+            return CopyInMemory(path);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -77,6 +84,24 @@ internal static class DatabaseFile
         return db;
     }
 
+    // A sound file the app may not write: its values serve the session from a copy in memory.
+    private static SqliteConnection CopyInMemory(string path)
+    {
+        var copy = InMemory();
+        try
+        {
+            using var source = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            source.Open();
+            source.BackupDatabase(copy);
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning("SQLite>>> " + path + " cannot be read either (" + e.Message + "): starting with an empty store");
+        }
+
+        return copy;
+    }
+
     private static SqliteConnection InMemory()
     {
         var db = new SqliteConnection("Data Source=:memory:");
@@ -97,5 +122,8 @@ internal static class DatabaseFile
         command.ExecuteNonQuery();
         command.CommandText = "PRAGMA synchronous=FULL;";
         command.ExecuteNonQuery();
+        // SQLite opens a file it may not write read-only without a word; the first write would fail.
+        if (SQLitePCL.raw.sqlite3_db_readonly(db.Handle, "main") == 1)
+            throw new SqliteException("attempt to write a readonly database", SQLitePCL.raw.SQLITE_READONLY);
     }
 }

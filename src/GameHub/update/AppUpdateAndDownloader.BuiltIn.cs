@@ -67,7 +67,7 @@ public sealed partial class AppUpdateAndDownloader
         for (var i = 0; i < names.Length; i++)
         {
             var name = names[i].Trim();
-            if (!ContentPath.TryNormalize(name, out _) || File.Exists(Path.Combine(P, ContentLayout.VersionListFile(name))))
+            if (!AppName.IsSubApp(name) || File.Exists(Path.Combine(P, ContentLayout.VersionListFile(name))))
                 continue;
             string? list = null;
             yield return ReadBuiltIn(ContentLayout.VersionListFile(name), text => list = text);

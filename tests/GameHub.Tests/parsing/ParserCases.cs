@@ -11,6 +11,7 @@ using GameHub.Tests.EndToEnd;
 using GameHub.Tests.Visuals;
 using GameHub.Update;
 using GameHub.Visuals;
+using GameHub.Visuals.Atlas;
 using Kora.ExceptionParser;
 using LuaFramework;
 
@@ -44,6 +45,10 @@ internal sealed record ParserCase(Func<byte[]> Sample, Action<byte[]> Parse, par
             </TextureAtlas>
             """,
             text => AtlasXml.Read(text, 100, 100), typeof(XmlException)),
+        ["atlas frames"] = Text(
+            """{ "texture": "fish.png", "shader": "Sprites/Default", "frames": [ { "name": "tail", "x": 0, "y": 0, "w": 40, "h": 30, "rotated": false, "trimX": 2, "trimY": 1, "sourceW": 44, "sourceH": 32 }, { "name": "fin", "x": 40, "y": 2, "w": 20, "h": 24, "rotated": true } ] }""",
+            text => AtlasJson.Load(Encoding.UTF8.GetBytes(text), new Texture2D(64, 64), "fish"),
+            typeof(InvalidDataException)),
         ["localization"] = Text("title=Game Hub\nplay=Play\r\nmath=3 + 4 = ?\n=\nx\n", text => LocalizationTable.Parse(text)),
         ["pex"] = Text(Pex(), text => PexConfig.ParsePexConfig(text), typeof(FormatException), typeof(XmlException)),
         ["plist"] = Text(Plist(), text => PlistConfig.ParsePlistConfig(text), typeof(FormatException), typeof(XmlException)),

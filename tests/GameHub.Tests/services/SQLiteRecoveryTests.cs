@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Platform;
+using GameHub.Tests.Support;
 using Microsoft.Data.Sqlite;
 using SQLiteExtension;
 
@@ -80,6 +81,32 @@ public sealed class SQLiteRecoveryTests : StoreTest
         Assert.Empty(SetAside);
         Assert.Equal("v", Store.GetValue("t", "k", ""));
         Assert.Equal(before.Length, File.ReadAllBytes(DatabasePath).Length);
+    }
+
+    [ImmutableFilesFact]
+    public void A_file_that_may_not_be_written_keeps_its_values_and_the_session_runs_on_a_copy()
+    {
+        Store.SetValue("t", "k", "v");
+        Store.CloseDB();
+        var before = File.ReadAllBytes(DatabasePath);
+        // Root ignores file modes, so the file is made immutable instead.
+        Assert.True(ImmutableFiles.Set(DatabasePath, true));
+        try
+        {
+            Assert.Equal("v", Store.GetValue("t", "k", ""));
+            Store.SetValue("t", "k", "w");
+            Assert.Equal("w", Store.GetValue("t", "k", ""));
+            Assert.Contains(Logs.Texts(LogLevel.Warning), t => t.Contains("cannot be written", StringComparison.Ordinal));
+            Store.CloseDB();
+        }
+        finally
+        {
+            ImmutableFiles.Set(DatabasePath, false);
+        }
+
+        Assert.Empty(SetAside);
+        Assert.Equal(before, File.ReadAllBytes(DatabasePath));
+        Assert.Empty(Logs.Texts(LogLevel.Error));
     }
 
     [Fact]

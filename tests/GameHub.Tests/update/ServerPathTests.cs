@@ -136,4 +136,13 @@ public sealed class ServerPathTests : UpdateFlowTest
 
         Assert.Equal([name], failed);
     }
+
+    [Fact]
+    public void The_background_queue_leaves_out_the_names_deleting_refuses()
+    {
+        Updater.BGDDownloadSonApp(new object?[] { "xy", "lua", "a/b", "Xy" }, new object?[] { 1, 1, 1, 1 }, 3, "", "");
+
+        Assert.Equal(["xy", "Xy"], AppBackgroundDownload.Instance.getDownloadSubappList()!.Select(a => a._ProjectName));
+        AppBackgroundDownload.Instance.BGDCancelDownload();
+    }
 }

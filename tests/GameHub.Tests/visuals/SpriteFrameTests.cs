@@ -186,6 +186,10 @@ public sealed class SpriteFrameTests : VisualScene
     [InlineData("""{ "texture": "atlas.png", "frames": [ { "name": "", "x": 0, "y": 0, "w": 10, "h": 10 } ] }""", "name")]
     [InlineData("""{ "texture": "atlas.png", "frames": [ { "name": "a", "x": 0, "y": 0, "w": 0, "h": 10 } ] }""", "positive")]
     [InlineData("""{ "texture": "atlas.png", "frames": [ """, "JSON")]
+    [InlineData("""{ "texture": "atlas.png", "frames": [ { "name": "a", "x": 2147483000, "y": 0, "w": 1000, "h": 10 } ] }""", "outside")]
+    [InlineData("""{ "texture": "atlas.png", "frames": [ null ] }""", "name")]
+    [InlineData("""{ "texture": "atlas.png", "texture": "other.png", "frames": [] }""", "JSON")]
+    [InlineData("""{ "texture": "atlas\ud800.png", "frames": [] }""", "JSON")]
     public void BrokenDescriptionsAreRefusedWithTheReason(string json, string reason)
     {
         var error = Assert.Throws<InvalidDataException>(() => AtlasJson.Load(Encoding.UTF8.GetBytes(json), AtlasTexture(), "atlas"));

@@ -53,7 +53,7 @@ public class Text : MaskableGraphic, ILayoutElement
             {
                 defaultFontLooked = true;
                 var path = BuiltInFontPaths.FirstOrDefault(File.Exists);
-                defaultFont = path != null ? Font.Load(path) : null;
+                defaultFont = path != null ? LoadSystemFont(path) : null;
             }
 
             return defaultFont != null && EngineObject.IsAlive(defaultFont) ? defaultFont : null;
@@ -216,5 +216,19 @@ public class Text : MaskableGraphic, ILayoutElement
         field = value;
         SetVerticesDirty();
         SetLayoutDirty();
+    }
+
+    // A damaged font of the system leaves text without a default font rather than ending the app.
+    private static Font? LoadSystemFont(string path)
+    {
+        try
+        {
+            return Font.Load(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Engine.Logging.Log.Warning($"The system font '{path}' cannot be read: {e.Message}");
+            return null;
+        }
     }
 }

@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Serialization;
 
 namespace GameHub.Visuals.Atlas;
 
@@ -24,7 +25,13 @@ public static class AtlasJson
     /// <summary>The type name atlas entries load as.</summary>
     public const string TypeName = "TextureFrames";
 
-    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
+    // Descriptions come with downloaded content: a key given twice or nesting past the limit is a format error.
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        AllowDuplicateProperties = false,
+        MaxDepth = StrictJson.MaxDepth,
+    };
 
     /// <summary>Registers the loader of "*.atlas" entries (idempotent).</summary>
     public static void Register() => AssetLoaders.Register(TypeName, static (bytes, _, context) =>
@@ -52,6 +59,11 @@ public static class AtlasJson
         {
             throw new InvalidDataException($"the atlas is not valid JSON: {e.Message}", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // A key or text with an escape that is no valid text, such as a lone surrogate.
+            throw new InvalidDataException($"the atlas is not valid JSON: {e.Message}", e);
+        }
     }
 
     private static TextureFrames Build(AtlasFile file, Texture2D texture, string name)
@@ -63,9 +75,9 @@ public static class AtlasJson
         var frames = new List<TextureFrame>();
         foreach (var f in file.Frames ?? [])
         {
-            if (string.IsNullOrEmpty(f.Name) || f.W <= 0 || f.H <= 0)
+            if (f == null || string.IsNullOrEmpty(f.Name) || f.W <= 0 || f.H <= 0)
                 throw new InvalidDataException("every atlas frame has a \"name\" and a positive \"w\" and \"h\"");
-            if (f.X < 0 || f.Y < 0 || f.X + f.W > texture.Width || f.Y + f.H > texture.Height)
+            if (f.X < 0 || f.Y < 0 || (long)f.X + f.W > texture.Width || (long)f.Y + f.H > texture.Height)
                 throw new InvalidDataException($"atlas frame '{f.Name}' lies outside the {texture.Width}×{texture.Height} texture");
             var (drawnW, drawnH) = f.Rotated ? (f.H, f.W) : (f.W, f.H);
             frames.Add(new TextureFrame
