@@ -153,10 +153,14 @@ public class SkinningBenchmarks
                 var sum = inverse.Sum();
                 mesh.weights[i] = new ArmatureComponent.BoneWeightClass
                 {
-                    boneIndex0 = nearest[0], weight0 = inverse[0] / sum,
-                    boneIndex1 = nearest[1], weight1 = inverse[1] / sum,
-                    boneIndex2 = nearest[2], weight2 = inverse[2] / sum,
-                    boneIndex3 = nearest[3], weight3 = inverse[3] / sum,
+                    boneIndex0 = nearest[0],
+                    weight0 = inverse[0] / sum,
+                    boneIndex1 = nearest[1],
+                    weight1 = inverse[1] / sum,
+                    boneIndex2 = nearest[2],
+                    weight2 = inverse[2] / sum,
+                    boneIndex3 = nearest[3],
+                    weight3 = inverse[3] / sum,
                 };
                 if (x < Grid - 1 && y < Grid - 1)
                     triangles.AddRange([i, i + Grid, i + Grid + 1, i + Grid + 1, i + 1, i]);

@@ -9,15 +9,14 @@ namespace GameHub.Armature;
 /// </summary>
 public sealed class AnimEvent : Behaviour
 {
-    /// <summary>Raised once for every event a playing clip crosses.</summary>
-    public event Action<EventData>? onDragonBoneEvent;
+    /// <summary>Told once for every event a playing clip crosses.</summary>
+    public ArmatureSignal<EventData> onDragonBoneEvent { get; } = new();
 
     /// <summary>Called by the clips; parses the event and raises <see cref="onDragonBoneEvent"/>.</summary>
     public void OnAnimEvent(AnimationEvent evt)
     {
         ArgumentNullException.ThrowIfNull(evt);
-        if (onDragonBoneEvent is not { } handlers)
-            return;
-        handlers(EventData.Parse(evt.StringParameter, evt.IntParameter, evt.FloatParameter));
+        if (onDragonBoneEvent.HasListeners)
+            onDragonBoneEvent.Invoke(EventData.Parse(evt.StringParameter, evt.IntParameter, evt.FloatParameter));
     }
 }

@@ -27,8 +27,8 @@ public sealed class ArmatureMascot : Behaviour, IPointerClickHandler
     private int next;
     private bool reacting;
 
-    /// <summary>Raised with the state's name when a tap starts a reaction.</summary>
-    public event Action<string>? OnReact;
+    /// <summary>Told the state's name when a tap starts a reaction.</summary>
+    public ArmatureSignal<string> OnReact { get; } = new();
 
     /// <summary>The armature shown, once started.</summary>
     public Armature? armature => shown;
@@ -40,7 +40,7 @@ public sealed class ArmatureMascot : Behaviour, IPointerClickHandler
             return;
         var state = reactions[next++ % reactions.Length];
         Play(state);
-        OnReact?.Invoke(state);
+        OnReact.Invoke(state);
     }
 
     /// <summary>Sets the reactions from a comma-separated list ("wave,jump"), for scripts, which cannot hand over arrays.</summary>

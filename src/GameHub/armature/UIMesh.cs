@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Mathematics;
-using Engine.Rendering;
 using Engine.UI;
 using GameHub.Visuals.Atlas;
 
@@ -10,7 +9,7 @@ namespace GameHub.Armature;
 /// A deformable mesh drawn as a UI graphic: control points (stored in world units, × 100 for the UI's pixels when
 /// the mesh has no weights) or bone weights move its vertices, which the UI pass draws.
 /// </summary>
-public sealed class UIMesh : MaskableGraphic, IArmatureDisplay, IDeformableMesh
+public sealed class UIMesh : ArmatureGraphic, IDeformableMesh
 {
     /// <summary>Vertex positions in UI units (the bind pose when skinned).</summary>
     public Vector3[]? vertices;
@@ -33,91 +32,9 @@ public sealed class UIMesh : MaskableGraphic, IArmatureDisplay, IDeformableMesh
     /// <summary>Animated control points, one per vertex.</summary>
     public Transform?[]? vertControlTrans;
 
-    /// <summary>The frame the texture coordinates are cut from.</summary>
-    public TextureFrame? m_Frame;
-
-    /// <summary>The frame's name in the armature's atlas, looked up when the armature wakes (for templates).</summary>
-    public string? m_FrameName;
-
-    /// <summary>A texture that replaces the frame's atlas.</summary>
-    public Texture? m_Texture;
-
-    /// <summary>Brightness boost, used clamped to 0..1.</summary>
-    public float m_brightness;
-
-    /// <summary>Writes premultiplied vertex colours.</summary>
-    public bool m_PreMultiplyAlpha;
-
     private readonly MeshDeformation deformation = new();
     private Vector3[]? m_current;
     private Vector2[] m_meshUvs = [];
-
-    /// <summary>Creates the graphic; it lets pointers through unless asked.</summary>
-    public UIMesh() => RaycastTarget = false;
-
-    /// <summary>The replacing texture.</summary>
-    public Texture? texture
-    {
-        get => m_Texture;
-        set
-        {
-            if (ReferenceEquals(m_Texture, value))
-                return;
-            m_Texture = value;
-            SetMaterialDirty();
-        }
-    }
-
-    /// <inheritdoc/>
-    public override Texture? MainTexture => m_Texture ?? m_Frame?.texture ?? Material?.MainTexture;
-
-    /// <summary>The frame; its UI material becomes the graphic's when it has none.</summary>
-    public TextureFrame? frame
-    {
-        get => m_Frame;
-        set
-        {
-            if (ReferenceEquals(m_Frame, value))
-                return;
-            m_Frame = value;
-            if (value == null)
-                return;
-            if (Material == null)
-                Material = value.uiMaterial;
-            UpdateUV();
-        }
-    }
-
-    /// <summary>The tint (the graphic's colour).</summary>
-    public Color color
-    {
-        get => Color;
-        set => Color = value;
-    }
-
-    /// <summary>Writes premultiplied vertex colours.</summary>
-    public bool preMultiplyAlpha
-    {
-        get => m_PreMultiplyAlpha;
-        set
-        {
-            if (m_PreMultiplyAlpha == value)
-                return;
-            m_PreMultiplyAlpha = value;
-            SetVerticesDirty();
-        }
-    }
-
-    /// <summary>The brightness boost.</summary>
-    public float brightness
-    {
-        get => m_brightness;
-        set
-        {
-            m_brightness = value;
-            SetVerticesDirty();
-        }
-    }
 
     /// <summary>The positions drawn by the last rebuild, in UI units.</summary>
     public ReadOnlySpan<Vector3> CurrentVertices => m_current;
@@ -163,7 +80,7 @@ public sealed class UIMesh : MaskableGraphic, IArmatureDisplay, IDeformableMesh
             UpdateMesh();
         if (m_meshUvs.Length != uvs.Length)
             UpdateUV();
-        Color32 c = DisplayColors.Shade(Color, m_brightness, m_PreMultiplyAlpha);
+        var c = VertexColor;
         var positions = m_current!;
         for (var i = 0; i < positions.Length; i++)
             vh.AddVert(positions[i], c, m_meshUvs[i]);
@@ -174,5 +91,9 @@ public sealed class UIMesh : MaskableGraphic, IArmatureDisplay, IDeformableMesh
         }
     }
 
-    void IArmatureDisplay.Refresh() => UpdateMesh();
+    /// <inheritdoc/>
+    public override void Refresh() => UpdateMesh();
+
+    /// <inheritdoc/>
+    protected override void OnFrameChanged() => UpdateUV();
 }

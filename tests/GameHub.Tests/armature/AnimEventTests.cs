@@ -32,7 +32,7 @@ public sealed class AnimEventTests : EngineTest
         animator.AddState("dance", clip);
         var events = armature.GameObject.AddComponent<AnimEvent>();
         var seen = new List<string>();
-        events.onDragonBoneEvent += e => seen.Add(e.eventName + ":" + (e.stringParam ?? e.sound));
+        events.onDragonBoneEvent.AddListener(e => seen.Add(e.eventName + ":" + (e.stringParam ?? e.sound)));
         armature.anims = ["dance"];
         armature.animIndex = 0;
 

@@ -82,7 +82,7 @@ public sealed class CharacterTests : EngineTest
         var mascot = Show(BearCharacter.Make);
         var armature = mascot.armature!;
         var reactions = new List<string>();
-        mascot.OnReact += reactions.Add;
+        mascot.OnReact.AddListener(reactions.Add);
         var screen = new Vector2(Window.Width / 2f, Window.Height / 2f + 100f);
 
         Tap(screen);
@@ -99,7 +99,7 @@ public sealed class CharacterTests : EngineTest
     {
         var armature = Show(BearCharacter.Make).armature!;
         var heard = new List<string>();
-        armature.GetComponent<AnimEvent>()!.onDragonBoneEvent += e => heard.Add(e.eventName + "/" + e.sound);
+        armature.GetComponent<AnimEvent>()!.onDragonBoneEvent.AddListener(e => heard.Add(e.eventName + "/" + e.sound));
         armature.animIndex = 3;
         Seconds(1.6);
         Assert.Equal(["step/sfx_step", "clap/sfx_clap", "step/sfx_step", "clap/sfx_clap"], heard);

@@ -17,7 +17,7 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
     // The games of the catalogue the demo server offers, free to download (the maze waits for a video, the shape
     // sorter is built into the app).
     private static readonly (string Name, string Title)[] Downloadable =
-        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg"), ("feed", "Feed the Bear"), ("toybox", "Toy Box")];
+        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg"), ("feed", "Feed the Bear"), ("toybox", "Toy Box"), ("dance", "Dance with the Bear")];
 
     private static readonly (string Name, string Title) BuiltInGame = ("sorter", "Shape Sorter");
 
@@ -150,7 +150,7 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         RunUntilLogged("Hub>>> installed shapes");
         Published.Faults.LatencyMilliseconds = 0;
         // The background goes on with the rest.
-        RunUntilLogged("Hub>>> installed toybox in the background");
+        RunUntilLogged("Hub>>> installed dance in the background");
         Frames(2);
 
         Assert.Single(Named("Tile: Shapes: play"));

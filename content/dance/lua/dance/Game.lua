@@ -63,7 +63,7 @@ local function build(bundle)
     Game.mascot.template = bundle:LoadAsset("Bear", typeof(ObjectTemplate))
     Game.mascot.scale = 1.05
     Game.mascot:SetReactions("dance")
-    Game.mascot.OnReact:Add(function(state) Log.Info("Dance>>> tapped: " .. state) end)
+    Game.mascot.OnReact:AddListener(function(state) Log.Info("Dance>>> tapped: " .. state) end)
 
     local score = UiKit.At("Score", Game.canvas.Transform, Vector2(0.5, 1), Vector2(500, 80), Vector2(0, -60))
     Game.scoreText = UiKit.Text(score, "", 48, 0.45, 0.25, 0.6)
@@ -77,7 +77,7 @@ local function build(bundle)
         coroutine.step()
         local armature = Game.mascot.armature
         Game.ik = armature:FindIK("armR_up")
-        armature.animEvent.onDragonBoneEvent:Add(onBeat)
+        armature.animEvent.onDragonBoneEvent:AddListener(onBeat)
         UpdateBeat:Add(follow)
         Log.Info("Dance>>> ready")
     end)

@@ -33,7 +33,7 @@ end)
 case("GameHub.Armature.AnimEvent", function(T)
     local go, events = object("Events", AnimEvent)
     local heard = {}
-    events.onDragonBoneEvent:Add(function(e) heard[#heard + 1] = e.eventName .. "/" .. tostring(e.sound) end)
+    events.onDragonBoneEvent:AddListener(function(e) heard[#heard + 1] = e.eventName .. "/" .. tostring(e.sound) end)
     local evt = Engine.Animation.AnimationEvent()
     evt.StringParameter = "clap$$sfx_clap"
     events:OnAnimEvent(evt)
