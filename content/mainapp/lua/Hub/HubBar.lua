@@ -1,9 +1,10 @@
 -- The hub's title band (the sun and the title), the music toggle, and the row of grown-up links (terms, privacy,
--- more games), each behind the parental gate.
+-- more games, the grown-ups' page), each behind the parental gate.
 local PluginManager = GameHub.Platform.PluginManager
 local UiKit = require "Hub/UiKit"
 local Art = require "Hub/Art"
 local ParentalGate = require "Hub/ParentalGate"
+local GrownUps = require "Hub/GrownUps"
 local Sun = require "Hub/Sun"
 
 local HubBar = {}
@@ -47,7 +48,7 @@ local function musicToggle(canvas)
     show()
 end
 
--- The grown-up links, small and at the edge, where children rarely tap.
+-- The grown-up links, small and at the edge, where children rarely tap. "Grown-ups" opens a page for parents.
 local LINKS = {
     { name = "Terms", run = function() sdk():openUrlInApp(sdk():getTermOfUseUrl()) end },
     { name = "Privacy", run = function() sdk():openUrlInApp(sdk():getPrivacyUrl()) end },
@@ -55,6 +56,7 @@ local LINKS = {
         ModuleManager.Instance:EnterModule("more_games", false)
         sdk():showMoreGames()
     end },
+    { name = "Grown-ups", run = function() GrownUps.Show(HubBar.canvas) end },
 }
 
 local function links(canvas)
@@ -72,8 +74,11 @@ local function links(canvas)
 end
 
 function HubBar.Build(canvas)
+    HubBar.canvas = canvas
     local band = UiKit.Rect("Band", canvas, Vector2(0, 1), Vector2(1, 1), Vector2(0, 150), Vector2(0, -75))
-    UiKit.Image(band, 0.47, 0.36, 0.78)
+    UiKit.Image(band, 1, 1, 1)
+    -- Evening purple above, a lighter lilac where the band meets the page.
+    band:AddComponent(typeof(UI.VexoGradient)):SetColors(Color(0.42, 0.31, 0.74, 1), Color(0.56, 0.45, 0.85, 1))
     Sun.Build(band.Transform)
     UiKit.Text(UiKit.Fill("Title: Game Hub", band.Transform), "Game Hub", 76, 1, 0.97, 0.85)
     musicToggle(canvas)
@@ -84,6 +89,7 @@ end
 function HubBar.Leave()
     Sun.Leave()
     ParentalGate.Close()
+    GrownUps.Close()
 end
 
 return HubBar

@@ -524,6 +524,22 @@ case("GameHub.Platform.SimpleScreenShot", function()
     T.bad("CaptureScreenshot({})", function() shot:CaptureScreenshot({}) end)
 end)
 
+case("GameHub.Platform.MoreGameButton", function()
+    local go = MoreGameButton.ShowMoreGameBtn()
+    local button = go:GetComponent(typeof(MoreGameButton))
+    T.eq(go.Name, "[MoreGameButton]", "the button's object")
+    local clicks = 0
+    button.OnMoreGameButtonClicked:AddListener(function() clicks = clicks + 1 end)
+    T.later("the more-games button", function()
+        T.ok(button.m_bgImage ~= nil and button.m_childImage ~= nil, "its images")
+        local icon = button.m_childImage.GameObject:GetComponent(typeof(UI.Button))
+        T.ok(icon ~= nil, "the icon button")
+        icon.OnClick:Invoke()
+        T.eq(clicks, 0, "without the SDK a tap only logs")
+    end)
+    T.bad("OnMoreGameButtonClickedWithIndex:AddListener('x')", function() button.OnMoreGameButtonClickedWithIndex:AddListener("x") end)
+end)
+
 touchedBy("GameHub.Platform.AdType", "GameHub.Platform.AdsManagerScript")
 
 ---------------------------------------------------------------------------------------------------------------------
