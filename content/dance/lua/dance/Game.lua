@@ -39,7 +39,7 @@ end
 -- While the stage is held, the right arm's IK target follows the finger (the canvas's world units are pixels).
 local function follow()
     if not Game.ik then return end
-    local held = Game.holding and Input.GetMouseButton(0)
+    local held = Game.holding == true and Input.GetMouseButton(0)
     Game.ik.Enabled = held
     if held and not Game.following then Log.Info("Dance>>> the arm follows the finger") end
     Game.following = held
