@@ -15,7 +15,7 @@ public static class PicturesCommand
         var folder = args.Required("content");
         args.RejectUnknown();
         foreach (var path in HubArt.WriteAll(Path.Combine(folder, HubArt.BundleFolder))
-            .Concat(PaintingPictures.WriteAll(folder)).Concat(DragPictures.WriteAll(folder)).Concat(Characters.WriteAll(folder)))
+            .Concat(PaintingPictures.WriteAll(folder)).Concat(DragPictures.WriteAll(folder)).Concat(VisualPictures.WriteAll(folder)).Concat(Characters.WriteAll(folder)))
             output.WriteLine("wrote " + path);
         return 0;
     }
