@@ -191,6 +191,50 @@ public sealed class Mesh : EngineObject
         Version++;
     }
 
+    /// <summary>
+    /// Rewrites the vertex positions in place when the count is unchanged (no allocation, index lists stay valid);
+    /// with another count it is the same as setting <see cref="Vertices"/>.
+    /// </summary>
+    public void SetVertices(ReadOnlySpan<Vector3> positions)
+    {
+        if (positions.Length != vertices.Length)
+        {
+            Vertices = positions.ToArray();
+            return;
+        }
+
+        positions.CopyTo(vertices);
+        RecalculateBounds();
+        Version++;
+    }
+
+    /// <summary>Rewrites the vertex positions in place like <see cref="SetVertices(ReadOnlySpan{Vector3})"/>, with bounds the caller computed along the way.</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> positions, Bounds bounds)
+    {
+        if (positions.Length != vertices.Length)
+        {
+            Vertices = positions.ToArray();
+            return;
+        }
+
+        positions.CopyTo(vertices);
+        Bounds = bounds;
+        Version++;
+    }
+
+    /// <summary>Rewrites the vertex colours in place when there is one per vertex already (no allocation); otherwise the same as setting <see cref="Colors"/>.</summary>
+    public void SetColors(ReadOnlySpan<Color> values)
+    {
+        if (values.Length != colors.Length)
+        {
+            Colors = values.ToArray();
+            return;
+        }
+
+        values.CopyTo(colors);
+        Version++;
+    }
+
     /// <summary>Tells backends that the mesh is rebuilt often.</summary>
     public void MarkDynamic() => IsDynamic = true;
 

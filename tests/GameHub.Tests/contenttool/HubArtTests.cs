@@ -1,4 +1,5 @@
 using Engine.Tests.Support;
+using GameHub.ContentTool.Armatures;
 using GameHub.ContentTool.Pictures;
 
 namespace GameHub.Tests.ContentTool;
@@ -14,7 +15,9 @@ public sealed class HubArtTests : IDisposable
         var written = HubArt.WriteAll(folder);
 
         // Pictures drawn by code stay in step with the code: "hubcontent art" (or "pictures") rewrites the folder.
-        Assert.Equal(written.Select(Path.GetFileName).Order(), Directory.GetFiles(committed, "*.png").Select(Path.GetFileName).Order());
+        // The sun's atlas lives there too; the character tests check it.
+        var characterFiles = Characters.Placements.SelectMany(p => p.Make().FileNames).ToHashSet();
+        Assert.Equal(written.Select(Path.GetFileName).Order(), Directory.GetFiles(committed, "*.png").Select(Path.GetFileName).Where(n => !characterFiles.Contains(n!)).Order());
         foreach (var path in written)
         {
             var name = Path.GetFileName(path);

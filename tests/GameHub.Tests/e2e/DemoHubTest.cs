@@ -156,7 +156,7 @@ public abstract class DemoHubTest : UpdateFlowTest
         }
         catch (Xunit.Sdk.XunitException)
         {
-            Assert.Fail("\"" + line + "\" never logged; the log:\n" + string.Join("\n", Logs.Entries.Select(e => e.Level + " " + e.Text)));
+            Assert.Fail("\"" + line + "\" never logged; the log:\n" + string.Join("\n", Logs.Entries.Select(e => e.Level + " " + e.Text + (e.Level == LogLevel.Error ? " " + e.StackTrace : ""))));
         }
     }
 

@@ -27,6 +27,7 @@ public sealed class DragMiniGameTests : DemoHubTest
     [InlineData("toybox", "Toybox>>> train pulled|Toybox>>> polished|Toybox>>> lamp on|Toybox>>> block in the box|Toybox>>> every goal met: toys in the box, lamp on, duck polished, train pulled|Toybox>>> celebrating")]
     [InlineData("mirror", "Mirror>>> tophat on, sparkle|Mirror>>> crown on, sparkle|Mirror>>> both hats tried on|Mirror>>> celebrating")]
     [InlineData("aquarium", "Aquarium>>> fish_orange wiggles|Aquarium>>> fish_blue wiggles|Aquarium>>> seahorse wiggles|Aquarium>>> every fish wiggled|Aquarium>>> celebrating")]
+    [InlineData("dance", "Dance>>> ready|Dance>>> tapped: dance|Dance>>> step 1|Dance>>> clap 2|Dance>>> the arm follows the finger|Dance>>> wave|Dance>>> jump")]
     public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcomes)
     {
         PlayRecording(game, Recording(game));

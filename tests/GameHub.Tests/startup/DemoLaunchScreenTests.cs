@@ -48,11 +48,31 @@ public sealed class DemoLaunchScreenTests : LaunchTest
         Assert.Equal((ImageType.Filled, FillMethod.Horizontal), (bar.Type, bar.FillMethod));
         Assert.InRange(bar.FillAmount, 0.001f, 0.2f);
         Assert.NotNull(bar.Sprite);
-        Assert.NotNull(launch.GetComponentInChildren<LogoAnim>()?.GetComponent<Image>()?.Sprite);
+        // The logo is the bear: an armature from the launch bundle, its displays cut from its atlas, idling.
+        var bear = launch.GetComponentInChildren<LogoAnim>()?.GetComponent<GameHub.Armature.ArmatureMascot>()?.armature;
+        Assert.NotNull(bear);
+        Assert.All(bear.GetComponentsInChildren<GameHub.Armature.UIFrame>(), f => Assert.NotNull(f.frame?.texture));
+        Assert.Equal("idle", bear.animator!.GetCurrentStateInfo().Name);
 
         foreach (var link in launch.GetComponentsInChildren<LaunchLinkButton>())
             link.Click();
         Assert.Equal([MainAppLaunchPageManager.TermsUrl, MainAppLaunchPageManager.PrivacyUrl], Sdk.CallLog.Of("openUrl").Select(c => c.Text(0)));
+    }
+
+    [Fact]
+    public void The_bear_waves_when_tapped_while_the_launch_screen_waits()
+    {
+        new GameObject("Page").AddComponent<MainAppLaunchPageManager>();
+        RunUntil(() => GameObject.Find("Logo")?.GetComponent<GameHub.Armature.ArmatureMascot>()?.armature != null);
+        Frames(40);
+        var bear = GameObject.Find("Logo")!.GetComponent<GameHub.Armature.ArmatureMascot>()!;
+        var animator = bear.armature!.animator!;
+        Assert.Equal("idle", animator.GetCurrentStateInfo().Name);
+
+        // The bear stands on the logo's centre; its middle is a little above.
+        var feet = (Engine.Mathematics.Vector2)bear.Transform.Position;
+        Tap(feet + new Engine.Mathematics.Vector2(0, 100 * bear.Transform.LossyScale.y));
+        Assert.Equal("wave", animator.GetCurrentStateInfo().Name);
     }
 
     public override void Dispose()

@@ -5,6 +5,7 @@ local UiKit = require "Hub/UiKit"
 local Art = require "Hub/Art"
 local ParentalGate = require "Hub/ParentalGate"
 local GrownUps = require "Hub/GrownUps"
+local Sun = require "Hub/Sun"
 
 local HubBar = {}
 
@@ -78,10 +79,7 @@ function HubBar.Build(canvas)
     UiKit.Image(band, 1, 1, 1)
     -- Evening purple above, a lighter lilac where the band meets the page.
     band:AddComponent(typeof(UI.VexoGradient)):SetColors(Color(0.42, 0.31, 0.74, 1), Color(0.56, 0.45, 0.85, 1))
-    local sun = UiKit.At("Mascot", band.Transform, Vector2(0, 0.5), Vector2(170, 170), Vector2(110, -10))
-    UiKit.Picture(sun, "mascot", 1, 1, 1).RaycastTarget = false
-    -- An endless tween outlives its object unless it is killed; Leave kills it.
-    HubBar.spin = TweenSettings.SetLoops(TransformTweens.RotateTo(sun.Transform, Vector3(0, 0, -360), 40), -1)
+    Sun.Build(band.Transform)
     UiKit.Text(UiKit.Fill("Title: Game Hub", band.Transform), "Game Hub", 76, 1, 0.97, 0.85)
     musicToggle(canvas)
     links(canvas)
@@ -89,8 +87,7 @@ function HubBar.Build(canvas)
 end
 
 function HubBar.Leave()
-    if HubBar.spin then HubBar.spin:Kill() end
-    HubBar.spin = nil
+    Sun.Leave()
     ParentalGate.Close()
     GrownUps.Close()
 end
