@@ -63,7 +63,7 @@ internal sealed record ParserCase(Func<byte[]> Sample, Action<byte[]> Parse, par
                 CallbackJson.Parse<PluginManager.AdClass>(text);
                 CallbackJson.Parse<PluginManager.RewardClass>(text);
             }),
-        ["PNG"] = new(() => Content("shapes/bundles/shapes_main/circle.png"), bytes => PngDecoder.Instance.Decode(bytes)),
+        ["PNG"] = new(() => Content("shapes/bundles/shapes_main/circle.png"), bytes => ImageDecoders.Decode(bytes)),
         ["WAV"] = new(() => Content("mainapp/raw/sfx_click.wav"), bytes => AudioDecoding.Decode(bytes, AudioFormat.Wav), typeof(InvalidDataException)),
         ["font"] = new(FontHead, bytes => Font.FromBytes(bytes, "zh"), typeof(InvalidDataException)),
         ["bundle.json"] = Text(BundleIndexSample(), text => BundleIndex.FromJson(text), typeof(InvalidDataException)),
