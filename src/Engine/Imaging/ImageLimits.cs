@@ -83,7 +83,7 @@ public static class ImageLimits
             using var stream = new MemoryStream(file.ToArray(), writable: false);
             return ImageInfo.FromStream(stream);
         }
-        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or EndOfStreamException or ArgumentException)
+        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or IOException or ArgumentException or OverflowException)
         {
             return null;
         }

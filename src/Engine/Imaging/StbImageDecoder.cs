@@ -21,7 +21,7 @@ public sealed class StbImageDecoder : IImageDecoder
         {
             image = ImageResult.FromMemory(file.ToArray(), ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or ArgumentException or OverflowException or NullReferenceException)
+        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or IOException or ArgumentException or OverflowException or NullReferenceException)
         {
             return null;
         }

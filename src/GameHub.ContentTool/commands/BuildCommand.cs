@@ -19,6 +19,7 @@ public static class BuildCommand
             Channels = OrDefault(args.All("channel"), ServerLayout.Channels),
             Stores = OrDefault(args.All("store"), [ServerLayout.DefaultStore]),
             KeyFile = args.Optional("key"),
+            Strict = args.Flag("strict"),
         };
         var summary = new ContentBuilder(options).Build();
         output.Write(summary.Text);
