@@ -2,7 +2,8 @@
 # The demo: builds the app, the content tool and the demo content (content/ → out/demo), serves the content on
 # a free loopback port and runs the app in a window against that server. The data folder (out/demo/data) is kept,
 # so a second run starts from the content the first one installed; --reset starts from a fresh one. Every other
-# argument goes to the app, e.g. ./run.sh --offline, ./run.sh --language ChineseSimplified,
+# argument goes to the app and replaces the default of the same option (--data-dir, --server, --streaming-assets,
+# --log), e.g. ./run.sh --offline, ./run.sh --language ChineseSimplified,
 # ./run.sh --headless --frames 600, ./run.sh --help. The server sends at most DEMO_RATE bytes per second (default
 # 32000, a slow mobile network), so the downloads last long enough to watch; DEMO_RATE=0 sends at full speed.
 set -euo pipefail
@@ -48,9 +49,18 @@ trap 'kill "$content_server_pid" 2>/dev/null || true; wait "$content_server_pid"
 url="$content_server_url"
 echo "content server: $url (log: $serve_log)"
 
-log_args=(--log "$out/hub.log")
-for arg in "${app_args[@]}"; do
-    case "$arg" in --log|--log=*) log_args=() ;; esac
-done
-dotnet "$hub" --streaming-assets "$out/StreamingAssets" --data-dir "$data" --server "$url" --sdk \
-    "${log_args[@]}" "${app_args[@]}"
+# The demo's folders, server and log are defaults: an option the user gives replaces the matching one.
+given() {
+    local arg
+    for arg in "${app_args[@]}"; do
+        case "$arg" in "$1"|"$1"=*) return 0 ;; esac
+    done
+    return 1
+}
+defaults=()
+given --streaming-assets || defaults+=(--streaming-assets "$out/StreamingAssets")
+given --data-dir || defaults+=(--data-dir "$data")
+given --server || defaults+=(--server "$url")
+given --log || defaults+=(--log "$out/hub.log")
+given --sdk || defaults+=(--sdk)
+dotnet "$hub" "${defaults[@]}" "${app_args[@]}"

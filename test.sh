@@ -8,6 +8,9 @@ cd "$(dirname "$0")"
 e2e=1
 [ "${1:-}" = "--no-e2e" ] && e2e=0
 
+# The packages the window tests, the demo content's font and the end-to-end runs need (the same ones ./run.sh installs).
+.ci/install-packages || echo "some packages could not be installed: the tests that need them will fail or skip"
+
 results=$(mktemp -d)
 trap 'rm -rf "$results"' EXIT
 
@@ -38,7 +41,7 @@ run=(dotnet test GameHub.sln --no-build --logger trx --results-directory "$resul
 if command -v xvfb-run >/dev/null; then
     xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}"
 else
-    echo "xvfb-run is not installed (run .ci/install-packages): window tests will be skipped"
+    echo "xvfb-run is not installed: window tests will be skipped"
     "${run[@]}"
 fi
 rc=$?

@@ -25,6 +25,7 @@ public sealed class RaylibWindow : IWindowBackend
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
+        DisplayLoss.Install();
         // Escape belongs to the app (back buttons, menus), not to raylib's built-in close shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         open = true;

@@ -41,7 +41,7 @@ internal static class DesktopApp
 
         if (options.Help)
         {
-            Console.WriteLine(CommandLineParser.HelpText);
+            CommandLineParser.WriteHelp(Console.Out);
             return ExitOk;
         }
 

@@ -21,14 +21,21 @@ internal sealed class LogOutput : IDisposable
         }
 
         Log.MessageLogged += Write;
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
     }
 
     public void Dispose()
     {
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
         Log.MessageLogged -= Write;
         lock (gate)
             file?.Dispose();
     }
+
+    /// <summary>Logs an exception nothing caught, on any thread, before the runtime ends the process.</summary>
+    internal void WriteCrash(object exception) => Log.Error("Unhandled exception, the app ends: " + exception);
+
+    private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e) => WriteCrash(e.ExceptionObject);
 
     private void Write(LogLevel level, string text, string? stackTrace)
     {

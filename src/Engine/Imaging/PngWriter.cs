@@ -69,8 +69,10 @@ public static class PngWriter
         output.Write(typeBytes);
         output.Write(data);
 
-        var crc = Crc32.Append(Crc32.Append(0, typeBytes), data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        var crc = new System.IO.Hashing.Crc32();
+        crc.Append(typeBytes);
+        crc.Append(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
         output.Write(word);
     }
 }

@@ -75,9 +75,9 @@ public static class BundleBuilder
             dependencies.Add(Resolve(declared, all) ?? throw new ContentBuildException($"Bundle '{source.FileName}' declares the dependency '{declared}', which is not a bundle of the folder."));
 
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var (entry, path) in source.Assets)
+        foreach (var (entry, read) in source.Assets)
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = read();
             files[entry.File] = bytes;
             if (AnimationClipImporter.Takes(entry))
                 AnimationClipImporter.Check(source, entry, bytes);

@@ -1,19 +1,21 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Assets;
+using GameHub.ContentTool.Fonts;
 
 namespace GameHub.ContentTool.Bundles;
 
 /// <summary>
 /// One bundle's source: a folder of asset files plus an optional "bundle.json" with the bundle's file name
 /// (<c>"name"</c>, default: the folder's name in lower case + ".unity3d") and its declared <c>"dependencies"</c>.
+/// A "NAME.font.json" stands for the asset file NAME, a font found on the build machine (see <see cref="FontSource"/>).
 /// </summary>
 internal sealed class BundleSource
 {
     /// <summary>The description file at the top of a bundle folder.</summary>
     public const string DescriptionFile = "bundle.json";
 
-    private BundleSource(string folder, string fileName, string[] declared, List<(AssetEntry Entry, string Source)> assets)
+    private BundleSource(string folder, string fileName, string[] declared, List<(AssetEntry Entry, Func<byte[]> Read)> assets)
     {
         Folder = folder;
         FileName = fileName;
@@ -30,25 +32,32 @@ internal sealed class BundleSource
     /// <summary>Dependencies named in "bundle.json", as written.</summary>
     public string[] DeclaredDependencies { get; }
 
-    /// <summary>The asset entries with the source file each comes from, in relative-path order.</summary>
-    public List<(AssetEntry Entry, string Source)> Assets { get; }
+    /// <summary>The asset entries with what reads each one's bytes, in relative-path order.</summary>
+    public List<(AssetEntry Entry, Func<byte[]> Read)> Assets { get; }
 
     /// <summary>Reads a bundle folder: its description and an entry for every asset file.</summary>
     public static BundleSource Read(string folder)
     {
         var (fileName, declared) = ReadDescription(folder);
-        var assets = new List<(AssetEntry, string)>();
+        var assets = new List<(AssetEntry, Func<byte[]>)>();
         var names = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+        foreach (var listed in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
                      .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/'))
                      .Order(StringComparer.Ordinal))
         {
+            var file = listed;
             if (file == DescriptionFile || AssetImportRules.IsMeta(file) || file.Split('/').Any(part => part.StartsWith('.')))
                 continue;
             var full = Path.Combine(folder, file);
-            // A source may link to a file installed on the build machine (the CJK font); a dangling link names what is missing.
-            if (!File.Exists(full))
-                throw new ContentBuildException($"Bundle '{fileName}': '{file}' links to '{new FileInfo(full).LinkTarget}', which does not exist; install it or replace the link with the file.");
+            Func<byte[]> read = () => File.ReadAllBytes(full);
+            if (file.EndsWith(FontSource.Suffix, StringComparison.OrdinalIgnoreCase))
+            {
+                var font = FontSource.Read(full);
+                read = font.Build;
+                file = file[..^FontSource.Suffix.Length];
+                full = Path.Combine(folder, file);
+            }
+
             var meta = full + AssetImportRules.MetaSuffix;
             AssetEntry? entry;
             try
@@ -64,7 +73,7 @@ internal sealed class BundleSource
                 throw new ContentBuildException($"Bundle '{fileName}': no importer takes '{file}'; give it a '{file}{AssetImportRules.MetaSuffix}' with a \"type\".");
             if (!names.TryAdd(entry.Name, file))
                 throw new ContentBuildException($"Bundle '{fileName}': '{names[entry.Name]}' and '{file}' both become the asset '{entry.Name}'.");
-            assets.Add((entry, full));
+            assets.Add((entry, read));
         }
 
         return new BundleSource(folder, fileName, declared, assets);

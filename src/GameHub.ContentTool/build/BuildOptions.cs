@@ -30,6 +30,9 @@ public sealed class BuildOptions
     /// <summary>The private signing key file (PEM); nothing is signed without it.</summary>
     public string? KeyFile { get; init; }
 
+    /// <summary>Fail, writing nothing, when an app's files changed at an unchanged version (otherwise a warning).</summary>
+    public bool Strict { get; init; }
+
     /// <summary>The version an app is built as.</summary>
     public int VersionOf(string app) => Versions.TryGetValue(app, out var version) ? version : 1;
 }

@@ -8,6 +8,9 @@ public sealed class BuildSummary
     /// <summary>Files added, by app.</summary>
     public SortedDictionary<string, List<string>> Added { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Apps whose files changed while their version stayed the same, with that version.</summary>
+    public SortedDictionary<string, int> Republished { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Files whose MD5 changed, by app.</summary>
     public SortedDictionary<string, List<string>> Changed { get; } = new(StringComparer.Ordinal);
 
@@ -33,6 +36,8 @@ public sealed class BuildSummary
             summary.Added[app] = added;
             summary.Changed[app] = changed;
             summary.Removed[app] = removed;
+            if (before != null && before.Version == now.Version && added.Count + changed.Count + removed.Count > 0)
+                summary.Republished[app] = now.Version;
 
             var version = before == null ? "new, version " + now.Version
                 : before.Version == now.Version ? "version " + now.Version

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Logging;
 using GameHub.Update;
 
 namespace GameHub.ContentTool.Build;
@@ -46,13 +47,23 @@ public sealed class ContentBuilder(BuildOptions options)
         var writer = new OutputWriter(key);
         var previous = BuildManifest.Load(options.OutputFolder);
         var manifest = new BuildManifest();
-        foreach (var app in apps.Concat(nextApps))
-            WriteServerTree(writer, app);
         foreach (var app in served)
             manifest.Apps[app.Name] = Record(app);
+        var summary = BuildSummary.Compare(previous, manifest);
+        // An installed copy keeps the files of its version: new bytes under an old version never reach it.
+        foreach (var (app, version) in summary.Republished)
+        {
+            var message = $"{app}: the files changed but the version is still {version}; installed copies keep the old files (give --version {app}={version + 1})";
+            if (options.Strict)
+                throw new ContentException(message + "; nothing was written");
+            Log.Warning(message);
+        }
+
+        foreach (var app in apps.Concat(nextApps))
+            WriteServerTree(writer, app);
         WriteStreamingAssets(writer, apps, served.Single(a => a.Name == AppSource.MainApp), key);
         writer.Write(Path.Combine(options.OutputFolder, BuildManifest.FileName), manifest.ToJson());
-        return BuildSummary.Compare(previous, manifest);
+        return summary;
     }
 
     private void CheckOptions(List<AppSource> sources)

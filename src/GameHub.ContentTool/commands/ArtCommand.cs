@@ -5,9 +5,6 @@ namespace GameHub.ContentTool.Commands;
 /// <summary>"art": writes the hub's generated pictures as PNG sprites with their import settings.</summary>
 public static class ArtCommand
 {
-    /// <summary>The command's usage text.</summary>
-    public const string Usage = "art --out DIR     write the hub's generated pictures (tiles, icons, symbols)";
-
     /// <summary>Runs the command; returns the exit code.</summary>
     public static int Run(CommandArgs args, TextWriter output) => GeneratedFilesCommand.Run(args, output, HubArt.WriteAll);
 }

@@ -5,11 +5,6 @@ namespace GameHub.ContentTool.Commands;
 /// <summary>"build": builds the server tree and the built-in files from a content folder.</summary>
 public static class BuildCommand
 {
-    /// <summary>The command's usage text.</summary>
-    public const string Usage =
-        "build --content DIR --out DIR [--version app=N ...] [--res-version N] [--builtin app,app]\n" +
-        "      [--platform android|ios ...] [--channel test|production ...] [--store NAME ...] [--key FILE]";
-
     /// <summary>Runs the command; returns the exit code.</summary>
     public static int Run(CommandArgs args, TextWriter output)
     {
@@ -24,8 +19,8 @@ public static class BuildCommand
             Channels = OrDefault(args.All("channel"), ServerLayout.Channels),
             Stores = OrDefault(args.All("store"), [ServerLayout.DefaultStore]),
             KeyFile = args.Optional("key"),
+            Strict = args.Flag("strict"),
         };
-        args.RejectUnknown();
         var summary = new ContentBuilder(options).Build();
         output.Write(summary.Text);
         output.WriteLine("built into " + Path.GetFullPath(options.OutputFolder));

@@ -1,42 +1,28 @@
+using System.CommandLine;
+
 namespace GameHub.ContentTool.Commands;
 
-/// <summary>Options of the form "--name value" (repeatable) or "--flag", after the command word.</summary>
-public sealed class CommandArgs
+/// <summary>The options a command was given, read by name ("content" for "--content").</summary>
+public sealed class CommandArgs(ParseResult result)
 {
-    private readonly Dictionary<string, List<string>> values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> used = new(StringComparer.Ordinal);
-
-    /// <summary>Parses the options; <paramref name="flags"/> name the options that take no value.</summary>
-    /// <exception cref="UsageException">An argument is not an option, or an option lacks its value.</exception>
-    public CommandArgs(IReadOnlyList<string> args, params string[] flags)
+    /// <summary>Parses a command line of the tool.</summary>
+    /// <exception cref="UsageException">The line does not parse.</exception>
+    public static CommandArgs Parse(params string[] line)
     {
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
-                throw new UsageException("unexpected argument: " + arg);
-            var name = arg[2..];
-            string value;
-            if (flags.Contains(name))
-                value = "true";
-            else if (i + 1 < args.Count)
-                value = args[++i];
-            else
-                throw new UsageException("option --" + name + " needs a value");
-            if (!values.TryGetValue(name, out var list))
-                values[name] = list = [];
-            list.Add(value);
-        }
+        var result = ToolCommandLine.Root.Parse(line);
+        return result.Errors.Count == 0 ? new CommandArgs(result) : throw new UsageException(result.Errors[0].Message);
     }
 
     /// <summary>Every value given for an option.</summary>
-    public IReadOnlyList<string> All(string name)
+    public IReadOnlyList<string> All(string name) => result.CommandResult.Command.Options.FirstOrDefault(o => o.Name == "--" + name) switch
     {
-        used.Add(name);
-        return values.TryGetValue(name, out var list) ? list : [];
-    }
+        Option<string[]> many => result.GetValue(many) ?? [],
+        Option<string> one => result.GetValue(one) is { } value ? [value] : [],
+        Option<bool> flag => result.GetValue(flag) ? ["true"] : [],
+        _ => throw new InvalidOperationException($"the command '{result.CommandResult.Command.Name}' has no option --{name}"),
+    };
 
-    /// <summary>The last value of an option, or null.</summary>
+    /// <summary>The value of an option, or null.</summary>
     public string? Optional(string name)
     {
         var all = All(name);
@@ -65,13 +51,5 @@ public sealed class CommandArgs
         if (equals <= 0 || equals == text.Length - 1)
             throw new UsageException("option --" + option + " needs key=value: " + text);
         return (text[..equals], text[(equals + 1)..]);
-    }
-
-    /// <summary>Fails on options the command did not read, so a typo is not ignored silently.</summary>
-    public void RejectUnknown()
-    {
-        var unknown = values.Keys.Where(k => !used.Contains(k)).ToList();
-        if (unknown.Count > 0)
-            throw new UsageException("unknown option: --" + string.Join(", --", unknown));
     }
 }

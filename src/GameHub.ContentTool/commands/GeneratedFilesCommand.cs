@@ -10,7 +10,6 @@ public static class GeneratedFilesCommand
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(writeAll);
         var folder = args.Required("out");
-        args.RejectUnknown();
         foreach (var path in writeAll(folder))
             output.WriteLine("wrote " + path);
         return 0;

@@ -6,15 +6,11 @@ namespace GameHub.ContentTool.Commands;
 /// <summary>"keygen": creates a P-256 signing key pair for content.</summary>
 public static class KeygenCommand
 {
-    /// <summary>The command's usage text.</summary>
-    public const string Usage = "keygen --out FILE [--force]   (writes FILE, the private key, and FILE.pub)";
-
     /// <summary>Runs the command; returns the exit code.</summary>
     public static int Run(CommandArgs args, TextWriter output)
     {
         var path = args.Required("out");
         var force = args.Flag("force");
-        args.RejectUnknown();
         if (!force && (File.Exists(path) || File.Exists(path + ".pub")))
             throw new UsageException("key file exists (use --force to replace it): " + path);
 

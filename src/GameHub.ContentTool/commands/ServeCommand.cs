@@ -5,11 +5,6 @@ namespace GameHub.ContentTool.Commands;
 /// <summary>"serve": serves a server tree on 127.0.0.1 until Ctrl+C or SIGTERM.</summary>
 public static class ServeCommand
 {
-    /// <summary>The command's usage text.</summary>
-    public const string Usage =
-        "serve --root DIR --port N [--latency ms] [--rate bytes-per-second] [--stall path ...]\n" +
-        "      [--drop-after bytes|path=bytes ...] [--status path=code ...] [--corrupt path ...] [--quiet]";
-
     /// <summary>Runs the command; returns the exit code.</summary>
     public static async Task<int> RunAsync(CommandArgs args, TextWriter output)
     {
@@ -17,7 +12,6 @@ public static class ServeCommand
         var port = args.Int("port", 0);
         var faults = ParseFaults(args);
         var quiet = args.Flag("quiet");
-        args.RejectUnknown();
 
         await using var server = await ContentServer.StartAsync(root, port, faults).ConfigureAwait(false);
         if (!quiet)

@@ -5,10 +5,6 @@ namespace GameHub.ContentTool.Commands;
 /// <summary>"sprite": draws one plain sprite (a shape in a colour) as a PNG with its sprite sidecar.</summary>
 public static class SpriteCommand
 {
-    /// <summary>The command's usage text.</summary>
-    public const string Usage = "sprite --out FILE.png --shape circle|oval|square|star|back [--size PIXELS] [--colour RRGGBB]\n" +
-        "                    draw a plain sprite and its sidecar (centred pivot, 100 pixels per unit)";
-
     /// <summary>Runs the command; returns the exit code.</summary>
     public static int Run(CommandArgs args, TextWriter output)
     {
@@ -18,7 +14,6 @@ public static class SpriteCommand
         var shape = args.Required("shape");
         var size = args.Int("size", 128);
         var colourText = args.Optional("colour") ?? "4CAF50";
-        args.RejectUnknown();
         if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException("--out must name a .png file: " + file);
         if (size is < 8 or > 1024)

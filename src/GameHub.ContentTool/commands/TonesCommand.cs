@@ -5,9 +5,6 @@ namespace GameHub.ContentTool.Commands;
 /// <summary>"tones": writes the generated music and sound effects as WAV files.</summary>
 public static class TonesCommand
 {
-    /// <summary>The command's usage text.</summary>
-    public const string Usage = "tones --out DIR   write the generated music and sound effects";
-
     /// <summary>Runs the command; returns the exit code.</summary>
     public static int Run(CommandArgs args, TextWriter output) => GeneratedFilesCommand.Run(args, output, ToneGenerator.WriteAll);
 }

@@ -1,112 +1,94 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Engine.Platform;
 
 namespace GameHub.Desktop;
 
-/// <summary>Reads the desktop app's command line: <c>--name value</c> or <c>--name=value</c>, flags without values.</summary>
+/// <summary>
+/// The desktop app's command line: <c>--name value</c> or <c>--name=value</c>, flags without values, through
+/// System.CommandLine (which also gives the help text and shell completion).
+/// </summary>
 internal static class CommandLineParser
 {
-    public const string HelpText = """
-        usage: hub [options]
-
-          --help                  show this help and exit
-          --headless              run without a window (no display needed)
-          --frames N              stop after N frames (default: run until closed)
-          --fast                  step a virtual clock frame after frame, as fast as possible
-                                  (default: real time at the target frame rate)
-          --data-dir DIR          folder for installed content, settings and databases
-          --streaming-assets DIR  folder of the files built into the app
-          --screenshot FILE       write a PNG of one frame to FILE
-          --screenshot-frame N    the frame to capture (default: the last frame, or 60)
-          --log FILE              also append the log to FILE
-          --input FILE            replay recorded input from FILE (one JSON line per frame)
-          --width N, --height N   window size in pixels (default: 1280x720)
-          --platform NAME         behave as desktop, android or ios
-          --language NAME         system language, such as English or ChineseSimplified
-          --sdk                   stand in for the phone's native SDK with its default answers
-          --sdk-config FILE       stand in for the native SDK with the scripted answers in FILE
-          --sdk-log FILE          write every native SDK call to FILE as JSON lines
-          --analytics-log FILE    write every analytics event to FILE as JSON lines
-          --frame-times FILE      write every frame's duration in ms, the screen and the scene shown to FILE
-          --server URL            fetch content from the server at URL (http or https) instead of the
-                                  built-in mirrors and the native SDK's server list
-          --offline               the device has no network: the launch goes on with the installed content
-          --test-mode on|off      the native SDK's test mode (test server side, pre-launch builds fetch
-                                  version 0); starts the SDK stand-in
-          --autoplay              let the demo hub play itself (the stored setting "hub_autoplay")
-          --no-background         the demo hub fetches no mini-game in the background (the stored
-                                  setting "hub_background" = 0)
-          --autoplay-game NAME    the mini-game the self-playing hub opens (the stored setting
-                                  "hub_autoplay_game"; default: the first tile)
-        """;
-
     private const int MaxSize = 16384;
+
+    private static readonly Option<bool> Headless = Flag("--headless", "run without a window (no display needed)");
+    private static readonly Option<int> Frames = Number("--frames", "N", "stop after N frames (default: run until closed)", int.MaxValue);
+    private static readonly Option<bool> Fast = Flag("--fast", "step a virtual clock frame after frame, as fast as possible (default: real time at the target frame rate)");
+    private static readonly Option<string> DataDir = Text("--data-dir", "DIR", "folder for installed content, settings and databases");
+    private static readonly Option<string> StreamingAssets = Text("--streaming-assets", "DIR", "folder of the files built into the app");
+    private static readonly Option<string> Screenshot = Text("--screenshot", "FILE", "write a PNG of one frame to FILE");
+    private static readonly Option<int> ScreenshotFrame = Number("--screenshot-frame", "N", "the frame to capture (default: the last frame, or 60)", int.MaxValue);
+    private static readonly Option<string> LogFile = Text("--log", "FILE", "also append the log to FILE");
+    private static readonly Option<string> InputFile = Text("--input", "FILE", "replay recorded input from FILE (one JSON line per frame)");
+    private static readonly Option<int> Width = Number("--width", "N", "window width in pixels (default: 1280)", MaxSize);
+    private static readonly Option<int> Height = Number("--height", "N", "window height in pixels (default: 720)", MaxSize);
+    private static readonly Option<RuntimePlatform?> PlatformOption = Parsed<RuntimePlatform?>("--platform", "NAME", "behave as desktop, android or ios", text => PlatformNamed(text));
+    private static readonly Option<SystemLanguage?> LanguageOption = Parsed<SystemLanguage?>("--language", "NAME", "system language, such as English or ChineseSimplified", text => LanguageNamed(text));
+    private static readonly Option<bool> Sdk = Flag("--sdk", "stand in for the phone's native SDK with its default answers");
+    private static readonly Option<string> SdkConfig = Text("--sdk-config", "FILE", "stand in for the native SDK with the scripted answers in FILE");
+    private static readonly Option<string> SdkLog = Text("--sdk-log", "FILE", "write every native SDK call to FILE as JSON lines");
+    private static readonly Option<string> AnalyticsLog = Text("--analytics-log", "FILE", "write every analytics event to FILE as JSON lines");
+    private static readonly Option<string> FrameTimes = Text("--frame-times", "FILE", "write every frame's duration in ms, the screen and the scene shown to FILE");
+    private static readonly Option<string> Server = Parsed("--server", "URL", "fetch content from the server at URL (http or https) instead of the built-in mirrors and the native SDK's server list", ServerUrl);
+    private static readonly Option<bool> Offline = Flag("--offline", "the device has no network: the launch goes on with the installed content");
+    // A string, not a bool: the parser would take a bool-typed option's "on" for an argument of its own.
+    private static readonly Option<string> TestMode = Parsed("--test-mode", "on|off", "the native SDK's test mode (test server side, pre-launch builds fetch version 0); starts the SDK stand-in", OnOff);
+    private static readonly Option<bool> Autoplay = Flag("--autoplay", "let the demo hub play itself (the stored setting \"hub_autoplay\")");
+    private static readonly Option<bool> NoBackground = Flag("--no-background", "the demo hub fetches no mini-game in the background (the stored setting \"hub_background\" = 0)");
+    private static readonly Option<string> AutoplayGame = Text("--autoplay-game", "NAME", "the mini-game the self-playing hub opens (the stored setting \"hub_autoplay_game\"; default: the first tile)");
+
+    private static readonly RootCommand Root = new("hub: the game hub's desktop app")
+    {
+        Headless, Frames, Fast, DataDir, StreamingAssets, Screenshot, ScreenshotFrame, LogFile, InputFile, Width, Height,
+        PlatformOption, LanguageOption, Sdk, SdkConfig, SdkLog, AnalyticsLog, FrameTimes, Server, Offline, TestMode,
+        Autoplay, NoBackground, AutoplayGame,
+    };
 
     /// <summary>Parses the arguments.</summary>
     /// <exception cref="UsageException">An argument is unknown, repeated, missing its value or out of range.</exception>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new DesktopOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+        var result = Root.Parse(args);
+        if (result.Action is HelpAction)
+            return new DesktopOptions { Help = true };
+        if (result.Errors.Count > 0)
+            throw new UsageException(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)));
+        var defaults = new DesktopOptions();
+        return Check(new DesktopOptions
         {
-            var arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
-                throw new UsageException($"unexpected argument '{arg}'");
-            var equals = arg.IndexOf('=', StringComparison.Ordinal);
-            var name = equals < 0 ? arg : arg[..equals];
-            string? inline = equals < 0 ? null : arg[(equals + 1)..];
-            if (!seen.Add(name))
-                throw new UsageException($"{name} is given more than once");
-
-            string Value()
-            {
-                if (inline != null)
-                    return inline.Length > 0 ? inline : throw new UsageException($"{name} needs a value");
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new UsageException($"{name} needs a value");
-                return args[++i];
-            }
-
-            void NoValue()
-            {
-                if (inline != null)
-                    throw new UsageException($"{name} takes no value");
-            }
-
-            options = name switch
-            {
-                "--help" => Flag(NoValue, options with { Help = true }),
-                "--headless" => Flag(NoValue, options with { Headless = true }),
-                "--fast" => Flag(NoValue, options with { Fast = true }),
-                "--frames" => options with { Frames = Number(name, Value(), 1, int.MaxValue) },
-                "--screenshot-frame" => options with { ScreenshotFrame = Number(name, Value(), 1, int.MaxValue) },
-                "--width" => options with { Width = Number(name, Value(), 1, MaxSize) },
-                "--height" => options with { Height = Number(name, Value(), 1, MaxSize) },
-                "--data-dir" => options with { DataDir = Value() },
-                "--streaming-assets" => options with { StreamingAssets = Value() },
-                "--screenshot" => options with { Screenshot = Value() },
-                "--log" => options with { LogFile = Value() },
-                "--input" => options with { InputFile = Value() },
-                "--platform" => options with { Platform = Platform(Value()) },
-                "--language" => options with { Language = Language(Value()) },
-                "--sdk" => Flag(NoValue, options with { Sdk = true }),
-                "--autoplay" => Flag(NoValue, options with { Autoplay = true }),
-                "--no-background" => Flag(NoValue, options with { NoBackground = true }),
-                "--autoplay-game" => options with { AutoplayGame = Value() },
-                "--sdk-config" => options with { SdkConfig = Value() },
-                "--sdk-log" => options with { SdkLog = Value() },
-                "--analytics-log" => options with { AnalyticsLog = Value() },
-                "--frame-times" => options with { FrameTimes = Value() },
-                "--server" => options with { Server = ServerUrl(Value()) },
-                "--offline" => Flag(NoValue, options with { Offline = true }),
-                "--test-mode" => options with { TestMode = OnOff(name, Value()) },
-                _ => throw new UsageException($"unknown option '{name}'"),
-            };
-        }
-
-        return options.Help ? options : Check(options);
+            Headless = result.GetValue(Headless),
+            Frames = result.GetValue(Frames),
+            Fast = result.GetValue(Fast),
+            DataDir = result.GetValue(DataDir),
+            StreamingAssets = result.GetValue(StreamingAssets),
+            Screenshot = result.GetValue(Screenshot),
+            ScreenshotFrame = result.GetResult(ScreenshotFrame) == null ? null : result.GetValue(ScreenshotFrame),
+            LogFile = result.GetValue(LogFile),
+            InputFile = result.GetValue(InputFile),
+            Width = result.GetResult(Width) == null ? defaults.Width : result.GetValue(Width),
+            Height = result.GetResult(Height) == null ? defaults.Height : result.GetValue(Height),
+            Platform = result.GetValue(PlatformOption),
+            Language = result.GetValue(LanguageOption),
+            Sdk = result.GetValue(Sdk),
+            SdkConfig = result.GetValue(SdkConfig),
+            SdkLog = result.GetValue(SdkLog),
+            AnalyticsLog = result.GetValue(AnalyticsLog),
+            FrameTimes = result.GetValue(FrameTimes),
+            Server = result.GetValue(Server),
+            Offline = result.GetValue(Offline),
+            TestMode = result.GetValue(TestMode) is { } mode ? mode == "on" : null,
+            Autoplay = result.GetValue(Autoplay),
+            NoBackground = result.GetValue(NoBackground),
+            AutoplayGame = result.GetValue(AutoplayGame),
+        });
     }
+
+    /// <summary>Writes the help text.</summary>
+    public static void WriteHelp(TextWriter output) =>
+        Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output });
 
     private static DesktopOptions Check(DesktopOptions options)
     {
@@ -119,32 +101,50 @@ internal static class CommandLineParser
         return options;
     }
 
-    private static DesktopOptions Flag(Action check, DesktopOptions result)
-    {
-        check();
-        return result;
-    }
+    private static Option<bool> Flag(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
 
-    private static int Number(string name, string text, int min, int max)
+    private static Option<string> Text(string name, string valueName, string description) =>
+        Parsed(name, valueName, description, text => text);
+
+    private static Option<int> Number(string name, string valueName, string description, int max) =>
+        Parsed(name, valueName, description, text =>
+            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= 1 && value <= max
+                ? value
+                : throw new UsageException($"{name} expects a whole number from 1 to {max}, got '{text}'"));
+
+    // An option with one value, read by `parse`, whose usage errors become the parser's own errors.
+    private static Option<T> Parsed<T>(string name, string valueName, string description, Func<string, T> parse) => new(name)
     {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
-            throw new UsageException($"{name} expects a whole number from {min} to {max}, got '{text}'");
-        return value;
-    }
+        Description = description,
+        HelpName = valueName,
+        Arity = ArgumentArity.ExactlyOne,
+        CustomParser = result =>
+        {
+            try
+            {
+                return parse(result.Tokens.Single().Value);
+            }
+            catch (UsageException e)
+            {
+                result.AddError(e.Message);
+                return default!;
+            }
+        },
+    };
 
     private static string ServerUrl(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             ? (text.EndsWith('/') ? text : text + "/")
             : throw new UsageException($"--server expects an http or https URL, got '{text}'");
 
-    private static bool OnOff(string name, string text) => text.ToUpperInvariant() switch
+    private static string OnOff(string text) => text.ToUpperInvariant() switch
     {
-        "ON" => true,
-        "OFF" => false,
-        _ => throw new UsageException($"{name} expects on or off, got '{text}'"),
+        "ON" => "on",
+        "OFF" => "off",
+        _ => throw new UsageException($"--test-mode expects on or off, got '{text}'"),
     };
 
-    private static RuntimePlatform Platform(string text) => text.ToUpperInvariant() switch
+    private static RuntimePlatform PlatformNamed(string text) => text.ToUpperInvariant() switch
     {
         "DESKTOP" => RuntimePlatform.Desktop,
         "ANDROID" => RuntimePlatform.Android,
@@ -152,7 +152,7 @@ internal static class CommandLineParser
         _ => throw new UsageException($"--platform expects desktop, android or ios, got '{text}'"),
     };
 
-    private static SystemLanguage Language(string text)
+    private static SystemLanguage LanguageNamed(string text)
     {
         foreach (var language in Enum.GetValues<SystemLanguage>())
         {

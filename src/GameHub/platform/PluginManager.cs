@@ -139,9 +139,19 @@ public sealed partial class PluginManager : Behaviour
     /// <summary>Whether the plugin manager exists; never creates it.</summary>
     public static bool IsInited() => m_instance != null;
 
-    /// <summary>Hands this object's name to the ads class and tells the SDK the app is ready; the SDK answers "OnNetworkIsReady".</summary>
+    /// <summary>
+    /// Hands this object's name to the ads class and tells the SDK the app is ready; the SDK answers "OnNetworkIsReady".
+    /// Without a native SDK (the desktop) nothing else would answer, so the app does at once: the network state is
+    /// the device's own (<see cref="netAvailable"/>).
+    /// </summary>
     public void NotifyUnityIsReady()
     {
+        if (!NativeSdk.IsAvailable)
+        {
+            OnNetworkIsReady(string.Empty);
+            return;
+        }
+
         try
         {
             if (m_adsPlugin == null)

@@ -42,7 +42,6 @@ public class CanvasWindowTests(RaylibWindowFixture window)
             {
                 World.Reset();
                 GlyphRasterizers.Installed = null;
-                Engine.Imaging.ImageDecoders.Installed = null;
             }
         });
         File.WriteAllBytes(ScreenshotPath, shot.EncodeToPNG());

@@ -36,7 +36,6 @@ public class RenderSceneWindowTests(RaylibWindowFixture window)
             {
                 World.Reset();
                 GlyphRasterizers.Installed = null;
-                Engine.Imaging.ImageDecoders.Installed = null;
             }
         });
 

@@ -15,7 +15,6 @@ public sealed class FontTests : EngineTest
     public override void Dispose()
     {
         GlyphRasterizers.Installed = null;
-        Engine.Imaging.ImageDecoders.Installed = null;
         base.Dispose();
     }
 

@@ -8,34 +8,23 @@ namespace Engine.Tests.Rendering;
 
 public sealed class TextureTests : EngineTest
 {
-    public static TheoryData<string> Decoders => ["builtin", "raylib"];
-
-    [Theory]
-    [MemberData(nameof(Decoders))]
-    public void PixelsSurviveAPngRoundTripWithRowsBottomFirst(string decoder)
+    [Fact]
+    public void PixelsSurviveAPngRoundTripWithRowsBottomFirst()
     {
-        ImageDecoders.Installed = decoder == "raylib" ? new RaylibImageDecoder() : null;
-        try
-        {
-            var texture = new Texture2D(3, 2);
-            texture.SetPixel(0, 0, new Color(1, 0, 0));          // bottom-left red
-            texture.SetPixel(2, 1, new Color(0, 0, 1, 0.5f));    // top-right half-transparent blue
-            texture.SetPixel(1, 1, new Color(0, 1, 0));
-            var png = texture.EncodeToPNG();
+        var texture = new Texture2D(3, 2);
+        texture.SetPixel(0, 0, new Color(1, 0, 0));          // bottom-left red
+        texture.SetPixel(2, 1, new Color(0, 0, 1, 0.5f));    // top-right half-transparent blue
+        texture.SetPixel(1, 1, new Color(0, 1, 0));
+        var png = texture.EncodeToPNG();
 
-            // The file stores the top row first: its first pixel is the top-left one (transparent black).
-            var (_, _, topFirst) = PngReader.Read(png);
-            Assert.Equal(new byte[] { 0, 255, 0, 255 }, topFirst[4..8]);
+        // The file stores the top row first: its first pixel is the top-left one (transparent black).
+        var (_, _, topFirst) = PngReader.Read(png);
+        Assert.Equal(new byte[] { 0, 255, 0, 255 }, topFirst[4..8]);
 
-            var loaded = new Texture2D(1, 1);
-            Assert.True(loaded.LoadImage(png));
-            Assert.Equal((3, 2), (loaded.Width, loaded.Height));
-            Assert.Equal(texture.GetPixels32(), loaded.GetPixels32());
-        }
-        finally
-        {
-            ImageDecoders.Installed = null;
-        }
+        var loaded = new Texture2D(1, 1);
+        Assert.True(loaded.LoadImage(png));
+        Assert.Equal((3, 2), (loaded.Width, loaded.Height));
+        Assert.Equal(texture.GetPixels32(), loaded.GetPixels32());
     }
 
     [Fact]

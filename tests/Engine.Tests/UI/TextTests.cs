@@ -22,7 +22,6 @@ public class TextTests : UITest
     public override void Dispose()
     {
         GlyphRasterizers.Installed = null;
-        Engine.Imaging.ImageDecoders.Installed = null;
         base.Dispose();
     }
 

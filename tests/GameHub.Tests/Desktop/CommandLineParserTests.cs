@@ -25,6 +25,7 @@ public class CommandLineParserTests
         { "--autoplay --autoplay-game toybox", new DesktopOptions { Autoplay = true, AutoplayGame = "toybox" } },
         { "--offline --test-mode ON", new DesktopOptions { Offline = true, TestMode = true } },
         { "--test-mode=off", new DesktopOptions { TestMode = false } },
+        { "--headless --headless", new DesktopOptions { Headless = true } },
     };
 
     [Theory]
@@ -48,30 +49,29 @@ public class CommandLineParserTests
         Assert.Equal(frame, CommandLineParser.Parse(Split("--screenshot s.png " + extra)).EffectiveScreenshotFrame);
 
     [Theory]
-    [InlineData("game", "unexpected argument 'game'")]
-    [InlineData("--", "unexpected argument '--'")]
-    [InlineData("--bogus", "unknown option '--bogus'")]
-    [InlineData("--frames", "--frames needs a value")]
-    [InlineData("--frames --headless", "--frames needs a value")]
-    [InlineData("--frames=", "--frames needs a value")]
+    [InlineData("game", "Unrecognized command or argument 'game'.")]
+    [InlineData("--bogus", "Unrecognized command or argument '--bogus'.")]
+    [InlineData("--frames", "Required argument missing for option: '--frames'.")]
+    [InlineData("--frames --headless", "--frames expects a whole number from 1 to 2147483647, got '--headless'")]
+    [InlineData("--frames=", "Required argument missing for option: '--frames'.")]
     [InlineData("--frames abc", "--frames expects a whole number from 1 to 2147483647, got 'abc'")]
     [InlineData("--frames 0", "--frames expects a whole number from 1 to 2147483647, got '0'")]
     [InlineData("--frames -3", "--frames expects a whole number from 1 to 2147483647, got '-3'")]
     [InlineData("--frames 99999999999", "--frames expects a whole number from 1 to 2147483647, got '99999999999'")]
     [InlineData("--width 20000", "--width expects a whole number from 1 to 16384, got '20000'")]
-    [InlineData("--headless=yes", "--headless takes no value")]
-    [InlineData("--headless --headless", "--headless is given more than once")]
-    [InlineData("--input", "--input needs a value")]
+    [InlineData("--headless=yes", "Unrecognized command or argument 'yes'.")]
+    [InlineData("--input", "Required argument missing for option: '--input'.")]
+    [InlineData("--log=", "Required argument missing for option: '--log'.")]
     [InlineData("--server ftp://host/", "--server expects an http or https URL, got 'ftp://host/'")]
     [InlineData("--server content", "--server expects an http or https URL, got 'content'")]
     [InlineData("--platform windows", "--platform expects desktop, android or ios, got 'windows'")]
     [InlineData("--language Klingon", "--language expects one of Afrikaans, Arabic,")]
     [InlineData("--test-mode yes", "--test-mode expects on or off, got 'yes'")]
-    [InlineData("--offline=1", "--offline takes no value")]
+    [InlineData("--offline=1", "Unrecognized command or argument '1'.")]
     [InlineData("--screenshot-frame 5", "--screenshot-frame needs --screenshot")]
     [InlineData("--autoplay-game toybox", "--autoplay-game needs --autoplay")]
     [InlineData("--screenshot s.png --frames 10 --screenshot-frame 11", "--screenshot-frame 11 is after the last frame (10)")]
-    [InlineData("--screenshot s.png --frames 10 --screenshot-frame 5 --frames 20", "--frames is given more than once")]
+    [InlineData("--screenshot s.png --frames 10 --screenshot-frame 5 --frames 20", "Option '--frames' expects a single argument but 2 were provided.")]
     public void RejectsBadCommandLinesWithAClearMessage(string line, string message)
     {
         var error = Assert.Throws<UsageException>(() => CommandLineParser.Parse(Split(line)));

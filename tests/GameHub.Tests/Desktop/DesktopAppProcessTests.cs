@@ -94,7 +94,8 @@ public class DesktopAppProcessTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--help", null, 0, "usage: hub")]
+    [InlineData("--help", null, 0, "Usage:\n  hub [options]")]
+    [InlineData("--bogus", null, 2, "hub: Unrecognized command or argument '--bogus'.")]
     [InlineData("--frames nope", null, 2, "hub: --frames expects a whole number")]
     [InlineData("--headless --streaming-assets /nonexistent/assets", null, 2, "does not exist")]
     [InlineData("--headless --input /nonexistent/taps.jsonl", null, 2, "hub: cannot read the input recording:")]

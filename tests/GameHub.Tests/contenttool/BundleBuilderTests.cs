@@ -2,6 +2,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Scenes;
+using GameHub.ContentTool;
 using GameHub.ContentTool.Bundles;
 using LuaFramework;
 
@@ -196,16 +197,16 @@ public sealed class BundleBuilderTests : IDisposable
     }
 
     [Fact]
-    public void TheCommandBuildsAndReportsUsageErrors()
+    public async Task TheCommandBuildsAndReportsUsageErrors()
     {
         using var output = new StringWriter();
         using var errors = new StringWriter();
         var target = Path.Combine(work, "cli");
 
-        Assert.Equal(0, BundlesCommand.Run(["--src", Source, "--out", target], output, errors));
+        Assert.Equal(0, await ContentToolMain.RunAsync(["bundles", "--src", Source, "--out", target], output, errors));
         Assert.Equal(5, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
-        Assert.Equal(2, BundlesCommand.Run(["--src", Source], output, errors));
-        Assert.Equal(1, BundlesCommand.Run(["--src", Path.Combine(work, "missing"), "--out", target], output, errors));
+        Assert.Equal(2, await ContentToolMain.RunAsync(["bundles", "--src", Source], output, errors));
+        Assert.Equal(1, await ContentToolMain.RunAsync(["bundles", "--src", Path.Combine(work, "missing"), "--out", target], output, errors));
         Assert.Contains("error: The source folder", errors.ToString());
     }
 

@@ -11,6 +11,9 @@ public class CommandLineTests
     [InlineData(2, new[] { "build", "--content", "x" })]
     [InlineData(2, new[] { "build", "--content", "x", "--out", "y", "--verison", "mainapp=2" })]
     [InlineData(2, new[] { "build", "--content", "x", "--out", "y", "--version", "mainapp" })]
+    [InlineData(2, new[] { "build", "--content", "x", "--out" })]
+    [InlineData(2, new[] { "build", "--content=x", "--out=y", "--key" })]
+    [InlineData(2, new[] { "serve", "--root", "x", "--port", "eighty" })]
     [InlineData(2, new[] { "serve", "--root", "x", "--status", "a.txt=abc" })]
     [InlineData(2, new[] { "sprite", "--out", "x.png", "--shape", "blob" })]
     [InlineData(2, new[] { "sprite", "--out", "x.png", "--shape", "circle", "--colour", "red" })]
@@ -25,6 +28,29 @@ public class CommandLineTests
         Assert.Equal(exitCode, await ContentToolMain.RunAsync(args, TextWriter.Null, errors));
 
         Assert.StartsWith("error: ", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("build --help")]
+    [InlineData("serve --help")]
+    [InlineData("keygen --help")]
+    [InlineData("bundles --help")]
+    [InlineData("tones --help")]
+    [InlineData("pictures --help")]
+    [InlineData("art --help")]
+    [InlineData("sprite --help")]
+    [InlineData("build --content x --help")]
+    public async Task Help_on_every_command_exits_0_with_its_usage(string line)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(0, await ContentToolMain.RunAsync(line.Split(' '), output, errors));
+
+        Assert.Contains("Usage:", output.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", errors.ToString());
     }
 
     [Fact]
@@ -47,7 +73,7 @@ public class CommandLineTests
     [Fact]
     public void Fault_options_parse_into_the_server_faults()
     {
-        var args = new CommandArgs(["--latency", "50", "--rate", "20000", "--stall", "/a.zip", "--drop-after", "100", "--drop-after", "b.zip=7",
+        var args = CommandArgs.Parse(["serve", "--root", "x", "--latency", "50", "--rate", "20000", "--stall", "/a.zip", "--drop-after", "100", "--drop-after", "b.zip=7",
             "--status", "c.txt=404", "--corrupt", "d\\e.zip"]);
 
         var faults = ServeCommand.ParseFaults(args);

@@ -22,7 +22,7 @@ public sealed class SpriteCommandTests : IDisposable
         var code = await ContentToolMain.RunAsync(["sprite", "--out", file, "--shape", shape, "--size", "64", "--colour", "E8443A"], TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(0, code);
-        var image = PngDecoder.Instance.Decode(File.ReadAllBytes(file))!;
+        var image = ImageDecoders.Decode(File.ReadAllBytes(file))!;
         Assert.Equal((64, 64), (image.Width, image.Height));
         byte[] Pixel(int x, int y) => image.Rgba[(((y * 64) + x) * 4)..(((y * 64) + x) * 4 + 4)];
         Assert.Equal(0, Pixel(0, 0)[3]);

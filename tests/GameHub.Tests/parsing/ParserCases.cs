@@ -5,6 +5,7 @@ using Engine.Assets;
 using Engine.Audio;
 using Engine.Imaging;
 using Engine.Rendering;
+using GameHub.ContentTool.Fonts;
 using GameHub.Platform;
 using GameHub.Scripting.CJson;
 using GameHub.Tests.EndToEnd;
@@ -62,7 +63,7 @@ internal sealed record ParserCase(Func<byte[]> Sample, Action<byte[]> Parse, par
                 CallbackJson.Parse<PluginManager.AdClass>(text);
                 CallbackJson.Parse<PluginManager.RewardClass>(text);
             }),
-        ["PNG"] = new(() => Content("shapes/bundles/shapes_main/circle.png"), bytes => PngDecoder.Instance.Decode(bytes)),
+        ["PNG"] = new(() => Content("shapes/bundles/shapes_main/circle.png"), bytes => ImageDecoders.Decode(bytes)),
         ["WAV"] = new(() => Content("mainapp/raw/sfx_click.wav"), bytes => AudioDecoding.Decode(bytes, AudioFormat.Wav), typeof(InvalidDataException)),
         ["font"] = new(FontHead, bytes => Font.FromBytes(bytes, "zh"), typeof(InvalidDataException)),
         ["bundle.json"] = Text(BundleIndexSample(), text => BundleIndex.FromJson(text), typeof(InvalidDataException)),
@@ -109,7 +110,7 @@ internal sealed record ParserCase(Func<byte[]> Sample, Action<byte[]> Parse, par
     // The font's table directory and its horizontal header, which is all the metrics reader looks at.
     private static byte[] FontHead()
     {
-        var font = Content("mainapp/bundles/mainapp_comm/zh.ttf");
+        var font = File.ReadAllBytes(FontSource.Read(Path.Combine(DemoContent.SourceFolder, "mainapp/bundles/mainapp_comm/zh.ttf" + FontSource.Suffix)).Find());
         var tables = (font[4] << 8) | font[5];
         var end = 12 + (tables * 16);
         for (var i = 0; i < tables; i++)

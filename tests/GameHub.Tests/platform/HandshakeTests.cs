@@ -72,14 +72,15 @@ public sealed class HandshakeTests : PlatformTest
     }
 
     [Fact]
-    public void OffDeviceTheNoticeFailsQuietlyWithItsLogLine()
+    public void OffDeviceTheDesktopAnswersTheNetworkCheckItselfOnce()
     {
-        var ready = false;
-        Plugin.AddNetworkCheckCallBack(_ => ready = true);
+        var ready = new List<string>();
+        Plugin.AddNetworkCheckCallBack(ready.Add);
         Frames(3);
+        Plugin.OnNetworkIsReady("late");
 
-        Assert.False(ready);
-        Assert.True(Logs.Contains("Something is wrong while atempt to notify unity is ready "));
+        Assert.Equal([string.Empty], ready);
+        Assert.False(Logs.Contains("Something is wrong while atempt to notify unity is ready "));
     }
 
     [Fact]
