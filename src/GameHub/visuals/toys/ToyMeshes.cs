@@ -81,7 +81,7 @@ public static class ToyMeshes
 
         var points = vertices.ToArray();
         var indices = Outward(points, [.. triangles], centre => centre);
-        go.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+        (go.GetComponent<BoxCollider>() ?? go.AddComponent<BoxCollider>()).Size = new Vector3(2f, 2f, 2f);
         return Show(go, Build("Cubie", points, indices, [.. colors]));
     }
 
