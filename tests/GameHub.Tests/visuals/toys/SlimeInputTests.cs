@@ -101,6 +101,7 @@ public sealed class SlimeInputTests : SlimeScene
         var (slime, _) = MakeSlime();
         var template = new GameObject("star");
         template.SetActive(false);
+        ToyMeshes.AddStar(template, 0.4f, Color.Yellow);
         template.AddComponent<SlimeAttachment>();
         var spot = new GameObject("spot");
         spot.Transform.SetParent(slime.Transform, false);
