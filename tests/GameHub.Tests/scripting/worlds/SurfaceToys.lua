@@ -78,7 +78,7 @@ end)
 case("GameHub.Visuals.Toys.Cube", function(T)
     local template = GameObject("script cubie")
     template:SetActive(false)
-    template:AddComponent(typeof(Toys.CubieMesh))
+    template:AddComponent(typeof(Toys.ToyPiece))
     local go = GameObject("script cube")
     go.Transform.Position = AWAY
     go:SetActive(false)
@@ -114,7 +114,7 @@ case("GameHub.Visuals.Toys.ToyShaders", function(T)
 end)
 
 for _, name in ipairs({ "GameHub.Visuals.Toys.Cube.Axis", "GameHub.Visuals.Toys.Cube.RotateInfo",
-    "GameHub.Visuals.Toys.CubieMesh", "GameHub.Visuals.Toys.ToyMeshes" }) do
+    "GameHub.Visuals.Toys.ToyPiece", "GameHub.Visuals.Toys.ToyPiece.Shape", "GameHub.Visuals.Toys.ToyMeshes" }) do
     touchedBy(name, "GameHub.Visuals.Toys.Cube")
 end
 

@@ -30,7 +30,7 @@ public abstract class CubeScene : EngineTest
     {
         var template = new GameObject("cubie");
         template.SetActive(false);
-        template.AddComponent<CubieMesh>();
+        template.AddComponent<ToyPiece>();
         var go = new GameObject(name);
         go.SetActive(false);
         var cube = go.AddComponent<Cube>();
