@@ -10,7 +10,7 @@ local Game = {}
 local BUNDLE = "cube/cube_main.unity3d"
 local BACKGROUND = Color(0.85, 0.92, 1, 1)
 local FULL_MIX, EASY_MIX = 30, 3
-local CAMERA_AT = Vector3(7, 8, -12)
+local CAMERA_AT = Vector3(5.5, 6.5, -9.5)
 
 local function setUpCamera()
     local camera = GameKit.Camera(Game.root, false, BACKGROUND)
