@@ -17,7 +17,8 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
     // The games of the catalogue the demo server offers, free to download (the maze waits for a video, the shape
     // sorter is built into the app).
     private static readonly (string Name, string Title)[] Downloadable =
-        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg"), ("feed", "Feed the Bear"), ("toybox", "Toy Box")];
+        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg"), ("feed", "Feed the Bear"), ("toybox", "Toy Box"),
+        ("slime", "Slime"), ("cube", "Puzzle Cube")];
 
     private static readonly (string Name, string Title) BuiltInGame = ("sorter", "Shape Sorter");
 
@@ -150,7 +151,7 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         RunUntilLogged("Hub>>> installed shapes");
         Published.Faults.LatencyMilliseconds = 0;
         // The background goes on with the rest.
-        RunUntilLogged("Hub>>> installed toybox in the background");
+        RunUntilLogged("Hub>>> installed " + Downloadable[^1].Name + " in the background");
         Frames(2);
 
         Assert.Single(Named("Tile: Shapes: play"));

@@ -8,9 +8,12 @@ namespace GameHub.Tests.Visuals.Toys;
 
 public sealed class SlimeDeformerTests : SlimeScene
 {
+    private readonly float fixedStep = Time.FixedDeltaTime;
+
     public override void Dispose()
     {
         Time.TargetFrameRate = 60;
+        Time.FixedDeltaTime = fixedStep;
         base.Dispose();
     }
 
@@ -88,6 +91,7 @@ public sealed class SlimeDeformerTests : SlimeScene
         var (slime, _) = MakeSlime();
         Frames(2);
         slime.springForce = 0f;
+        Time.FixedDeltaTime = 0.02f;
         Time.TargetFrameRate = 50;
         slime.vertexVelocities[3] = new Vector3(1f, -2f, 4f);
         Frames();
