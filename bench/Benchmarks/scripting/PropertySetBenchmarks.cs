@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Mathematics;
@@ -6,13 +7,13 @@ using KeraLua;
 
 namespace Benchmarks.Scripting;
 
-/// <summary>100,000 sets of <c>transform.LocalPosition</c> from a Lua loop, against a raw KeraLua function doing the same set.</summary>
+/// <summary>100,000 sets of <c>transform.LocalPosition</c> from a Lua loop, against a raw KeraLua global function taking the same arguments.</summary>
 [MemoryDiagnoser]
 public class PropertySetBenchmarks
 {
     private const int Sets = 100_000;
     private static readonly LuaFunction SetPositionFunction = SetPosition;
-    private static Transform target = null!;
+    private Transform target = null!;
 
     private ScriptState state = null!;
     private LuaFunctionRef scriptLoop = null!;
@@ -32,7 +33,13 @@ public class PropertySetBenchmarks
         raw = new Lua();
         raw.PushCFunction(SetPositionFunction);
         raw.SetGlobal("set_position");
-        raw.DoString($"return function() for i = 1, {Sets} do set_position(1, 2, 3) end end");
+        RawObjects.Push(raw, target);
+        raw.SetGlobal("target");
+        // A vector as a raw user would keep it: its three floats in the userdata's block.
+        var block = raw.NewUserData(Marshal.SizeOf<Vector3>());
+        Marshal.StructureToPtr(new Vector3(1, 2, 3), block, false);
+        raw.SetGlobal("v");
+        raw.DoString($"return function() local t, v = target, v for i = 1, {Sets} do set_position(t, v) end end");
         rawLoopReference = raw.Ref(LuaRegistry.Index);
     }
 
@@ -49,7 +56,7 @@ public class PropertySetBenchmarks
     [Benchmark]
     public bool ScriptPropertySets() => scriptLoop.Call();
 
-    /// <summary>Baseline: a raw C function that reads three numbers and sets the same property.</summary>
+    /// <summary>Baseline: a raw C function taking the transform and the vector as userdata and setting the same property.</summary>
     [Benchmark(Baseline = true)]
     public void RawFunctionSets()
     {
@@ -61,7 +68,7 @@ public class PropertySetBenchmarks
     private static int SetPosition(IntPtr handle)
     {
         var l = Lua.FromIntPtr(handle);
-        target.LocalPosition = new Vector3((float)l.ToNumber(1), (float)l.ToNumber(2), (float)l.ToNumber(3));
+        RawObjects.Get<Transform>(l, 1).LocalPosition = Marshal.PtrToStructure<Vector3>(l.ToUserData(2));
         return 0;
     }
 }

@@ -4,7 +4,7 @@ using KeraLua;
 
 namespace Benchmarks.Scripting;
 
-/// <summary>Raising a per-frame event into 1,000 Lua subscribers, against raw KeraLua calls of the same functions.</summary>
+/// <summary>Raising a per-frame event into 1,000 Lua subscribers, against one raw KeraLua pcall into a Lua loop over the same functions.</summary>
 [MemoryDiagnoser]
 public class ScriptCallBenchmarks
 {
@@ -47,8 +47,8 @@ public class ScriptCallBenchmarks
     [Benchmark]
     public bool UpdateBeat() => state.UpdateBeat.Call(1.0 / 60, 1.0 / 60);
 
-    /// <summary>Baseline: C# calls each of the 1,000 functions through its registry reference and pcall.</summary>
-    [Benchmark(Baseline = true)]
+    /// <summary>C# calls each of the 1,000 functions through its registry reference and pcall.</summary>
+    [Benchmark]
     public void RawRegistryRefs()
     {
         for (var i = 0; i < Subscribers; i++)
@@ -61,8 +61,8 @@ public class ScriptCallBenchmarks
         }
     }
 
-    /// <summary>Lower bound: one raw call into a plain Lua loop over the 1,000 functions, without per-subscriber protection.</summary>
-    [Benchmark]
+    /// <summary>Baseline: one raw pcall into a plain Lua loop over the 1,000 functions (no per-subscriber protection).</summary>
+    [Benchmark(Baseline = true)]
     public void RawLuaLoop()
     {
         raw.RawGetInteger(LuaRegistry.Index, luaLoopReference);

@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace GameHub.Platform;
 
 public sealed partial class MoreGameButton
@@ -32,5 +34,5 @@ public sealed partial class MoreGameButton
     }
 
     /// <summary>A loaded icon, cached by its file path.</summary>
-    public sealed record IconSprite(string path, byte[] sprite);
+    public sealed record IconSprite(string path, Sprite sprite);
 }

@@ -1,6 +1,8 @@
 using System.Collections;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Rendering;
 using Engine.Routines;
 using Engine.Serialization;
 using LuaFramework;
@@ -12,9 +14,10 @@ namespace GameHub.Platform;
 /// seconds and reports which icon was tapped. The SDK sends its answers to "[MoreGameButton]".
 /// </summary>
 /// <remarks>
-/// The button keeps what it shows as state (<see cref="frontImage"/>, <see cref="iconImage"/>,
-/// <see cref="iconAlpha"/>); the UI layer draws it. With the native SDK the icons come from the SDK; without it
-/// (a development host) from <see cref="configFile"/> and the app's resources.
+/// The pictures are shown in the images of the button's children (see <see cref="ShowMoreGameBtn"/>); the paths on
+/// show are also kept as state (<see cref="frontImage"/>, <see cref="iconImage"/>, <see cref="iconAlpha"/>). With
+/// the native SDK the icons come from the SDK; without it (a development host) from <see cref="configFile"/> and
+/// the app's texture resources.
 /// </remarks>
 public sealed partial class MoreGameButton : Behaviour
 {
@@ -61,9 +64,6 @@ public sealed partial class MoreGameButton : Behaviour
     /// <summary>Plays a clip at the main camera; wired by the audio layer.</summary>
     public static Action<string>? PlayClickSound { get; set; }
 
-    /// <summary>Whether the app's resources hold a texture at the path; wired by the resource layer.</summary>
-    public static Func<string, bool> ResourceExists { get; set; } = static _ => false;
-
     /// <summary>The button artwork on show (a file or resource path), or null while hidden.</summary>
     public string? frontImage { get; private set; }
 
@@ -81,14 +81,6 @@ public sealed partial class MoreGameButton : Behaviour
 
     /// <summary>How many icons were read from their files (cached icons are not read again).</summary>
     public int iconLoads { get; private set; }
-
-    /// <summary>Creates the button on its own "[MoreGameButton]" object.</summary>
-    public static GameObject ShowMoreGameBtn()
-    {
-        var go = new GameObject(ObjectName);
-        go.AddComponent<MoreGameButton>();
-        return go;
-    }
 
     /// <summary>Shows the artwork and restarts the icon cycle.</summary>
     public void Show()
@@ -149,6 +141,7 @@ public sealed partial class MoreGameButton : Behaviour
     {
         PluginManager.Instance.analyticsPlugin.SendEvent(AnalyticsEvents.MoregameShow, AnalyticsEvents.MoregameShowData());
         frontImage = null;
+        PrepareView();
         Sdk.setGameObjectNameForMGM(GameObject.Name);
         _started = true;
         Show();
@@ -189,9 +182,10 @@ public sealed partial class MoreGameButton : Behaviour
     private void UpdateButtonTexture()
     {
         var path = Sdk.getButtonImagePath();
-        if (string.IsNullOrEmpty(path) || !(HasImageFile(path) || ResourceExists(path)))
+        if (string.IsNullOrEmpty(path) || LoadPicture(path, ArtworkPivot, 0.5f) is not { } artwork)
             return;
         frontImage = path;
+        ShowArtwork(artwork);
     }
 
     private IEnumerator SdkIconCycle()
@@ -209,11 +203,11 @@ public sealed partial class MoreGameButton : Behaviour
             var path = _icons[index];
             if (frontImage != null && _icons.Count > 1)
             {
-                iconAlpha = 0f;
+                FadeIconOut();
                 yield return new WaitForSecondsRealtime(FadeSeconds);
             }
 
-            var shown = false;
+            Sprite? sprite = null;
             if (File.Exists(path))
             {
                 if (_iconSprites.All(s => s.path != path))
@@ -226,24 +220,24 @@ public sealed partial class MoreGameButton : Behaviour
                     }
                 }
 
-                shown = _iconSprites.Any(s => s.path == path);
+                sprite = _iconSprites.FirstOrDefault(s => s.path == path)?.sprite;
             }
             else
             {
-                shown = ResourceExists(path);
+                sprite = LoadPicture(path, 1f, 1f);
             }
 
             // The index is taken, and told to the SDK, only with its picture, so a tap never opens another app
             // than the one shown.
-            if (shown)
+            if (sprite != null)
             {
                 m_showingIconIndex = index;
                 Sdk.moreGameIconChanged(index);
-                ShowIcon(path);
+                ShowIcon(path, sprite, _icons.Count > 1);
             }
             else if (iconImage != null)
             {
-                iconAlpha = 1f;
+                ShowIconSprite(null, fade: false);
             }
 
             yield return new WaitForSeconds(IconSeconds);
@@ -270,10 +264,15 @@ public sealed partial class MoreGameButton : Behaviour
         try
         {
             var bytes = File.ReadAllBytes(path);
-            if (bytes.Length == 0)
-                throw new InvalidDataException("empty image file");
+            var texture = new Texture2D(2, 2);
+            if (!texture.LoadImage(bytes))
+            {
+                DestroyImmediate(texture);
+                throw new InvalidDataException("not a picture");
+            }
+
             iconLoads++;
-            return new IconSprite(path, bytes);
+            return new IconSprite(path, Whole(texture, 0.5f));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -282,11 +281,10 @@ public sealed partial class MoreGameButton : Behaviour
         }
     }
 
-    private void ShowIcon(string path)
+    private void ShowIcon(string path, Sprite sprite, bool fade)
     {
         iconImage = path;
-        iconAlpha = 1f;
-        iconInteractable = true;
+        ShowIconSprite(sprite, fade);
     }
 
     private void LoadFromLocal()
@@ -294,8 +292,11 @@ public sealed partial class MoreGameButton : Behaviour
         m_AppClass = ParseConfig(configFile);
         if (m_AppClass == null)
             return;
-        if (!string.IsNullOrEmpty(m_AppClass.btn_img) && ResourceExists(m_AppClass.btn_img))
+        if (!string.IsNullOrEmpty(m_AppClass.btn_img) && Resources.Load<Texture2D>(m_AppClass.btn_img) is { } artwork)
+        {
             frontImage = m_AppClass.btn_img;
+            ShowArtwork(Whole(artwork, ArtworkPivot));
+        }
         StopRoutine(_localCycle);
         m_iconIndex = 0;
         _localCycle = StartRoutine(LocalIconCycle(m_AppClass.apps ?? []));
@@ -325,14 +326,14 @@ public sealed partial class MoreGameButton : Behaviour
             m_iconIndex++;
             if (iconImage != null && apps.Count > 1)
             {
-                iconAlpha = 0f;
+                FadeIconOut();
                 yield return new WaitForSecondsRealtime(FadeSeconds + 0.1f);
             }
 
-            if (!string.IsNullOrEmpty(icon) && ResourceExists(icon))
-                ShowIcon(icon);
+            if (!string.IsNullOrEmpty(icon) && Resources.Load<Texture2D>(icon) is { } picture)
+                ShowIcon(icon, Whole(picture, 0.5f), apps.Count > 1);
             else if (iconImage != null)
-                iconAlpha = 1f;
+                ShowIconSprite(null, fade: false);
             if (apps.Count < 2)
                 yield break;
             yield return new WaitForSeconds(IconSeconds);

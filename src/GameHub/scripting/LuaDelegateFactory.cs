@@ -39,6 +39,22 @@ public sealed class LuaDelegateFactory
         }
     }
 
+    /// <summary>The delegate of <paramref name="delegateType"/> for the Lua function at <paramref name="index"/> of <paramref name="thread"/> (this state or one of its coroutines).</summary>
+    internal Delegate GetDelegate(Type delegateType, KeraLua.Lua thread, int index)
+    {
+        var main = owner.State;
+        thread.PushCopy(index);
+        thread.XMove(main, 1);
+        try
+        {
+            return GetDelegate(delegateType, -1);
+        }
+        finally
+        {
+            main.Pop(1);
+        }
+    }
+
     /// <summary>The delegate of <paramref name="delegateType"/> for the Lua function at stack <paramref name="index"/>.</summary>
     public Delegate GetDelegate(Type delegateType, int index)
     {

@@ -62,9 +62,10 @@ public sealed partial class ScriptState : IDisposable
             LateUpdateBeat = TakeReference();
             UpdateBeat = TakeReference();
             ScriptSearcher.Install(this);
+            BindingObjects = BindingObjects.TryCreate(Lua);
+            BindingMetamethods.Install(this);
             ScriptApiRegistry.Register(this);
             GuardedDelegateTypes.Register(Lua);
-            BindingObjects = BindingObjects.TryCreate(Lua);
             FastMembers.Install(this);
             GuardedMethodCalls.Install(this);
         }

@@ -6,6 +6,25 @@ public static partial class Util
 {
     private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    // The parameters of the last SendEventMap, reused by every call (main thread only).
+    private static readonly Dictionary<string, string> _map = [];
+
+    /// <summary>Sends an analytics event: with a parameter table, its string keys and values; without one, an empty parameter text.</summary>
+    public static void SendEventMap(string eventName, IDictionary<string, string>? table)
+    {
+        var analytics = GameHub.Platform.PluginManager.Instance.analyticsPlugin;
+        if (table == null)
+        {
+            analytics.SendEvent(eventName, string.Empty);
+            return;
+        }
+
+        _map.Clear();
+        foreach (var (key, value) in table)
+            _map[key] = value;
+        analytics.SendEvent(eventName, _map);
+    }
+
     /// <summary>Removes every handler of every event the object's type declares.</summary>
     public static void ClearAllEvents(object? objectHasEvents)
     {

@@ -1,3 +1,8 @@
+using Engine.Core;
+using Engine.Mathematics;
+using GameHub.Painting;
+using LuaFramework;
+
 namespace GameHub.Tests.EndToEnd;
 
 /// <summary>The colouring book downloaded from the server and played with recorded strokes and taps on its tools.</summary>
@@ -32,5 +37,27 @@ public sealed class ColouringGameTests : PaintGameTest
         var progress = LoggedProgress("Colouring");
         Assert.True(progress.SequenceEqual(progress.Order()), string.Join(", ", progress));
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_big_brush_paints_the_chosen_colour_all_along_the_stroke()
+    {
+        InstallAndOpen("colouring", "Colouring>>> ready");
+
+        Stroke(ScreenOf(-7.4f, 2.9f - (4 * 1.15f)));
+        Stroke(ScreenOf(7.4f, 1.0f));
+        Stroke([.. Enumerable.Range(0, 13).Select(i => ScreenOf(-3f + (i * 0.5f), 0f))]);
+
+        // The paint layer's canvas: 512 pixels over 1.4 × 5.12 world units, centred at (0, −0.45), y down.
+        var canvas = GameObject.Find("Paint")!.GetComponent<VexoRenderTexturePainter>()!.renderTexture!;
+        var copy = Util.RenderTextureToTexture2D(canvas, new Rect(0, 0, 512, 512))!;
+        foreach (var x in new[] { -2.5f, 0f, 2.5f })
+        {
+            var px = (int)(256 + (x / (1.4f * 5.12f) * 512));
+            var py = (int)(256 + (0.45f / (1.4f * 5.12f) * 512));
+            var c = copy.GetPixel(px, py);
+            Assert.True(c.a > 0.2f, $"paint at x = {x}: {c}");
+            Assert.Equal((0.3f, 0.6f, 1f), (MathF.Round(c.r, 1), MathF.Round(c.g, 1), MathF.Round(c.b, 1)));
+        }
     }
 }

@@ -123,6 +123,47 @@ public sealed class DemoHubTests : DemoHubTest
     public void A_grown_up_link_opens_only_after_the_right_answer_at_the_parental_gate(string link, bool answerRight, string sdkMethod)
     {
         StartHub();
+        PassGate(link, answerRight);
+
+        Assert.Empty(Named("ParentalGate"));
+        Assert.Equal(answerRight ? 1 : 0, Sdk.CallLog.Of(sdkMethod).Count);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_grown_ups_page_shows_its_words_with_pictures_and_its_links_open_the_terms_and_the_privacy_policy()
+    {
+        StartHub();
+        PassGate("Link: Grown-ups", answerRight: true);
+        var words = Assert.Single(Named("Words")).GetComponent<GameHub.Visuals.TextEffects.LinkImageText>()!;
+        Assert.Equal(["terms", "privacy"], words.m_HrefInfos.Select(h => h.name));
+        Assert.Equal(2, words.m_ImagesPool.Count(i => i.Enabled && i.Sprite != null));
+        Assert.DoesNotContain("<a href", words.m_OutputText, StringComparison.Ordinal);
+        Assert.Empty(Sdk.CallLog.Of("openUrlInAPP"));
+
+        // A click on each link, where it is drawn on the screen, opens its page; one on the plain words opens nothing.
+        foreach (var link in words.m_HrefInfos.ToList())
+            ClickAt(words, link.boxes[0].Center);
+        ClickAt(words, words.RectTransform!.Rect.Center + new Engine.Mathematics.Vector2(0, -1000));
+        Assert.Equal(2, Sdk.CallLog.Of("openUrlInAPP").Count);
+        Assert.True(Logs.Contains("Hub>>> open terms from the grown-ups' page"));
+        Assert.True(Logs.Contains("Hub>>> open privacy from the grown-ups' page"));
+
+        Click(Named("Close").Single(c => c.Transform.Parent!.Name == "Panel" && c.Transform.Parent.Parent!.Name == "GrownUps"));
+        Frames(2);
+        Assert.Empty(Named("GrownUps"));
+        AssertNoErrors();
+    }
+
+    private static void ClickAt(GameHub.Visuals.TextEffects.LinkImageText words, Engine.Mathematics.Vector2 local)
+    {
+        var screen = RectTransformUtility.WorldToScreenPoint(null, words.Transform.TransformPoint(local));
+        words.OnPointerClick(new Engine.EventSystems.PointerEventData(Engine.EventSystems.EventSystem.Current!) { position = screen });
+    }
+
+    // Opens a grown-up link and answers its multiplication, rightly or not.
+    private void PassGate(string link, bool answerRight)
+    {
         Click(Assert.Single(Named(link)));
         Frames();
         var question = Assert.Single(Logs.Entries, e => e.Text.StartsWith("Hub>>> parental gate: ", StringComparison.Ordinal)).Text;
@@ -132,10 +173,6 @@ public sealed class DemoHubTests : DemoHubTest
         var right = "Answer: " + (factors[0] * factors[1]);
         Click(answerRight ? answers.Single(a => a.Name == right) : answers.First(a => a.Name != right));
         Frames(2);
-
-        Assert.Empty(Named("ParentalGate"));
-        Assert.Equal(answerRight ? 1 : 0, Sdk.CallLog.Of(sdkMethod).Count);
-        AssertNoErrors();
     }
 
     [Fact]

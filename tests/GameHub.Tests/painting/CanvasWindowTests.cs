@@ -18,14 +18,7 @@ public class CanvasWindowTests(RaylibWindowFixture window)
     {
         var (first, second) = InScene((backends, loop) =>
         {
-            var canvas = CanvasSpace.CreateCanvas(16, 16, FilterMode.Point);
-            CanvasSpace.Clear(canvas, Color.White);
-            var quad = new GameObject("quad");
-            quad.Transform.LocalScale = new Vector3(4, 4, 1);
-            quad.AddComponent<MeshFilter>().SharedMesh = CanvasSpace.CreateQuad(100, 100);
-            var display = new Material(Shader.Find(PaintShaders.Display)!);
-            display.SetTexture("_BaseMap", canvas);
-            quad.AddComponent<MeshRenderer>().SharedMaterial = display;
+            var canvas = WhiteCanvasOnScreen();
             loop.Step();
             var before = Centre(backends);
             CanvasSpace.Clear(canvas, Color.Red);
@@ -35,6 +28,77 @@ public class CanvasWindowTests(RaylibWindowFixture window)
 
         Assert.Equal(new Color32(255, 255, 255, 255), first);
         Assert.Equal(new Color32(255, 0, 0, 255), second);
+    }
+
+    [DisplayFact]
+    public void Paint_of_earlier_frames_stays_when_later_frames_paint_elsewhere()
+    {
+        var (left, right) = InScene((backends, loop) =>
+        {
+            var canvas = WhiteCanvasOnScreen();
+            loop.Step();
+            CanvasRaster.Fill(canvas, Color.Red, new RectInt(0, 0, 8, 16));
+            loop.Step();
+            CanvasRaster.Fill(canvas, Color.Blue, new RectInt(8, 0, 8, 16));
+            loop.Step();
+            return (At(backends, RaylibWindowFixture.Width / 2 - 20), At(backends, RaylibWindowFixture.Width / 2 + 20));
+        });
+
+        Assert.Equal(new Color32(255, 0, 0, 255), left);
+        Assert.Equal(new Color32(0, 0, 255, 255), right);
+    }
+
+    [DisplayFact]
+    public void A_stamped_stroke_over_several_frames_shows_whole()
+    {
+        StampedStroke(200, 8, 1f, false);
+        StampedStroke(512, 64, 1.2f, true);
+    }
+
+    private void StampedStroke(int canvasSize, int brushSize, float scale, bool soft)
+    {
+        var (start, middle) = InScene((backends, loop) =>
+        {
+            var painter = new GameObject("canvas").AddComponent<VexoRenderTexturePainter>();
+            painter.useSourceTexSize = false;
+            painter.m_canvasWidth = canvasSize;
+            painter.m_canvasHeight = canvasSize;
+            painter.paintType = VexoRenderTexturePainter.PaintType.DrawLine;
+            painter.useVectorGraphic = false;
+            painter.brushScale = scale;
+            painter.Transform.LocalScale = new Vector3(200f / canvasSize, 200f / canvasSize, 1);
+            painter.penTex = Brush(brushSize, soft);
+            painter.Init();
+            painter.penColor = Color.Blue;
+            var camera = Camera.Main!;
+            for (var x = -0.8f; x <= 0.8f; x += 0.1f)
+            {
+                painter.Drawing(camera.WorldToScreenPoint(new Vector3(x, 0, 0)));
+                loop.Step();
+            }
+
+            return (At(backends, (int)camera.WorldToScreenPoint(new Vector3(-0.7f, 0, 0)).x), Centre(backends));
+        });
+
+        Assert.True(start.b > 200 && start.r < 60, $"{canvasSize} start {start}");
+        Assert.True(middle.b > 200 && middle.r < 60, $"{canvasSize} middle {middle}");
+    }
+
+    // A white brush, opaque or with alpha falling off from the centre.
+    private static Texture2D Brush(int size, bool soft)
+    {
+        var brush = new Texture2D(size, size);
+        var pixels = new Color[size * size];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var (dx, dy) = ((i % size) - (size / 2f) + 0.5f, (i / size) - (size / 2f) + 0.5f);
+            var d = MathF.Sqrt((dx * dx) + (dy * dy)) / (size / 2f);
+            pixels[i] = new Color(1, 1, 1, soft ? Math.Clamp(1.5f * (1 - d), 0, 1) : 1);
+        }
+
+        brush.SetPixels(pixels);
+        brush.Apply();
+        return brush;
     }
 
     [DisplayFact]
@@ -61,6 +125,20 @@ public class CanvasWindowTests(RaylibWindowFixture window)
 
         Assert.Equal(new Color32(0, 255, 0, 255), left);
         Assert.Equal(new Color32(0, 0, 255, 255), right);
+    }
+
+    /// <summary>A white 16 × 16 canvas shown through the display material on a quad filling the middle of the screen.</summary>
+    private static RenderTexture WhiteCanvasOnScreen()
+    {
+        var canvas = CanvasSpace.CreateCanvas(16, 16, FilterMode.Point);
+        CanvasSpace.Clear(canvas, Color.White);
+        var quad = new GameObject("quad");
+        quad.Transform.LocalScale = new Vector3(4, 4, 1);
+        quad.AddComponent<MeshFilter>().SharedMesh = CanvasSpace.CreateQuad(100, 100);
+        var display = new Material(Shader.Find(PaintShaders.Display)!);
+        display.SetTexture("_BaseMap", canvas);
+        quad.AddComponent<MeshRenderer>().SharedMaterial = display;
+        return canvas;
     }
 
     /// <summary>Runs a scene on the window thread: a fresh world and loop, an orthographic camera two units high on black.</summary>

@@ -1,4 +1,7 @@
+using Engine.Assets;
 using Engine.Logging;
+using Engine.Mathematics;
+using Engine.Rendering;
 using GameHub.Platform;
 using GameHub.Tests.Support;
 
@@ -11,17 +14,26 @@ public sealed class MoreGameButtonTests : PlatformTest
 
     public override void Dispose()
     {
-        MoreGameButton.ResourceExists = static _ => false;
         MoreGameButton.PlayClickSound = null;
         folder.Dispose();
         base.Dispose();
     }
 
-    private string Icon(string name, int bytes = 4)
+    /// <summary>A picture file of a single colour; <paramref name="broken"/> writes an empty file instead.</summary>
+    private string Icon(string name, bool broken = false, float red = 1f)
     {
         var path = folder.Combine(name);
-        File.WriteAllBytes(path, new byte[bytes]);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, broken ? [] : Picture(red));
         return path;
+    }
+
+    private static byte[] Picture(float red)
+    {
+        var texture = new Texture2D(4, 4);
+        texture.SetPixels(Enumerable.Repeat(new Color(red, 0.5f, 0f, 1f), 16).ToArray());
+        texture.Apply();
+        return texture.EncodeToPNG();
     }
 
     private MoreGameButton Button(params string[] icons)
@@ -49,6 +61,45 @@ public sealed class MoreGameButtonTests : PlatformTest
         Assert.Equal(shown[^1], button.showingIconIndex);
         Assert.Equal(Sdk.Settings.moreGameIcons[shown[^1]], button.iconImage);
         Assert.InRange(button.iconLoads, 2, 3);
+    }
+
+    [Fact]
+    public void TheBuiltInButtonShowsTheDecodedPicturesFadesTheIconInAndATapOnItReachesTheSdk()
+    {
+        new Engine.Core.GameObject("EventSystem", typeof(Engine.EventSystems.EventSystem), typeof(Engine.EventSystems.PointerInputModule));
+        var button = Button(Icon("a.png", red: 0.2f), Icon("b.png", red: 0.2f));
+
+        Assert.Equal(1f, button.m_Image!.Sprite!.Texture.GetPixel(1, 1).r, 2);
+        Assert.True(button.m_Image.GameObject.ActiveSelf);
+        Assert.Equal(1f, button.m_bgImage!.Color.a);
+        // The first icon waits out the fade of the one before it, then fades in.
+        Seconds(0.45);
+        Assert.InRange(button.m_childImage!.Color.a, 0.05f, 0.95f);
+        Seconds(1);
+        Assert.Equal(0.2f, button.m_childImage.Sprite!.Texture.GetPixel(1, 1).r, 2);
+        Assert.Equal(1f, button.m_childImage.Color.a);
+        Assert.True(button.m_childImage.RaycastTarget);
+
+        Tap(new Vector2(Window.Width - 100, Window.Height - 100));
+
+        Assert.Equal([button.showingIconIndex], Sdk.MoreGames.Clicked);
+    }
+
+    [Fact]
+    public void AnAppTemplateIsPlacedInsteadOfTheBuiltInButton()
+    {
+        Resources.Root = folder.Path;
+        var template = new Engine.Core.GameObject("[MoreGameButton]");
+        new Engine.Core.GameObject("IconButton", typeof(Engine.UI.Image)).Transform.SetParent(template.Transform);
+        template.Transform.Position = new Vector3(5, 5, 0);
+        File.WriteAllText(folder.Combine("[MoreGameButton].template.json"), ObjectTemplate.FromGameObjects("[MoreGameButton]", [template]).ToJson());
+        Engine.Core.EngineObject.DestroyImmediate(template);
+
+        var button = Button(Icon("a.png"));
+
+        Assert.Equal(Vector3.Zero, button.Transform.Position);
+        Assert.NotNull(button.m_childImage);
+        Assert.Null(button.m_Image);
     }
 
     [Fact]
@@ -80,7 +131,7 @@ public sealed class MoreGameButtonTests : PlatformTest
     public void AnIconThatCannotBeLoadedKeepsThePictureAndTheIndexTogether()
     {
         var good = Icon("good.png");
-        var broken = Icon("broken.png", bytes: 0);
+        var broken = Icon("broken.png", broken: true);
         var button = Button(good, broken);
         Seconds(31);
         // Icons are read in the background; under load the good one may still be on its way.
@@ -138,7 +189,10 @@ public sealed class MoreGameButtonTests : PlatformTest
     [Fact]
     public void WithoutTheSdkTheLocalConfigCyclesItsResourcesAndAnEmptyListEnds()
     {
-        MoreGameButton.ResourceExists = static path => path.StartsWith("icons/", StringComparison.Ordinal);
+        Resources.Root = folder.Path;
+        Icon("icons/button.png");
+        Icon("icons/a.png");
+        Icon("icons/b.png");
         var go = new Engine.Core.GameObject("[MoreGameButton]");
         var button = go.AddComponent<MoreGameButton>();
         button.configFile = """{ "btn_img": "icons/button", "apps": [ { "icon": "icons/a" }, { "icon": "icons/b" } ] }""";

@@ -48,6 +48,34 @@ public sealed class FastMembersTests : ScriptingEngineTest
     [InlineData("return coroutine.wrap(function() t.LocalPosition = Vector3(7, 0, 0) return t.LocalPosition.x end)()", 7.0)]
     public void ReadsAndWritesLikeTheBinding(string code, object expected) => Assert.Equal(expected, Eval(code));
 
+    [Theory]
+    [InlineData("return go:CompareTag('Untagged')", true)]
+    [InlineData("return go:CompareTag(nil)", false)]
+    [InlineData("t:Translate(Vector3(1, 2, 3)) return t.LocalPosition.y", 2.0)]
+    [InlineData("t:Translate(1, 2, 3) return t.LocalPosition.z", 3.0)]
+    [InlineData("t:Translate(1, 2, 3, Space.World) return t.LocalPosition.x", 1.0)]
+    [InlineData("t:Translate(1, 0, 0, 1) return t.LocalPosition.x", 1.0)]
+    [InlineData("local c = GameObject('child').Transform c:SetParent(t, false) return t.ChildCount .. t:GetChild(0).GameObject.Name", "1child")]
+    [InlineData("local c = GameObject('kid').Transform c:SetParent(t) return t:Find('kid') == c", true)]
+    [InlineData("t:LookAt(Vector3(0, 0, 10)) return t:Find('none') == nil", true)]
+    public void MethodsOfTheHotClassesCallLikeTheBinding(string code, object expected) => Assert.Equal(expected, Eval(code));
+
+    [Theory]
+    [InlineData("go:CompareTag({})", "bad argument #1 to 'GameObject.CompareTag' (string expected, got table)")]
+    [InlineData("t:Translate(1, 2, 3, 1, 5)", "invalid arguments to Transform.Translate")]
+    [InlineData("go:SetActive('yes')", "bad argument #1 to 'GameObject.SetActive' (boolean expected, got string)")]
+    [InlineData("go.CompareTag('x')", "calling 'CompareTag' on bad self (GameObject expected, got string)")]
+    [InlineData("t:GetChild(0.5)", "bad argument #1 to 'Transform.GetChild' (integer expected, got number)")]
+    [InlineData("t:GetChild(3)", "Transform.GetChild: Index was out of range.")]
+    [InlineData("t:Translate('x')", "invalid arguments to Transform.Translate")]
+    [InlineData("t:SetParent(go)", "invalid arguments to Transform.SetParent")]
+    public void AFailingFastCallIsALuaErrorAtTheCallersLine(string code, string message)
+    {
+        var error = (string?)Eval($"local ok, e = pcall(function()\n {code}\n end) return e");
+        Assert.NotNull(error);
+        Assert.StartsWith("[string \"chunk\"]:2: " + message, error);
+    }
+
     [Fact]
     public void WritesReachTheEngineObject()
     {
@@ -58,7 +86,7 @@ public sealed class FastMembersTests : ScriptingEngineTest
     }
 
     [Theory]
-    [InlineData("go.Layer = 99", "Error setting property: A layer is 0..31.")]
+    [InlineData("go.Layer = 99", "GameObject.Layer: A layer is 0..31.")]
     [InlineData("go.NoSuchMember = 1", "NoSuchMember")]
     [InlineData("return go.NoSuchMember.x", "NoSuchMember")]
     public void ErrorsStayScriptErrors(string code, string fragment)
@@ -72,6 +100,6 @@ public sealed class FastMembersTests : ScriptingEngineTest
     public void ExceptionsCarryTheScriptLocation()
     {
         Assert.Null(state.DoString("\n\ngo.Layer = 40", "@Game/Hero.lua"));
-        Assert.Contains(Logs.Texts(LogLevel.Error), t => t.StartsWith("Game/Hero.lua:3: Error setting property:", StringComparison.Ordinal));
+        Assert.Contains(Logs.Texts(LogLevel.Error), t => t.StartsWith("Game/Hero.lua:3: GameObject.Layer: A layer is 0..31.", StringComparison.Ordinal));
     }
 }

@@ -88,6 +88,22 @@ public sealed class LuaLooperTests : ScriptingEngineTest
         Assert.Contains("stack traceback:", error.StackTrace);
     }
 
+    [Theory]
+    [InlineData("Vector3('a')", "UpdateBeat: Game/Tick.lua:1: invalid arguments to Vector3 (no constructor takes them)")]
+    [InlineData("Resources.Load(nil)", "UpdateBeat: Game/Tick.lua:1: bad argument #1 to 'Resources.Load' (string expected, got nil)")]
+    [InlineData("GameObject('x').Transform.LocalPosition = {}", "UpdateBeat: Game/Tick.lua:1: Transform.LocalPosition: Vector3 expected, got table")]
+    [InlineData("error({})", "UpdateBeat: table: ")]
+    [InlineData("error()", "UpdateBeat: nil")]
+    public void AHandlersErrorKeepsItsMessageAndStack(string body, string message)
+    {
+        state.DoString($"UpdateBeat:Add(function() {body} end)", "@Game/Tick.lua");
+        Frames(2);
+        var errors = Logs.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.StartsWith(message, e.Text));
+        Assert.All(errors, e => Assert.Contains("stack traceback:", e.StackTrace));
+    }
+
     [Fact]
     public void DoesNothingOnceItsStateIsClosed()
     {

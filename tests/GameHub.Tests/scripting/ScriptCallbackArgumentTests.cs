@@ -54,8 +54,8 @@ public sealed class ScriptCallbackArgumentTests : ScriptWorldTest
     }
 
     [Theory]
-    [InlineData("LuaFramework.AssetBundleManager.Instance:LoadAsset('x/none.unity3d', nil, 5)", "Invalid arguments to method: AssetBundleManager.LoadAsset")]
-    [InlineData("TweenSettings.SetLoops(TweenSettings.Value(0, 1, 0.05, function() end), 'twice')", "Invalid arguments to method: TweenScripts.SetLoops")]
+    [InlineData("LuaFramework.AssetBundleManager.Instance:LoadAsset('x/none.unity3d', nil, 5)", "bad argument #3 to 'AssetBundleManager.LoadAsset' (function expected, got number)")]
+    [InlineData("TweenSettings.SetLoops(TweenSettings.Value(0, 1, 0.05, function() end), 'twice')", "bad argument #2 to 'TweenScripts.SetLoops' (integer expected, got string)")]
     public void AWrongArgumentAfterARightCallIsALoggedLuaErrorAndTheNextRightCallWorks(string wrongCall, string error)
     {
         LuaManager.Instance.DoLuaString(Calls["failed bundle (Action)"] + " call(function() record('before') end)");

@@ -122,7 +122,7 @@ public sealed class ScriptCallbackGuardTests : ScriptingEngineTest
         Trigger("ui event");
         Trigger("ui event");
 
-        Assert.Single(Logs.Texts(LogLevel.Warning), t => t.StartsWith("Lua callback skipped", StringComparison.Ordinal));
+        Assert.Single(Logs.Texts(LogLevel.Warning), t => t.StartsWith("Lua function call skipped", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -29,8 +29,8 @@ function GameKit.Canvas()
     return canvas, eventSystem
 end
 
--- A UI image of a size in pixels, anchored at a point of its parent (fractions) and offset from it.
-function GameKit.Image(parent, name, sprite, anchor, position, size)
+-- A UI object of a size in pixels, anchored at a point of its parent (fractions) and offset from it.
+local function placed(parent, name, anchor, position, size)
     local go = GameObject(name)
     local rect = go:AddComponent(typeof(UI.RectTransform))
     go.Transform:SetParent(parent, false)
@@ -38,6 +38,12 @@ function GameKit.Image(parent, name, sprite, anchor, position, size)
     rect.AnchorMax = anchor
     rect.SizeDelta = size
     rect.AnchoredPosition = position
+    return go, rect
+end
+
+-- A UI image of a size in pixels, anchored at a point of its parent (fractions) and offset from it.
+function GameKit.Image(parent, name, sprite, anchor, position, size)
+    local go, rect = placed(parent, name, anchor, position, size)
     local image = go:AddComponent(typeof(UI.Image))
     image.Sprite = sprite
     return go, rect, image
@@ -48,6 +54,26 @@ function GameKit.BackButton(canvas, sprite, worlds)
     local back = GameKit.Image(canvas.Transform, "Back", sprite, Vector2(0, 1), Vector2(70, -70), Vector2(96, 96))
     EventTriggerListener.Get(back).OnClick = function(go, eventData) worlds.BackToHub() end
     return back
+end
+
+-- A counting text for a score or stars, anchored at a point of `parent` (fractions) and offset from it: showing
+-- prefix .. 0 .. suffix, it returns a function that counts up (or down) from the number shown to the one given.
+function GameKit.Counter(parent, name, prefix, suffix, anchor, position)
+    local go = placed(parent, name, anchor, position, Vector2(360, 80))
+    local text = go:AddComponent(typeof(UI.Text))
+    text.FontSize = 52
+    text.Alignment = UI.TextAnchor.MiddleCenter
+    text.Color = Color(0.29, 0.2, 0.47, 1)
+    text.RaycastTarget = false
+    text.Content = prefix .. "0" .. suffix
+    local counter = go:AddComponent(typeof(TextNumberChangeAni))
+    counter.mSelfText = text
+    counter.mAniTime = 0.6
+    counter:SetStr(prefix, suffix)
+    return function(number)
+        counter.mEndNum = number
+        counter:PlayAni()
+    end
 end
 
 -- Waits, then opens the hub; returns the routine.

@@ -1,9 +1,10 @@
 -- The hub's title band (the sun and the title), the music toggle, and the row of grown-up links (terms, privacy,
--- more games), each behind the parental gate.
+-- more games, the grown-ups' page), each behind the parental gate.
 local PluginManager = GameHub.Platform.PluginManager
 local UiKit = require "Hub/UiKit"
 local Art = require "Hub/Art"
 local ParentalGate = require "Hub/ParentalGate"
+local GrownUps = require "Hub/GrownUps"
 
 local HubBar = {}
 
@@ -46,7 +47,7 @@ local function musicToggle(canvas)
     show()
 end
 
--- The grown-up links, small and at the edge, where children rarely tap.
+-- The grown-up links, small and at the edge, where children rarely tap. "Grown-ups" opens a page for parents.
 local LINKS = {
     { name = "Terms", run = function() sdk():openUrlInApp(sdk():getTermOfUseUrl()) end },
     { name = "Privacy", run = function() sdk():openUrlInApp(sdk():getPrivacyUrl()) end },
@@ -54,6 +55,7 @@ local LINKS = {
         ModuleManager.Instance:EnterModule("more_games", false)
         sdk():showMoreGames()
     end },
+    { name = "Grown-ups", run = function() GrownUps.Show(HubBar.canvas) end },
 }
 
 local function links(canvas)
@@ -71,8 +73,11 @@ local function links(canvas)
 end
 
 function HubBar.Build(canvas)
+    HubBar.canvas = canvas
     local band = UiKit.Rect("Band", canvas, Vector2(0, 1), Vector2(1, 1), Vector2(0, 150), Vector2(0, -75))
-    UiKit.Image(band, 0.47, 0.36, 0.78)
+    UiKit.Image(band, 1, 1, 1)
+    -- Evening purple above, a lighter lilac where the band meets the page.
+    band:AddComponent(typeof(UI.VexoGradient)):SetColors(Color(0.42, 0.31, 0.74, 1), Color(0.56, 0.45, 0.85, 1))
     local sun = UiKit.At("Mascot", band.Transform, Vector2(0, 0.5), Vector2(170, 170), Vector2(110, -10))
     UiKit.Picture(sun, "mascot", 1, 1, 1).RaycastTarget = false
     -- An endless tween outlives its object unless it is killed; Leave kills it.
@@ -87,6 +92,7 @@ function HubBar.Leave()
     if HubBar.spin then HubBar.spin:Kill() end
     HubBar.spin = nil
     ParentalGate.Close()
+    GrownUps.Close()
 end
 
 return HubBar

@@ -10,6 +10,7 @@ local CHINESE = {
     download = "下载", play = "开始", update = "更新", ["try again"] = "重试", locked = "看视频",
     Terms = "用户协议", Privacy = "隐私政策", ["More games"] = "更多游戏",
     ["Ask a grown-up"] = "请家长来回答",
+    ["Grown-ups"] = "家长", ["For grown-ups"] = "给家长的话",
 }
 
 function Words.Chinese()

@@ -1,6 +1,6 @@
 -- Star maze: steer the hero with the on-screen joystick and collect the stars; a little star circles the hero in
 -- the joystick's normalised direction. A tap on a star makes it spin. Walls (2D colliders on their own layer)
--- stop the hero. When every star is collected the game returns to the hub.
+-- stop the hero. A counter at the top counts the stars up; when every star is collected the game returns to the hub.
 local GameKit = require "Hub/GameKit"
 local Game = {}
 
@@ -38,6 +38,7 @@ local function collect(index)
     Game.stars[index] = nil
     Game.collected = Game.collected + 1
     Log.Info("Maze>>> star " .. index .. " collected")
+    Game.countStars(Game.collected)
     TweenSettings.OnComplete(TransformTweens.ScaleTo(star.Transform, Vector3(0, 0, 1), 0.25), function() Object.Destroy(star) end)
     if Game.collected == #STARS then
         Log.Info("Maze>>> all stars collected")
@@ -84,6 +85,7 @@ local function build(bundle)
     Game.pointer = sprite("Direction", look, -3, 0, 3)
     Game.pointer.Transform.LocalScale = Vector3(0.3, 0.3, 1)
     buildJoystick(bundle)
+    Game.countStars = GameKit.Counter(Game.canvas.Transform, "Stars", "Stars: ", " / " .. #STARS, Vector2(0.5, 1), Vector2(0, -60))
     GameKit.BackButton(Game.canvas, bundle:LoadAsset("back", typeof(Sprite)), Game.worlds)
     UpdateBeat:Add(Game.Tick)
 end

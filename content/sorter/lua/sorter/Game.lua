@@ -1,7 +1,8 @@
 -- Shape sorter: drag each piece into the hole of its shape. A hole lights up while a piece hovers over it; a
 -- piece dropped on the right hole stays there, on a wrong one (or anywhere else) it slides back home. The pieces
 -- can be grabbed once they have hopped in. When every piece is in, they shrink away and the game returns to the
--- hub. The pieces are UI images on an overlay canvas (world units are screen pixels), the holes carry 2D colliders.
+-- hub; a counter at the top counts the sorted pieces. The pieces are UI images on an overlay canvas (world units are
+-- screen pixels), the holes carry 2D colliders.
 local GameKit = require "Hub/GameKit"
 local Game = {}
 
@@ -52,6 +53,7 @@ local function onDrop(piece, colliders)
         TransformTweens.MoveTo(piece.go.Transform, hole.go.Transform.Position, 0.15)
         Game.sorted = Game.sorted + 1
         Log.Info("Sorter>>> " .. piece.shape .. " sorted")
+        Game.countSorted(Game.sorted)
         if Game.sorted == #SHAPES then finish() end
     elseif name then
         Log.Info("Sorter>>> " .. piece.shape .. " does not fit the " .. name .. " hole")
@@ -100,6 +102,7 @@ local function build(bundle)
         Game.pieces[shape] = makePiece(canvas, bundle, shape, i)
     end
     GameKit.BackButton(canvas, bundle:LoadAsset("back", typeof(Sprite)), Game.worlds)
+    Game.countSorted = GameKit.Counter(canvas.Transform, "Sorted", "Sorted: ", " / " .. #SHAPES, Vector2(0.5, 1), Vector2(0, -60))
     Game.routine = StartCoroutine(function()
         coroutine.wait(0.8)
         Game.started = true

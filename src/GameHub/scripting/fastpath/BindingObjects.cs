@@ -27,13 +27,25 @@ internal sealed class BindingObjects
     private readonly Action<LuaState, object?> push;
     private GCHandle self;
 
-    private BindingObjects(IntPtr mainHandle, Dictionary<int, object> byNumber, Action<LuaState, object?> push)
+    // The last object looked up: loops touch one object many times. The binding never gives a number twice, and
+    // the number leaves its table only when its userdata is collected, so a hit is always the right object.
+    private int lastNumber;
+    private object? lastObject;
+
+    private BindingObjects(IntPtr mainHandle, ObjectTranslator translator, Dictionary<int, object> byNumber, Action<LuaState, object?> push)
     {
         this.mainHandle = mainHandle;
+        Translator = translator;
         this.byNumber = byNumber;
         this.push = push;
         self = GCHandle.Alloc(this);
     }
+
+    /// <summary>The binding's translator of this state.</summary>
+    public ObjectTranslator Translator { get; }
+
+    /// <summary>The binding's metamethod bodies of this state.</summary>
+    public MetaFunctions MetaFunctions => Translator.MetaFunctionsInstance;
 
     /// <summary>A pointer that C closures keep as a light userdata to find these accessors again.</summary>
     public IntPtr Pointer => GCHandle.ToIntPtr(self);
@@ -46,6 +58,7 @@ internal sealed class BindingObjects
             return null;
         return new BindingObjects(
             lua.State.Handle,
+            translator,
             byNumber,
             PushMethod.CreateDelegate<Action<LuaState, object?>>(translator));
     }
@@ -70,7 +83,15 @@ internal sealed class BindingObjects
     public object? GetOwn(LuaState l, int index)
     {
         var block = LuaNative.ToUserData(l.Handle, index);
-        return block != IntPtr.Zero && byNumber.TryGetValue(Marshal.ReadInt32(block), out var found) ? found : null;
+        if (block == IntPtr.Zero)
+            return null;
+        var number = Marshal.ReadInt32(block);
+        if (number == lastNumber && lastObject != null)
+            return lastObject;
+        if (!byNumber.TryGetValue(number, out var found))
+            return null;
+        (lastNumber, lastObject) = (number, found);
+        return found;
     }
 
     /// <summary>Frees the <see cref="Pointer"/>; call once the state that holds it is closed.</summary>
@@ -78,6 +99,7 @@ internal sealed class BindingObjects
     {
         if (self.IsAllocated)
             self.Free();
+        lastObject = null;
         // A later state may get the same raw handle.
         if (recent?.Objects == this)
             recent = null;

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.UI;
+using GameHub.Scripting.Guards;
 using KeraLua;
 using LuaState = KeraLua.Lua;
 
@@ -14,8 +15,8 @@ namespace GameHub.Scripting.FastPath;
 /// The binding finds a property by reflection on every access and sets it through <see cref="PropertyInfo"/>,
 /// which makes a script's <c>transform.LocalPosition = v</c> several times slower than a raw C function. For
 /// the classes below, each readable property of a carried value kind gets a compiled getter (and setter); the
-/// class's <c>__index</c> and <c>__newindex</c> become raw C closures that try those first and hand every other
-/// key, and every value not in its plain form, to the binding's own metamethods unchanged.
+/// class's <c>__index</c> and <c>__newindex</c> become Lua functions (<c>fastpath.lua</c>) that send those names
+/// to C# and hand every other key, and every value not in its plain form, to the binding's own metamethods.
 /// </remarks>
 internal static class FastMembers
 {
@@ -26,9 +27,12 @@ internal static class FastMembers
         typeof(Image), typeof(RawImage), typeof(Text), typeof(CanvasGroup),
     ];
 
-    private static readonly LuaFunction IndexFunction = Index;
-    private static readonly LuaFunction NewIndexFunction = NewIndex;
+    private static readonly LuaFunction GetFunction = Get;
+    private static readonly LuaFunction SetFunction = Set;
+    private static readonly LuaFunction CallFunction = Call;
     private static readonly List<FastProperty> Properties = [];
+    private static readonly List<FastMethod> Methods = [];
+    private static readonly Dictionary<Type, (string Name, int Id)[]> MethodsByType = [];
     private static readonly Dictionary<Type, (string Name, int Id)[]> ByType = [];
     private static readonly Lock Gate = new();
 
@@ -43,6 +47,10 @@ internal static class FastMembers
         }
 
         var l = state.State;
+        BindingMetamethods.PushFailureMarker(l);
+        BindingMetamethods.PushWrap(l);
+        state.RunPrelude("fastpath.lua", 2, 2);
+        // stack: accessors, method
         foreach (var type in HotTypes)
         {
             // The binding creates a class's metatable when it first pushes one of its objects.
@@ -50,14 +58,35 @@ internal static class FastMembers
             l.GetMetaTable(-1);
             l.Remove(-2);
             var members = MembersOf(type);
-            Replace(l, objects, "__index", members, IndexFunction);
-            Replace(l, objects, "__newindex", members.Where(m => Properties[m.Id].CanWrite), NewIndexFunction);
+            l.PushCopy(-3);
+            PushIds(l, members);
+            PushIds(l, members.Where(m => Properties[m.Id].CanWrite));
+            l.NewTable();
+            foreach (var (name, id) in MethodsOf(type))
+            {
+                l.PushCopy(-6);
+                l.PushLightUserData(objects.Pointer);
+                l.PushInteger(id);
+                l.PushCClosure(CallFunction, 2);
+                l.PushInteger(Methods[id].Arity);
+                l.Call(2, 1);
+                l.SetField(-2, name);
+            }
+
+            PushClosure(l, objects, GetFunction);
+            PushClosure(l, objects, SetFunction);
+            l.GetField(-7, "__index");
+            l.GetField(-8, "__newindex");
+            l.Call(7, 2);
+            l.SetField(-3, "__newindex");
+            l.SetField(-2, "__index");
             l.Pop(1);
         }
+
+        l.Pop(2);
     }
 
-    // metatable[name] = closure(upvalues: member name → property id, accessors, the binding's metamethod).
-    private static void Replace(LuaState l, BindingObjects objects, string metamethod, IEnumerable<(string Name, int Id)> members, LuaFunction function)
+    private static void PushIds(LuaState l, IEnumerable<(string Name, int Id)> members)
     {
         l.NewTable();
         foreach (var (name, id) in members)
@@ -65,11 +94,12 @@ internal static class FastMembers
             l.PushInteger(id);
             l.SetField(-2, name);
         }
+    }
 
+    private static void PushClosure(LuaState l, BindingObjects objects, LuaFunction function)
+    {
         l.PushLightUserData(objects.Pointer);
-        l.GetField(-3, metamethod);
-        l.PushCClosure(function, 3);
-        l.SetField(-2, metamethod);
+        l.PushCClosure(function, 1);
     }
 
     // The fast properties of a class, compiled once per process.
@@ -94,66 +124,81 @@ internal static class FastMembers
         }
     }
 
-    // __index(object, key). Lua errors are raised only after the try blocks have been left.
-    private static int Index(IntPtr handle)
+    // The fast methods of a class: the public instance methods of each name, when every overload has fast kinds.
+    private static (string Name, int Id)[] MethodsOf(Type type)
+    {
+        lock (Gate)
+        {
+            if (MethodsByType.TryGetValue(type, out var known))
+                return known;
+            var members = new List<(string, int)>();
+            var callable = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
+                .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition && m.DeclaringType != typeof(object));
+            foreach (var group in callable.GroupBy(m => m.Name))
+            {
+                if (FastMethod.TryCreate([.. group]) is not { } method)
+                    continue;
+                members.Add((group.Key, Methods.Count));
+                Methods.Add(method);
+            }
+
+            return MethodsByType[type] = [.. members];
+        }
+    }
+
+    // method(object, arguments...) -> result
+    private static int Call(IntPtr handle)
     {
         var l = LuaState.FromIntPtr(handle);
-        if (Lookup(handle, l) is not var (property, objects, target))
-            return CallBinding(l, 2, 1);
-        string? failure = null;
+        var objects = BindingObjects.Of(handle, l, LuaState.UpValueIndex(1));
+        var method = Methods[(int)LuaNative.ToInteger(handle, LuaState.UpValueIndex(2))];
         try
         {
+            if (objects.GetOwn(l, 1) is { } target && (target.GetType() == method.DeclaringType || method.DeclaringType.IsInstanceOfType(target)))
+                return method.Invoke(l, objects, target);
+            return BindingMetamethods.Fail(l, $"calling '{method.MethodName}' on bad self ({method.DeclaringType.Name} expected, got {TypedWrites.LuaTypeName(l, 1, objects)})");
+        }
+        catch (Exception e)
+        {
+            return BindingMetamethods.Fail(l, BindingFailure.Thrown(e, method.Name));
+        }
+    }
+
+    // get(object, id) -> value
+    private static int Get(IntPtr handle)
+    {
+        var l = LuaState.FromIntPtr(handle);
+        var objects = BindingObjects.Of(handle, l, LuaState.UpValueIndex(1));
+        var property = Properties[(int)LuaNative.ToInteger(handle, 2)];
+        try
+        {
+            if (objects.GetOwn(l, 1) is not { } target)
+                return 0;
             property.Get(l, objects, target);
+            return 1;
         }
         catch (Exception e)
         {
-            failure = e.Message;
+            return BindingMetamethods.Fail(l, property.Name + ": " + e.Message);
         }
-
-        return failure == null ? 1 : LuaErrors.Raise(l, "Error getting property: " + failure);
     }
 
-    // __newindex(object, key, value)
-    private static int NewIndex(IntPtr handle)
+    // set(object, id, value) -> nothing when set, false when the binding should convert the value
+    private static int Set(IntPtr handle)
     {
         var l = LuaState.FromIntPtr(handle);
-        if (Lookup(handle, l) is not var (property, objects, target))
-            return CallBinding(l, 3, 0);
-        string? failure = null;
-        var set = false;
+        var objects = BindingObjects.Of(handle, l, LuaState.UpValueIndex(1));
+        var property = Properties[(int)LuaNative.ToInteger(handle, 2)];
         try
         {
-            set = property.TrySet(l, objects, target);
+            if (objects.GetOwn(l, 1) is { } target && property.TrySet(l, objects, target))
+                return 0;
+            l.PushBoolean(false);
+            return 1;
         }
         catch (Exception e)
         {
-            failure = e.Message;
+            return BindingMetamethods.Fail(l, property.Name + ": " + e.Message);
         }
-
-        if (failure != null)
-            return LuaErrors.Raise(l, "Error setting property: " + failure);
-        return set ? 0 : CallBinding(l, 3, 0);
-    }
-
-    // The fast property for the key at 2 and the object at 1, or null when the binding should answer. The looked-up
-    // id stays on the stack above the arguments (results are taken from the top; CallBinding trims it).
-    private static (FastProperty, BindingObjects, object)? Lookup(IntPtr handle, LuaState l)
-    {
-        LuaNative.PushCopy(handle, 2);
-        if (LuaNative.RawGet(handle, LuaState.UpValueIndex(1)) != (int)LuaType.Number)
-            return null;
-        var property = Properties[(int)LuaNative.ToInteger(handle, -1)];
-        var objects = BindingObjects.Of(handle, l, LuaState.UpValueIndex(2));
-        return objects.GetOwn(l, 1) is { } target ? (property, objects, target) : null;
-    }
-
-    // Calls the binding's own metamethod with the same arguments; its errors unwind as they always did.
-    private static int CallBinding(LuaState l, int argumentCount, int resultCount)
-    {
-        l.SetTop(argumentCount);
-        l.PushCopy(LuaState.UpValueIndex(3));
-        l.Insert(1);
-        l.Call(argumentCount, resultCount);
-        return resultCount;
     }
 }

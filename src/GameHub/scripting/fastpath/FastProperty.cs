@@ -18,6 +18,9 @@ internal abstract class FastProperty
         return (FastProperty?)Activator.CreateInstance(kind, property);
     }
 
+    /// <summary>The class and property name, for messages ("Transform.LocalPosition").</summary>
+    public string Name { get; protected init; } = string.Empty;
+
     /// <summary>True when scripts may assign the property.</summary>
     public abstract bool CanWrite { get; }
 
@@ -40,6 +43,7 @@ internal sealed class FastProperty<T> : FastProperty
     /// <summary>Compiles the accessors of <paramref name="property"/>.</summary>
     public FastProperty(PropertyInfo property)
     {
+        Name = property.DeclaringType!.Name + "." + property.Name;
         var target = Expression.Parameter(typeof(object), "target");
         var typed = Expression.Convert(target, property.DeclaringType!);
         getter = Expression.Lambda<Func<object, T>>(Expression.Property(typed, property), target).Compile();

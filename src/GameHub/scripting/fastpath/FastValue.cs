@@ -5,9 +5,9 @@ namespace GameHub.Scripting.FastPath;
 
 /// <summary>How one value type crosses the boundary on the fast path: read exactly, or leave to the binding.</summary>
 /// <remarks>
-/// <see cref="TryRead"/> accepts only the plain Lua form of the type (a number for float, an integer for int,
-/// a boolean, a string, the binding's userdata of the struct). Anything else returns false, and the binding
-/// converts or rejects it as it always has, so the fast path never changes what a script sees.
+/// <see cref="TryRead"/> accepts only the plain Lua form of the type (a number for float, an integral number for
+/// int, a boolean, a string or nil, the binding's userdata of the struct or class, or nil for a class). Anything
+/// else returns false, and the binding converts or rejects it, so the fast path never changes what a script sees.
 /// </remarks>
 internal abstract class FastValue<T>
 {
@@ -37,6 +37,9 @@ internal static class FastValues
         _ when type == typeof(Vector4) => new StructValue<Vector4>(),
         _ when type == typeof(Quaternion) => new StructValue<Quaternion>(),
         _ when type == typeof(Color) => new StructValue<Color>(),
+        _ when type.IsEnum => Activator.CreateInstance(typeof(EnumValue<>).MakeGenericType(type)),
+        _ when type.IsClass && type != typeof(string) && type != typeof(object) && !typeof(Delegate).IsAssignableFrom(type) && type.Assembly != typeof(NLua.Lua).Assembly
+            => Activator.CreateInstance(typeof(ObjectValue<>).MakeGenericType(type)),
         _ => null,
     };
 
@@ -50,7 +53,7 @@ internal static class FastValues
             return ok;
         }
 
-        public override void Push(LuaState l, BindingObjects objects, T value) => l.PushNumber(ToNumber(value));
+        public override void Push(LuaState l, BindingObjects objects, T value) => LuaNative.PushNumber(l.Handle, ToNumber(value));
 
         protected abstract T FromNumber(double number);
 
@@ -71,46 +74,85 @@ internal static class FastValues
         protected override double ToNumber(double value) => value;
     }
 
+    // An integer, or a float with an integral value, in range.
     private sealed class Int32Value : FastValue<int>
     {
         public override bool TryRead(LuaState l, int index, BindingObjects objects, out int value)
         {
-            var ok = l.IsInteger(index) && l.ToInteger(index) is >= int.MinValue and <= int.MaxValue;
-            value = ok ? (int)l.ToInteger(index) : 0;
+            var number = LuaNative.Type(l.Handle, index) == (int)KeraLua.LuaType.Number ? LuaNative.ToNumber(l.Handle, index) : double.NaN;
+            var ok = number is >= int.MinValue and <= int.MaxValue && Math.Floor(number) == number;
+            value = ok ? (int)number : 0;
             return ok;
         }
 
-        public override void Push(LuaState l, BindingObjects objects, int value) => l.PushInteger(value);
+        public override void Push(LuaState l, BindingObjects objects, int value) => LuaNative.PushInteger(l.Handle, value);
     }
 
     private sealed class BooleanValue : FastValue<bool>
     {
         public override bool TryRead(LuaState l, int index, BindingObjects objects, out bool value)
         {
-            var ok = l.Type(index) == KeraLua.LuaType.Boolean;
+            var ok = LuaNative.Type(l.Handle, index) == (int)KeraLua.LuaType.Boolean;
             value = ok && l.ToBoolean(index);
             return ok;
         }
 
-        public override void Push(LuaState l, BindingObjects objects, bool value) => l.PushBoolean(value);
+        public override void Push(LuaState l, BindingObjects objects, bool value) => LuaNative.PushBoolean(l.Handle, value ? 1 : 0);
     }
 
-    private sealed class StringValue : FastValue<string>
+    // A string, or nil for null (as the binding passes it).
+    private sealed class StringValue : FastValue<string?>
     {
-        public override bool TryRead(LuaState l, int index, BindingObjects objects, out string value)
+        public override bool TryRead(LuaState l, int index, BindingObjects objects, out string? value)
         {
-            var ok = l.Type(index) == KeraLua.LuaType.String;
-            value = ok ? l.ToString(index, false) ?? string.Empty : string.Empty;
-            return ok;
+            var type = LuaNative.Type(l.Handle, index);
+            value = type == (int)KeraLua.LuaType.String ? l.ToString(index, false) : null;
+            return type is (int)KeraLua.LuaType.String or (int)KeraLua.LuaType.Nil;
         }
 
-        public override void Push(LuaState l, BindingObjects objects, string value)
+        public override void Push(LuaState l, BindingObjects objects, string? value)
         {
             if (value == null)
                 l.PushNil();
             else
                 l.PushString(value);
         }
+    }
+
+    // The binding's userdata of the enum, or an integral number.
+    private sealed class EnumValue<T> : FastValue<T>
+        where T : struct, Enum
+    {
+        public override bool TryRead(LuaState l, int index, BindingObjects objects, out T value)
+        {
+            var type = LuaNative.Type(l.Handle, index);
+            if (type == (int)KeraLua.LuaType.UserData && objects.GetOwn(l, index) is T found)
+            {
+                value = found;
+                return true;
+            }
+
+            var number = type == (int)KeraLua.LuaType.Number ? LuaNative.ToNumber(l.Handle, index) : double.NaN;
+            var ok = double.IsFinite(number) && Math.Floor(number) == number;
+            value = ok ? (T)Enum.ToObject(typeof(T), (long)number) : default;
+            return ok;
+        }
+
+        public override void Push(LuaState l, BindingObjects objects, T value) => objects.Push(l, value);
+    }
+
+    // A C# object of the class (or a subclass), or nil for null.
+    private sealed class ObjectValue<T> : FastValue<T?>
+        where T : class
+    {
+        public override bool TryRead(LuaState l, int index, BindingObjects objects, out T? value)
+        {
+            var type = LuaNative.Type(l.Handle, index);
+            value = type == (int)KeraLua.LuaType.UserData ? objects.GetOwn(l, index) as T : null;
+            return value != null || type == (int)KeraLua.LuaType.Nil;
+        }
+
+        public override void Push(LuaState l, BindingObjects objects, T? value) => objects.Push(l, value);
     }
 
     private sealed class StructValue<T> : FastValue<T>

@@ -42,9 +42,39 @@ internal static class LuaNative
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern long ToInteger(IntPtr state, int index, IntPtr isNumber = default);
 
+    /// <summary><c>lua_isinteger</c>: 1 when the value at <paramref name="index"/> is an integer number.</summary>
+    [DllImport(Library, EntryPoint = "lua_isinteger", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern int IsInteger(IntPtr state, int index);
+
     /// <summary><c>lua_tonumberx</c> without the success flag.</summary>
     [DllImport(Library, EntryPoint = "lua_tonumberx", CallingConvention = CallingConvention.Cdecl)]
     [SuppressGCTransition]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern double ToNumber(IntPtr state, int index, IntPtr isNumber = default);
+
+    /// <summary><c>lua_pushboolean</c>.</summary>
+    [DllImport(Library, EntryPoint = "lua_pushboolean", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern void PushBoolean(IntPtr state, int value);
+
+    /// <summary><c>lua_pushinteger</c>.</summary>
+    [DllImport(Library, EntryPoint = "lua_pushinteger", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern void PushInteger(IntPtr state, long value);
+
+    /// <summary><c>lua_pushnumber</c>.</summary>
+    [DllImport(Library, EntryPoint = "lua_pushnumber", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern void PushNumber(IntPtr state, double value);
+
+    /// <summary><c>lua_gettop</c>: the index of the top value, the argument count in a C function.</summary>
+    [DllImport(Library, EntryPoint = "lua_gettop", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern int GetTop(IntPtr state);
 }

@@ -1,6 +1,5 @@
 using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Engine.Logging;
 using GameHub.Scripting.FastPath;
 using KeraLua;
@@ -15,31 +14,27 @@ namespace GameHub.Scripting.Guards;
 /// (<c>nil</c> where a function was, a function where <c>nil</c> was, a string where a number was) then fails
 /// outside any error handler, which ends the process, or hands C# a callback made from <c>nil</c>. The calls go
 /// through the function metatable's <c>__call</c>, which this class replaces in each state: it makes the binding
-/// choose afresh whenever the argument types changed, and turns any exception that escapes the binding into a
-/// Lua error.
+/// choose afresh whenever the argument types changed, and turns any failure into a Lua error naming the method,
+/// raised from Lua (see <see cref="BindingMetamethods"/>).
 /// </remarks>
 internal static class GuardedMethodCalls
 {
     private const string FunctionMetatable = "luaNet_function";
-    private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public;
+    private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
     // More arguments than fit the type pattern: choose afresh every call.
     private const long Unpatterned = -1;
 
     private static readonly Type? WrapperType = typeof(NLua.Lua).Assembly.GetType("NLua.Method.LuaMethodWrapper");
-    private static readonly LuaFunction? BindingCall =
-        typeof(NLua.Lua).Assembly.GetType("NLua.MetaFunctions")?.GetField("ExecuteDelegateFunction", Internal)?.GetValue(null) as LuaFunction;
-
     private static readonly Action<object>? ForgetLastChoice = CreateForget();
     private static readonly LuaFunction CallFunction = Call;
-    private static readonly ConditionalWeakTable<object, StrongBox<long>> LastTypes = new();
 
     /// <summary>Routes <paramref name="state"/>'s method calls through the guard, using its <see cref="ScriptState.BindingObjects"/>.</summary>
     public static void Install(ScriptState state)
     {
         var l = state.State;
         var top = l.GetTop();
-        if (BindingCall == null || ForgetLastChoice == null || state.BindingObjects is not { } objects
+        if (ForgetLastChoice == null || state.BindingObjects is not { } objects
             || l.GetField(LuaRegistry.Index, FunctionMetatable) != LuaType.Table)
         {
             l.SetTop(top);
@@ -47,8 +42,7 @@ internal static class GuardedMethodCalls
             return;
         }
 
-        l.PushLightUserData(objects.Pointer);
-        l.PushCClosure(CallFunction, 1);
+        BindingMetamethods.PushWrapped(l, objects, CallFunction);
         l.SetField(-2, "__call");
         l.Pop(1);
     }
@@ -57,42 +51,87 @@ internal static class GuardedMethodCalls
     private static int Call(IntPtr handle)
     {
         var l = LuaState.FromIntPtr(handle);
-        var function = BindingObjects.Of(handle, l, LuaState.UpValueIndex(1)).GetOwn(l, 1);
-        if (function is Delegate { Target: { } wrapper } && wrapper.GetType() == WrapperType)
-            ForgetIfTypesChanged(handle, l.GetTop(), wrapper);
-
-        string? failure = null;
+        var objects = BindingObjects.Of(handle, l, LuaState.UpValueIndex(1));
+        if (objects.GetOwn(l, 1) is not LuaFunction function)
+            return BindingMetamethods.Fail(l, "attempt to call a C# value that is not a method");
+        var bound = BoundMethod.Of(function);
+        Exception? failure = null;
         var results = 0;
+        var argumentTop = 0;
         try
         {
-            results = BindingCall!(handle);
+            var self = bound == null ? null : Prepare(handle, l, objects, function, bound);
+            // What the binding leaves of the arguments when it cannot match them: an instance method's target goes.
+            argumentTop = l.GetTop() - 1 - (bound?.Overloads.FirstOrDefault() is { IsStatic: false } ? 1 : 0);
+            if (bound != null && ScriptEvents.Handles(self, bound.MethodName))
+            {
+                results = ScriptEvents.Call(l, objects, self!, bound.MethodName);
+            }
+            else
+            {
+                l.Remove(1);
+                results = function(handle);
+                if (results > 0 && objects.GetOwn(l, -1) is NLua.Exceptions.LuaScriptException raised)
+                    failure = raised;
+            }
         }
         catch (Exception e)
         {
-            failure = e.Message;
+            failure = e;
         }
 
-        return failure == null ? results : LuaErrors.Raise(l, failure);
+        if (failure == null)
+            return results;
+        // A failed call leaves no choice behind for the next call to reuse.
+        if (bound == null)
+            return BindingMetamethods.Fail(l, BindingFailure.Describe(failure, "C# method"));
+        Forget(function.Target!, bound);
+        // The binding took the function (and an instance method's target) off the stack: the arguments are at 1..argumentTop.
+        var argument = BindingFailure.IsMismatch(failure) ? ArgumentCheck.Problem(l, objects, bound.Overloads, 1, argumentTop, bound.Name) : null;
+        return BindingMetamethods.Fail(l, argument ?? BindingFailure.Describe(failure, bound.Name));
     }
 
-    private static void ForgetIfTypesChanged(IntPtr handle, int top, object wrapper)
+    // Drops a stale overload choice, orders numeric overloads and converts tables and functions for the binding;
+    // returns the object at 2 (the target of an instance method).
+    private static object? Prepare(IntPtr handle, LuaState l, BindingObjects objects, LuaFunction function, BoundMethod bound)
     {
+        var top = l.GetTop();
         var types = TypePattern(handle, top);
-        var last = LastTypes.GetValue(wrapper, _ => new StrongBox<long>());
-        if (types != Unpatterned && types == last.Value)
-            return;
-        ForgetLastChoice!(wrapper);
-        last.Value = types;
+        if (types == Unpatterned || types != bound.LastTypes)
+        {
+            // The overload order is the binding's order of preference; it depends on the numbers' kinds only.
+            ForgetLastChoice!(function.Target!);
+            NumericOverloads.Order(l, bound.Members);
+            bound.LastTypes = types;
+        }
+
+        if (bound.TakesCollections)
+            TableConversions.ConvertArguments(l, objects, bound.Overloads, bound.Name);
+        var self = top >= 2 && LuaNative.Type(handle, 2) == (int)LuaType.UserData ? objects.GetOwn(l, 2) : null;
+        if (bound.TakesCallbacks)
+            DelegateArguments.Convert(l, objects, bound.Overloads, 2, self, bound.Name);
+        return self;
     }
 
-    // The count and the Lua type of each value at 2..top, four bits each; never 0.
+    private static void Forget(object wrapper, BoundMethod bound)
+    {
+        ForgetLastChoice!(wrapper);
+        bound.LastTypes = 0;
+    }
+
+    // The count and the Lua type of each value at 2..top, four bits each, integers apart from floats; never 0.
     private static long TypePattern(IntPtr handle, int top)
     {
         if (top > 15)
             return Unpatterned;
         long pattern = top;
         for (var i = 2; i <= top; i++)
-            pattern = (pattern << 4) | (uint)(LuaNative.Type(handle, i) + 1);
+        {
+            var type = LuaNative.Type(handle, i);
+            var code = type == (int)LuaType.Number && LuaNative.IsInteger(handle, i) != 0 ? 15 : type + 1;
+            pattern = (pattern << 4) | (uint)code;
+        }
+
         return pattern;
     }
 

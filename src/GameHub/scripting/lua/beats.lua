@@ -8,6 +8,11 @@
 local log_error = ...
 local traceback = debug.traceback
 
+-- The error text (whatever the error value) followed by the Lua stack.
+local function handler(message)
+    return traceback(tostring(message), 2)
+end
+
 -- Subscribers live in two parallel arrays: fns[i] is the function (false once removed) and owners[i]
 -- the owner (false when none). Removed slots are compacted when no dispatch is running.
 local Beat = {}
@@ -107,7 +112,7 @@ function Beat:Dispatch(...)
     self.dispatching = self.dispatching + 1
     local first = 1
     while first <= last do
-        local ok, err = xpcall(run, traceback, self, fns, owners, first, last, ...)
+        local ok, err = xpcall(run, handler, self, fns, owners, first, last, ...)
         if ok then
             break
         end

@@ -8,7 +8,10 @@ namespace GameHub.Visuals.Widgets;
 /// <remarks>
 /// Items are the content's direct children at a constant step (measured from the first two once they are laid out,
 /// after which the list places them itself). A fling that moves the content several steps in one frame recycles as
-/// many items as it needs, so no gap opens. Scripts fill an item when it moves through <see cref="onItemMoved"/>.
+/// many items as it needs, so no gap opens. Each item stands for one entry of the list, counted from
+/// <see cref="firstIndex"/> (the first child's entry, below 0 once the list was scrolled back past its start); scripts
+/// fill an item with its new entry in <see cref="onItemMoved"/>, so a list of any length needs only as many items as
+/// fill the view.
 /// </remarks>
 public sealed class LoopScrollView : ScrollRect
 {
@@ -21,8 +24,11 @@ public sealed class LoopScrollView : ScrollRect
     /// <summary>The last pointer movement.</summary>
     public Vector2 m_DragDelta;
 
-    /// <summary>Raised with an item that moved to the other end and whether it is now the first item.</summary>
-    public Action<RectTransform, bool>? onItemMoved;
+    /// <summary>The entry the first child shows; the child k places further shows entry <c>firstIndex + k</c>.</summary>
+    public int firstIndex;
+
+    /// <summary>Raised with an item that moved to the other end and the entry it shows now.</summary>
+    public Action<RectTransform, int>? onItemMoved;
 
     /// <summary>Measures the step and places the content once the items are laid out.</summary>
     public void Rebuild()
@@ -121,11 +127,19 @@ public sealed class LoopScrollView : ScrollRect
     private bool Move(RectTransform item, Vector2 position, bool toStart)
     {
         item.AnchoredPosition = position;
+        var count = item.Parent!.ChildCount;
         if (toStart)
+        {
             item.SetAsFirstSibling();
+            firstIndex--;
+        }
         else
+        {
             item.SetAsLastSibling();
-        onItemMoved?.Invoke(item, toStart);
+            firstIndex++;
+        }
+
+        onItemMoved?.Invoke(item, toStart ? firstIndex : firstIndex + count - 1);
         return true;
     }
 }

@@ -15,14 +15,12 @@ namespace GameHub.Visuals.Widgets;
 /// size delta, so views stretched by their anchors page alike. The view sets itself up once its pages are laid out,
 /// and again only when pages are added or removed, keeping the page it shows.
 /// </remarks>
-public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public abstract class PagedScrollView : SnapScrollView, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     // A swipe must travel this far in screen pixels along the view's axis to count as fast.
     private const float FastSwipePixels = 50f;
 
     private bool setUp;
-    private bool pendingInit;
-    private int pagesSetUp = -1;
     private Vector2 firstPagePosition;
 
     /// <summary>A swipe shorter than this many seconds can flip a page by its direction alone.</summary>
@@ -34,68 +32,17 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
     /// <summary>The least signed pointer movement, in pixels, that gives a fast swipe its direction.</summary>
     public float nextPageDelta = 0.5f;
 
-    /// <summary>Real time, in seconds, at which the current drag began.</summary>
-    public float m_dragTime;
-
-    /// <summary>Whether a drag is in progress.</summary>
-    public bool m_drag;
-
-    /// <summary>The content position that shows the target page.</summary>
-    public Vector2 m_end;
-
-    /// <summary>The number of the last page (page count − 1).</summary>
-    public int m_totalPage;
-
-    /// <summary>The page shown or glided to.</summary>
-    public int m_currentPage;
-
-    /// <summary>Whether the content is gliding to <see cref="m_end"/>.</summary>
-    public bool _enableUpdate;
-
-    /// <summary>The content position when the current drag began.</summary>
-    public Vector2 m_contentPos;
-
     /// <summary>The last drag event, ended when the window loses focus.</summary>
     public PointerEventData? m_dragEventData;
 
-    /// <summary>The dots showing the page, or null.</summary>
-    public VexoPageIndicator? pageIndicator;
-
-    /// <summary>The part of the way to the target page the content glides in one frame at 60 frames a second.</summary>
-    public float pageDamp = 0.2f;
-
     /// <summary>Whether a drag goes on when the pointer leaves the view.</summary>
     public bool dragEnableOutSide = true;
-
-    /// <summary>Whether the view sets itself up once its pages are laid out.</summary>
-    public bool autoInit = true;
 
     /// <summary>Whether paging past the last page comes back to the first, and before the first to the last.</summary>
     public bool isLoop;
 
     /// <summary>Whether the pointer is inside the view.</summary>
     public bool m_isIn;
-
-    /// <summary>Raised when the content has arrived at a page.</summary>
-    public UIEvent onScrollOver { get; } = new();
-
-    /// <summary>Raised when the view turns to another page; <see cref="currentPage"/> is that page.</summary>
-    public UIEvent onPageChange { get; } = new();
-
-    /// <summary>Called with the pointer's movement when a drag begins.</summary>
-    public Action<Vector2>? onBeginDragAction;
-
-    /// <summary>Called with the pointer's movement on every drag step.</summary>
-    public Action<Vector2>? onDragAction;
-
-    /// <summary>Called with the pointer's movement when a drag ends.</summary>
-    public Action<Vector2>? onEndDragAction;
-
-    /// <summary>The number of the last page.</summary>
-    public int totalPage => m_totalPage;
-
-    /// <summary>The page shown or glided to.</summary>
-    public int currentPage => m_currentPage;
 
     /// <summary>The page shown or glided to.</summary>
     public int currentRealPage => m_currentPage;
@@ -109,10 +56,9 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
     /// </remarks>
     public PagedScrollView Init(int page = 0)
     {
-        pendingInit = false;
+        MarkSetUp();
         if (Content is not { } content)
             return this;
-        pagesSetUp = content.ChildCount;
         content.Pivot = Horizontal ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 1f);
         if (!setUp)
         {
@@ -159,7 +105,7 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
 
     /// <summary>Turns to a page: gliding with <paramref name="anim"/>, at once without.</summary>
     /// <remarks>A looping view wraps an index past either end round to the other; a plain view clamps it.</remarks>
-    public void GotoPage(int pageIndex, bool anim = true)
+    public override void GotoPage(int pageIndex, bool anim = true)
     {
         StopDragging();
         if (pageIndex == m_currentPage || m_totalPage < 0 || Content is not { } content)
@@ -184,16 +130,13 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
     }
 
     /// <inheritdoc/>
-    public void ShowPage(int index) => GotoPage(index, true);
-
-    /// <inheritdoc/>
-    public bool PageIsLoop() => isLoop;
+    public override bool PageIsLoop() => isLoop;
 
     /// <summary>Whether there is a page after the current one (always, in a looping view of several pages).</summary>
-    public bool HasNextPage() => (isLoop && m_totalPage > 0) || m_currentPage < m_totalPage;
+    public override bool HasNextPage() => (isLoop && m_totalPage > 0) || m_currentPage < m_totalPage;
 
     /// <summary>Whether there is a page before the current one (always, in a looping view of several pages).</summary>
-    public bool HasPrevPage() => (isLoop && m_totalPage > 0) || m_currentPage > 0;
+    public override bool HasPrevPage() => (isLoop && m_totalPage > 0) || m_currentPage > 0;
 
     /// <summary>Turns to the next page, if there is one.</summary>
     public void NextPage()
@@ -289,19 +232,10 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
     }
 
     /// <inheritdoc/>
-    public override void OnBeginDrag(PointerEventData eventData)
-    {
-        ArgumentNullException.ThrowIfNull(eventData);
-        if (Engine.Input.Input.TouchCount > 1 || !HasRaycastGraphic() || eventData.button != PointerEventData.InputButton.Left || Content == null)
-            return;
-        m_drag = true;
-        _enableUpdate = true;
-        m_isIn = true;
-        m_contentPos = Content.AnchoredPosition;
-        m_dragTime = (float)Time.RealtimeSinceStartup;
-        base.OnBeginDrag(eventData);
-        onBeginDragAction?.Invoke(eventData.delta);
-    }
+    protected override void SetUp() => Init(m_currentPage);
+
+    /// <inheritdoc/>
+    protected override void OnDragBegan() => m_isIn = true;
 
     /// <inheritdoc/>
     public override void OnDrag(PointerEventData eventData)
@@ -310,7 +244,7 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
         if (Engine.Input.Input.TouchCount > 1 || (!m_isIn && !dragEnableOutSide))
             return;
         m_dragEventData = eventData;
-        if (HasRaycastGraphic())
+        if (TakesRaycasts())
             base.OnDrag(eventData);
         if (isLoop)
             CheckLoop(eventData);
@@ -321,7 +255,7 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
     public override void OnEndDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (!HasRaycastGraphic() || eventData.button != PointerEventData.InputButton.Left || !m_drag || Content is not { } content)
+        if (!TakesRaycasts() || eventData.button != PointerEventData.InputButton.Left || !m_drag || Content is not { } content)
             return;
         m_drag = false;
         m_dragEventData = null;
@@ -360,11 +294,6 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
     /// <inheritdoc/>
     public void OnPointerExit(PointerEventData eventData) => m_isIn = false;
 
-    /// <summary>The wheel does not page.</summary>
-    public override void OnScroll(PointerEventData eventData)
-    {
-    }
-
     /// <inheritdoc/>
     protected override void OnApplicationFocus(bool hasFocus)
     {
@@ -379,44 +308,7 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        onScrollOver.RemoveAllListeners();
-        onPageChange.RemoveAllListeners();
-        onBeginDragAction = onDragAction = onEndDragAction = null;
         m_dragEventData = null;
-    }
-
-    /// <inheritdoc/>
-    protected override void LateUpdate()
-    {
-        // Set up a frame after the number of pages changed, once the UI pass of that frame has laid them out.
-        if (autoInit && Content is { ChildCount: > 0 } pages && pages.ChildCount != pagesSetUp)
-        {
-            if (pendingInit)
-                Init(m_currentPage);
-            else
-                pendingInit = true;
-        }
-
-        if (m_drag)
-        {
-            base.LateUpdate();
-            return;
-        }
-
-        if (!_enableUpdate || Content is not { } content)
-            return;
-        var position = content.AnchoredPosition;
-        if (MathF.Abs(Get(position - m_end, Axis)) < 1f)
-        {
-            content.AnchoredPosition = m_end;
-            _enableUpdate = false;
-            onScrollOver.Invoke();
-            return;
-        }
-
-        // The same glide at any frame rate: pageDamp is the part of the way covered per 1/60 s.
-        var keep = MathF.Pow(1f - Mathf.Clamp01(pageDamp), Time.UnscaledDeltaTime * 60f);
-        content.AnchoredPosition = Vector2.Lerp(m_end, position, keep);
     }
 
     private void StopDragging()
@@ -425,8 +317,6 @@ public abstract class PagedScrollView : ScrollRect, IPage, IPointerUpHandler, IP
         m_dragEventData = null;
         CancelDrag();
     }
-
-    private bool HasRaycastGraphic() => GetComponent<Graphic>() is { RaycastTarget: true };
 
     private RectTransform? FindPage(int index)
     {

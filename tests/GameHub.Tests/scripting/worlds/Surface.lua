@@ -370,6 +370,12 @@ case("SQLiteExtension.SQLite", function()
     T.eq(db:ContainKey("surface", "name"), true, "ContainKey")
     db:Delete("surface", "name")
     T.eq(db:ContainKey("surface", "name"), false, "Delete")
+    db:SetValue("surface", "stamp", 1700000123)
+    local stamp = db:GetValue("surface", "stamp", 0)
+    T.eq(stamp, 1700000123, "an integer above 2^24 is kept")
+    T.eq(math.type(stamp), "integer", "an integer reads back as an integer")
+    db:SetValue("surface", "tenth", 0.1)
+    T.eq(db:GetValue("surface", "tenth", 0.0), 0.1, "0.1 is kept")
     T.bad("SetValue with a table", function() db:SetValue("surface", "t", {}) end)
     T.bad("GetValue({}, ...)", function() return db:GetValue({}, "k", "") end)
 end)
@@ -404,7 +410,9 @@ case("LuaFramework.AssetBundleManager", function()
     local failed = false
     bundles:LoadAsset("surface/nothing.unity3d", function() end, function() failed = true end)
     T.later("a missing bundle fails", function() T.eq(failed, true, "onLoadFailed") end)
+    bundles:DisposeAll({ "surface/kept" })
     T.bad("LoadAsset(5, ...)", function() bundles:LoadAsset(5, nil, nil) end)
+    T.bad("DisposeAll({ {} })", function() bundles:DisposeAll({ {} }) end)
 end)
 
 case("LuaFramework.AssetsRef", function()
@@ -435,6 +443,7 @@ case("LuaFramework.VexoDynamicAsset", function()
     dyn.url = "surface/none.png"
     T.eq(dyn.url, "surface/none.png", "url")
     T.ok(VexoDynamicAsset.transparentSprite ~= nil, "transparentSprite")
+    VexoDynamicAsset.Init({ dyn }, nil, nil)
     T.bad("CreateAsset({}, true)", VexoDynamicAsset.CreateAsset, {}, true)
 end)
 
@@ -460,7 +469,11 @@ end)
 case("GameHub.Platform.AnalyticsSDKScript", function()
     local analytics = PluginManager.Instance.analyticsPlugin
     analytics:SendEvent("surface_action", "label")
+    analytics:SendEvent("surface_map", { food = "apple", count = 3 })
+    Util.SendEventMap("surface_map", { food = "pear" })
+    Util.SendEventMap("surface_plain", nil)
     analytics:SendScreenEvent("surface")
+    T.bad("SendEventMap with a table value", function() Util.SendEventMap("surface_map", { food = {} }) end)
     T.eq(type(analytics:GetDebugMode()), "boolean", "GetDebugMode")
     T.bad("SendScreenEvent({})", function() analytics:SendScreenEvent({}) end)
 end)
@@ -524,6 +537,22 @@ case("GameHub.Platform.SimpleScreenShot", function()
     T.bad("CaptureScreenshot({})", function() shot:CaptureScreenshot({}) end)
 end)
 
+case("GameHub.Platform.MoreGameButton", function()
+    local go = MoreGameButton.ShowMoreGameBtn()
+    local button = go:GetComponent(typeof(MoreGameButton))
+    T.eq(go.Name, "[MoreGameButton]", "the button's object")
+    local clicks = 0
+    button.OnMoreGameButtonClicked:AddListener(function() clicks = clicks + 1 end)
+    T.later("the more-games button", function()
+        T.ok(button.m_bgImage ~= nil and button.m_childImage ~= nil, "its images")
+        local icon = button.m_childImage.GameObject:GetComponent(typeof(UI.Button))
+        T.ok(icon ~= nil, "the icon button")
+        icon.OnClick:Invoke()
+        T.eq(clicks, 0, "without the SDK a tap only logs")
+    end)
+    T.bad("OnMoreGameButtonClickedWithIndex:AddListener('x')", function() button.OnMoreGameButtonClickedWithIndex:AddListener("x") end)
+end)
+
 touchedBy("GameHub.Platform.AdType", "GameHub.Platform.AdsManagerScript")
 
 ---------------------------------------------------------------------------------------------------------------------
@@ -557,11 +586,16 @@ case("LuaFramework.GlobalManager", function()
     global.onAppResume:AddListener(listener)
     global:OnApplicationWillEnterForeground()
     T.eq(resumed, 1, "onAppResume")
+    global.onAppResume:RemoveListener(listener)
+    global:OnApplicationWillEnterForeground()
+    T.eq(resumed, 1, "the same function removes its listener")
     global.multiTouchEnabled = false
     T.eq(global.multiTouchEnabled, false, "multiTouchEnabled")
     global.multiTouchEnabled = true
     global.onAppResume:RemoveAllListeners()
     T.bad("onAppResume:AddListener(5)", function() global.onAppResume:AddListener(5) end)
+    T.bad("onAppResume:AddListener(nil)", function() global.onAppResume:AddListener(nil) end)
+    T.bad("frameRate = 'fast'", function() global.frameRate = "fast" end)
 end)
 touchedBy("LuaFramework.GuardedEvent", "LuaFramework.GlobalManager")
 
@@ -847,6 +881,11 @@ function Surface.RunBad(i)
     end
     if #tostring(message or "") == 0 then
         return call.what .. ": the error has no message"
+    end
+    -- A readable Lua error: no exception class, no object hash or number at the end.
+    message = tostring(message)
+    if message:find("NLua", 1, true) or message:find("user-code", 1, true) or message:find(": %d+$") then
+        return call.what .. ": an unreadable error: " .. message
     end
     return ""
 end

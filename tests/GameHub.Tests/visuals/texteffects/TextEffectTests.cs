@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Tests.Support;
 using Engine.UI;
 using GameHub.Tests.Scripting;
+using GameHub.Tests.Support;
 using GameHub.Visuals.TextEffects;
 using LuaFramework;
 
@@ -48,21 +49,6 @@ public sealed class TextEffectTests : ScriptWorldTest
         return text;
     }
 
-    private static List<UIVertex> Mesh(Graphic graphic)
-    {
-        var vh = new VertexHelper();
-        graphic.Rebuild(vh);
-        var list = new List<UIVertex>();
-        var v = default(UIVertex);
-        for (var i = 0; i < vh.CurrentVertCount; i++)
-        {
-            vh.PopulateUIVertex(ref v, i);
-            list.Add(v);
-        }
-
-        return list;
-    }
-
     [Theory]
     [InlineData("<a href=shop>Buy</a> now", "Buy now", "shop 0-11")]
     [InlineData("Go <a href=a>x</a> and <a href=b>yz</a>", "Go x and yz", "a 12-15, b 36-43")]
@@ -86,7 +72,7 @@ public sealed class TextEffectTests : ScriptWorldTest
     {
         var text = TextAt<LinkImageTextEx>(Canvas(), content, size: fontSize);
         Frames(2);
-        var mesh = Mesh(text);
+        var mesh = UIMeshes.Vertices(text);
         Assert.Equal(text.m_OutputText.Length * 4, mesh.Count);
         Assert.Equal(vertices, string.Join(" ", text.m_ImagesVertexIndex));
         var shown = text.m_ImagesPool.Where(i => i.Enabled).ToList();
@@ -154,12 +140,12 @@ public sealed class TextEffectTests : ScriptWorldTest
     public void LetterSpacingMovesEachLetterByItsShareOfTheGap(TextAnchor alignment, float[] offsets)
     {
         var text = TextAt<Text>(Canvas(), "abcde", alignment: alignment);
-        var plain = Mesh(text);
+        var plain = UIMeshes.Vertices(text);
         var spacing = text.GameObject.AddComponent<LetterSpacing>();
-        Assert.Equal(plain.Select(v => v.position), Mesh(text).Select(v => v.position));
+        Assert.Equal(plain.Select(v => v.position), UIMeshes.Vertices(text).Select(v => v.position));
         var width = spacing.PreferredWidth;
         spacing.spacing = 10;
-        var spaced = Mesh(text);
+        var spaced = UIMeshes.Vertices(text);
         Assert.Equal(offsets, Enumerable.Range(0, 5).Select(k => MathF.Round(spaced[k * 4].position.x - plain[k * 4].position.x, 3)));
         MathAssert.Near(width + 12f, spacing.PreferredWidth, 0.01f);
     }

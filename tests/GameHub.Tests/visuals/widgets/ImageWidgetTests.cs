@@ -2,6 +2,7 @@ using Engine.Mathematics;
 using Engine.Physics2D;
 using Engine.Tests.Support;
 using Engine.UI;
+using GameHub.Tests.Support;
 using GameHub.Visuals.Widgets;
 
 namespace GameHub.Tests.Visuals.Widgets;
@@ -9,23 +10,6 @@ namespace GameHub.Tests.Visuals.Widgets;
 /// <summary>The meshes and hit areas of the image widgets, rebuilt by the UI pass of a headless screen.</summary>
 public class ImageWidgetTests : UITest
 {
-    private static List<UIVertex> Vertices(Graphic graphic)
-    {
-        var vh = new VertexHelper();
-        graphic.Rebuild(vh);
-        var list = new List<UIVertex>();
-        vh.GetUIVertexStream(list);
-        var unique = new List<UIVertex>();
-        var v = default(UIVertex);
-        for (var i = 0; i < vh.CurrentVertCount; i++)
-        {
-            vh.PopulateUIVertex(ref v, i);
-            unique.Add(v);
-        }
-
-        return unique;
-    }
-
     [Theory]
     [InlineData(true, 100f, 0, 255)] // top to bottom: the lowest vertex is the bottom colour, the highest the top colour
     [InlineData(false, 100f, 255, 0)] // left to right: the left is the top colour
@@ -37,7 +21,7 @@ public class ImageWidgetTests : UITest
         var gradient = quad.GameObject.AddComponent<VexoGradient>();
         gradient.isTopToBottom = topToBottom;
         gradient.SetColors(new Color32(255, 255, 255, 255), new Color32(0, 0, 0, 255));
-        var vertices = Vertices(quad);
+        var vertices = UIMeshes.Vertices(quad);
         var ordered = vertices.OrderBy(v => topToBottom ? v.position.y : v.position.x).ToList();
         Assert.Equal(first, ordered[0].color.r);
         Assert.Equal(last, ordered[^1].color.r);
@@ -72,7 +56,7 @@ public class ImageWidgetTests : UITest
         image.RoundEdges = 5f; // 500 units asked, 50 (half the height) at most
         image.enableRightTop = false;
         image.CornerVertexCount = 2;
-        var vertices = Vertices(image);
+        var vertices = UIMeshes.Vertices(image);
 
         // Pivot at the lower left: the shape covers 0..200 x 0..100, its fan centre in the middle.
         Assert.Equal(new Vector3(100, 50, 0), vertices[0].position);
@@ -120,7 +104,7 @@ public class ImageWidgetTests : UITest
         var rect = Rect("e", canvas.Transform, Vector2.Zero, Vector2.Zero, new Vector2(300, 300), new Vector2(w, h));
         var image = rect.GameObject.AddComponent<VexoExtendImage>();
         image.extend = new Vector2(ex, ey);
-        var vertices = Vertices(image);
+        var vertices = UIMeshes.Vertices(image);
         Assert.All(vertices, v => Assert.False(float.IsNaN(v.position.x) || float.IsNaN(v.position.y)));
         Assert.Equal(drawnW, vertices.Max(v => v.position.x) - vertices.Min(v => v.position.x), 3);
         Assert.Equal(drawnH, vertices.Max(v => v.position.y) - vertices.Min(v => v.position.y), 3);
@@ -151,6 +135,6 @@ public class ImageWidgetTests : UITest
         Frames(2);
         Tap(new Vector2(200, 200));
         Assert.Equal(1, clicks);
-        Assert.Empty(Vertices(area));
+        Assert.Empty(UIMeshes.Vertices(area));
     }
 }
