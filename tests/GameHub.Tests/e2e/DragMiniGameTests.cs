@@ -3,14 +3,15 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Rendering;
+using Engine.Storage;
 using Engine.UI;
 using LuaFramework;
 
 namespace GameHub.Tests.EndToEnd;
 
 /// <summary>
-/// Each drag mini-game downloaded from the demo server, opened as the next world, and played to its end by a
-/// recorded pointer, then back to the hub (the files under "recordings", screen pixels of a 1280×720 window).
+/// Each drag mini-game and toy downloaded from the demo server, opened as the next world, and played to its end by
+/// a recorded pointer, then back to the hub (the files under "recordings", screen pixels of a 1280×720 window).
 /// </summary>
 public sealed class DragMiniGameTests : DemoHubTest
 {
@@ -29,8 +30,12 @@ public sealed class DragMiniGameTests : DemoHubTest
     [InlineData("feed", "Feed>>> all eaten, sky taps: 1, wobbles: 1")]
     [InlineData("maze", "Maze>>> star 3 collected|Maze>>> all stars collected")]
     [InlineData("toybox", "Toybox>>> train pulled|Toybox>>> polished|Toybox>>> lamp on|Toybox>>> block in the box|Toybox>>> all toys in the box, lamp on")]
+    [InlineData("slime", "Slime>>> poked|Slime>>> stretched")]
+    [InlineData("cube", "Cube>>> scrambled with 3 turns|Cube>>> solved")]
     public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcomes)
     {
+        // The cube's recording undoes the easy scramble of this seed.
+        StoredSettings.SetInt("cube_seed", 1);
         InstallAndOpen(game);
         RunUntil(() => Logs.Entries.Any(e => e.Text.EndsWith(">>> entered", StringComparison.Ordinal)));
         // Nothing is drawn (cameras see no layer, the game's canvas is transparent): the headless renderer would

@@ -25,8 +25,11 @@ local function celebrate()
     for i = 1, 24 do
         local star = GameObject("Celebration star")
         star.Transform:SetParent(Game.root.Transform, false)
+        -- Added while inactive: the piece builds its mesh when it wakes, with the fields set here.
+        star:SetActive(false)
         local piece = star:AddComponent(typeof(Toys.ToyPiece))
         piece.shape, piece.size, piece.color = Toys.ToyPiece.Shape.Star, 0.5, colors[(i - 1) % colors.Length]
+        star:SetActive(true)
         star.Transform:LookAt(Game.camera.Transform.Position)
         star.Transform:Rotate(0, 180, 0)
         local a = (i / 24) * 2 * math.pi

@@ -35,7 +35,8 @@ local function decorationTemplates()
         go:SetActive(false)
         local piece = go:AddComponent(typeof(Toys.ToyPiece))
         piece.shape, piece.size, piece.color = d.shape, d.size, d.color
-        go:AddComponent(typeof(SlimeAttachment))
+        -- They sink a little deeper than the surface under them, not out of sight.
+        go:AddComponent(typeof(SlimeAttachment)).sinkFactor = 0.2
         templates[i] = go
     end
     return templates
@@ -60,8 +61,8 @@ local function makeSlime(squish)
     Game.deformer = slime:AddComponent(typeof(SlimeDeformer))
 
     local input = Game.root:AddComponent(typeof(SlimeDeformerInput))
-    input.pressRadius, input.pressForce = 1.6, 30
-    input.dragRadius, input.dragForce, input.dragThreshold = 2.5, 14, 0.04
+    input.pressRadius, input.pressForce = 1.6, 18
+    input.dragRadius, input.dragForce, input.dragThreshold = 2.5, 8, 0.04
     input.audioClip = squish
     Game.input = input
 end

@@ -21,6 +21,9 @@ public static class ToyMeshes
 
     private static readonly Color CubeBody = new(0.08f, 0.08f, 0.1f, 1f);
 
+    // Decorations float this far above the point they sit on, so they never fight the surface for its pixels.
+    private const float Lift = 0.05f;
+
     /// <summary>
     /// Gives <paramref name="go"/> a slime: a dome of <paramref name="radius"/> in the local x–y plane, bulging
     /// <paramref name="height"/> towards local −z, with a mesh collider of its rest shape. Lay the object flat with
@@ -85,16 +88,16 @@ public static class ToyMeshes
         return Show(go, Build("Cubie", points, indices, [.. colors]));
     }
 
-    /// <summary>Gives <paramref name="go"/> a five-pointed star of <paramref name="radius"/> facing local −z, for a decoration.</summary>
+    /// <summary>Gives <paramref name="go"/> a five-pointed star of <paramref name="radius"/> facing local −z, for a decoration (a little above its origin).</summary>
     public static MeshRenderer AddStar(GameObject go, float radius, Color color)
     {
         ArgumentNullException.ThrowIfNull(go);
-        var points = new List<Vector3> { Vector3.Zero };
+        var points = new List<Vector3> { new(0f, 0f, -Lift) };
         for (var i = 0; i < 10; i++)
         {
             var angle = MathF.PI * i / 5f;
             var r = i % 2 == 0 ? radius : radius * 0.45f;
-            points.Add(new Vector3(r * MathF.Sin(angle), r * MathF.Cos(angle), 0f));
+            points.Add(new Vector3(r * MathF.Sin(angle), r * MathF.Cos(angle), -Lift));
         }
 
         var triangles = Enumerable.Range(0, 10).SelectMany(i => new[] { 0, 1 + i, 1 + ((i + 1) % 10) }).ToArray();
@@ -107,12 +110,12 @@ public static class ToyMeshes
     {
         ArgumentNullException.ThrowIfNull(go);
         segments = Math.Max(3, segments);
-        var vertices = new List<Vector3> { new(0f, 0f, -radius * 0.6f) };
+        var vertices = new List<Vector3> { new(0f, 0f, -Lift - (radius * 0.6f)) };
         var colors = new List<Color> { Color.Lerp(color, Color.White, 0.6f) };
         for (var j = 0; j < segments; j++)
         {
             var phi = 2f * MathF.PI * j / segments;
-            vertices.Add(new Vector3(radius * MathF.Cos(phi), radius * MathF.Sin(phi), 0f));
+            vertices.Add(new Vector3(radius * MathF.Cos(phi), radius * MathF.Sin(phi), -Lift));
             colors.Add(color);
         }
 

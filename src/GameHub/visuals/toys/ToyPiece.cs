@@ -7,7 +7,8 @@ namespace GameHub.Visuals.Toys;
 /// <summary>
 /// Builds one of the toys' meshes (<see cref="ToyMeshes"/>) on its object when it wakes. Put it on a template, such
 /// as <see cref="Cube.cubePrefab"/> or a decoration of <see cref="AttachmentPos"/>: copies of a template get its
-/// components and fields but not the meshes or collider sizes made in code, so each copy builds its own.
+/// components and fields but not the meshes or collider sizes made in code, so each copy builds its own. Added by a
+/// script, it builds when it wakes, so add it to an inactive object, set its fields, then activate the object.
 /// </summary>
 public sealed class ToyPiece : Behaviour
 {
