@@ -1,4 +1,7 @@
+using Engine.Audio;
+using Engine.Core;
 using Engine.Mathematics;
+using GameHub.Services;
 using GameHub.Visuals.Toys;
 
 namespace GameHub.Tests.Visuals.Toys;
@@ -62,6 +65,11 @@ public sealed class CubeTurnTests : CubeScene
     public void ASwipedTurnTakesEighteenStepsOfFiveDegreesAndEndsSnapped()
     {
         Engine.Timing.Time.TargetFrameRate = 50;
+        var sounds = new GameObject("sounds");
+        sounds.SetActive(false);
+        var controller = sounds.AddComponent<AudioController>();
+        controller.audios = [new AudioRec { key = Cube.RotateSound, clip = AudioClip.Create("rotate", new float[500], 1, 1000) }];
+        sounds.SetActive(true);
         var cube = MakeCube();
         var ended = 0;
         cube.OnRotateEnd += _ => ended++;
@@ -72,6 +80,7 @@ public sealed class CubeTurnTests : CubeScene
         Finger(new Vector3(-2f, 0.3f, -3f), true);
         Finger(new Vector3(0.2f, 0.3f, -3f), true);
         Assert.True(cube.isRotate);
+        Assert.Equal(1, controller.sfxCounter.GetValueOrDefault(Cube.RotateSound));
         Assert.Equal(Cube.Axis.Y, cube.rotateInfo.axis);
         Assert.Equal(0f, cube.rotateInfo.a * 100f, 4);
         // One physics step per frame at 50 fps; the frame that started the turn ran its step before the swipe.
