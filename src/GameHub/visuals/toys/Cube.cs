@@ -43,6 +43,9 @@ public sealed partial class Cube : Behaviour
     /// <summary>Length of the swipe rays.</summary>
     public const float RayLength = 100f;
 
+    /// <summary>The steepest pitch limit: the camera never reaches a pole, where its up axis would flip.</summary>
+    public const float MaximumPitch = 89f;
+
     /// <summary>The effect played when a turn starts.</summary>
     public const string RotateSound = "sfx_rotate";
 
@@ -97,7 +100,7 @@ public sealed partial class Cube : Behaviour
     /// <summary>Degrees the camera orbits per pixel the pointer moves.</summary>
     public float orbitDegreesPerPixel = 0.4f;
 
-    /// <summary>The camera stays at most this many degrees above or below the cube's equator.</summary>
+    /// <summary>The camera stays at most this many degrees (up to 89) above or below the cube's equator.</summary>
     public float orbitPitchLimit = 80f;
 
     /// <summary>Camera placement to restore.</summary>
@@ -182,7 +185,8 @@ public sealed partial class Cube : Behaviour
     /// </summary>
     public void rotate(RotateInfo? info, float degree)
     {
-        if (info == null || info.axis == Axis.None || cubeParent == null)
+        // A turn without a sense has no axis to turn about.
+        if (info == null || info.axis == Axis.None || info.dir == 0f || !float.IsFinite(info.dir) || cubeParent == null)
             return;
         var layer = info.a * 100f;
         var axis = WorldAxis(info.axis) * info.dir;
@@ -272,7 +276,8 @@ public sealed partial class Cube : Behaviour
         var view = camera.Transform;
         view.RotateAround(pivot, view.Up, yaw);
         var elevation = Elevation(view.Position - pivot);
-        var allowed = Math.Clamp(elevation - pitch, -orbitPitchLimit, orbitPitchLimit);
+        var limit = Math.Clamp(orbitPitchLimit, 0f, MaximumPitch);
+        var allowed = Math.Clamp(elevation - pitch, -limit, limit);
         view.RotateAround(pivot, -view.Right, elevation - allowed);
         offset = view.Position - pivot;
     }

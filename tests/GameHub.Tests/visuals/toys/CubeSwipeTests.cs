@@ -146,6 +146,17 @@ public sealed class CubeSwipeTests : CubeScene
         Assert.InRange(MathF.Asin(p.y / p.Magnitude) * 180f / MathF.PI, 79.9f, 80.1f);
         Assert.True(Vector3.Dot(Camera.Transform.Forward, -p.Normalized) > 0.999f, "it keeps looking at the cube");
 
+        // Asked for more than the poles allow, it still stops short of them.
+        cube.orbitPitchLimit = 120f;
+        for (var i = 0; i < 40; i++)
+        {
+            Input.PointerPosition += new Vector2(0f, -40f);
+            Frames();
+        }
+
+        p = Camera.Transform.Position;
+        Assert.InRange(MathF.Asin(p.y / p.Magnitude) * 180f / MathF.PI, 88.9f, Cube.MaximumPitch + 0.1f);
+
         Input.SetButton(0, false);
         Frames();
         Assert.Equal(0f, PointerInput.GetAxis("Mouse Y"));

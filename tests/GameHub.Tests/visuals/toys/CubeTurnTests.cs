@@ -61,6 +61,18 @@ public sealed class CubeTurnTests : CubeScene
         Assert.All(cube.matx.Zip(solved.Split(';')), p => Assert.True(OnTheGrid(cube, 1e-4f)));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    public void ATurnWithoutASenseTurnsNothing(float dir)
+    {
+        var cube = MakeCube();
+        Frames(2);
+        var solved = State(cube);
+        cube.rotate(new Cube.RotateInfo(Cube.Axis.X, dir, 2f), 90f);
+        Assert.Equal(solved, State(cube));
+    }
+
     [Fact]
     public void ASwipedTurnTakesEighteenStepsOfFiveDegreesAndEndsSnapped()
     {
