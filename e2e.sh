@@ -68,9 +68,12 @@ recorded=$(grep -cv '^#' "$recording")
 
 rm -rf "$out"
 mkdir -p "$out"
-# The built-in config carries the key's public half, the server's files their signatures.
-dotnet "$hubcontent" keygen --out "$out/key.pem" >"$out/build.log" 2>&1 || fail_setup "keygen failed; see $out/build.log"
-dotnet "$hubcontent" build --content content --out "$out/demo" --key "$out/key.pem" >>"$out/build.log" 2>&1 \
+# The built-in config carries the key's public half, the server's files their signatures. The key is made once and
+# kept under out/, shared with ./run.sh.
+key=out/content-key.pem
+: >"$out/build.log"
+[ -f "$key" ] || dotnet "$hubcontent" keygen --out "$key" >>"$out/build.log" 2>&1 || fail_setup "keygen failed; see $out/build.log"
+dotnet "$hubcontent" build --content content --out "$out/demo" --key "$key" >>"$out/build.log" 2>&1 \
     || fail_setup "content build failed; see $out/build.log"
 tree="$out/demo/server"
 

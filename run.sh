@@ -30,7 +30,12 @@ done
 
 out=out/demo
 mkdir -p "$out"
-dotnet "$hubcontent" build --content content --out "$out" >"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
+# Signed like a shipped app's content: a key made once and kept under out/ (shared with ./e2e.sh), its public half
+# in the built-in config, so the app checks every list and meta it downloads.
+key=out/content-key.pem
+: >"$out/build.log"
+[ -f "$key" ] || dotnet "$hubcontent" keygen --out "$key" >>"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
+dotnet "$hubcontent" build --content content --out "$out" --key "$key" >>"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
 
 data="$out/data"
 [ "$reset" -eq 0 ] || rm -rf "$data" "$out/hub.log"

@@ -127,6 +127,7 @@ internal static class DesktopApp
 
         if (options.Server != null)
             GameHub.Update.ContentMirrors.Override = options.Server;
+        CommitStepPause.InstallFromEnvironment();
         using var sdk = SdkCommandLine.Apply(options);
         SceneManager.LoadSceneNow(RegisterScenes(options));
         Log.Info($"Running {(options.Headless ? "headless" : "in a window")} at {backends.Window.Width}x{backends.Window.Height}" +

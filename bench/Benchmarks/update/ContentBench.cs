@@ -60,8 +60,8 @@ public sealed class ContentBench : IDisposable
         ContentMirrors.Override = server.BaseUrl;
     }
 
-    /// <summary>Starts a flow and steps frames until it reports; throws when it fails.</summary>
-    public void RunFlow(Action<AppUpdateAndDownloader> start)
+    /// <summary>Starts a flow and steps frames until it reports; throws when it fails (or, with <paramref name="expectFailure"/>, when it does not).</summary>
+    public void RunFlow(Action<AppUpdateAndDownloader> start, bool expectFailure = false)
     {
         var updater = AppUpdateAndDownloader.Instance;
         string? outcome = null;
@@ -69,10 +69,14 @@ public sealed class ContentBench : IDisposable
         updater.OnNoUpdate = () => outcome ??= "noupdate";
         updater.OnFail = app => outcome ??= "fail";
         start(updater);
+        // A frame, then a millisecond's rest: the app waits between frames too, so the CPU time counts work, not spinning.
         while (outcome == null)
+        {
             loop.Step();
-        if (outcome == "fail")
-            throw new InvalidOperationException("the flow failed");
+            Thread.Sleep(1);
+        }
+        if ((outcome == "fail") != expectFailure)
+            throw new InvalidOperationException("the flow ended with " + outcome);
     }
 
     /// <summary>Runs a command-line tool and waits for it; throws on a non-zero exit.</summary>

@@ -7,12 +7,15 @@ namespace Benchmarks.Update;
 
 /// <summary>
 /// Installing a 50 MB sub app of 2,000 files from the loopback server (download, check against the meta MD5,
-/// extract) against curl + md5sum + unzip of the same package.
+/// extract into the staging area with every file checked against the list, commit) against curl + md5sum + unzip
+/// of the same package; the CPU time of both, the tools' included, is printed beside the table.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class PackageInstallBenchmarks
 {
     private const string App = "bench";
+
+    private readonly CpuMeter cpu = new();
 
     private ContentBench bench = null!;
 
@@ -34,7 +37,11 @@ public class PackageInstallBenchmarks
     {
         Directory.Delete(bench.Data, recursive: true);
         Directory.CreateDirectory(bench.Data);
+        cpu.Start();
     }
+
+    [IterationCleanup]
+    public void Measured() => cpu.Stop();
 
     [Benchmark(Baseline = true)]
     public void CurlMd5sumUnzip()
@@ -49,5 +56,9 @@ public class PackageInstallBenchmarks
     public void HubInstall() => bench.RunFlow(u => u.DownloadSonApp(App, 1));
 
     [GlobalCleanup]
-    public void Cleanup() => bench.Dispose();
+    public void Cleanup()
+    {
+        cpu.Report("package install");
+        bench.Dispose();
+    }
 }

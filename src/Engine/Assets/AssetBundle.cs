@@ -25,6 +25,9 @@ public sealed partial class AssetBundle : EngineObject
     /// <summary>Creates a bundle from container bytes; logs an error and returns null for bad data or a name already loaded.</summary>
     public static AssetBundle? LoadFromMemory(byte[] bytes) => Load(bytes, null);
 
+    /// <summary>Creates a bundle from container bytes read from <paramref name="source"/>, which an error names.</summary>
+    public static AssetBundle? LoadFromMemory(byte[] bytes, string source) => Load(bytes, source);
+
     /// <summary>Reads a file and creates a bundle from its bytes; logs an error naming the file and returns null when that fails.</summary>
     public static AssetBundle? LoadFromFile(string path)
     {

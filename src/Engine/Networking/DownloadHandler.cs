@@ -27,6 +27,8 @@ public abstract class DownloadHandler
     /// <summary>The received body as UTF-8 text; empty unless this handler keeps it in memory and the request has finished.</summary>
     public virtual string Text => "";
 
+    internal void Respond(int status, IReadOnlyDictionary<string, string> headers) => OnResponse(status, headers);
+
     internal void Begin(long contentLength)
     {
         Interlocked.Exchange(ref totalLive, contentLength);
@@ -50,6 +52,11 @@ public abstract class DownloadHandler
         ReceivedBytes = Interlocked.Read(ref receivedLive);
         TotalBytes = Interlocked.Read(ref totalLive);
         OnPublish(finished);
+    }
+
+    /// <summary>Background task: the status and headers of an HTTP answer arrived, before <see cref="OnBegin"/>.</summary>
+    protected virtual void OnResponse(int status, IReadOnlyDictionary<string, string> headers)
+    {
     }
 
     /// <summary>Background task: the answer's headers arrived; <paramref name="contentLength"/> is 0 when the server did not say.</summary>

@@ -11,6 +11,7 @@ public sealed class WebRequest : IDisposable
     private readonly Lock gate = new();
     private IReadOnlyDictionary<string, string> responseHeaders = new Dictionary<string, string>();
     private CancellationTokenSource? cancel;
+    private CancellationTokenSource? idle;
     private WebRequestOperation? operation;
     private DownloadHandler downloadHandler = new DownloadHandlerBuffer();
     private volatile bool aborted;
@@ -28,6 +29,9 @@ public sealed class WebRequest : IDisposable
 
     /// <summary>Seconds after which the whole transfer is abandoned as a time-out; 0 for no limit.</summary>
     public int TimeoutSeconds { get; set; }
+
+    /// <summary>Seconds without a byte (waiting for the answer or inside the body) after which the transfer is abandoned as a time-out; 0 for no limit.</summary>
+    public int IdleTimeoutSeconds { get; set; }
 
     /// <summary>What receives the body; a <see cref="DownloadHandlerBuffer"/> unless replaced before sending.</summary>
     public DownloadHandler DownloadHandler
@@ -105,6 +109,12 @@ public sealed class WebRequest : IDisposable
         if (TimeoutSeconds > 0)
             cancel.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
         var token = cancel.Token;
+        if (IdleTimeoutSeconds > 0)
+        {
+            idle = CancellationTokenSource.CreateLinkedTokenSource(token);
+            idle.CancelAfter(TimeSpan.FromSeconds(IdleTimeoutSeconds));
+            token = idle.Token;
+        }
         _ = Task.Run(() => RunAsync(token), CancellationToken.None);
         return operation;
     }
@@ -130,6 +140,13 @@ public sealed class WebRequest : IDisposable
     }
 
     internal WebResponseOutcome Outcome(WebRequestResult result, string? error) => new(result, error);
+
+    /// <summary>Background task: bytes arrived, so the idle time-out starts again.</summary>
+    internal void Touch()
+    {
+        lock (gate)
+            idle?.CancelAfter(TimeSpan.FromSeconds(IdleTimeoutSeconds));
+    }
 
     internal void ReceivedHeaders(int code, IReadOnlyDictionary<string, string> headers)
     {
@@ -170,6 +187,8 @@ public sealed class WebRequest : IDisposable
 
         lock (gate)
         {
+            idle?.Dispose();
+            idle = null;
             cancel?.Dispose();
             cancel = null;
         }

@@ -16,7 +16,7 @@ internal static class WebTransport
         AutomaticDecompression = DecompressionMethods.None,
         AllowAutoRedirect = true,
         MaxAutomaticRedirections = 10,
-        ConnectTimeout = TimeSpan.FromSeconds(30),
+        ConnectTimeout = TimeSpan.FromSeconds(15),
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         MaxConnectionsPerServer = 16,
     })
@@ -72,14 +72,18 @@ internal static class WebTransport
 
         using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         var code = (int)response.StatusCode;
-        request.ReceivedHeaders(code, CollectHeaders(response));
+        var headers = CollectHeaders(response);
+        var handler = request.DownloadHandler;
+        // The handler hears of the answer before the main thread can see its status, so both agree on what it means.
+        handler.Respond(code, headers);
+        request.ReceivedHeaders(code, headers);
+        request.Touch();
         var failed = code >= 400;
 
-        var handler = request.DownloadHandler;
         handler.Begin(response.Content.Headers.ContentLength ?? 0);
         var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
         await using (stream.ConfigureAwait(false))
-            await PumpAsync(stream, handler, token).ConfigureAwait(false);
+            await PumpAsync(stream, request, token).ConfigureAwait(false);
 
         if (failed)
         {
@@ -111,7 +115,7 @@ internal static class WebTransport
                 ["Content-Length"] = file.Length.ToString(System.Globalization.CultureInfo.InvariantCulture),
             });
             request.DownloadHandler.Begin(file.Length);
-            await PumpAsync(file, request.DownloadHandler, token).ConfigureAwait(false);
+            await PumpAsync(file, request, token).ConfigureAwait(false);
         }
 
         return Complete(request);
@@ -131,12 +135,15 @@ internal static class WebTransport
         }
     }
 
-    private static async Task PumpAsync(Stream source, DownloadHandler handler, CancellationToken token)
+    private static async Task PumpAsync(Stream source, WebRequest request, CancellationToken token)
     {
         var buffer = new byte[ChunkSize];
         int read;
         while ((read = await source.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
-            handler.Receive(buffer.AsSpan(0, read));
+        {
+            request.Touch();
+            request.DownloadHandler.Receive(buffer.AsSpan(0, read));
+        }
     }
 
     private static Dictionary<string, string> CollectHeaders(HttpResponseMessage response)

@@ -13,7 +13,10 @@ using Microsoft.Extensions.Hosting;
 namespace GameHub.ContentTool.Serve;
 
 /// <summary>A static HTTP server for a content tree on 127.0.0.1, with fault injection.</summary>
-/// <remarks>Answers GET and HEAD with the file's bytes as "application/octet-stream", uncompressed, with a Content-Length.</remarks>
+/// <remarks>
+/// Answers GET and HEAD with the file's bytes as "application/octet-stream", uncompressed, with a Content-Length; a
+/// "Range: bytes=FIRST-" or "bytes=FIRST-LAST" request gets 206 with that part (unless <see cref="ServerFaults.IgnoreRange"/>).
+/// </remarks>
 public sealed class ContentServer : IAsyncDisposable, IDisposable
 {
     private const int ChunkSize = 64 * 1024;
@@ -90,6 +93,16 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         var response = context.Response;
         if (Faults.LatencyMilliseconds > 0)
             await Task.Delay(Faults.LatencyMilliseconds, token).ConfigureAwait(false);
+        if (Faults.Silent.ContainsKey(path))
+        {
+            await Task.Delay(Timeout.Infinite, token).ConfigureAwait(false);
+        }
+        if (Faults.RedirectLoops.ContainsKey(path))
+        {
+            response.StatusCode = StatusCodes.Status302Found;
+            response.Headers.Location = context.Request.Path.Value + context.Request.QueryString.Value;
+            return;
+        }
         if (Faults.Statuses.TryGetValue(path, out var status))
         {
             response.StatusCode = status;
@@ -108,9 +121,20 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         }
 
         var length = new FileInfo(file).Length;
-        response.StatusCode = StatusCodes.Status200OK;
+        var (first, last) = Faults.IgnoreRange ? (0L, length - 1) : RequestedRange(context.Request.Headers.Range.ToString(), length);
+        if (first < 0)
+        {
+            response.StatusCode = StatusCodes.Status416RangeNotSatisfiable;
+            response.Headers.ContentRange = "bytes */" + length;
+            return;
+        }
+        var partial = first > 0 || last < length - 1;
+        response.StatusCode = partial ? StatusCodes.Status206PartialContent : StatusCodes.Status200OK;
         response.ContentType = "application/octet-stream";
-        response.ContentLength = length;
+        response.Headers.AcceptRanges = "bytes";
+        response.ContentLength = last - first + 1;
+        if (partial)
+            response.Headers.ContentRange = "bytes " + first + "-" + last + "/" + length;
         if (HttpMethods.IsHead(context.Request.Method))
             return;
         if (Faults.Stalls.ContainsKey(path))
@@ -119,16 +143,32 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
             await response.Body.FlushAsync(token).ConfigureAwait(false);
             await Task.Delay(Timeout.Infinite, token).ConfigureAwait(false);
         }
-        await SendAsync(context, file, path, token).ConfigureAwait(false);
+        await SendAsync(context, file, path, first, last - first + 1, token).ConfigureAwait(false);
+    }
+
+    /// <summary>The byte range asked for: the whole file without a (usable) range, (-1, -1) for one past the end.</summary>
+    private static (long First, long Last) RequestedRange(string header, long length)
+    {
+        const string Unit = "bytes=";
+        if (!header.StartsWith(Unit, StringComparison.OrdinalIgnoreCase) || header.Contains(',', StringComparison.Ordinal))
+            return (0, length - 1);
+        var parts = header[Unit.Length..].Split('-');
+        if (parts.Length != 2 || !long.TryParse(parts[0], out var first))
+            return (0, length - 1);
+        if (first >= length)
+            return (-1, -1);
+        var last = long.TryParse(parts[1], out var end) ? Math.Min(end, length - 1) : length - 1;
+        return last < first ? (0, length - 1) : (first, last);
     }
 
     /// <summary>
     /// Streams the file, paced when a rate is set; a cut ends the answer short of its Content-Length, so the server
     /// closes the connection and the client sees a truncated body.
     /// </summary>
-    private async Task SendAsync(HttpContext context, string file, string path, CancellationToken token)
+    private async Task SendAsync(HttpContext context, string file, string path, long offset, long count, CancellationToken token)
     {
         var dropAfter = Faults.DropAfter(path);
+        var stallAfter = Faults.StallAfterByPath.TryGetValue(path, out var stall) ? stall : -1;
         var corrupt = Faults.Corrupt.ContainsKey(path);
         var rate = Faults.BytesPerSecond;
         // Paced bodies go out in pieces of about 50 ms each, so a client sees them arrive steadily.
@@ -136,11 +176,18 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         var clock = Stopwatch.StartNew();
         long sent = 0;
         await using var input = File.OpenRead(file);
+        input.Seek(offset, SeekOrigin.Begin);
         int read;
-        while ((read = await input.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        while (sent < count && (read = await input.ReadAsync(buffer.AsMemory(0, (int)Math.Min(buffer.Length, count - sent)), token).ConfigureAwait(false)) > 0)
         {
             if (corrupt)
-                Corrupt(buffer.AsSpan(0, read), sent);
+                Corrupt(buffer.AsSpan(0, read), offset + sent);
+            if (stallAfter >= 0 && sent + read > stallAfter)
+            {
+                await context.Response.Body.WriteAsync(buffer.AsMemory(0, (int)(stallAfter - sent)), token).ConfigureAwait(false);
+                await context.Response.Body.FlushAsync(token).ConfigureAwait(false);
+                await Task.Delay(Timeout.Infinite, token).ConfigureAwait(false);
+            }
             if (dropAfter >= 0 && sent + read > dropAfter)
             {
                 await context.Response.Body.WriteAsync(buffer.AsMemory(0, (int)(dropAfter - sent)), token).ConfigureAwait(false);

@@ -37,6 +37,18 @@ public sealed class ServerFaults
     /// <summary>These paths answer the headers and then send nothing until the client or the server gives up.</summary>
     public ConcurrentDictionary<string, bool> Stalls { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>These paths get no answer at all: the connection is accepted and then nothing, not even headers, comes.</summary>
+    public ConcurrentDictionary<string, bool> Silent { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Bodies of these paths stop after the given number of bytes and then send nothing, keeping the connection open.</summary>
+    public ConcurrentDictionary<string, long> StallAfterByPath { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>These paths redirect to themselves, for ever.</summary>
+    public ConcurrentDictionary<string, bool> RedirectLoops { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>When set, range requests are answered with the whole file, as by a server without range support.</summary>
+    public bool IgnoreRange { get; set; }
+
     /// <summary>These paths answer with the given status and an empty body.</summary>
     public ConcurrentDictionary<string, int> Statuses { get; } = new(StringComparer.Ordinal);
 

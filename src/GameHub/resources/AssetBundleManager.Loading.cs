@@ -219,7 +219,7 @@ public sealed partial class AssetBundleManager
     private static AssetBundle? CreateBundle(string path)
     {
         var bytes = ContentFiles.ReadAll(path);
-        return bytes == null ? null : AssetBundle.LoadFromMemory(bytes);
+        return bytes == null ? null : AssetBundle.LoadFromMemory(bytes, path);
     }
 
     private void LogCount()

@@ -27,6 +27,15 @@ public sealed class Config
     /// <summary>Base64 public key (SubjectPublicKeyInfo) that signs downloaded lists and metas; empty = unsigned content.</summary>
     public string contentPublicKey = "";
 
+    /// <summary>The largest version list a download accepts, in bytes; a longer one fails without being held in memory.</summary>
+    public long maxListBytes = 16 * 1024 * 1024;
+
+    /// <summary>The largest package meta file (and signature) a download accepts, in bytes.</summary>
+    public long maxMetaBytes = 4096;
+
+    /// <summary>Seconds without a byte from the server after which a download fails; 0 for no limit.</summary>
+    public int idleTimeoutSeconds = 15;
+
     /// <summary>Writes the record as one log line.</summary>
     public void Print() => Log.Info(
         "wrapVersion:" + wrapVersion + "     resVersion:" + resVersion + "   isPrelaunch:" + (prelaunch ? "True" : "False")

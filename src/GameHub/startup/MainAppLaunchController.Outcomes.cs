@@ -126,6 +126,8 @@ public sealed partial class MainAppLaunchController
     {
         if (luaCom)
             luaCom!.SetActive(true);
+        else
+            _ = LuaManager.Instance;
         time2 = DateTime.Now;
         var spent = (int)((time2.Ticks - time1.Ticks) / TicksPerSecond);
         Log.Warning(spent.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -63,7 +63,13 @@ public sealed class MainAppLaunchPageManager : Behaviour
         else
             Log.Warning("MainAppLaunch: config.json cannot be read, the built-in settings apply: " + request.Error);
         request.Dispose();
+        if (!ContentTrust.Required)
+            ContentTrust.WarnUnsigned();
 
+        // A commit cut short by the end of the process is finished or undone before any content is read.
+        InstallTransaction.Recover(Application.PersistentDataPath);
+        if (InstalledContent.FindDamage(Application.PersistentDataPath, ContentLayout.MainApp) != null)
+            Log.Warning("MainAppLaunch: the hub's files are damaged; its update fetches them again");
         var updater = AppUpdateAndDownloader.Instance;
         updater.OnComplete = EnterGame;
         // An unreadable built-in list still goes on with the content already installed.
@@ -124,10 +130,11 @@ public sealed class MainAppLaunchPageManager : Behaviour
             link.page = this;
     }
 
-    // Without a launch screen nothing would ever start the scripts; they are started at once instead.
+    // Without a launch screen the launch sequence still runs, unseen: it switches updates on, updates the hub,
+    // reports how loading ended and then starts the scripts.
     private static void StartWithoutLaunchScreen()
     {
-        Log.Error("MainAppLaunch: " + LaunchContent.LaunchPageBundle + " or its template \"" + LaunchContent.LaunchTemplate + "\" is missing; starting the scripts without the launch screen");
-        _ = LuaManager.Instance;
+        Log.Error("MainAppLaunch: " + LaunchContent.LaunchPageBundle + " or its template \"" + LaunchContent.LaunchTemplate + "\" is missing; launching without the launch screen");
+        new GameObject("LaunchWithoutScreen").AddComponent<MainAppLaunchController>();
     }
 }

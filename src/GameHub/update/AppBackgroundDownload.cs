@@ -179,60 +179,38 @@ public sealed class AppBackgroundDownload : ContentFlowBehaviour
         if (app.Length == 0)
             yield break;
 
-        yield return CheckURL(".txt", _currentVersion);
-        if (!serverFound)
+        var server = CheckURL(".txt", _currentVersion);
+        yield return server;
+        if (!server.Succeeded)
         {
             Fail(app, sendEvent: false);
             yield break;
         }
 
-        var dataPath = P + "/";
         var startTime = Util.GetTimeString();
         Analytics(AnalyticsEvents.DownloadStart, AnalyticsEvents.DownloadData(app));
         var type = _BGDdownloadFileType;
-        (int Bit, string Package, string Folder)[] steps =
+        (int Bit, string Package, string Folder)[] kinds =
         [
             (ScriptsPackage, ContentLayout.LuaPackage(app), ""),
             (BundlePackage, ContentLayout.MainPackage(app), _BGDfileExPathAB),
             (RawPackage, ContentLayout.RawPackage(app), _BGDfileExPathRaw),
         ];
-        var total = steps.Count(s => (type & s.Bit) != 0);
-        var step = 0;
-        foreach (var (bit, package, folder) in steps)
+        var selected = kinds.Where(k => (type & k.Bit) != 0).ToList();
+        // Every selected package is required; the whole list must be in place only when all packages are fetched into the data folder itself.
+        var steps = selected.Select((k, i) =>
         {
-            if ((type & bit) == 0)
-                continue;
-            if (bit != ScriptsPackage)
-                yield return null;
-            step++;
-            var (start, width) = Window(step, total);
-            yield return _DownLoad(package, dataPath + package, p => Progress(start + width * p), null, null, isZip: true, autoMoveFile: false);
-            Progress(start + width);
-            if (!downloadSucceeded || !File.Exists(dataPath + package))
-            {
-                Fail(app, sendEvent: true);
-                yield break;
-            }
-            yield return UnZip(dataPath + package, dataPath + folder);
-            if (!unzipSucceeded)
-            {
-                Fail(app, sendEvent: true);
-                yield break;
-            }
-        }
-
-        var root = GetResRootPath(_currentVersion);
-        yield return FetchText(root + ContentLayout.VersionListFile(app), ServerPaths.RanQuery(_currUrls.suffix, ServerPaths.Stamp(DateTime.Now)));
-        if (fetchedText == null)
+            var (start, width) = Window(i + 1, selected.Count);
+            return new PackageStep(k.Package, k.Folder, Required: true, start, width);
+        }).ToList();
+        var complete = selected.Count == kinds.Length && selected.All(k => k.Folder.Length == 0);
+        var install = InstallPackages(app, steps, complete, Progress);
+        yield return install;
+        if (!install.Succeeded)
         {
+            Log.Error("BGDDownloadSonApp>> " + app + ": " + install.Failure);
             Fail(app, sendEvent: true);
             yield break;
-        }
-        File.WriteAllText(dataPath + ContentLayout.VersionListFile(app), fetchedText);
-        foreach (var (_, package, _) in steps)
-        {
-            TryDelete(dataPath + package);
-            yield return null;
         }
         Analytics(AnalyticsEvents.DownloadCompleted, AnalyticsEvents.DownloadCompletedData(app, long.Parse(ElapsedSince(startTime), System.Globalization.CultureInfo.InvariantCulture)));
         Progress(1f);

@@ -36,26 +36,22 @@ public sealed partial class AppUpdateAndDownloader
             OnFail?.Invoke(MAINAPP);
             yield break;
         }
+        var install = new InstallTransaction(P, MAINAPP, InstallTransaction.BuiltInRelease, list);
         var complete = true;
         foreach (var file in ContentLayout.BuiltInMainPackages)
         {
-            var installed = Path.Combine(P, file);
-            TryDelete(installed);
-            yield return CopyBuiltIn(file);
-            yield return null;
-            complete &= File.Exists(installed) && ZipExtractor.Extract(installed, P);
-            yield return null;
-            TryDelete(installed);
-            yield return null;
+            yield return StageBuiltIn(file, install, ok => complete &= ok);
         }
-        if (complete)
+        if (complete && install.Missing(InstalledAsListed).Count == 0 && install.Commit())
         {
             StoredSettings.SetInt(MiniVersionKey, AppConst.resVersion);
             StoredSettings.Save();
         }
         else
+        {
+            install.Discard();
             Log.Error("InitGame: a built-in package is missing or broken; the extraction runs again at the next start");
-        File.WriteAllText(listFile, list);
+        }
         yield return new WaitForSeconds(0.1f);
         OnComplete?.Invoke(MAINAPP);
     }
@@ -73,21 +69,31 @@ public sealed partial class AppUpdateAndDownloader
             yield return ReadBuiltIn(ContentLayout.VersionListFile(name), text => list = text);
             if (list == null)
                 continue;
-            var file = ContentLayout.MainPackage(name);
-            var installed = Path.Combine(P, file);
-            TryDelete(installed);
-            yield return CopyBuiltIn(file);
-            yield return null;
-            var extracted = File.Exists(installed) && ZipExtractor.Extract(installed, P);
-            yield return null;
-            TryDelete(installed);
-            yield return null;
+            var install = new InstallTransaction(P, name, InstallTransaction.BuiltInRelease, list);
+            var extracted = false;
+            yield return StageBuiltIn(ContentLayout.MainPackage(name), install, ok => extracted = ok);
             OnProgress?.Invoke((float)i / names.Length + 1f / names.Length);
-            if (extracted)
-                File.WriteAllText(Path.Combine(P, ContentLayout.VersionListFile(name)), list);
+            if (!extracted || install.Missing(InstalledAsListed).Count > 0 || !install.Commit())
+                install.Discard();
         }
         yield return new WaitForSeconds(0.1f);
         OnComplete?.Invoke("AllSubApp");
+    }
+
+    /// <summary>Copies a built-in package into the install folder and extracts it into the staging area of <paramref name="install"/>, checked against its list.</summary>
+    private IEnumerator StageBuiltIn(string file, InstallTransaction install, Action<bool> done)
+    {
+        var installed = Path.Combine(P, file);
+        TryDelete(installed);
+        yield return CopyBuiltIn(file);
+        yield return null;
+        var written = new List<VersionEntry>();
+        var ok = File.Exists(installed) && ZipExtractor.Extract(installed, install.FilesRoot, "", install.Expected, written);
+        install.AddVerified(written);
+        yield return null;
+        TryDelete(installed);
+        yield return null;
+        done(ok);
     }
 
     /// <summary>Copies a built-in file into the install folder, unscrambling it on iOS when it ships scrambled.</summary>

@@ -41,18 +41,25 @@ public sealed partial class AppUpdateAndDownloader
     }
 
     /// <summary>
-    /// Downloads one file of <paramref name="app"/>'s current server folder for a script: <paramref name="fileUrl"/>
-    /// is a path below that folder ("folder/name"; a path without "/" does nothing), <paramref name="localUrl"/> a
-    /// destination inside the install folder. The file is checked (against its meta when <paramref name="isZip"/>)
-    /// and moved into place only once complete.
+    /// Downloads one file of <paramref name="app"/>'s server folder of the build's version for a script; see the
+    /// overload with a version.
     /// </summary>
-    public void DownloadAFile(string app, string fileUrl, string localUrl, Action<float>? onProgress, Action? onComplete, Action? onFail, bool isZip)
+    public void DownloadAFile(string app, string fileUrl, string localUrl, Action<float>? onProgress, Action? onComplete, Action? onFail, bool isZip) =>
+        DownloadAFile(app, 0, fileUrl, localUrl, onProgress, onComplete, onFail, isZip);
+
+    /// <summary>
+    /// Downloads one file of <paramref name="app"/>'s server folder of <paramref name="version"/> (0 or less: the
+    /// build's version) for a script: <paramref name="fileUrl"/> is a path below that folder ("folder/name"; a path
+    /// without "/" does nothing), <paramref name="localUrl"/> a destination inside the install folder. The file is
+    /// checked (against its meta when <paramref name="isZip"/>) and moved into place only once complete. The
+    /// download runs on its own: no flow of this class, nor their cancels, stops it.
+    /// </summary>
+    public void DownloadAFile(string app, int version, string fileUrl, string localUrl, Action<float>? onProgress, Action? onComplete, Action? onFail, bool isZip)
     {
         var parts = (fileUrl ?? "").Split('/');
         if (parts.Length < 2)
             return;
-        // The file's own app names the folder; the state of a flow that may be running is left alone.
-        StartRoutine(_DownLoad(string.Join('/', parts), localUrl, onProgress, onComplete, onFail, isZip, autoMoveFile: true, RootPathFor(app, _currentVersion)));
+        SingleFileDownload.Start(this, app ?? "", version <= 0 ? AppConst.wrapVersion : version, string.Join('/', parts), localUrl, onProgress, onComplete, onFail, isZip);
     }
 
     private void StartPackages(string app, int version)
@@ -77,52 +84,40 @@ public sealed partial class AppUpdateAndDownloader
             OnFail?.Invoke(app);
             yield break;
         }
-        yield return CheckURL(".zip.txt", _currentVersion);
-        if (!serverFound)
+        var server = CheckURL(".zip.txt", _currentVersion);
+        yield return server;
+        if (!server.Succeeded)
         {
             CancelDownload();
             OnFail?.Invoke(app);
             yield break;
         }
 
-        var dataPath = P + "/";
         var startTime = Util.GetTimeString();
         Analytics(AnalyticsEvents.DownloadStart, AnalyticsEvents.DownloadData(app));
-        string[] packages = [ContentLayout.LuaPackage(app), ContentLayout.MainPackage(app), ContentLayout.RawPackage(app)];
-        for (var step = 1; step <= packages.Length; step++)
+        PackageStep[] packages =
+        [
+            Step(ContentLayout.LuaPackage(app), 1, required: false),
+            Step(ContentLayout.MainPackage(app), 2, required: true),
+            Step(ContentLayout.RawPackage(app), 3, required: false),
+        ];
+        var install = InstallPackages(app, packages, requireComplete: true, p => OnProgress?.Invoke(p));
+        yield return install;
+        if (!install.Succeeded)
         {
-            var package = packages[step - 1];
-            var required = step == 2;
-            yield return DownloadZip(package, dataPath + package, step, packages.Length, required);
-            var present = File.Exists(dataPath + package);
-            if (!present && required)
-            {
-                Fail(app);
-                yield break;
-            }
-            if (!present)
-                continue;
-            yield return UnZip(dataPath + package, dataPath);
-            if (!unzipSucceeded)
-            {
-                Fail(app);
-                yield break;
-            }
-        }
-
-        var root = GetResRootPath(_currentVersion);
-        yield return FetchText(root + ContentLayout.VersionListFile(app), ServerPaths.RanQuery(_currUrls.suffix, ServerPaths.Stamp(DateTime.Now)));
-        if (fetchedText == null)
-        {
+            Log.Error("DownloadSonApp>> " + app + ": " + install.Failure);
             Fail(app);
             yield break;
         }
-        File.WriteAllText(dataPath + ContentLayout.VersionListFile(app), fetchedText);
-        foreach (var package in packages)
-            TryDelete(dataPath + package);
         Analytics(AnalyticsEvents.DownloadCompleted, AnalyticsEvents.DownloadCompletedData(app, long.Parse(ElapsedSince(startTime), System.Globalization.CultureInfo.InvariantCulture)));
         OnProgress?.Invoke(1f);
         OnComplete?.Invoke(app);
+    }
+
+    private static PackageStep Step(string package, int step, bool required)
+    {
+        var (start, width) = ProgressWindow(step, 3);
+        return new PackageStep(package, "", required, start, width);
     }
 
     // Reported once, by the flow: the package step itself stays silent so a caller never sees two failures.
@@ -130,16 +125,6 @@ public sealed partial class AppUpdateAndDownloader
     {
         Analytics(AnalyticsEvents.DownloadFail, AnalyticsEvents.DownloadData(app));
         OnFail?.Invoke(app);
-    }
-
-    private IEnumerator DownloadZip(string fileUrl, string localUrl, int step, int total, bool must)
-    {
-        var (start, width) = ProgressWindow(step, total);
-        yield return _DownLoad(fileUrl, localUrl, p => OnProgress?.Invoke(start + width * p), null, null, isZip: true, autoMoveFile: false);
-        if (!downloadSucceeded && must)
-            Log.Error("DownloadZip>> required package failed: " + fileUrl);
-        OnProgress?.Invoke(start + width);
-        yield return null;
     }
 
     /// <summary>The share of the whole download a package step reports into: (start, width).</summary>

@@ -8,8 +8,6 @@ namespace GameHub.Update;
 
 public sealed partial class AppUpdateAndDownloader
 {
-    private int movedLeftovers;
-
     /// <summary>Updates <paramref name="app"/> file by file; a version of 0 or less means the build's version.</summary>
     public void UpdateGame(string app, int version)
     {
@@ -29,8 +27,9 @@ public sealed partial class AppUpdateAndDownloader
             OnComplete?.Invoke(app);
             yield break;
         }
-        yield return CheckURL(".zip.txt", app == MAINAPP ? AppConst.wrapVersion : version);
-        if (!serverFound)
+        var server = CheckURL(".zip.txt", app == MAINAPP ? AppConst.wrapVersion : version);
+        yield return server;
+        if (!server.Succeeded)
         {
             CancelDownload();
             OnFail?.Invoke(app);
@@ -39,36 +38,35 @@ public sealed partial class AppUpdateAndDownloader
 
         var known = ReadKnownFiles(app);
         var root = GetResRootPath(version);
-        yield return FetchText(root + ContentLayout.VersionListFile(app), ServerPaths.RanQuery(_currUrls.suffix, ServerPaths.Stamp(DateTime.Now)));
-        var remoteText = fetchedText;
-        if (remoteText == null)
+        var list = FetchText(root + ContentLayout.VersionListFile(app), ServerPaths.RanQuery(_currUrls.suffix, ServerPaths.Stamp(DateTime.Now)), AppConst.config.maxListBytes);
+        yield return list;
+        var remoteText = list.Result;
+        if (!list.Succeeded || remoteText == null)
         {
-            Log.Error("AppUpdateAndDownload>> 更新失败:" + fetchedUrl);
+            Log.Error("AppUpdateAndDownload>> 更新失败:" + list.Failure);
             OnFail?.Invoke(app);
             OnComplete?.Invoke(app);
             yield break;
         }
 
-        var entries = new List<(VersionEntry Entry, string Local)>();
-        foreach (var entry in VersionList.Parse(remoteText))
-        {
-            if (ContentPath.TryResolve(P, entry.Path.Trim(), out var local))
-                entries.Add((entry, local));
-        }
+        var install = new InstallTransaction(P, app, version.ToString(System.Globalization.CultureInfo.InvariantCulture), remoteText);
+        var entries = install.Expected.Select(e => (Path: e.Key, Md5: e.Value)).Where(e => ContentPath.TryResolve(P, e.Path, out _)).ToList();
         // Hashing the installed files is the whole cost of a check: it runs on workers while the frames go on.
-        var scan = InstalledFileScan.Start([.. entries.Select(e => (e.Local, known.Contains(e.Entry.Path)))]);
+        var scan = InstalledFileScan.Start(InstalledRecord.Load(P, app), [.. entries.Select(e => (e.Path, known.Contains(e.Path)))]);
         while (!scan.IsCompleted)
             yield return null;
 
-        movedLeftovers = 0;
-        var items = new List<(DownloadSingleFiles.Asset Asset, string Local, string Md5)>();
+        var items = new List<(DownloadSingleFiles.Asset Asset, string Path)>();
         for (var i = 0; i < entries.Count; i++)
         {
-            var (entry, local) = entries[i];
-            if (!NeedsUpdate(local, entry, scan.Result[i]))
+            var (path, md5) = entries[i];
+            // A "_" copy beside an installed file is what an older release of the app left; only staging counts now.
+            TryDelete(Path.Combine(P, path) + "_");
+            if (scan.Result[i] == md5 || install.TryReuse(path) || !install.TryStagePath(path, out var staged))
                 continue;
-            var url = MirrorUrl(root + entry.Path + ServerPaths.RanQuery(_currUrls.suffix, entry.Md5));
-            items.Add((new DownloadSingleFiles.Asset(url, local + "_"), local, entry.Md5));
+            var url = MirrorUrl(root + path + ServerPaths.RanQuery(_currUrls.suffix, md5));
+            TryDelete(staged);
+            items.Add((new DownloadSingleFiles.Asset(url, staged), path));
         }
 
         if (app != MAINAPP && items.Count > MaxFilesForIncrementalUpdate)
@@ -78,9 +76,11 @@ public sealed partial class AppUpdateAndDownloader
         }
         if (items.Count == 0)
         {
-            // Copies left by an interrupted update were just moved into place: the list now describes the files.
-            if (movedLeftovers > 0)
-                File.WriteAllText(Path.Combine(P, ContentLayout.VersionListFile(app)), remoteText);
+            // Verified downloads of an interrupted update complete the release: they are committed with its list.
+            if (install.Staged.Count > 0)
+                install.Commit();
+            else
+                install.Discard();
             OnNoUpdate?.Invoke();
             yield break;
         }
@@ -94,9 +94,10 @@ public sealed partial class AppUpdateAndDownloader
         while (loaded == null)
             yield return null;
 
-        // Every new copy is checked against the list before any of them replaces an installed file.
-        var verified = loaded == true && items.All(i => Verified(i.Local + "_", i.Md5));
-        if (!verified)
+        // Every new copy is checked against the list before any of them replaces an installed file; the ones that
+        // match stay staged for the next attempt.
+        var verified = loaded == true && items.Select(i => Verified(install, i.Path)).ToList().All(ok => ok);
+        if (!verified || !install.Commit())
         {
             DownloadSingleFiles.Instance.DisposeAll();
             Analytics(AnalyticsEvents.UpdateFail, AnalyticsEvents.UpdateData(app, mirror));
@@ -105,9 +106,6 @@ public sealed partial class AppUpdateAndDownloader
             yield break;
         }
         Analytics(AnalyticsEvents.UpdateCompleted, AnalyticsEvents.UpdateData(app, mirror));
-        foreach (var item in items)
-            File.Move(item.Local + "_", item.Local, overwrite: true);
-        File.WriteAllText(Path.Combine(P, ContentLayout.VersionListFile(app)), remoteText);
         Log.Info("OnComplete " + app);
         OnComplete?.Invoke(app);
     }
@@ -118,29 +116,11 @@ public sealed partial class AppUpdateAndDownloader
         return File.Exists(listFile) ? [.. VersionList.Parse(File.ReadAllText(listFile)).Select(e => e.Path)] : [];
     }
 
-    // A "_" copy left by an interrupted update that already matches the list is moved into place and is current;
-    // one that does not match is stale and removed.
-    private bool NeedsUpdate(string local, VersionEntry entry, InstalledFileHashes hashes)
+    private static bool Verified(InstallTransaction install, string path)
     {
-        var fresh = local + "_";
-        if (hashes.Fresh != null)
-        {
-            if (hashes.Fresh == entry.Md5)
-            {
-                File.Move(fresh, local, overwrite: true);
-                movedLeftovers++;
-                return false;
-            }
-            TryDelete(fresh);
-        }
-        return hashes.Installed != entry.Md5;
-    }
-
-    private static bool Verified(string path, string md5)
-    {
-        if (ContentHash.Md5File(path) == md5)
+        if (install.Verify(path))
             return true;
-        Log.Error("DownloadSingleFiles>> error:" + path + " does not match its list entry");
+        Log.Error("DownloadSingleFiles>> error:" + Path.Combine(P, path) + " does not match its list entry");
         return false;
     }
 

@@ -75,6 +75,14 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
         && File.Exists(Path.Combine(P, ContentLayout.VersionListFile(app))) && Directory.Exists(Path.Combine(P, app));
 
     /// <summary>
+    /// True when <paramref name="app"/> is installed but a file of its list is missing or differs (logged with its
+    /// path): the app must not be opened, and downloading it again repairs it. Only files whose size or time changed
+    /// since they were last checked are hashed.
+    /// </summary>
+    public bool IsAppDamaged(string app) =>
+        IsAppIsInstalled(app) && InstalledContent.FindDamage(P, app) != null;
+
+    /// <summary>
     /// Removes an installed sub app: its version list, folders and leftover packages. False, with nothing removed,
     /// for a name outside <see cref="AppName"/>'s rule (the hub's own folders among them) or one whose version list
     /// is not installed; false too when a file or folder could not be removed.
@@ -98,7 +106,7 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
         foreach (var file in files)
             TryDelete(file);
         foreach (var folder in folders)
-            DeleteFolder(folder);
+            DataFiles.DeleteFolder(folder);
         return !files.Any(File.Exists) && !folders.Any(Directory.Exists);
     }
 
@@ -126,18 +134,5 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
     {
         if (m_instance == this)
             m_instance = null;
-    }
-
-    private static void DeleteFolder(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("cannot delete " + folder + ": " + e.Message);
-        }
     }
 }

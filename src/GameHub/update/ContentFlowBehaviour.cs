@@ -17,7 +17,7 @@ namespace GameHub.Update;
 /// The server side shared by the update orchestrator and the background downloader: mirror lists and selection,
 /// server folders, the download primitive with its meta check, text fetches and extraction on a worker.
 /// </summary>
-/// <remarks>Nested routines hand their results back through the protected result fields, read right after the yield.</remarks>
+/// <remarks>Each step (<see cref="FlowStep{T}"/>) hands its result or its failure back to the flow that yields it.</remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The requests in flight are disposed by each flow's cancel.")]
 public abstract partial class ContentFlowBehaviour : Behaviour
 {
@@ -53,27 +53,6 @@ public abstract partial class ContentFlowBehaviour : Behaviour
 
     /// <summary>The package download in flight.</summary>
     protected BaseCustomWebRequest? _customReq;
-
-    /// <summary>Expected size of the package in flight.</summary>
-    protected long _totalSize;
-
-    /// <summary>Text of the last meta file read, or null.</summary>
-    protected string? _zipMeta;
-
-    /// <summary>Result of the last server selection.</summary>
-    protected bool serverFound;
-
-    /// <summary>Result of the last download primitive.</summary>
-    protected bool downloadSucceeded;
-
-    /// <summary>Result of the last extraction.</summary>
-    protected bool unzipSucceeded;
-
-    /// <summary>Body of the last verified text fetch, or null when it failed.</summary>
-    protected string? fetchedText;
-
-    /// <summary>The URL of the last text fetch, with its query redacted.</summary>
-    protected string fetchedUrl = "";
 
     private static readonly Regex SuffixValue = new("(\"suffix\"\\s*:\\s*\")[^\"]*\"", RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
     private InternalSDKManagerScript? sdk;
@@ -115,6 +94,13 @@ public abstract partial class ContentFlowBehaviour : Behaviour
             _currUrls = mirrors[0];
     }
 
+    /// <summary>Takes over the server lists and the chosen mirror of <paramref name="other"/>.</summary>
+    protected void FollowMirror(ContentFlowBehaviour other)
+    {
+        _currRemote = other._currRemote;
+        _currUrls = other._currUrls;
+    }
+
     /// <summary>Builds a full URL on the current mirror.</summary>
     protected string MirrorUrl(string path)
     {
@@ -122,164 +108,221 @@ public abstract partial class ContentFlowBehaviour : Behaviour
         return WebURL.ToString();
     }
 
-    /// <summary>Picks the first mirror that answers 200 for the current app's <paramref name="probeFile"/>; sets <see cref="serverFound"/>.</summary>
-    protected IEnumerator CheckURL(string probeFile, int version)
+    /// <summary>Picks the first mirror that answers 200 for the current app's <paramref name="probeFile"/>; the step's result is that mirror.</summary>
+    protected FlowStep<ConfigUrls> CheckURL(string probeFile, int version)
     {
-        serverFound = false;
-        var root = GetResRootPath(version);
-        LoadNativeServerList();
-        var candidates = (AppConst.DebugMode ? _currRemote.test_urls : _currRemote.urls).ToArray();
-        foreach (var candidate in candidates)
+        return new FlowStep<ConfigUrls>(Steps());
+
+        IEnumerator Steps()
         {
-            if (candidate == null || string.IsNullOrEmpty(candidate.url))
-                continue;
-            var url = candidate.url + ServerPaths.Encode(root + _currentSonApp + probeFile, candidate.slash) + ServerPaths.SuffixQuery(candidate.suffix);
-            for (var attempt = 0; attempt < probeAttempts; attempt++)
+            var root = GetResRootPath(version);
+            LoadNativeServerList();
+            var candidates = (AppConst.DebugMode ? _currRemote.test_urls : _currRemote.urls).ToArray();
+            foreach (var candidate in candidates)
             {
-                if (attempt > 0)
-                    yield return new WaitForSeconds(probeRetrySeconds);
-                Log.Info("CheckURL:" + Requests.Redact(url));
-                var probe = _request = Requests.Get(url, probeTimeoutSeconds);
-                yield return probe.Send();
-                var ok = probe.IsDone && probe.ResponseCode == 200 && probe.Result == WebRequestResult.Success;
-                probe.Dispose();
-                if (_request == probe)
-                    _request = null;
-                if (!ok)
+                if (candidate == null || string.IsNullOrEmpty(candidate.url))
                     continue;
-                _currUrls = candidate;
-                serverFound = true;
-                if (AppConst.DebugMode)
-                    Sdk.makeToast("Download From:" + candidate.url);
-                Log.Info("Download From:" + candidate.url);
-                yield break;
+                var url = candidate.url + ServerPaths.Encode(root + _currentSonApp + probeFile, candidate.slash) + ServerPaths.SuffixQuery(candidate.suffix);
+                for (var attempt = 0; attempt < probeAttempts; attempt++)
+                {
+                    if (attempt > 0)
+                        yield return new WaitForSeconds(probeRetrySeconds);
+                    Log.Info("CheckURL:" + Requests.Redact(url));
+                    var probe = _request = Requests.GetBounded(url, AppConst.config.maxListBytes, probeTimeoutSeconds);
+                    yield return probe.Send();
+                    var ok = probe.IsDone && probe.ResponseCode == 200 && probe.Result == WebRequestResult.Success;
+                    probe.Dispose();
+                    if (_request == probe)
+                        _request = null;
+                    if (!ok)
+                        continue;
+                    _currUrls = candidate;
+                    if (AppConst.DebugMode)
+                        Sdk.makeToast("Download From:" + candidate.url);
+                    Log.Info("Download From:" + candidate.url);
+                    yield return FlowStep.Ok(candidate);
+                    yield break;
+                }
             }
+            yield return FlowStep.Fail("no mirror answers for " + _currentSonApp);
         }
-    }
-
-    /// <summary>Fetches a text file of the current mirror and, when a content key is configured, its signature; sets <see cref="fetchedText"/>.</summary>
-    /// <param name="path">The server path of the file, without a query.</param>
-    /// <param name="query">The query to append ("" for none).</param>
-    protected IEnumerator FetchText(string path, string query)
-    {
-        fetchedText = null;
-        var url = MirrorUrl(path + query);
-        fetchedUrl = Requests.Redact(url);
-        Log.Info("Download..." + fetchedUrl);
-        string? text = null;
-        yield return Get(url, body => text = body);
-        if (text == null || !ContentTrust.Required)
-        {
-            if (text != null)
-                ContentTrust.WarnUnsigned();
-            fetchedText = text;
-            yield break;
-        }
-        string? signature = null;
-        yield return Get(MirrorUrl(path + ContentSignature.Suffix + query), body => signature = body);
-        if (ContentTrust.Verify(text, signature, fetchedUrl))
-            fetchedText = text;
-    }
-
-    /// <summary>Reads a package's meta file into <see cref="_zipMeta"/>; a meta whose signature fails is treated as missing.</summary>
-    protected IEnumerator CheckZipFileMeta(string zipPath)
-    {
-        _zipMeta = null;
-        yield return FetchText(ContentLayout.MetaFile(zipPath), ServerPaths.SuffixQuery(_currUrls.suffix));
-        _zipMeta = fetchedText;
     }
 
     /// <summary>
-    /// Downloads <paramref name="fileUrl"/> of the current app version to <paramref name="localUrl"/>; sets
-    /// <see cref="downloadSucceeded"/>. A package is checked against its meta (MD5 and size) before it counts as downloaded.
-    /// <paramref name="rootPath"/> is the server folder, or null for the current app version's.
+    /// Fetches a text file of the current mirror and, when a content key is configured, its signature; the step's
+    /// result is the text. It fails (as not found for a 404) when the file cannot be fetched, is longer than
+    /// <paramref name="maxBytes"/> or its signature does not verify.
     /// </summary>
-    protected IEnumerator _DownLoad(string fileUrl, string localUrl, Action<float>? loadProgress, Action? loadComplete, Action? loadFail, bool isZip, bool autoMoveFile, string? rootPath = null)
+    /// <param name="path">The server path of the file, without a query.</param>
+    /// <param name="query">The query to append ("" for none).</param>
+    /// <param name="maxBytes">The longest body accepted.</param>
+    protected FlowStep<string> FetchText(string path, string query, long maxBytes)
     {
-        downloadSucceeded = false;
-        Log.Info("Download..." + fileUrl + "   " + localUrl);
-        if (!ResolveLocal(localUrl, out var local))
+        return new FlowStep<string>(Steps());
+
+        IEnumerator Steps()
         {
-            loadFail?.Invoke();
-            yield break;
-        }
-        var path = (rootPath ?? GetResRootPath(_currentVersion)) + fileUrl;
-        _totalSize = 0;
-        PackageMeta? meta = null;
-        if (isZip)
-        {
-            yield return CheckZipFileMeta(path);
-            if (PackageMeta.TryParse(_zipMeta, out var parsed))
+            var url = MirrorUrl(path + query);
+            var shown = Requests.Redact(url);
+            Log.Info("Download..." + shown);
+            var body = Get(url, maxBytes);
+            yield return body;
+            if (!body.Succeeded)
             {
-                if (File.Exists(local) && ContentHash.Md5File(local) == parsed.Md5)
-                {
-                    Log.Info("Download...和本地相同:" + local);
-                    downloadSucceeded = true;
-                    loadComplete?.Invoke();
-                    yield break;
-                }
-                meta = parsed;
-                _totalSize = parsed.Size ?? 0;
-            }
-            else if (ContentTrust.Required)
-            {
-                Log.Error("Download... no verified meta for " + fileUrl);
-                loadFail?.Invoke();
+                yield return FlowStep.Fail(shown + ": " + body.Failure, body.NotFound);
                 yield break;
             }
+            if (!ContentTrust.Required)
+            {
+                ContentTrust.WarnUnsigned();
+                yield return FlowStep.Ok(body.Result!);
+                yield break;
+            }
+            var signature = Get(MirrorUrl(path + ContentSignature.Suffix + query), AppConst.config.maxMetaBytes);
+            yield return signature;
+            yield return ContentTrust.Verify(body.Result!, signature.Result, shown)
+                ? FlowStep.Ok(body.Result!)
+                : FlowStep.Fail(shown + ": the signature is missing or invalid");
         }
-
-        var url = MirrorUrl(path) + ServerPaths.SuffixQuery(_currUrls.suffix);
-        Log.Info("Download..." + Requests.Redact(url));
-        // An extraction of this very file left running by a cancelled flow must finish before the file is replaced.
-        while (UnzipDispatcher.Shared.IsExtracting(local))
-            yield return null;
-        var target = autoMoveFile ? local + "_" : local;
-        SingleStreamingWebRequest request;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(local)!);
-            request = new SingleStreamingWebRequest(url, target, _totalSize) { OnProgress = loadProgress };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Download... cannot write " + target + ": " + e.Message);
-            loadFail?.Invoke();
-            yield break;
-        }
-        _customReq = request;
-        yield return request;
-        var failed = request.IsError;
-        request.Dispose();
-        if (_customReq == request)
-            _customReq = null;
-        if (!failed && meta != null && !meta.Matches(target))
-        {
-            Log.Error("Download... " + fileUrl + " does not match its meta");
-            failed = true;
-        }
-        if (failed)
-        {
-            TryDelete(target);
-            loadFail?.Invoke();
-            yield break;
-        }
-        if (autoMoveFile && File.Exists(target))
-            File.Move(target, local, overwrite: true);
-        downloadSucceeded = true;
-        loadComplete?.Invoke();
     }
 
-    /// <summary>Extracts <paramref name="localfile"/> into <paramref name="dataPath"/> on a worker, polling once per frame; sets <see cref="unzipSucceeded"/>.</summary>
-    protected IEnumerator UnZip(string localfile, string dataPath)
+    /// <summary>
+    /// Downloads <paramref name="fileUrl"/> of the current app version to <paramref name="localUrl"/>; the step's
+    /// result is the local path. A package is checked against its meta (MD5 and size) before it counts as
+    /// downloaded; the step fails as not found when neither the meta nor the package is on the server.
+    /// </summary>
+    protected FlowStep<string> _DownLoad(string fileUrl, string localUrl, Action<float>? loadProgress, Action? loadComplete, Action? loadFail, bool isZip, bool autoMoveFile)
     {
-        unzipSucceeded = false;
-        while (UnzipDispatcher.Shared.IsExtracting(localfile))
-            yield return WaitForEndOfFrame.Instance;
-        var job = UnzipDispatcher.Shared.Start(localfile, dataPath);
-        while (!job.IsDone)
-            yield return WaitForEndOfFrame.Instance;
-        unzipSucceeded = job.Succeeded;
+        return new FlowStep<string>(Steps());
+
+        object Failed(string reason, bool notFound = false)
+        {
+            loadFail?.Invoke();
+            return FlowStep.Fail(reason, notFound);
+        }
+
+        IEnumerator Steps()
+        {
+            Log.Info("Download..." + fileUrl + "   " + localUrl);
+            if (!ResolveLocal(localUrl, out var local))
+            {
+                yield return Failed("unsafe destination " + localUrl);
+                yield break;
+            }
+            var path = GetResRootPath(_currentVersion) + fileUrl;
+            long size = 0;
+            PackageMeta? meta = null;
+            if (isZip)
+            {
+                // A meta whose signature fails counts as missing.
+                var metaText = FetchText(ContentLayout.MetaFile(path), ServerPaths.SuffixQuery(_currUrls.suffix), AppConst.config.maxMetaBytes);
+                yield return metaText;
+                if (PackageMeta.TryParse(metaText.Result, out var parsed))
+                {
+                    if (File.Exists(local) && ContentHash.Md5File(local) == parsed.Md5)
+                    {
+                        Log.Info("Download...和本地相同:" + local);
+                        loadComplete?.Invoke();
+                        yield return FlowStep.Ok(local);
+                        yield break;
+                    }
+                    meta = parsed;
+                    size = parsed.Size ?? 0;
+                }
+                else if (ContentTrust.Required)
+                {
+                    Log.Error("Download... no verified meta for " + fileUrl);
+                    yield return Failed("no verified meta for " + fileUrl, metaText.NotFound);
+                    yield break;
+                }
+            }
+
+            var url = MirrorUrl(path) + ServerPaths.SuffixQuery(_currUrls.suffix);
+            Log.Info("Download..." + Requests.Redact(url));
+            // An extraction of this very file left running by a cancelled flow must finish before the file is replaced.
+            while (UnzipDispatcher.Shared.IsExtracting(local))
+                yield return null;
+            var target = autoMoveFile ? local + "_" : local;
+            if (!FreeSpace.Enough(local, size))
+            {
+                yield return Failed("not enough free space for " + fileUrl);
+                yield break;
+            }
+            // A package of known size cut short before (by a kill or a broken connection) continues where it stopped,
+            // as long as the bytes there belong to the package its meta describes now.
+            var resumable = !autoMoveFile && size > 0;
+            var partOf = target + ".meta";
+            if (resumable && (!File.Exists(partOf) || File.ReadAllText(partOf) != meta!.Format()))
+                TryDelete(target);
+            SingleStreamingWebRequest? request = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(local)!);
+                request = new SingleStreamingWebRequest(url, target, size, resumable) { OnProgress = loadProgress };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Download... cannot write " + target + ": " + e.Message);
+            }
+            if (request == null)
+            {
+                yield return Failed("cannot write " + target);
+                yield break;
+            }
+            if (resumable)
+                File.WriteAllText(partOf, meta!.Format());
+            _customReq = request;
+            yield return request;
+            var failed = request.IsError;
+            request.Dispose();
+            if (_customReq == request)
+                _customReq = null;
+            if (!failed && meta != null && !meta.Matches(target))
+            {
+                Log.Error("Download... " + fileUrl + " does not match its meta");
+                failed = true;
+            }
+            if (failed)
+            {
+                // What arrived of a resumable package is kept for the next attempt; the MD5 at its end decides.
+                var partial = resumable && request.ResponseCode is 0 or 200 or 206 && File.Exists(target) && new FileInfo(target).Length < size;
+                if (!partial)
+                    TryDelete(target);
+                yield return Failed(fileUrl + " failed with status " + request.ResponseCode, meta == null && request.ResponseCode == 404);
+                yield break;
+            }
+            TryDelete(partOf);
+            if (autoMoveFile && File.Exists(target))
+                File.Move(target, local, overwrite: true);
+            loadComplete?.Invoke();
+            yield return FlowStep.Ok(local);
+        }
+    }
+
+    /// <summary>
+    /// Extracts <paramref name="localfile"/> into the staging folder of <paramref name="install"/> (under
+    /// <paramref name="prefix"/>) on a worker, every entry checked against the list, polling once per frame; the
+    /// step's result is the number of files staged.
+    /// </summary>
+    protected FlowStep<int> UnZip(string localfile, InstallTransaction install, string prefix)
+    {
+        return new FlowStep<int>(Steps());
+
+        IEnumerator Steps()
+        {
+            while (UnzipDispatcher.Shared.IsExtracting(localfile))
+                yield return WaitForEndOfFrame.Instance;
+            var job = UnzipDispatcher.Shared.Start(localfile, install.FilesRoot, prefix, install.Expected);
+            while (!job.IsDone)
+                yield return WaitForEndOfFrame.Instance;
+            if (!job.Succeeded)
+            {
+                yield return FlowStep.Fail(localfile + " cannot be extracted as listed");
+                yield break;
+            }
+            install.AddVerified(job.Written);
+            yield return FlowStep.Ok(job.Written.Count);
+        }
     }
 
     /// <summary>Disposes the requests in flight, reporting each exception.</summary>
@@ -326,32 +369,31 @@ public abstract partial class ContentFlowBehaviour : Behaviour
     }
 
     /// <summary>Deletes a file if present; a file that cannot be deleted is logged.</summary>
-    protected static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("cannot delete " + path + ": " + e.Message);
-        }
-    }
+    protected static void TryDelete(string path) => DataFiles.TryDelete(path);
 
     /// <summary>Milliseconds since <paramref name="startTime"/>, a text of <see cref="Util.GetTimeString"/>.</summary>
     protected static string ElapsedSince(string startTime) =>
         (long.Parse(Util.GetTimeString(), System.Globalization.CultureInfo.InvariantCulture)
          - long.Parse(startTime, System.Globalization.CultureInfo.InvariantCulture)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private IEnumerator Get(string url, Action<string?> done)
+    private FlowStep<string> Get(string url, long maxBytes)
     {
-        var request = _request = Requests.Get(url);
-        yield return request.Send();
-        done(Requests.Succeeded(request) ? request.Text : null);
-        request.Dispose();
-        if (_request == request)
-            _request = null;
+        return new FlowStep<string>(Steps());
+
+        IEnumerator Steps()
+        {
+            var request = _request = Requests.GetBounded(url, maxBytes);
+            yield return request.Send();
+            var status = request.ResponseCode;
+            var text = Requests.Succeeded(request) ? request.Text : null;
+            var error = request.Error;
+            if (request.Result == WebRequestResult.DataProcessingError)
+                Log.Error("Download... " + Requests.Redact(url) + ": " + error);
+            request.Dispose();
+            if (_request == request)
+                _request = null;
+            yield return text != null ? FlowStep.Ok(text) : FlowStep.Fail(error ?? "status " + status, status == 404);
+        }
     }
 
     private void LoadNativeServerList()

@@ -9,6 +9,10 @@ namespace GameHub.Update;
 /// </remarks>
 public static class ContentPath
 {
+    /// <summary>Compares content paths as the file system of this platform compares names.</summary>
+    public static StringComparer Comparer { get; } =
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
+
     /// <summary>Resolves <paramref name="relativePath"/> under <paramref name="root"/>; logs and returns false when the name is unsafe.</summary>
     public static bool TryResolve(string root, string? relativePath, out string fullPath)
     {

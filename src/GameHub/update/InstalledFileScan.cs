@@ -1,22 +1,17 @@
 namespace GameHub.Update;
 
-/// <summary>The MD5s an update check compares with the server's list: of an installed file and of its "_" download copy.</summary>
-/// <param name="Installed">The installed file's MD5; null when it is missing or not in the installed list.</param>
-/// <param name="Fresh">The "_" copy's MD5; null when there is none.</param>
-public readonly record struct InstalledFileHashes(string? Installed, string? Fresh);
-
-/// <summary>Hashes the files of an update check on worker threads, in parallel, so the frames go on meanwhile.</summary>
+/// <summary>Finds the MD5s of an update check's installed files on worker threads, so the frames go on meanwhile.</summary>
 public static class InstalledFileScan
 {
-    /// <summary>Starts hashing each local path (the installed file only when <c>Known</c>) and its "_" copy.</summary>
-    public static Task<InstalledFileHashes[]> Start(IReadOnlyList<(string Local, bool Known)> files) => Task.Run(() =>
+    /// <summary>
+    /// Starts looking up each path that the installed list knows, through <paramref name="record"/> (so only files
+    /// whose size or time changed are hashed, in parallel); the result holds null for the others and for missing files.
+    /// </summary>
+    public static Task<string?[]> Start(InstalledRecord record, IReadOnlyList<(string Path, bool Known)> files) => Task.Run(() =>
     {
-        var hashes = new InstalledFileHashes[files.Count];
-        Parallel.For(0, files.Count, i => hashes[i] = new InstalledFileHashes(
-            files[i].Known ? HashIfPresent(files[i].Local) : null,
-            HashIfPresent(files[i].Local + "_")));
+        var hashes = new string?[files.Count];
+        Parallel.For(0, files.Count, i => hashes[i] = files[i].Known ? record.Md5Of(files[i].Path) : null);
+        record.Save();
         return hashes;
     });
-
-    private static string? HashIfPresent(string path) => File.Exists(path) ? ContentHash.Md5File(path) : null;
 }

@@ -14,19 +14,19 @@ public sealed class UnzipDispatcher
     public const int MaxConcurrentJobs = 8;
 
     private readonly Action<Action> runOnWorker;
-    private readonly Func<string, string, bool> extract;
+    private readonly Func<UnzipJob, bool> extract;
     private readonly int maxJobs;
     private readonly ConcurrentDictionary<string, UnzipJob> active = new(PathComparer);
     private int running;
 
     /// <summary>Creates a dispatcher; by default jobs go to the thread pool and extract with <see cref="ZipExtractor"/>.</summary>
     /// <param name="runOnWorker">Queues an action on a worker thread.</param>
-    /// <param name="extract">The extraction itself: archive, destination, result.</param>
+    /// <param name="extract">The extraction itself: the job in, the result out.</param>
     /// <param name="maxConcurrentJobs">The slot count.</param>
-    public UnzipDispatcher(Action<Action>? runOnWorker = null, Func<string, string, bool>? extract = null, int maxConcurrentJobs = MaxConcurrentJobs)
+    public UnzipDispatcher(Action<Action>? runOnWorker = null, Func<UnzipJob, bool>? extract = null, int maxConcurrentJobs = MaxConcurrentJobs)
     {
         this.runOnWorker = runOnWorker ?? (work => ThreadPool.QueueUserWorkItem(static w => w(), work, preferLocal: false));
-        this.extract = extract ?? ZipExtractor.Extract;
+        this.extract = extract ?? (static job => ZipExtractor.Extract(job.ZipPath, job.Destination, job.Prefix, job.Expected, job.Written));
         maxJobs = Math.Max(1, maxConcurrentJobs);
     }
 
@@ -38,10 +38,13 @@ public sealed class UnzipDispatcher
 
     private static StringComparer PathComparer => OperatingSystem.IsWindows() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
 
-    /// <summary>Starts extracting <paramref name="zipPath"/> into <paramref name="destination"/> on a worker.</summary>
-    public UnzipJob Start(string zipPath, string destination)
+    /// <summary>
+    /// Starts extracting <paramref name="zipPath"/> into <paramref name="destination"/> on a worker, every entry
+    /// checked against <paramref name="expected"/> (see <see cref="ZipExtractor.Extract"/>).
+    /// </summary>
+    public UnzipJob Start(string zipPath, string destination, string prefix, IReadOnlyDictionary<string, string> expected)
     {
-        var job = new UnzipJob(zipPath, destination);
+        var job = new UnzipJob(zipPath, destination, prefix, expected);
         active[Path.GetFullPath(zipPath)] = job;
         runOnWorker(() => Run(job));
         return job;
@@ -59,9 +62,9 @@ public sealed class UnzipDispatcher
             AcquireSlot();
             try
             {
-                result = extract(job.ZipPath, job.Destination);
+                result = extract(job);
                 if (!result)
-                    DeleteArchive(job.ZipPath);
+                    DataFiles.TryDelete(job.ZipPath);
             }
             finally
             {
@@ -87,19 +90,6 @@ public sealed class UnzipDispatcher
             if (count < maxJobs && Interlocked.CompareExchange(ref running, count + 1, count) == count)
                 return;
             Thread.Sleep(1);
-        }
-    }
-
-    private static void DeleteArchive(string zipPath)
-    {
-        try
-        {
-            if (File.Exists(zipPath))
-                File.Delete(zipPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("[ZipUtility.UnzipFile]: could not delete " + zipPath + ": " + e.Message);
         }
     }
 }

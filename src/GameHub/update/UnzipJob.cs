@@ -8,10 +8,12 @@ public sealed class UnzipJob : IWaitable
     private volatile bool succeeded;
     private volatile bool isDone;
 
-    internal UnzipJob(string zipPath, string destination)
+    internal UnzipJob(string zipPath, string destination, string prefix, IReadOnlyDictionary<string, string> expected)
     {
         ZipPath = zipPath;
         Destination = destination;
+        Prefix = prefix;
+        Expected = expected;
     }
 
     /// <summary>The archive being extracted.</summary>
@@ -19,6 +21,15 @@ public sealed class UnzipJob : IWaitable
 
     /// <summary>The folder the archive is extracted into.</summary>
     public string Destination { get; }
+
+    /// <summary>The package's folder under the data folder, "" or ending in "/".</summary>
+    public string Prefix { get; }
+
+    /// <summary>The version list every entry is checked against.</summary>
+    public IReadOnlyDictionary<string, string> Expected { get; }
+
+    /// <summary>The files written, with their MD5s; read it once <see cref="IsDone"/> is true.</summary>
+    public List<VersionEntry> Written { get; } = [];
 
     /// <summary>True once the worker has finished, whatever the result; set as the worker's last action.</summary>
     public bool IsDone => isDone;

@@ -1,73 +1,91 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 using System.Text;
 using Engine.Logging;
 
 namespace GameHub.Update;
 
-/// <summary>Extracts a zip package into a folder, all or nothing.</summary>
+/// <summary>Extracts a zip package into an install's staging folder, checking every entry against the version list.</summary>
 /// <remarks>
-/// Entries are written into a staging folder inside the destination first and moved into place only when every
-/// entry was read and written, so a corrupt archive or an unsafe entry leaves the installed files as they were.
-/// Entry names are read as UTF-8; folder entries create folders; existing files are overwritten.
+/// Archives come from the network, so nothing in them is trusted: an entry must be named in the version list, may appear only once (names compared as this file system compares them, separators
+/// normalised), must not inflate past the size it declares, must hash to the listed MD5 and must not be a link.
+/// Unsafe names (parent or absolute paths) are refused as before. Entry names are read as UTF-8; folder entries
+/// create folders. A refused entry fails the whole package; what was written stays in the staging folder, which is
+/// never the installed content.
 /// </remarks>
 public static class ZipExtractor
 {
-    private const string StagingPrefix = ".unzip-";
+    private const int UnixFileTypeMask = 0xF000;
+    private const int UnixSymbolicLink = 0xA000;
 
-    /// <summary>Extracts <paramref name="zipPath"/> into <paramref name="destination"/>; false (and logged) on any failure.</summary>
-    public static bool Extract(string zipPath, string destination)
+    /// <summary>
+    /// Extracts <paramref name="zipPath"/> into <paramref name="destination"/>/<paramref name="prefix"/>; false (and
+    /// logged) on any failure.
+    /// </summary>
+    /// <param name="zipPath">The archive.</param>
+    /// <param name="destination">The staging folder that mirrors the data folder.</param>
+    /// <param name="prefix">The package's folder under the data folder, "" or ending in "/".</param>
+    /// <param name="expected">The version list: entry path to MD5, compared with <see cref="ContentPath.Comparer"/>.</param>
+    /// <param name="written">Receives each file written: its path under the data folder and its MD5.</param>
+    public static bool Extract(string zipPath, string destination, string prefix, IReadOnlyDictionary<string, string> expected, ICollection<VersionEntry> written)
     {
-        string? staging = null;
         try
         {
             Directory.CreateDirectory(destination);
-            staging = Path.Combine(destination, StagingPrefix + Guid.NewGuid().ToString("N"));
-            ExtractEntries(zipPath, staging);
-            MoveContents(staging, destination);
+            using var archive = ZipFile.Open(zipPath, ZipArchiveMode.Read, Encoding.UTF8);
+            var seen = new HashSet<string>(ContentPath.Comparer);
+            foreach (var entry in archive.Entries)
+            {
+                if (entry.FullName.Length == 0 || IsCurrentFolderEntry(entry.FullName))
+                    continue;
+                if (!ContentPath.TryNormalize(entry.FullName, out var name) || !ContentPath.TryResolve(destination, prefix + name, out var target))
+                    throw new InvalidDataException("entry outside the destination: " + entry.FullName);
+                if (((entry.ExternalAttributes >> 16) & UnixFileTypeMask) == UnixSymbolicLink)
+                    throw new InvalidDataException("entry is a link: " + entry.FullName);
+                if (IsFolderEntry(entry.FullName))
+                {
+                    Directory.CreateDirectory(target);
+                    continue;
+                }
+                if (!seen.Add(name))
+                    throw new InvalidDataException("entry named twice: " + entry.FullName);
+                if (!expected.TryGetValue(name, out var md5))
+                    throw new InvalidDataException("entry not in the version list: " + entry.FullName);
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                var actual = Write(entry, target);
+                if (actual != md5)
+                    throw new InvalidDataException("entry does not match the version list: " + entry.FullName);
+                written.Add(new VersionEntry(prefix + name, md5));
+            }
             return true;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Error("[ZipUtility.UnzipFile]: " + e.Message);
+            Log.Error("[ZipUtility.UnzipFile]: " + zipPath + ": " + e.Message);
             return false;
         }
-        finally
-        {
-            if (staging != null)
-                TryDeleteFolder(staging);
-        }
     }
 
-    /// <summary>
-    /// Removes staging folders that an extraction interrupted by the end of the process left in <paramref name="destination"/>.
-    /// Call it only while no extraction into that folder runs (at start-up).
-    /// </summary>
-    public static void ClearStaging(string destination)
+    /// <summary>Writes one entry, hashing it on the way, and refuses more bytes than the entry declares.</summary>
+    private static string Write(ZipArchiveEntry entry, string target)
     {
-        if (!Directory.Exists(destination))
-            return;
-        foreach (var folder in Directory.GetDirectories(destination, StagingPrefix + "*"))
-            TryDeleteFolder(folder);
-    }
-
-    private static void ExtractEntries(string zipPath, string staging)
-    {
-        Directory.CreateDirectory(staging);
-        using var archive = ZipFile.Open(zipPath, ZipArchiveMode.Read, Encoding.UTF8);
-        foreach (var entry in archive.Entries)
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        using var source = entry.Open();
+        using var file = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
+        var buffer = new byte[1 << 16];
+        long total = 0;
+        int read;
+        while ((read = source.Read(buffer)) > 0)
         {
-            if (entry.FullName.Length == 0 || IsCurrentFolderEntry(entry.FullName))
-                continue;
-            if (!ContentPath.TryResolve(staging, entry.FullName, out var target))
-                throw new InvalidDataException("entry outside the destination: " + entry.FullName);
-            if (IsFolderEntry(entry.FullName))
-            {
-                Directory.CreateDirectory(target);
-                continue;
-            }
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            entry.ExtractToFile(target, overwrite: true);
+            total += read;
+            if (total > entry.Length)
+                throw new InvalidDataException("entry inflates past its declared size: " + entry.FullName);
+            md5.AppendData(buffer, 0, read);
+            file.Write(buffer, 0, read);
         }
+        if (total != entry.Length)
+            throw new InvalidDataException("entry is shorter than its declared size: " + entry.FullName);
+        return Convert.ToHexStringLower(md5.GetHashAndReset());
     }
 
     private static bool IsFolderEntry(string name) => name.EndsWith('/') || name.EndsWith('\\');
@@ -75,26 +93,4 @@ public static class ZipExtractor
     /// <summary>A folder entry such as "./" names the destination itself; some zip tools write one.</summary>
     private static bool IsCurrentFolderEntry(string name) =>
         IsFolderEntry(name) && name.Replace('\\', '/').Split('/').All(s => s is "" or ".");
-
-    /// <summary>Moves every file and folder of <paramref name="source"/> into <paramref name="destination"/>, replacing files.</summary>
-    private static void MoveContents(string source, string destination)
-    {
-        foreach (var folder in Directory.EnumerateDirectories(source, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(destination, Path.GetRelativePath(source, folder)));
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-            File.Move(file, Path.Combine(destination, Path.GetRelativePath(source, file)), overwrite: true);
-    }
-
-    private static void TryDeleteFolder(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("[ZipUtility.UnzipFile]: staging folder left behind: " + folder + " (" + e.Message + ")");
-        }
-    }
 }

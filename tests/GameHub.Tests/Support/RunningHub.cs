@@ -17,9 +17,14 @@ public sealed class RunningHub : IDisposable
     }
 
     /// <summary>Starts hub.dll with <paramref name="args"/>, appending its log to <paramref name="logFile"/>.</summary>
-    public static RunningHub Start(string logFile, params string[] args)
+    public static RunningHub Start(string logFile, params string[] args) => Start(logFile, new Dictionary<string, string>(), args);
+
+    /// <summary>Starts hub.dll with <paramref name="args"/> and extra environment variables.</summary>
+    public static RunningHub Start(string logFile, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = HubProcess.StartInfo([.. args, "--log", logFile]);
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         var process = Process.Start(start)!;
         // The console copy of the log is not read; draining it keeps the pipes from filling up.
         process.OutputDataReceived += (_, _) => { };

@@ -40,6 +40,7 @@ public sealed class PublishAndInstallTests : IAsyncLifetime, IDisposable
     {
         var root = server.BaseUrl + ContentLayout.RootPath(ContentLayout.Android, ContentLayout.ProductionChannel, ContentLayout.DefaultStore, "abc", 3);
         using var install = new TempFolder();
+        var listText = await FetchVerifiedAsync(root + ContentLayout.VersionListFile("abc"));
 
         foreach (var package in new[] { ContentLayout.LuaPackage("abc"), ContentLayout.MainPackage("abc"), ContentLayout.RawPackage("abc") })
         {
@@ -48,13 +49,13 @@ public sealed class PublishAndInstallTests : IAsyncLifetime, IDisposable
             var zip = install[package];
             await File.WriteAllBytesAsync(zip, await client.GetByteArrayAsync(root + package));
             Assert.True(parsed.Matches(zip));
-            var job = UnzipDispatcher.Shared.Start(zip, install.Path);
+            var job = UnzipDispatcher.Shared.Start(zip, install.Path, "", TestZip.Listed(listText));
             Assert.True(SpinWait.SpinUntil(() => job.IsDone, TimeSpan.FromSeconds(10)));
             Assert.True(job.Succeeded);
             File.Delete(zip);
         }
 
-        var list = VersionList.Parse(await FetchVerifiedAsync(root + ContentLayout.VersionListFile("abc")));
+        var list = VersionList.Parse(listText);
         Assert.Equal(list.Select(e => e.Path), install.Files());
         Assert.All(list, e => Assert.Equal(e.Md5, ContentHash.Md5File(install[e.Path])));
     }

@@ -135,7 +135,7 @@ public abstract class DemoHubTest : UpdateFlowTest
     protected void AssertNoScriptErrors() =>
         Assert.DoesNotContain(Logs.Texts(LogLevel.Error), e => e.Contains("Lua", StringComparison.Ordinal) || e.Contains(".lua:", StringComparison.Ordinal));
 
-    private static void Unwire(AppUpdateAndDownloader updater)
+    protected static void Unwire(AppUpdateAndDownloader updater)
     {
         updater.OnComplete = null;
         updater.OnFail = null;

@@ -11,12 +11,13 @@ public static class InstalledFiles
             File.Exists(Path.Combine(data, e.Path)) && ContentHash.Md5File(Path.Combine(data, e.Path)) == e.Md5,
             e.Path + " is missing or differs from its list entry"));
 
-    /// <summary>No download copy ("_"), package or extraction staging folder is left in the data folder.</summary>
+    /// <summary>No download copy ("_"), package, staging area or commit journal is left in the data folder.</summary>
     public static void AssertNoLeftovers(string data)
     {
         var files = Directory.GetFiles(data, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(data, f)).ToList();
         Assert.DoesNotContain(files, f => f.EndsWith('_'));
         Assert.DoesNotContain(files, f => f.EndsWith(".zip", StringComparison.Ordinal));
+        Assert.DoesNotContain(files, f => f.StartsWith(InstallTransaction.FolderName, StringComparison.Ordinal));
         Assert.Empty(Directory.GetDirectories(data, ".unzip-*", SearchOption.AllDirectories));
     }
 

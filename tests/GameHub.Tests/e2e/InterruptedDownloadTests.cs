@@ -1,5 +1,6 @@
 using GameHub.ContentTool.Serve;
 using GameHub.Tests.Support;
+using GameHub.Update;
 
 namespace GameHub.Tests.EndToEnd;
 
@@ -37,7 +38,7 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
         {
             first.WaitFor(
                 () => server.Requests.Contains(DemoReleases.ServerFolder + stalled)
-                    && changed.Where(p => p != stalled).All(p => File.Exists(Path.Combine(Data, p + "_"))),
+                    && changed.Where(p => p != stalled).All(p => File.Exists(Staged("mainapp", p))),
                 "the stalled request with the other copies downloaded");
             first.Kill();
         }
@@ -69,8 +70,8 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
     [Theory]
     [InlineData("shapes.zip", "lua/lua_shapes.unity3d")]
     [InlineData("shapesraw.zip", "shapes/shapes_main.unity3d")]
-    [InlineData("shapes.txt", "shapesraw/sfx_pop.wav")]
-    public void A_mini_game_install_killed_midway_is_not_offered_to_play_and_the_restart_installs_it(string stalled, string extractedBeforeKill)
+    [InlineData("shapes.txt", null)]
+    public void A_mini_game_install_killed_midway_is_not_offered_to_play_and_the_restart_installs_it(string stalled, string? extractedBeforeKill)
     {
         server.Faults.Stalls[DemoReleases.ServerFolder + stalled] = true;
 
@@ -79,7 +80,10 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
             first.WaitFor(() => server.Requests.Contains(DemoReleases.ServerFolder + stalled), "the stalled request");
             first.Kill();
         }
-        Assert.True(File.Exists(Path.Combine(Data, extractedBeforeKill)), extractedBeforeKill + " was not extracted before the kill");
+        // What was extracted before the kill waits in the staging area; nothing of the game is installed.
+        if (extractedBeforeKill != null)
+            Assert.True(File.Exists(Staged("shapes", extractedBeforeKill)), extractedBeforeKill + " was not staged before the kill");
+        Assert.DoesNotContain(Directory.GetFiles(Data, "*", SearchOption.AllDirectories), f => Path.GetRelativePath(Data, f).StartsWith("shapes", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(Data, "shapes.txt")));
 
         server.Faults.Stalls.Clear();
@@ -94,8 +98,69 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
         InstalledFiles.AssertNoLeftovers(Data);
     }
 
-    private RunningHub Start(string logName, params string[] extra) => RunningHub.Start(temp[logName],
-        ["--headless", "--fast", "--sdk", "--streaming-assets", releases.BuiltIn, "--data-dir", Data, "--server", server.BaseUrl, .. extra]);
+    public static TheoryData<string, string> CommitKills()
+    {
+        var kills = new TheoryData<string, string>();
+        foreach (var app in new[] { "mainapp", "shapes" })
+        {
+            foreach (var step in CommitSteps.All)
+                kills.Add(app, step);
+        }
+        return kills;
+    }
+
+    /// <summary>
+    /// The real app killed at each step of the commit of the hub's update and of a mini-game install: the data
+    /// folder holds one release or the other, never a mix, and the next start finishes the job.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CommitKills))]
+    public void A_kill_at_any_commit_step_leaves_one_release_and_the_restart_repairs_it(string app, string step)
+    {
+        var pause = new Dictionary<string, string> { ["HUB_PAUSE_AT_COMMIT_STEP"] = step, ["HUB_PAUSE_AT_COMMIT_APP"] = app };
+        string[] play = app == "shapes" ? ["--autoplay"] : [];
+        if (app == "mainapp")
+        {
+            // The built-in copy is installed offline first, so the paused commit is the one of the hub's update.
+            using var offline = Start("offline.log", "--offline");
+            offline.WaitForLog("Hub>>> Main");
+            offline.Kill();
+        }
+        using (var first = RunningHub.Start(temp["first.log"], pause, [.. Arguments, .. play]))
+        {
+            first.WaitForLog("commit of " + app + " paused at " + step);
+            first.Kill();
+        }
+        var list = Path.Combine(Data, app + ".txt");
+        var installed = File.Exists(list) ? VersionList.Parse(File.ReadAllText(list)) : null;
+        if (app == "mainapp")
+        {
+            // The hub's own list names the release of every one of its files, before and after the commit.
+            Assert.NotNull(installed);
+            var release = installed.SequenceEqual(releases.After(app)) ? releases.After(app) : releases.Before(app);
+            if (step is CommitSteps.BeforeJournal or CommitSteps.AfterJournal)
+                InstalledFiles.AssertMatch(Data, releases.Before(app));
+            else if (step == CommitSteps.AfterList)
+                InstalledFiles.AssertMatch(Data, release);
+        }
+        else if (installed != null)
+            InstalledFiles.AssertMatch(Data, installed);
+
+        using var restart = Start("restart.log", play);
+        // A finished commit offers the game to play at once; an undone one downloads it again.
+        restart.WaitFor(() => restart.LogLines.Any(l => l.EndsWith(app == "shapes" ? "Hub>>> tile Shapes: play" : "Hub>>> Main", StringComparison.Ordinal)), "the game ready to play");
+        restart.Kill();
+
+        InstalledFiles.AssertMatch(Data, releases.After(app));
+        InstalledFiles.AssertNoLeftovers(Data);
+        Assert.Equal(step != CommitSteps.BeforeJournal, restart.LogLines.Any(l => l.Contains("an interrupted install was found", StringComparison.Ordinal)));
+    }
+
+    private string Staged(string app, string path) => Path.Combine(Data, ".install", app + "-1", "files", path);
+
+    private string[] Arguments => ["--headless", "--fast", "--sdk", "--streaming-assets", releases.BuiltIn, "--data-dir", Data, "--server", server.BaseUrl];
+
+    private RunningHub Start(string logName, params string[] extra) => RunningHub.Start(temp[logName], [.. Arguments, .. extra]);
 
     public void Dispose()
     {

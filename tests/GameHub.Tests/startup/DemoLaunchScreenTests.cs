@@ -20,10 +20,10 @@ public sealed class DemoLaunchScreenTests : LaunchTest
         StoredSettings.DeleteAll();
         var bundles = BundleBuilder.BuildInMemory(Path.Combine(DemoContent.SourceFolder, "mainapp", "bundles"), "mainapp");
         Temp.Write("streaming/config.json", "{\"wrapVersion\": 1, \"resVersion\": 1, \"testLocalUrl\": true}");
-        LaunchBundles.Zip(Temp["streaming/mainapp.zip"], [.. bundles.Select(b => ("mainapp/" + b.Key, b.Value))]);
+        var list = LaunchBundles.Zip(Temp["streaming/mainapp.zip"], [.. bundles.Select(b => ("mainapp/" + b.Key, b.Value))]);
         LaunchBundles.Zip(Temp["streaming/lua.zip"]);
         LaunchBundles.Zip(Temp["streaming/mainappraw.zip"]);
-        Temp.Write("streaming/mainapp.txt", "");
+        Temp.Write("streaming/mainapp.txt", list);
         // No native answer: the screen stays up while the test looks at it. Nothing here reads the screen's pixels.
         Sdk.Settings.networkReadyDelaySeconds = null;
         ((HeadlessGraphics)Backends.Graphics).DrawsScreen = false;

@@ -19,10 +19,10 @@ public sealed class FirstStartTests : LaunchTest
     {
         Temp.Write("streaming/config.json", "{\"wrapVersion\": 1, \"resVersion\": 7, \"testLocalUrl\": true}");
         var bundle = launchBundle ?? LaunchBundles.Template(LaunchContent.LaunchPageBundle, LaunchContent.LaunchTemplate, LaunchBundles.Launch);
-        LaunchBundles.Zip(Temp["streaming/mainapp.zip"], (LaunchContent.LaunchPageBundle, bundle));
-        LaunchBundles.Zip(Temp["streaming/lua.zip"], ("lua/readme.txt", "scripts"u8.ToArray()));
-        LaunchBundles.Zip(Temp["streaming/mainappraw.zip"], ("mainappraw/a.txt", "raw"u8.ToArray()));
-        Temp.Write("streaming/mainapp.txt", "");
+        var list = LaunchBundles.Zip(Temp["streaming/mainapp.zip"], (LaunchContent.LaunchPageBundle, bundle))
+            + LaunchBundles.Zip(Temp["streaming/lua.zip"], ("lua/readme.txt", "scripts"u8.ToArray()))
+            + LaunchBundles.Zip(Temp["streaming/mainappraw.zip"], ("mainappraw/a.txt", "raw"u8.ToArray()));
+        Temp.Write("streaming/mainapp.txt", list);
     }
 
     [Fact]
@@ -64,16 +64,19 @@ public sealed class FirstStartTests : LaunchTest
     [Theory]
     [InlineData("not a bundle")]
     [InlineData("a broken template")]
-    public void A_missing_or_broken_launch_screen_starts_the_scripts_without_it(string launchBundle)
+    public void A_missing_or_broken_launch_screen_still_switches_updates_on_reports_loading_and_starts_the_scripts(string launchBundle)
     {
         ShipBuiltIns(launchBundle == "not a bundle"
             ? Encoding.UTF8.GetBytes(launchBundle)
             : LaunchBundles.Template(LaunchContent.LaunchPageBundle, LaunchContent.LaunchTemplate, """{"name":"Launch","components":[{"type":"NoSuchComponent"}]}"""));
+        AppConst.UpdateMode = false;
         new GameObject("Page").AddComponent<MainAppLaunchPageManager>();
 
         RunUntil(() => LuaManager.IsInited);
 
         Assert.Null(GameObject.Find("Launch(Clone)"));
+        Assert.True(AppConst.UpdateMode);
+        Assert.Single(Finishes);
     }
 
     [Fact]

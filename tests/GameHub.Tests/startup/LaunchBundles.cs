@@ -30,7 +30,8 @@ internal static class LaunchBundles
             new Dictionary<string, byte[]> { [templateName + ".prefab"] = Encoding.UTF8.GetBytes(json) });
 
     /// <summary>Writes a zip package with binary entries.</summary>
-    public static void Zip(string path, params (string Name, byte[] Bytes)[] entries)
+    /// <returns>The version list lines of the entries, for the list that ships beside the package.</returns>
+    public static string Zip(string path, params (string Name, byte[] Bytes)[] entries)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using var archive = ZipFile.Open(path, ZipArchiveMode.Create, Encoding.UTF8);
@@ -39,6 +40,7 @@ internal static class LaunchBundles
             using var stream = archive.CreateEntry(name).Open();
             stream.Write(bytes);
         }
+        return string.Concat(entries.Select(e => e.Name + "|" + GameHub.Update.ContentHash.Md5(e.Bytes) + "\n"));
     }
 }
 

@@ -137,11 +137,12 @@ public sealed class BackgroundDownloadTests : UpdateFlowTest
         RunUntil(() => Seen.Count > 0);
         Frames(10);
 
-        // The background probe of the list fails; the foreground then probes the package meta and fetches the packages.
+        // The background probe of the list fails; the foreground then probes the package meta and asks for the list
+        // first, so without it no package is fetched.
         Assert.Equal(["fail:abc"], Seen);
         Assert.Single(Sdk.Analytics.Named(AnalyticsEvents.DownloadStart));
         Assert.Single(Sdk.Analytics.Named(AnalyticsEvents.DownloadFail));
-        Assert.Equal(1, Requested(Root(2) + "abc.zip") - Requested(Root(2) + "abc.zip.txt"));
+        Assert.Equal(0, Requested(Root(2) + "abc.zip") - Requested(Root(2) + "abc.zip.txt"));
     }
 
     [Fact]
@@ -221,15 +222,17 @@ public sealed class BackgroundDownloadTests : UpdateFlowTest
             _ => new string([.. Enumerable.Range(0, 60_000).Select(_ => (char)random.Next(33, 126))]));
         PublishPackages("abc", 2, big);
         Background.BGDDownloadSonApp(Queue("abc"), 2, "", "");
-        var zip = DataFile("abc.zip");
+        var zip = DataFile(".install/abc-2/abc.zip");
 
         RunUntil(() => UnzipDispatcher.Shared.IsExtracting(zip) || Seen.Count > 0);
         Background.BGDCancelDownload();
         RunUntil(() => !UnzipDispatcher.Shared.IsExtracting(zip));
         Frames(5);
 
+        // The extraction finished into the staging area; without its commit nothing of the app is installed.
         Assert.Empty(Seen);
         Assert.False(File.Exists(DataFile("abc.txt")));
-        Assert.Equal(big["abc/f299.bin"], File.ReadAllText(DataFile("abc/f299.bin")));
+        Assert.False(File.Exists(DataFile("abc/f299.bin")));
+        Assert.Equal(big["abc/f299.bin"], File.ReadAllText(DataFile(".install/abc-2/files/abc/f299.bin")));
     }
 }

@@ -20,8 +20,15 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         TestZip.Write(Temp["streaming/lua.zip"], ("lua/", null), ("lua/lua_comm.unity3d", "scripts"));
         TestZip.Write(Temp["streaming/mainapp.zip"], ("mainapp/mainapp_comm.unity3d", mainappText));
         TestZip.Write(Temp["streaming/mainappraw.zip"], ("mainappraw/文本.txt", "你好"));
-        Temp.Write("streaming/mainapp.txt", "mainapp/mainapp_comm.unity3d|x\n");
+        Temp.Write("streaming/mainapp.txt", BuiltInList(mainappText));
     }
+
+    private static string BuiltInList(string mainappText) => ListText(new Dictionary<string, string>
+    {
+        ["lua/lua_comm.unity3d"] = "scripts",
+        ["mainapp/mainapp_comm.unity3d"] = mainappText,
+        ["mainappraw/文本.txt"] = "你好",
+    });
 
     [Fact]
     public void The_first_start_extracts_the_three_packages_and_records_the_version()
@@ -36,7 +43,7 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         Assert.Equal("scripts", File.ReadAllText(DataFile("lua/lua_comm.unity3d")));
         Assert.Equal("from mainapp.zip", File.ReadAllText(DataFile("mainapp/mainapp_comm.unity3d")));
         Assert.Equal("你好", File.ReadAllText(DataFile("mainappraw/文本.txt")));
-        Assert.Equal("mainapp/mainapp_comm.unity3d|x\n", File.ReadAllText(DataFile("mainapp.txt")));
+        Assert.Equal(BuiltInList("from mainapp.zip"), File.ReadAllText(DataFile("mainapp.txt")));
         Assert.Equal(4, StoredSettings.GetInt(AppUpdateAndDownloader.MiniVersionKey));
         Assert.DoesNotContain(Temp.Files("data"), f => f.EndsWith(".zip", StringComparison.Ordinal));
     }
@@ -63,12 +70,20 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         Assert.Equal(5, StoredSettings.GetInt(AppUpdateAndDownloader.MiniVersionKey));
     }
 
-    [Fact]
-    public void A_broken_built_in_package_leaves_the_version_unrecorded_so_the_next_start_retries()
+    [Theory]
+    [InlineData("not a zip")]
+    [InlineData("content not as listed")]
+    public void A_broken_built_in_package_installs_nothing_and_leaves_the_version_unrecorded_so_the_next_start_retries(string damage)
     {
         AppConst.SetConfig("{\"resVersion\": 4}");
         ShipBuiltIns();
-        Temp.Write("streaming/mainappraw.zip", "not a zip");
+        if (damage == "not a zip")
+            Temp.Write("streaming/mainappraw.zip", "not a zip");
+        else
+        {
+            File.Delete(Temp["streaming/mainappraw.zip"]);
+            TestZip.Write(Temp["streaming/mainappraw.zip"], ("mainappraw/文本.txt", "tampered"));
+        }
         Wired().InitGame();
 
         RunUntilReported();
@@ -76,6 +91,7 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         Assert.Equal(["complete:mainapp"], Seen);
         Assert.False(StoredSettings.HasKey(AppUpdateAndDownloader.MiniVersionKey));
         Assert.True(Logs.Contains("[ZipUtility.UnzipFile]: "));
+        Assert.Empty(Temp.Files("data"));
     }
 
     [Fact]
@@ -93,7 +109,7 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
     {
         AppConst.SetConfig("{\"iosLocalPro\": \"abc,gone,done\"}");
         TestZip.Write(Temp["streaming/abc.zip"], ("abc/abc_main.unity3d", "bundle"));
-        Temp.Write("streaming/abc.txt", "abc/abc_main.unity3d|x\n");
+        Temp.Write("streaming/abc.txt", ListText(new Dictionary<string, string> { ["abc/abc_main.unity3d"] = "bundle" }));
         Temp.Write("data/done.txt", "installed");
         Wired().InitSubApp();
 

@@ -41,10 +41,11 @@ public sealed class PackageFlowTests : UpdateFlowTest
     }
 
     [Fact]
-    public void A_package_already_in_place_is_not_downloaded_again_but_extracted()
+    public void A_package_already_downloaded_into_the_staging_area_is_not_downloaded_again_but_extracted()
     {
         PublishPackages("abc", 3, Abc);
-        File.Copy(Temp["server/" + Root(3) + "abc.zip"], DataFile("abc.zip"));
+        Directory.CreateDirectory(DataFile(".install/abc-3"));
+        File.Copy(Temp["server/" + Root(3) + "abc.zip"], DataFile(".install/abc-3/abc.zip"));
         Wired().DownloadSonApp("abc", 3);
 
         RunUntilReported();
@@ -62,7 +63,22 @@ public sealed class PackageFlowTests : UpdateFlowTest
         { "missing package", t => t.Server.Faults.Statuses[Root(3) + "abc.zip"] = 404 },
         { "404 list", t => t.Server.Faults.Statuses[Root(3) + "abc.txt"] = 404 },
         { "broken lua package", t => t.Temp.Write("server/" + Root(3) + "abclua.zip", "not a zip") },
+        { "lua package answering 503", t => t.Server.Faults.Statuses[Root(3) + "abclua.zip"] = 503 },
+        { "raw package cut short", t => t.Server.Faults.DropAfterByPath[Root(3) + "abcraw.zip"] = 40 },
+        { "raw package corrupt", t => t.Server.Faults.Corrupt[Root(3) + "abcraw.zip"] = true },
+        { "raw package 404 while its meta answers", t => t.Server.Faults.Statuses[Root(3) + "abcraw.zip"] = 404 },
+        { "garbage with a matching meta", t => t.WriteGarbagePackage(Root(3) + "abc.zip") },
+        { "unlisted entry", t => t.WritePackage(Root(3) + "abc.zip", [new("abc/abc_main.unity3d", "bundle"), new("abc/abc_ui2.lua", "evil")]) },
+        { "duplicate entry", t => t.WritePackage(Root(3) + "abc.zip", [new("abc/abc_main.unity3d", "bundle"), new("abc/abc_main.unity3d", "evil")]) },
+        { "entry not as listed", t => t.WritePackage(Root(3) + "abc.zip", [new("abc/abc_main.unity3d", "tampered"), new("abc/ui/abc_ui.unity3d", "ui")]) },
+        { "listed file in no package", t => t.WritePackage(Root(3) + "abc.zip", [new("abc/abc_main.unity3d", "bundle")]) },
     };
+
+    private void WriteGarbagePackage(string serverPath)
+    {
+        var path = Temp.Write("server/" + serverPath, "<html>502 Bad Gateway</html>");
+        WriteSigned(serverPath + ".txt", ContentHash.Md5File(path) + "|" + new FileInfo(path).Length);
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -78,10 +94,40 @@ public sealed class PackageFlowTests : UpdateFlowTest
         Frames(5);
 
         Assert.Equal(["fail:abc"], Seen);
-        Assert.False(File.Exists(DataFile("abc.txt")));
+        Assert.False(Updater.IsAppIsInstalled("abc"));
         Assert.False(File.Exists(Path.Combine(Temp.Path, "escaped.txt")));
-        Assert.False(File.Exists(Path.Combine(Data, "escaped.txt")));
+        Assert.All(Temp.Files("data"), f => Assert.StartsWith(".install/", f));
         Assert.Single(Sdk.Analytics.Named(AnalyticsEvents.DownloadFail));
+        Assert.Empty(Sdk.Analytics.Named(AnalyticsEvents.DownloadCompleted));
+
+        // The next attempt against a sound server installs the app.
+        Server.Faults.Statuses.Clear();
+        Server.Faults.DropAfterByPath.Clear();
+        Server.Faults.Corrupt.Clear();
+        PublishPackages("abc", 3, Abc);
+        Seen.Clear();
+        Updater.DownloadSonApp("abc", 3);
+        RunUntilReported();
+        Assert.Equal(["complete:abc"], Seen);
+        Assert.All(Abc, f => Assert.Equal(f.Value, File.ReadAllText(DataFile(f.Key))));
+    }
+
+    [Fact]
+    public void Optional_packages_the_server_does_not_have_are_skipped()
+    {
+        var bundles = Abc.Where(f => f.Key.StartsWith("abc/", StringComparison.Ordinal)).ToDictionary();
+        PublishPackages("abc", 3, bundles);
+        foreach (var package in new[] { "abclua.zip", "abcraw.zip" })
+        {
+            File.Delete(Temp["server/" + Root(3) + package]);
+            File.Delete(Temp["server/" + Root(3) + package + ".txt"]);
+        }
+        Wired().DownloadSonApp("abc", 3);
+
+        RunUntilReported();
+
+        Assert.Equal(["complete:abc"], Seen);
+        Assert.Equal("bundle", File.ReadAllText(DataFile("abc/abc_main.unity3d")));
     }
 
     [Fact]
@@ -130,15 +176,33 @@ public sealed class PackageFlowTests : UpdateFlowTest
         WriteSigned(Root(3) + "abc.zip.txt", "probe");
         var done = 0;
         var updater = Wired();
-        updater.DownloadSonApp("abc", 3);
+        updater.DownloadAFile("abc", 3, "abc/extra/pic.png", "abc/extra/pic.png", null, () => done++, () => done--, false);
+        updater.DownloadAFile("abc", 3, "nofolder", "x.png", null, () => done += 10, () => done -= 10, false);
+        updater.DownloadAFile("abc", 3, "abc/extra/pic.png", "../outside.png", null, () => done += 100, () => done -= 100, false);
+        // Flows started after it, and their cancels, leave it running.
+        updater.DownloadSonApp("def", 2);
         updater.CancelDownload();
-        updater.DownloadAFile("abc", "abc/extra/pic.png", "abc/extra/pic.png", null, () => done++, () => done--, false);
-        updater.DownloadAFile("abc", "nofolder", "x.png", null, () => done += 10, () => done -= 10, false);
-        updater.DownloadAFile("abc", "abc/extra/pic.png", "../outside.png", null, () => done += 100, () => done -= 100, false);
+        updater.UpdateGame("mainapp", 1);
 
         RunUntil(() => done == -99);
 
         Assert.Equal("picture", File.ReadAllText(DataFile("abc/extra/pic.png")));
         Assert.False(File.Exists(DataFile("abc/extra/pic.png_")));
+    }
+
+    [Fact]
+    public void A_script_download_without_a_version_takes_the_builds_version_not_the_last_flows()
+    {
+        Temp.Write("server/" + Root(1) + "abc/extra/pic.png", "version 1");
+        Temp.Write("server/" + Root(3) + "abc/extra/pic.png", "version 3");
+        var done = false;
+        var updater = Wired();
+        updater.DownloadSonApp("abc", 3);
+        updater.CancelDownload();
+
+        updater.DownloadAFile("abc", "abc/extra/pic.png", "abc/extra/pic.png", null, () => done = true, null, false);
+        RunUntil(() => done);
+
+        Assert.Equal("version 1", File.ReadAllText(DataFile("abc/extra/pic.png")));
     }
 }

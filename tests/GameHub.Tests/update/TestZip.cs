@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using GameHub.Update;
 
 namespace GameHub.Tests.Update;
 
@@ -21,4 +22,12 @@ public static class TestZip
         }
         return path;
     }
+
+    /// <summary>The entries of a version list text, keyed as the extraction looks them up.</summary>
+    public static Dictionary<string, string> Listed(string listText) =>
+        VersionList.Parse(listText).ToDictionary(e => e.Path, e => e.Md5, ContentPath.Comparer);
+
+    /// <summary>Extracts <paramref name="zip"/> into <paramref name="destination"/> checked against a version list text.</summary>
+    public static bool ExtractListed(string zip, string destination, string listText) =>
+        ZipExtractor.Extract(zip, destination, "", Listed(listText), new List<VersionEntry>());
 }

@@ -5,6 +5,7 @@ namespace GameHub.Tests.Update;
 public class UnzipDispatcherTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private static readonly Dictionary<string, string> Empty = [];
 
     [Fact]
     public void No_more_than_eight_extractions_run_at_once_and_the_caller_never_waits()
@@ -12,7 +13,7 @@ public class UnzipDispatcherTests
         using var release = new ManualResetEventSlim();
         var current = 0;
         var peak = 0;
-        bool Extract(string zip, string dest)
+        bool Extract(UnzipJob job)
         {
             var now = Interlocked.Increment(ref current);
             InterlockedMax(ref peak, now);
@@ -22,7 +23,7 @@ public class UnzipDispatcherTests
         }
         var dispatcher = new UnzipDispatcher(extract: Extract);
 
-        var jobs = Enumerable.Range(0, 12).Select(i => dispatcher.Start("pkg" + i + ".zip", "dest")).ToList();
+        var jobs = Enumerable.Range(0, 12).Select(i => dispatcher.Start("pkg" + i + ".zip", "dest", "", Empty)).ToList();
         Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref current) == UnzipDispatcher.MaxConcurrentJobs, Patience));
         Thread.Sleep(50);
 
@@ -41,7 +42,7 @@ public class UnzipDispatcherTests
         using var temp = new TempFolder();
         var zip = TestZip.Write(temp["abc.zip"], ("abc/", null), ("abc/x.txt", "x"));
 
-        var job = UnzipDispatcher.Shared.Start(zip, temp["P"]);
+        var job = UnzipDispatcher.Shared.Start(zip, temp["P"], "", TestZip.Listed("abc/x.txt|" + ContentHash.Md5("x"u8) + "\n"));
 
         Assert.True(SpinWait.SpinUntil(() => job.IsDone, Patience));
         Assert.True(job.Succeeded);
@@ -56,7 +57,7 @@ public class UnzipDispatcherTests
         using var temp = new TempFolder();
         var zip = temp.Write("abc.zip", "this is not a zip file");
 
-        var job = UnzipDispatcher.Shared.Start(zip, temp["P"]);
+        var job = UnzipDispatcher.Shared.Start(zip, temp["P"], "", Empty);
 
         Assert.True(SpinWait.SpinUntil(() => job.IsDone, Patience));
         Assert.False(job.Succeeded);
@@ -67,9 +68,9 @@ public class UnzipDispatcherTests
     public void A_running_extraction_is_known_by_its_archive()
     {
         using var release = new ManualResetEventSlim();
-        var dispatcher = new UnzipDispatcher(extract: (_, _) => release.Wait(Patience));
+        var dispatcher = new UnzipDispatcher(extract: _ => release.Wait(Patience));
 
-        var job = dispatcher.Start("a/abc.zip", "dest");
+        var job = dispatcher.Start("a/abc.zip", "dest", "", Empty);
 
         Assert.True(dispatcher.IsExtracting("a/abc.zip"));
         Assert.False(dispatcher.IsExtracting("a/other.zip"));

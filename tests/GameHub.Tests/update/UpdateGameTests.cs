@@ -75,12 +75,31 @@ public sealed class UpdateGameTests : UpdateFlowTest
     }
 
     [Fact]
-    public void A_stale_new_copy_is_replaced_and_a_matching_one_is_moved_into_place()
+    public void A_copy_beside_an_installed_file_left_by_an_older_release_is_removed_never_moved_into_place()
+    {
+        var remote = new Dictionary<string, string>(Old) { ["mainapp/changed.unity3d"] = "new" };
+        Install("mainapp", Old);
+        Temp.Write("data/mainapp/changed.unity3d_", "new");
+        Temp.Write("data/mainapp/same.unity3d_", "stale bytes");
+        PublishFiles("mainapp", 1, remote);
+        Wired().UpdateGame("mainapp", 1);
+
+        RunUntilReported();
+
+        Assert.Equal(["complete:mainapp"], Seen);
+        Assert.Equal("new", File.ReadAllText(DataFile("mainapp/changed.unity3d")));
+        Assert.Equal(1, Requested("changed.unity3d"));
+        Assert.DoesNotContain(Temp.Files("data"), f => f.EndsWith('_'));
+    }
+
+    [Fact]
+    public void Verified_downloads_staged_by_an_interrupted_update_complete_it_without_a_download_and_stale_ones_are_fetched_again()
     {
         Install("mainapp", Old);
-        Temp.Write("data/mainapp/changed.unity3d_", "stale bytes");
         PublishFiles("mainapp", 1, New);
-        Temp.Write("data/mainapp/added/file.unity3d_", "added");
+        Temp.Write("data/.install/mainapp-1/files/mainapp/changed.unity3d", "new");
+        Temp.Write("data/.install/mainapp-1/files/mainapp/added/file.unity3d", "stale bytes");
+        Temp.Write("data/.install/mainapp-7/files/mainapp/changed.unity3d", "from another version");
         Wired().UpdateGame("mainapp", 1);
 
         RunUntilReported();
@@ -88,24 +107,10 @@ public sealed class UpdateGameTests : UpdateFlowTest
         Assert.Equal(["complete:mainapp"], Seen);
         Assert.Equal("new", File.ReadAllText(DataFile("mainapp/changed.unity3d")));
         Assert.Equal("added", File.ReadAllText(DataFile("mainapp/added/file.unity3d")));
-        Assert.Equal(0, Requested("added/file.unity3d"));
-    }
-
-    [Fact]
-    public void Copies_left_by_an_interrupted_update_complete_it_without_a_download()
-    {
-        var remote = new Dictionary<string, string>(Old) { ["mainapp/changed.unity3d"] = "new" };
-        Install("mainapp", Old);
-        Temp.Write("data/mainapp/changed.unity3d_", "new");
-        PublishFiles("mainapp", 1, remote);
-        Wired().UpdateGame("mainapp", 1);
-
-        RunUntilReported();
-
-        Assert.Equal(["noupdate"], Seen);
-        Assert.Equal("new", File.ReadAllText(DataFile("mainapp/changed.unity3d")));
-        Assert.Equal(ListText(remote), File.ReadAllText(DataFile("mainapp.txt")));
+        Assert.Equal(ListText(New), File.ReadAllText(DataFile("mainapp.txt")));
         Assert.Equal(0, Requested("changed.unity3d"));
+        Assert.Equal(1, Requested("added/file.unity3d"));
+        Assert.DoesNotContain(Temp.Files("data"), f => f.StartsWith(".install", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, Action<UpdateGameTests>> Faults => new()

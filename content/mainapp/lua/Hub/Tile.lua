@@ -1,7 +1,7 @@
 -- One mini-game tile: its state and the label it shows (its view shows the state on the button).
 -- States: "locked" (behind a rewarded video), "download" (not installed), "downloading" (with progress 0..1),
 -- "fetching" (downloading in the background, with progress), "play" (installed), "update" (installed, the catalogue
--- has a newer version), "retry" (the download failed).
+-- has a newer version, or a file of the game is damaged: a tap downloads it again), "retry" (the download failed).
 local Owned = require "Hub/Owned"
 
 local Tile = {}
@@ -19,6 +19,7 @@ end
 function Tile.RestingState(entry, installed)
     if entry.unlock and not Owned.IsUnlocked(entry.name) then return "locked" end
     if not installed then return "download" end
+    if AppUpdateAndDownloader.Instance:IsAppDamaged(entry.name) then return "update" end
     -- Games installed before the hub kept versions count as current.
     local have = Owned.Version(entry.name)
     if have > 0 and have < entry.version then return "update" end

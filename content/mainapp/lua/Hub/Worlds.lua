@@ -73,8 +73,9 @@ end
 
 function Worlds.Start()
     local name = Worlds.Next()
-    if name ~= HUB and not AppUpdateAndDownloader.Instance:IsAppIsInstalled(name) then
-        Log.Warning("Hub>>> " .. name .. " is not installed; opening the hub")
+    local updater = AppUpdateAndDownloader.Instance
+    if name ~= HUB and (not updater:IsAppIsInstalled(name) or updater:IsAppDamaged(name)) then
+        Log.Warning("Hub>>> " .. name .. " is not installed whole; opening the hub")
         name = HUB
         Worlds.SetNext(HUB)
     end

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Networking;
 
 namespace CustomDownloader;
@@ -5,7 +6,10 @@ namespace CustomDownloader;
 /// <summary>Writes a response body straight into an open file as it arrives, counting the bytes.</summary>
 /// <remarks>
 /// The transfer runs on the request's background task; the counts the main thread reads are the ones the engine
-/// publishes once per frame. The received count is never faked at the end, so a cut-off body stays visible.
+/// publishes once per frame. The received count is never faked at the end, so a cut-off body stays visible. With
+/// a known size (from the package's meta) a body that would grow past it fails at once, so a hostile server cannot
+/// fill the disk. A handler made to resume appends to the bytes already in the file when the server answers the
+/// range with 206 from exactly there, and starts the file again when the server ignores the range and sends it all.
 /// </remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The file is closed when the transfer ends or the request is disposed.")]
 public sealed class SingleStreamingDownloader : DownloadHandler
@@ -14,17 +18,25 @@ public sealed class SingleStreamingDownloader : DownloadHandler
     public const int BufferSize = 262_144;
 
     private readonly long _initialTotal;
+    private readonly long _resumeFrom;
     private FileStream? _fs;
     private long _total;
     private long _receivedLen;
+    private long _limit;
     private volatile bool _truncated;
+    private volatile bool _resumed;
 
     /// <summary>Creates a handler over an open file; <paramref name="totalSize"/> is the expected size (0 when unknown).</summary>
-    public SingleStreamingDownloader(FileStream file, long totalSize)
+    /// <param name="file">The file, positioned at its end when resuming.</param>
+    /// <param name="totalSize">The expected size of the whole file, and its limit when known.</param>
+    /// <param name="resumeFrom">The bytes already in the file that a range request asked the rest for; 0 for a whole download.</param>
+    public SingleStreamingDownloader(FileStream file, long totalSize, long resumeFrom = 0)
     {
         _fs = file;
         _initialTotal = Math.Max(0, totalSize);
         _total = _initialTotal;
+        _resumeFrom = Math.Max(0, resumeFrom);
+        _limit = _initialTotal > 0 ? _initialTotal - _resumeFrom : long.MaxValue;
     }
 
     /// <summary>The share of the body received, 0..1; 0 while the expected size is unknown.</summary>
@@ -35,6 +47,9 @@ public sealed class SingleStreamingDownloader : DownloadHandler
 
     /// <summary>True when the answer ended with fewer bytes than its content length announced.</summary>
     public bool IsTruncated => _truncated;
+
+    /// <summary>True when the server answered the range request, so the body continues the bytes in the file.</summary>
+    public bool IsResumed => _resumed;
 
     /// <summary>Writes the first <paramref name="dataLength"/> bytes; false (stopping the transfer) for missing data.</summary>
     public bool ReceiveData(byte[]? bytes, int dataLength)
@@ -75,10 +90,30 @@ public sealed class SingleStreamingDownloader : DownloadHandler
     }
 
     /// <inheritdoc/>
+    protected override void OnResponse(int status, IReadOnlyDictionary<string, string> headers)
+    {
+        if (_resumeFrom == 0)
+            return;
+        if (status == 206 && headers.TryGetValue("Content-Range", out var range) && RangeStart(range) == _resumeFrom)
+        {
+            _resumed = true;
+            return;
+        }
+        // The server sends the whole file (or an error): what the file held is dropped.
+        var file = Volatile.Read(ref _fs);
+        file?.SetLength(0);
+        file?.Seek(0, SeekOrigin.Begin);
+        Interlocked.Exchange(ref _limit, _initialTotal > 0 ? _initialTotal : long.MaxValue);
+    }
+
+    /// <inheritdoc/>
     protected override void OnBegin(long contentLength)
     {
+        var limit = Interlocked.Read(ref _limit);
+        if (contentLength > limit)
+            throw new InvalidDataException("the server announces " + contentLength + " bytes, more than the " + limit + " expected");
         if (_initialTotal > 0)
-            SetTotal(_initialTotal);
+            SetTotal(_resumed ? _initialTotal - _resumeFrom : _initialTotal);
         ReceiveContentLength(contentLength);
     }
 
@@ -86,10 +121,22 @@ public sealed class SingleStreamingDownloader : DownloadHandler
     protected override void Write(ReadOnlySpan<byte> chunk)
     {
         var file = Volatile.Read(ref _fs) ?? throw new IOException("The download file was closed.");
+        if (Interlocked.Read(ref _receivedLen) + chunk.Length > Interlocked.Read(ref _limit))
+            throw new InvalidDataException("the body grows past the " + _limit + " bytes expected");
         file.Write(chunk);
         Interlocked.Add(ref _receivedLen, chunk.Length);
     }
 
     /// <inheritdoc/>
     protected override void Finish(TransferEnd end) => CompleteContent();
+
+    /// <summary>The first byte of a "bytes FIRST-LAST/TOTAL" range, or -1.</summary>
+    private static long RangeStart(string range)
+    {
+        var text = range.Trim();
+        if (!text.StartsWith("bytes ", StringComparison.OrdinalIgnoreCase))
+            return -1;
+        var dash = text.IndexOf('-', StringComparison.Ordinal);
+        return dash > 6 && long.TryParse(text.AsSpan(6, dash - 6), NumberStyles.None, CultureInfo.InvariantCulture, out var start) ? start : -1;
+    }
 }

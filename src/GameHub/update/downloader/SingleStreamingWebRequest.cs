@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Logging;
 using Engine.Networking;
 
@@ -11,23 +12,47 @@ public sealed class SingleStreamingWebRequest : BaseCustomWebRequest
 
     /// <summary>Deletes <paramref name="localFile"/>, creates it anew (its folder must exist) and starts the GET.</summary>
     public SingleStreamingWebRequest(string webUrl, string localFile, long totalSize)
+        : this(webUrl, localFile, totalSize, resume: false)
     {
-        if (File.Exists(localFile))
+    }
+
+    /// <summary>
+    /// Starts the GET of <paramref name="webUrl"/> into <paramref name="localFile"/>. With <paramref name="resume"/>
+    /// and a known <paramref name="totalSize"/>, a shorter file left by a cut transfer is continued with a range
+    /// request; otherwise the file is created anew.
+    /// </summary>
+    public SingleStreamingWebRequest(string webUrl, string localFile, long totalSize, bool resume)
+    {
+        var have = resume && totalSize > 0 && File.Exists(localFile) ? new FileInfo(localFile).Length : 0;
+        if (have >= totalSize)
+            have = 0;
+        if (have == 0 && File.Exists(localFile))
             File.Delete(localFile);
-        var file = new FileStream(localFile, FileMode.CreateNew, FileAccess.Write, FileShare.Read, SingleStreamingDownloader.BufferSize);
-        _handler = new SingleStreamingDownloader(file, totalSize);
+        // Not opened for appending: a server that ignores the range needs the file cut back to nothing.
+        var file = new FileStream(localFile, have > 0 ? FileMode.Open : FileMode.CreateNew, FileAccess.Write, FileShare.Read, SingleStreamingDownloader.BufferSize);
+        file.Seek(have, SeekOrigin.Begin);
+        _handler = new SingleStreamingDownloader(file, totalSize, have);
         _request = Requests.Get(webUrl);
+        if (have > 0)
+        {
+            _request.SetRequestHeader("Range", "bytes=" + have.ToString(CultureInfo.InvariantCulture) + "-");
+            Log.Info("SingleStreamingWebRequest: resuming at byte " + have + " of " + totalSize);
+        }
         _request.DownloadHandler = _handler;
         _request.Send();
     }
+
+    /// <summary>The HTTP status of the answer, 0 until known; kept after <see cref="Dispose"/>.</summary>
+    public long ResponseCode { get; private set; }
 
     /// <inheritdoc/>
     public override float Progress => _handler?.GetProgress() ?? 0f;
 
     /// <inheritdoc/>
     /// <remarks>
-    /// Ends with an error for any answer other than a complete 200: an error status, a dropped connection or a
-    /// body shorter than its content length.
+    /// Ends with an error for any answer other than a complete 200 (or the 206 that continues a resumed file): an
+    /// error status, a dropped connection, a body shorter than its content length or longer than expected, or no
+    /// byte for the idle time.
     /// </remarks>
     public override bool KeepWaiting
     {
@@ -36,12 +61,13 @@ public sealed class SingleStreamingWebRequest : BaseCustomWebRequest
             OnProgress?.Invoke(Progress);
             if (_request == null)
                 return false;
-            var code = _request.ResponseCode;
-            if (_request.Result is not (WebRequestResult.ProtocolError or WebRequestResult.DataProcessingError) && (code <= 0 || code == 200) && !_request.IsDone)
+            var code = ResponseCode = _request.ResponseCode;
+            var accepted = code == 200 || (code == 206 && _handler is { IsResumed: true });
+            if (_request.Result is not (WebRequestResult.ProtocolError or WebRequestResult.DataProcessingError) && (code <= 0 || accepted) && !_request.IsDone)
                 return true;
-            if (Requests.Succeeded(_request) && _handler is { IsTruncated: false })
+            if (_request.IsDone && _request.Result == WebRequestResult.Success && accepted && _handler is { IsTruncated: false })
                 return false;
-            Log.Error("SingleStreamingWebRequest:" + code);
+            Log.Error("SingleStreamingWebRequest:" + code + (_request.Error != null ? " " + _request.Error : ""));
             _isError = true;
             return false;
         }
@@ -58,6 +84,7 @@ public sealed class SingleStreamingWebRequest : BaseCustomWebRequest
         {
             // A request that cannot be disposed cleanly is dropped all the same.
         }
+        _handler?.Close();
         _request = null;
         _handler = null;
         GC.SuppressFinalize(this);

@@ -1,0 +1,74 @@
+using System.Collections;
+using Engine.Logging;
+using LuaFramework;
+
+namespace GameHub.Update;
+
+public abstract partial class ContentFlowBehaviour
+{
+    /// <summary>
+    /// Installs <paramref name="app"/> at the current version from its packages as one transaction: the version list
+    /// first, then each package downloaded into the staging area and extracted there with every entry checked, then
+    /// one commit. A package the server does not have is skipped unless required; one it has but that fails ends the
+    /// install with nothing changed. The step succeeds once the commit has finished.
+    /// </summary>
+    /// <param name="app">The app installed.</param>
+    /// <param name="packages">The packages, in order.</param>
+    /// <param name="requireComplete">Whether every listed file must be staged or already installed as listed.</param>
+    /// <param name="progress">Receives the progress of each package in its window.</param>
+    protected FlowStep<bool> InstallPackages(string app, IReadOnlyList<PackageStep> packages, bool requireComplete, Action<float> progress)
+    {
+        return new FlowStep<bool>(Steps());
+
+        IEnumerator Steps()
+        {
+            var list = FetchText(GetResRootPath(_currentVersion) + ContentLayout.VersionListFile(app), ServerPaths.RanQuery(_currUrls.suffix, ServerPaths.Stamp(DateTime.Now)), AppConst.config.maxListBytes);
+            yield return list;
+            if (!list.Succeeded)
+            {
+                Log.Error("Download... the version list of " + app + " cannot be fetched: " + list.Failure);
+                yield return FlowStep.Fail("no version list: " + list.Failure);
+                yield break;
+            }
+            var install = new InstallTransaction(P, app, _currentVersion.ToString(System.Globalization.CultureInfo.InvariantCulture), list.Result!);
+            foreach (var step in packages)
+            {
+                var zip = Path.Combine(install.Root, step.Package);
+                var download = _DownLoad(step.Package, zip, p => progress(step.Start + step.Width * p), null, null, isZip: true, autoMoveFile: false);
+                yield return download;
+                progress(step.Start + step.Width);
+                if (!download.Succeeded && download.NotFound && !step.Required)
+                {
+                    Log.Info("Download... " + step.Package + " is not on the server");
+                    continue;
+                }
+                if (!download.Succeeded || !File.Exists(zip))
+                {
+                    Log.Error("Download... the package " + step.Package + " failed; " + app + " stays as it was");
+                    yield return FlowStep.Fail(step.Package + ": " + download.Failure);
+                    yield break;
+                }
+                // The package stays in the staging area until the commit, so a retry after a failure skips it by its meta.
+                var extraction = UnZip(zip, install, step.Prefix);
+                yield return extraction;
+                if (!extraction.Succeeded)
+                {
+                    yield return FlowStep.Fail(extraction.Failure!);
+                    yield break;
+                }
+                yield return null;
+            }
+            if (requireComplete && install.Missing(InstalledAsListed).Count > 0)
+                yield return FlowStep.Fail(app + " lacks listed files");
+            else
+                yield return install.Commit() ? FlowStep.Ok(true) : FlowStep.Fail("the commit of " + app + " failed");
+        }
+    }
+
+    /// <summary>True when the installed file at <paramref name="path"/> has the listed MD5.</summary>
+    protected static bool InstalledAsListed(string path, string md5) =>
+        ContentPath.TryResolve(P, path, out var full) && File.Exists(full) && ContentHash.Md5File(full) == md5;
+
+    /// <summary>One package of an install: its file name, the folder it extracts into, whether it must exist, and its progress window.</summary>
+    protected readonly record struct PackageStep(string Package, string Prefix, bool Required, float Start, float Width);
+}

@@ -1,0 +1,51 @@
+using Engine.Logging;
+
+namespace GameHub.Update;
+
+/// <summary>Checks an installed app against its version list, cheaply, through its <see cref="InstalledRecord"/>.</summary>
+public static class InstalledContent
+{
+    /// <summary>
+    /// The path of the first file of <paramref name="app"/>'s list that is missing or differs from its entry, its list
+    /// itself when that names no file, or null when the app is whole (or not installed at all).
+    /// </summary>
+    public static string? FindDamage(string dataRoot, string app)
+    {
+        var listFile = Path.Combine(dataRoot, ContentLayout.VersionListFile(app));
+        if (!File.Exists(listFile))
+            return null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(listFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return LogDamage(app, listFile, e.Message);
+        }
+        var entries = VersionList.Parse(text).Where(e => ContentPath.TryNormalize(e.Path, out var normal) && normal == e.Path).ToList();
+        if (entries.Count == 0)
+            return LogDamage(app, listFile, "the version list names no file");
+        var record = InstalledRecord.Load(dataRoot, app);
+        try
+        {
+            foreach (var entry in entries)
+            {
+                var md5 = record.Md5Of(entry.Path);
+                if (md5 != entry.Md5)
+                    return LogDamage(app, Path.Combine(dataRoot, entry.Path), md5 == null ? "missing" : "does not match its list entry");
+            }
+            return null;
+        }
+        finally
+        {
+            record.Save();
+        }
+    }
+
+    private static string LogDamage(string app, string path, string why)
+    {
+        Log.Warning("InstalledContent>>> " + app + " is damaged: " + path + " " + why + "; it needs a repair");
+        return path;
+    }
+}
