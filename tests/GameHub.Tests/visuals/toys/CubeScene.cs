@@ -11,8 +11,12 @@ namespace GameHub.Tests.Visuals.Toys;
 /// <summary>A puzzle cube at the origin, seen straight from the front (−z) by the main camera, without a scramble unless asked.</summary>
 public abstract class CubeScene : EngineTest
 {
+    private readonly float fixedStep = Time.FixedDeltaTime;
+
     protected CubeScene()
     {
+        // The physics step the turn counts on, whatever an earlier test left.
+        Time.FixedDeltaTime = 0.02f;
         ((HeadlessGraphics)Backends.Graphics).DrawsScreen = false;
         Camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         Camera.Transform.Position = new Vector3(0f, 0f, -14f);
@@ -23,6 +27,7 @@ public abstract class CubeScene : EngineTest
     public override void Dispose()
     {
         Time.TargetFrameRate = 60;
+        Time.FixedDeltaTime = fixedStep;
         base.Dispose();
     }
 

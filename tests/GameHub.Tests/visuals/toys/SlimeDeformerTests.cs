@@ -8,15 +8,6 @@ namespace GameHub.Tests.Visuals.Toys;
 
 public sealed class SlimeDeformerTests : SlimeScene
 {
-    private readonly float fixedStep = Time.FixedDeltaTime;
-
-    public override void Dispose()
-    {
-        Time.TargetFrameRate = 60;
-        Time.FixedDeltaTime = fixedStep;
-        base.Dispose();
-    }
-
     // A press held in the middle, a stroke 2 units along x, then rest: the centre's dent, the stroke's push
     // along x and the shape after resting, sampled at 0.3 s, 0.6 s and 1.5 s of game time.
     private SlimeDeformer? last;
@@ -91,7 +82,6 @@ public sealed class SlimeDeformerTests : SlimeScene
         var (slime, _) = MakeSlime();
         Frames(2);
         slime.springForce = 0f;
-        Time.FixedDeltaTime = 0.02f;
         Time.TargetFrameRate = 50;
         slime.vertexVelocities[3] = new Vector3(1f, -2f, 4f);
         Frames();

@@ -2,6 +2,7 @@ using Engine.Backends.Headless;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Timing;
 using GameHub.Tests.Services;
 using GameHub.Visuals.Toys;
 
@@ -10,8 +11,12 @@ namespace GameHub.Tests.Visuals.Toys;
 /// <summary>A slime lying flat under a camera that looks straight down, with the finger input on it.</summary>
 public abstract class SlimeScene : AudioTestBase
 {
+    private readonly float fixedStep = Time.FixedDeltaTime;
+
     protected SlimeScene()
     {
+        // The physics step the springs are tuned to, whatever an earlier test left.
+        Time.FixedDeltaTime = 0.02f;
         ((HeadlessGraphics)Backends.Graphics).DrawsScreen = false;
         Camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         Camera.Transform.Position = new Vector3(0f, 10f, 0f);
@@ -19,6 +24,13 @@ public abstract class SlimeScene : AudioTestBase
     }
 
     protected Camera Camera { get; }
+
+    public override void Dispose()
+    {
+        Time.TargetFrameRate = 60;
+        Time.FixedDeltaTime = fixedStep;
+        base.Dispose();
+    }
 
     /// <summary>A slime of radius 5 whose top is 1 above the origin; its input presses within 2 and strokes within 3, and pushes for moves of 3 units per second and more.</summary>
     protected (SlimeDeformer Slime, SlimeDeformerInput Input) MakeSlime(int rings = 10)
