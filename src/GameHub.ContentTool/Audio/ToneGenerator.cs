@@ -14,6 +14,7 @@ public static class ToneGenerator
         ["sfx_click.wav"] = () => Effect(0.06, 1800, 1500, 60),
         ["sfx_rotate.wav"] = () => Effect(0.25, 300, 900, 8),
         ["sfx_pop.wav"] = () => Effect(0.12, 900, 200, 25),
+        ["sfx_squish.wav"] = Squish,
         ["sfx_cheer.wav"] = Cheer,
     };
 
@@ -73,6 +74,15 @@ public static class ToneGenerator
 
         for (var i = 0; i < bass.Length; i++)
             synth.Tone(i * 4 * beat, 4 * beat * 0.98, Note(bass[i] - 24), Note(bass[i] - 24), 0.35, 1.5);
+        return synth;
+    }
+
+    /// <summary>A soft, wobbling low squelch of half a second that loops while the slime is held.</summary>
+    private static Synth Squish()
+    {
+        var synth = new Synth(Frequency, 0.5);
+        synth.Tone(0, 0.25, 170, 110, 0.7, 6);
+        synth.Tone(0.25, 0.25, 150, 95, 0.6, 6);
         return synth;
     }
 

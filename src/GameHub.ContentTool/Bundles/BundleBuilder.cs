@@ -91,7 +91,7 @@ public static class BundleBuilder
                     dependencies.Add(resolved);
             }
 
-            CheckTemplate(source, entry, path, bytes, all, group);
+            CheckTemplate(source, entry, bytes, all, group);
         }
 
         dependencies.Remove(source.FileName);
@@ -115,7 +115,7 @@ public static class BundleBuilder
     }
 
     // A template the app could not build fails the build here, naming its file, object, component and field.
-    private static void CheckTemplate(BundleSource source, AssetEntry entry, string path, byte[] bytes, BundleSource[] all, string group)
+    private static void CheckTemplate(BundleSource source, AssetEntry entry, byte[] bytes, BundleSource[] all, string group)
     {
         bool Holds(string? bundle, string asset)
         {
@@ -129,7 +129,8 @@ public static class BundleBuilder
         }
         catch (TemplateException e)
         {
-            throw new ContentBuildException($"Bundle '{source.FileName}': {Path.GetFileName(path)}: {e.Message}");
+            var file = Path.GetFileNameWithoutExtension(entry.Name) + ".template.json";
+            throw new ContentBuildException($"Bundle '{source.FileName}': {file}: {e.Message}");
         }
     }
 

@@ -6,7 +6,8 @@ namespace GameHub.ContentTool.Pictures;
 /// <summary>
 /// One icon per demo mini-game, each showing what the child does in it, so tiles tell games apart at a glance:
 /// shapes, a scratched card, a crayon on a page, a striped egg, a sorting box, a bear's face, a duck on a toy box,
-/// a hand mirror with a crown, a fish in a bowl and a maze with its star. Each has a soft shadow below it.
+/// a hand mirror with a crown, a fish in a bowl, a maze with its star, music notes over a dance floor, a slime
+/// with a bead and a twisting cube. Each has a soft shadow below it.
 /// </summary>
 public static class GameIcons
 {
@@ -35,6 +36,9 @@ public static class GameIcons
         ["icon_mirror"] = Mirror,
         ["icon_aquarium"] = Aquarium,
         ["icon_maze"] = Maze,
+        ["icon_dance"] = Dance,
+        ["icon_slime"] = Slime,
+        ["icon_cube"] = Cube,
     };
 
     private static Picture Shadowed(Shape outline, Rgba color) =>
@@ -167,5 +171,45 @@ public static class GameIcons
                 .Union(Shapes.Line(new(136, 44), new(136, 140), 8)), Sun.WithAlpha(0.6f))
             .Fill(Shapes.Star(140, 142, 24, 11), Sun)
             .Fill(Shapes.Circle(44, 150, 12), Coral);
+    }
+
+    // Two music notes above a striped dance floor.
+    private static Picture Dance()
+    {
+        Shape Note(float x, float y) => Shapes.Circle(x, y, 16).Union(Shapes.Line(new(x + 13, y), new(x + 13, y - 64), 7));
+        var floor = Shapes.RoundedRect(20, 140, 152, 36, 10);
+        return Shadowed(floor, Coral)
+            .Fill(Shapes.RoundedRect(58, 140, 38, 36, 0).Intersect(floor), Sun)
+            .Fill(Shapes.RoundedRect(134, 140, 38, 36, 0).Intersect(floor), Sun)
+            .Fill(Note(62, 104).Union(Shapes.Line(new(75, 40), new(131, 28), 9)).Union(Note(118, 92)), Ink);
+    }
+
+    // A green slime with a shine and a star bead on top.
+    private static Picture Slime()
+    {
+        var blob = Shapes.Ellipse(96, 124, 76, 50).Union(Shapes.Circle(96, 96, 44));
+        return Shadowed(blob, Leaf.Mix(Sky, 0.3f))
+            .Fill(Shapes.Ellipse(70, 90, 16, 10), White.WithAlpha(0.7f))
+            .Fill(Shapes.Circle(80, 120, 7), Ink)
+            .Fill(Shapes.Circle(112, 120, 7), Ink)
+            .Fill(Shapes.Star(120, 62, 22, 10), Sun);
+    }
+
+    // A cube face of three by three coloured squares, one row turned aside.
+    private static Picture Cube()
+    {
+        Rgba[] colours = [Coral, Sun, Sky, Leaf, White, Orange];
+        var picture = Shadowed(Shapes.RoundedRect(26, 46, 140, 130, 16), Ink);
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var shift = row == 0 ? -14 : 0;
+                picture = picture.Fill(Shapes.RoundedRect(34 + (column * 44) + shift, 54 + (row * 40) - (row == 0 ? 20 : 0), 36, 34, 6),
+                    colours[((row * 3) + column) % colours.Length]);
+            }
+        }
+
+        return picture;
     }
 }

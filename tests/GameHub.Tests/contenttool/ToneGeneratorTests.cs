@@ -12,7 +12,7 @@ public sealed class ToneGeneratorTests : IDisposable
     {
         var written = ToneGenerator.WriteAll(Path.Combine(folder, "out"));
 
-        Assert.Equal(["launch_music.wav", "sfx_click.wav", "sfx_rotate.wav", "sfx_pop.wav", "sfx_cheer.wav"], written.Select(Path.GetFileName));
+        Assert.Equal(["launch_music.wav", "sfx_click.wav", "sfx_rotate.wav", "sfx_pop.wav", "sfx_squish.wav", "sfx_cheer.wav"], written.Select(Path.GetFileName));
         foreach (var path in written)
         {
             var clip = AudioClip.FromFile(path);

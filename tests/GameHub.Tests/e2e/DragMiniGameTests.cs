@@ -1,11 +1,12 @@
 using System.Runtime.CompilerServices;
 using Engine.Core;
 using GameHub.Visuals;
+using Engine.Storage;
 
 namespace GameHub.Tests.EndToEnd;
 
 /// <summary>
-/// Each drag and visual mini-game downloaded from the demo server, opened as the next world, and played to its end by a
+/// Each drag and visual mini-game and toy downloaded from the demo server, opened as the next world, and played to its end by a
 /// recorded pointer, then back to the hub (the files under "recordings", screen pixels of a 1280×720 window).
 /// </summary>
 public sealed class DragMiniGameTests : DemoHubTest
@@ -28,8 +29,12 @@ public sealed class DragMiniGameTests : DemoHubTest
     [InlineData("mirror", "Mirror>>> tophat on, sparkle|Mirror>>> crown on, sparkle|Mirror>>> both hats tried on|Mirror>>> celebrating")]
     [InlineData("aquarium", "Aquarium>>> fish_orange wiggles|Aquarium>>> fish_blue wiggles|Aquarium>>> seahorse wiggles|Aquarium>>> every fish wiggled|Aquarium>>> celebrating")]
     [InlineData("dance", "Dance>>> ready|Dance>>> tapped: dance|Dance>>> step 1|Dance>>> clap 2|Dance>>> the arm follows the finger|Dance>>> wave|Dance>>> jump")]
+    [InlineData("slime", "Slime>>> poked|Slime>>> stretched")]
+    [InlineData("cube", "Cube>>> scrambled with 3 turns|Cube>>> solved")]
     public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcomes)
     {
+        // The cube's recording undoes the easy scramble of this seed.
+        StoredSettings.SetInt("cube_seed", 1);
         PlayRecording(game, Recording(game));
         // The ending's stars fly above the game before it goes back to the hub.
         RunUntil(() => GameObject.Find("Celebration stars")?.GetComponent<VexoParticle2DUGUI>()?.Emitter?.numParticles > 10);

@@ -1,0 +1,135 @@
+-- Puzzle cube: a 3 x 3 x 3 twisting cube, scrambled at the start. Swipe across its faces to turn a row, drag
+-- beside it to look around it. "Reset" brings back the solved cube; "Easy" scrambles it with only three turns,
+-- so a child can undo them. When every face shows one colour, stars burst out and the game returns to the hub.
+-- The scramble follows the stored setting "cube_seed" (0 or missing: a new cube every time), so a recorded game
+-- replays the same cube; "cube_easy" = 1 starts in the easy mode.
+local GameKit = require "Hub/GameKit"
+local Toys = GameHub.Visuals.Toys
+local Game = {}
+
+local BUNDLE = "cube/cube_main.unity3d"
+local BACKGROUND = Color(0.85, 0.92, 1, 1)
+local FULL_MIX, EASY_MIX = 30, 3
+local CAMERA_AT = Vector3(5.5, 6.5, -9.5)
+
+local function setUpCamera()
+    local camera = GameKit.Camera(Game.root, false, BACKGROUND)
+    camera.Transform.Position = CAMERA_AT
+    camera.Transform:LookAt(Vector3(0, 0, 0))
+    Game.camera = camera
+end
+
+-- The burst of the celebration: stars of the cube's colours fly out of it, spin and shrink away.
+local function celebrate()
+    local colors = Toys.ToyMeshes.CubeFaceColors
+    for i = 1, 24 do
+        local star = GameObject("Celebration star")
+        star.Transform:SetParent(Game.root.Transform, false)
+        -- Added while inactive: the piece builds its mesh when it wakes, with the fields set here.
+        star:SetActive(false)
+        local piece = star:AddComponent(typeof(Toys.ToyPiece))
+        piece.shape, piece.size, piece.color = Toys.ToyPiece.Shape.Star, 0.5, colors[(i - 1) % colors.Length]
+        star:SetActive(true)
+        star.Transform:LookAt(Game.camera.Transform.Position)
+        star.Transform:Rotate(0, 180, 0)
+        local a = (i / 24) * 2 * math.pi
+        local r = 5 + (i % 3) * 1.2
+        local to = Vector3(r * math.cos(a), r * math.sin(a) * 0.8 + 1, -2)
+        TweenSettings.SetEase(TransformTweens.MoveTo(star.Transform, to, 0.9), Ease.OutBack)
+        TransformTweens.ScaleTo(star.Transform, 0.2, 1.6)
+    end
+end
+
+local function checkSolved()
+    if Game.solved or Game.cube.IsScrambling or not Toys.CubeFaces.IsSolved(Game.cube) then return end
+    Game.solved = true
+    Log.Info("Cube>>> solved")
+    AudioController.Instance:PlayOnce("sfx_cheer", 0)
+    celebrate()
+    Game.routine = GameKit.BackToHubAfter(2.5, Game.worlds)
+end
+
+-- Scrambles again with `turns` quarter turns (the solved-check waits for it to end).
+local function scramble(turns)
+    Game.solved = false
+    Game.cube:ResetCube()
+    Game.cube.mixTurns = turns
+    Game.cube:AutoMixCube()
+    Log.Info("Cube>>> scrambled with " .. turns .. " turns")
+end
+
+local function makeCube()
+    local template = GameObject("Small cube")
+    template.Transform:SetParent(Game.root.Transform, false)
+    template:SetActive(false)
+    template:AddComponent(typeof(Toys.ToyPiece))
+    local parent = GameObject("Puzzle")
+    parent.Transform:SetParent(Game.root.Transform, false)
+    parent:SetActive(false)
+    local cube = parent:AddComponent(typeof(Cube))
+    cube.camera = Game.camera
+    cube.cubePrefab = template
+    cube.cubeParent = parent
+    cube.mixSeed = StoredSettings.GetInt("cube_seed", 0)
+    cube.mixTurns = StoredSettings.GetInt("cube_easy", 0) == 1 and EASY_MIX or FULL_MIX
+    cube.OnRotateEnd:Add(function() checkSolved() end)
+    Game.cube = cube
+    parent:SetActive(true)
+end
+
+local function makeSounds(bundle)
+    local go = GameObject("Sounds")
+    go.Transform:SetParent(Game.root.Transform, false)
+    local controller = go:AddComponent(typeof(AudioController))
+    for _, key in ipairs({ "sfx_rotate", "sfx_cheer" }) do
+        controller.index:Add(key, bundle:LoadAsset(key, typeof(AudioClip)))
+    end
+end
+
+-- A labelled button at the top right of the canvas.
+local function button(sprite, label, y, onClick)
+    local go = GameKit.Image(Game.canvas.Transform, label, sprite, Vector2(1, 1), Vector2(-110, y), Vector2(180, 80))
+    local textGo = GameObject("Label")
+    local rect = textGo:AddComponent(typeof(UI.RectTransform))
+    textGo.Transform:SetParent(go.Transform, false)
+    rect.SizeDelta = Vector2(180, 80)
+    local text = textGo:AddComponent(typeof(UI.Text))
+    text.Content = label
+    text.FontSize = 34
+    text.Alignment = UI.TextAnchor.MiddleCenter
+    text.Color = Color(1, 1, 1, 1)
+    text.RaycastTarget = false
+    EventTriggerListener.Get(go).OnClick = function() onClick() end
+end
+
+local function build(bundle)
+    if Game.root == nil then return end
+    makeSounds(bundle)
+    makeCube()
+    Game.canvas, Game.eventSystem = GameKit.Canvas()
+    GameKit.BackButton(Game.canvas, bundle:LoadAsset("back", typeof(Sprite)), Game.worlds)
+    local look = bundle:LoadAsset("button", typeof(Sprite))
+    button(look, "Reset", -70, function()
+        Game.solved = false
+        Game.cube:ResetCube()
+        Log.Info("Cube>>> reset")
+    end)
+    button(look, "Easy", -170, function()
+        StoredSettings.SetInt("cube_easy", 1)
+        scramble(EASY_MIX)
+    end)
+end
+
+function Game.Enter(worlds)
+    Game.worlds = worlds
+    Game.solved = false
+    Game.root = GameObject("Cube toy")
+    setUpCamera()
+    GameKit.Open("cube", "Cube", BUNDLE, build)
+end
+
+function Game.Leave()
+    GameKit.Close(Game, "Cube")
+end
+
+return Game

@@ -1,0 +1,49 @@
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace GameHub.Visuals.Toys;
+
+/// <summary>
+/// Builds one of the toys' meshes (<see cref="ToyMeshes"/>) on its object when it wakes. Put it on a template, such
+/// as <see cref="Cube.cubePrefab"/> or a decoration of <see cref="AttachmentPos"/>: copies of a template get its
+/// components and fields but not the meshes or collider sizes made in code, so each copy builds its own. Added by a
+/// script, it builds when it wakes, so add it to an inactive object, set its fields, then activate the object.
+/// </summary>
+public sealed class ToyPiece : Behaviour
+{
+    /// <summary>The meshes a piece can be.</summary>
+    public enum Shape
+    {
+        /// <summary>A small cube of the puzzle (<see cref="ToyMeshes.AddCubie"/>).</summary>
+        Cubie = 0,
+
+        /// <summary>A star (<see cref="ToyMeshes.AddStar"/>).</summary>
+        Star = 1,
+
+        /// <summary>A bead (<see cref="ToyMeshes.AddBead"/>).</summary>
+        Bead = 2,
+    }
+
+    /// <summary>The mesh to build.</summary>
+    public Shape shape;
+
+    /// <summary>The radius of a star or a bead.</summary>
+    public float size = 0.4f;
+
+    /// <summary>The colour of a star or a bead.</summary>
+    public Color color = Color.White;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (GetComponent<MeshFilter>()?.SharedMesh != null)
+            return;
+        _ = shape switch
+        {
+            Shape.Star => ToyMeshes.AddStar(GameObject, size, color),
+            Shape.Bead => ToyMeshes.AddBead(GameObject, size, color),
+            _ => ToyMeshes.AddCubie(GameObject),
+        };
+    }
+}
