@@ -45,7 +45,7 @@ public sealed class DownloadPrimitiveTests : DownloadTest
         Temp.Write("server/big.bin", new byte[300_000]);
         Server.Faults.DropAfterByPath["big.bin"] = 1000;
         var request = new SingleStreamingWebRequest(Server.BaseUrl + "big.bin", DataFile("big.bin"), 300_000);
-        var simple = new SimpleDownload(Server.BaseUrl + "big.bin");
+        var simple = new SimpleDownload(Server.BaseUrl + "big.bin", DataFile("simple.bin"), 0);
 
         RunUntil(() => !request.KeepWaiting && !simple.KeepWaiting);
         request.Dispose();
@@ -53,6 +53,7 @@ public sealed class DownloadPrimitiveTests : DownloadTest
 
         Assert.True(request.IsError);
         Assert.True(simple.isError);
+        Assert.False(File.Exists(DataFile("simple.bin")));
     }
 
     [Fact]

@@ -2,10 +2,11 @@ using System.Collections;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Routines;
+using LuaFramework;
 
 namespace CustomDownloader;
 
-/// <summary>Downloads one file of a group into memory and writes it to its destination.</summary>
+/// <summary>Downloads one file of a group straight to its destination, bounded by the configured maximum per file.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The request is disposed when the download stops or the object is destroyed.")]
 public sealed class Item : Behaviour
 {
@@ -44,45 +45,34 @@ public sealed class Item : Behaviour
 
     private IEnumerator Load(DownloadSingleFiles.Asset current)
     {
-        _downloader = new SimpleDownload(current.WebUrl);
-        yield return _downloader;
-        var download = _downloader;
-        _downloader = null;
-        if (download.isError)
-        {
-            download.Dispose();
-            Log.Error("DownloadSingleFiles>> error:" + current.LocalFile);
-            // A failed file frees its slot, so later files of the queue still get one.
-            _isComplete = true;
-            current.onError?.Invoke();
-            yield break;
-        }
+        SimpleDownload download;
         try
         {
-            WriteReplacing(current.LocalFile, download.Data);
+            download = _downloader = new SimpleDownload(current.WebUrl, current.LocalFile, AppConst.config.maxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("DownloadSingleFiles>> error:" + current.LocalFile + " (" + e.Message + ")");
-            _isComplete = true;
-            current.onError?.Invoke();
+            Fail(current, e.Message);
             yield break;
         }
-        finally
+        yield return download;
+        _downloader = null;
+        download.Dispose();
+        if (download.isError)
         {
-            download.Dispose();
+            Fail(current, download.Error);
+            yield break;
         }
         _isComplete = true;
         current.onComplete?.Invoke(current);
         Log.Info("DownloadSingleFiles>> success:" + current.LocalFile);
     }
 
-    // A leftover file at the destination is stale by definition: the fresh bytes replace it through a side file.
-    private static void WriteReplacing(string path, byte[] data)
+    // A failed file frees its slot, so later files of the queue still get one.
+    private void Fail(DownloadSingleFiles.Asset current, string? why)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var side = path + ".part";
-        File.WriteAllBytes(side, data);
-        File.Move(side, path, overwrite: true);
+        Log.Error("DownloadSingleFiles>> error:" + current.LocalFile + " (" + why + ")");
+        _isComplete = true;
+        current.onError?.Invoke();
     }
 }

@@ -2,26 +2,34 @@ using Engine.Networking;
 
 namespace CustomDownloader;
 
-/// <summary>Fetches one URL into memory; started at construction.</summary>
+/// <summary>Fetches one URL into a file, bounded in length; started at construction.</summary>
+/// <remarks>
+/// The body streams to a side file that replaces the destination only once it arrived whole, so neither memory nor
+/// the destination ever holds a body cut short or cut off at the limit.
+/// </remarks>
 public sealed class SimpleDownload : BaseDownloader
 {
     private WebRequest? _request;
     private bool _isLoading;
 
-    /// <summary>Starts a GET of <paramref name="url"/>; the progress argument is accepted for the script surface and not used.</summary>
-    public SimpleDownload(string url, Action<float>? OnProgress = null)
+    /// <summary>Starts a GET of <paramref name="url"/> into <paramref name="localFile"/>, creating its folder.</summary>
+    /// <param name="url">The address fetched.</param>
+    /// <param name="localFile">The destination; replaced only by a complete body.</param>
+    /// <param name="maxBytes">The longest body accepted; 0 or less for no limit.</param>
+    public SimpleDownload(string url, string localFile, long maxBytes)
     {
-        _ = OnProgress;
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(localFile))!);
         _request = Requests.Get(url);
+        _request.DownloadHandler = new DownloadHandlerFile(localFile, 0, maxBytes);
         _request.Send();
         _isLoading = true;
     }
 
-    /// <summary>The received bytes; empty until the request finished.</summary>
-    public byte[] Data => _request?.Data ?? [];
+    /// <summary>Why the request failed, once it did; null otherwise.</summary>
+    public string? Error { get; private set; }
 
     /// <inheritdoc/>
-    /// <remarks>Anything but a complete 200 answer is an error, a dropped connection included.</remarks>
+    /// <remarks>Anything but a complete 200 answer is an error, a dropped connection and an overlong body included.</remarks>
     public override bool KeepWaiting
     {
         get
@@ -35,7 +43,10 @@ public sealed class SimpleDownload : BaseDownloader
                 return _isLoading;
             _isLoading = false;
             if (!Requests.Succeeded(_request))
+            {
                 _isError = true;
+                Error = _request.Error ?? "HTTP " + _request.ResponseCode;
+            }
             return false;
         }
     }
