@@ -134,7 +134,7 @@ public sealed class ServerFaultTests : UpdateFlowTest
         Assert.All(Abc, f => Assert.Equal(f.Value, File.ReadAllText(DataFile(f.Key))));
     }
 
-    public static TheoryData<string> UpdateFaults => ["listed file answering 404", "file cut short", "stalled file", "oversized list"];
+    public static TheoryData<string> UpdateFaults => ["listed file answering 404", "file cut short", "stalled file", "oversized list", "endless list"];
 
     [Theory]
     [MemberData(nameof(UpdateFaults))]
@@ -149,6 +149,7 @@ public sealed class ServerFaultTests : UpdateFlowTest
             case "file cut short": Server.Faults.DropAfterByPath[file] = 3; break;
             case "stalled file": Server.Faults.StallAfterByPath[file] = 3; break;
             case "oversized list": WriteSigned(Root(1) + "mainapp.txt", ListText(HubNew) + new string('#', 300_000) + "\n"); break;
+            case "endless list": Server.Faults.Endless[Root(1) + "mainapp.txt"] = true; break;
         }
         Wired().UpdateGame(MAINAPP, 1);
 
