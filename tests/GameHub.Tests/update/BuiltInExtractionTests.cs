@@ -30,6 +30,14 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         ["mainappraw/文本.txt"] = "你好",
     });
 
+    private void AssertBuiltInReleaseInstalled()
+    {
+        Assert.Equal("scripts", File.ReadAllText(DataFile("lua/lua_comm.unity3d")));
+        Assert.Equal("from mainapp.zip", File.ReadAllText(DataFile("mainapp/mainapp_comm.unity3d")));
+        Assert.Equal("你好", File.ReadAllText(DataFile("mainappraw/文本.txt")));
+        Assert.Equal(BuiltInList("from mainapp.zip"), File.ReadAllText(DataFile("mainapp.txt")));
+    }
+
     [Fact]
     public void The_first_start_extracts_the_three_packages_and_records_the_version()
     {
@@ -40,10 +48,7 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         RunUntilReported();
 
         Assert.Equal(["complete:mainapp"], Seen);
-        Assert.Equal("scripts", File.ReadAllText(DataFile("lua/lua_comm.unity3d")));
-        Assert.Equal("from mainapp.zip", File.ReadAllText(DataFile("mainapp/mainapp_comm.unity3d")));
-        Assert.Equal("你好", File.ReadAllText(DataFile("mainappraw/文本.txt")));
-        Assert.Equal(BuiltInList("from mainapp.zip"), File.ReadAllText(DataFile("mainapp.txt")));
+        AssertBuiltInReleaseInstalled();
         Assert.Equal(4, StoredSettings.GetInt(AppUpdateAndDownloader.MiniVersionKey));
         Assert.DoesNotContain(Temp.Files("data"), f => f.EndsWith(".zip", StringComparison.Ordinal));
     }
@@ -117,10 +122,7 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         RunUntilReported();
 
         Assert.Equal(["complete:mainapp"], Seen);
-        Assert.Equal("scripts", File.ReadAllText(DataFile("lua/lua_comm.unity3d")));
-        Assert.Equal("from mainapp.zip", File.ReadAllText(DataFile("mainapp/mainapp_comm.unity3d")));
-        Assert.Equal("你好", File.ReadAllText(DataFile("mainappraw/文本.txt")));
-        Assert.Equal(BuiltInList("from mainapp.zip"), File.ReadAllText(DataFile("mainapp.txt")));
+        AssertBuiltInReleaseInstalled();
         Assert.True(Logs.Contains("is damaged; the built-in release of the hub is installed again"));
 
         Seen.Clear();
