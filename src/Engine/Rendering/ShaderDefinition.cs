@@ -66,25 +66,11 @@ public sealed record ShaderDefinition(
         }
         """;
 
-    /// <summary>The vertex stage every shader that needs the world position shares: as the default, plus "fragWorld".</summary>
-    public const string WorldVertexGlsl = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform vec4 _MainTex_ST;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragWorld;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
-            fragColor = vertexColor;
-            fragWorld = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    /// <summary>The vertex stage every shader that needs the world position shares: the default one, plus "fragWorld".</summary>
+    /// <remarks>Batches hold world-space vertices, so the world position is the vertex position itself.</remarks>
+    public static readonly string WorldVertexGlsl = DefaultVertexGlsl
+        .Replace("out vec4 fragColor;", "out vec4 fragColor;\nout vec3 fragWorld;", StringComparison.Ordinal)
+        .Replace("fragColor = vertexColor;", "fragColor = vertexColor;\n    fragWorld = vertexPosition;", StringComparison.Ordinal);
 
     /// <summary>
     /// Set when the CPU reference reads <see cref="FragmentInput.WorldPosition"/>; batches hold world-space vertices,

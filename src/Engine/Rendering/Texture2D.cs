@@ -6,6 +6,8 @@ namespace Engine.Rendering;
 /// <summary>A picture with CPU pixels (RGBA8, rows bottom-first); <see cref="Apply"/> uploads what changed.</summary>
 public sealed class Texture2D : Texture
 {
+    private static Texture2D? white;
+
     private PixelBuffer pixels;
     private int dirtyMinX = int.MaxValue, dirtyMinY = int.MaxValue, dirtyMaxX = -1, dirtyMaxY = -1;
 
@@ -16,6 +18,20 @@ public sealed class Texture2D : Texture
         Format = format;
         MipChain = mipChain;
         MarkAllDirty();
+    }
+
+    /// <summary>A 4 × 4 opaque white texture shared by whatever draws without a picture of its own.</summary>
+    public static Texture2D WhiteTexture
+    {
+        get
+        {
+            if (IsAlive(white))
+                return white!;
+            white = new Texture2D(4, 4) { Name = "White" };
+            white.SetPixels([.. Enumerable.Repeat(Color.White, 16)]);
+            white.Apply();
+            return white;
+        }
     }
 
     /// <inheritdoc/>

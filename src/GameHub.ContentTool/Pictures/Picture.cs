@@ -45,6 +45,41 @@ public sealed class Picture
     /// <summary>Paints a shape with a vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
     public Picture Gradient(Shape shape, Rgba top, Rgba bottom) => Fill(shape, p => top.Mix(bottom, p.Y / Height));
 
+    /// <summary>The smallest rectangle (x, y from the top, width, height) holding every pixel that is not fully transparent.</summary>
+    public (int X, int Y, int Width, int Height) OpaqueBounds()
+    {
+        int minX = Width, minY = Height, maxX = -1, maxY = -1;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (pixels[(((y * Width) + x) * 4) + 3] <= 0)
+                    continue;
+                (minX, minY, maxX, maxY) = (Math.Min(minX, x), Math.Min(minY, y), Math.Max(maxX, x), Math.Max(maxY, y));
+            }
+        }
+
+        return maxX < 0 ? (0, 0, 0, 0) : (minX, minY, maxX - minX + 1, maxY - minY + 1);
+    }
+
+    /// <summary>
+    /// Copies a rectangle of another picture here with its top-left at (x, y); <paramref name="turned"/> stores it
+    /// turned 90° counter-clockwise (its top edge runs up the left side), as atlases keep tall pictures.
+    /// </summary>
+    public Picture Copy(Picture source, (int X, int Y, int Width, int Height) area, int x, int y, bool turned = false)
+    {
+        for (var v = 0; v < area.Height; v++)
+        {
+            for (var u = 0; u < area.Width; u++)
+            {
+                var (tx, ty) = turned ? (x + v, y + area.Width - 1 - u) : (x + u, y + v);
+                Array.Copy(source.pixels, (((area.Y + v) * source.Width) + area.X + u) * 4, pixels, ((ty * Width) + tx) * 4, 4);
+            }
+        }
+
+        return this;
+    }
+
     /// <summary>The picture as 8-bit RGBA bytes, bottom row first (the engine's texture order).</summary>
     public byte[] ToBytes()
     {

@@ -14,7 +14,7 @@ public static class PicturesCommand
         var folder = args.Required("content");
         args.RejectUnknown();
         foreach (var path in HubArt.WriteAll(Path.Combine(folder, HubArt.BundleFolder))
-            .Concat(PaintingPictures.WriteAll(folder)).Concat(DragPictures.WriteAll(folder)))
+            .Concat(PaintingPictures.WriteAll(folder)).Concat(DragPictures.WriteAll(folder)).Concat(VisualPictures.WriteAll(folder)))
             output.WriteLine("wrote " + path);
         return 0;
     }

@@ -4,20 +4,20 @@ using Engine.UI;
 using GameHub.ContentTool.Serve;
 using GameHub.Update;
 using LuaFramework;
-using Xunit.Abstractions;
 
 namespace GameHub.Tests.EndToEnd;
 
 /// <summary>What a child and a flaky network do to the demo hub: everything tapped at once, leaving during a
 /// download, the server going away mid-download, and many world switches in a row.</summary>
-public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTest
+public sealed class DemoHubRobustnessTests : DemoHubTest
 {
     private const string ShapesPackage = "ios/production/1/shapes.zip";
 
     // The games of the catalogue the demo server offers, free to download (the maze waits for a video, the shape
     // sorter is built into the app).
     private static readonly (string Name, string Title)[] Downloadable =
-        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg"), ("feed", "Feed the Bear"), ("toybox", "Toy Box")];
+        [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg"), ("feed", "Feed the Bear"), ("toybox", "Toy Box"),
+        ("mirror", "Magic Mirror"), ("aquarium", "Aquarium")];
 
     private static readonly (string Name, string Title) BuiltInGame = ("sorter", "Shape Sorter");
 
@@ -149,8 +149,8 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         Click(Tile("Shapes "));
         RunUntilLogged("Hub>>> installed shapes");
         Published.Faults.LatencyMilliseconds = 0;
-        // The background goes on with the rest.
-        RunUntilLogged("Hub>>> installed toybox in the background");
+        // The background goes on with the rest, up to the catalogue's last free game.
+        RunUntilLogged($"Hub>>> installed {Downloadable[^1].Name} in the background");
         Frames(2);
 
         Assert.Single(Named("Tile: Shapes: play"));
@@ -330,52 +330,5 @@ public sealed class DemoHubRobustnessTests(ITestOutputHelper output) : DemoHubTe
         Assert.True(updater.IsAppIsInstalled("shapes"));
         Assert.Single(Named("Tile: Shapes: play"));
         AssertNoScriptErrors();
-    }
-
-    [Fact]
-    public void Switching_worlds_seventy_times_logs_no_error_and_keeps_memory_flat()
-    {
-        StartHub();
-        Click(Tile("Shapes: download"));
-        RunUntilLogged("Hub>>> installed shapes");
-        var (entered, shown, errors) = (0, 0, new List<string>());
-        var measured = new Dictionary<int, long>();
-        for (var i = 1; i <= 70; i++)
-        {
-            Lua(i % 2 == 1 ? "require('Hub/Worlds').Open('shapes')" : "require('Hub/Worlds').BackToHub()");
-            Frames(3);
-            entered += Logs.Entries.Count(e => e.Text == "Shapes>>> entered");
-            shown += Logs.Entries.Count(e => IsHubShown(e.Text));
-            errors.AddRange(Logs.Texts(Engine.Logging.LogLevel.Error));
-            // What the test itself records (logs, analytics) is let go, so only the app's own memory is measured.
-            Logs.Clear();
-            Sdk.Analytics.Clear();
-            Sdk.CallLog.Clear();
-            if (i is 30 or 70)
-                measured[i] = ManagedBytesAfterCollection();
-
-        }
-        output.WriteLine($"managed memory after GC: {measured[30] / 1024} KiB at switch 30, {measured[70] / 1024} KiB at switch 70");
-
-        Assert.Empty(errors);
-        Assert.Equal(35, entered);
-        Assert.Equal(36, shown);
-        // The first switches warm caches (the script bridge's tables grow to their working size, about 1.7 MiB with
-        // eight tiles); forty more switches then keep no world. A hub screen kept per switch (about 100 KiB) would
-        // add twice the bound; what the other tests of the run leave behind moves it by up to about 1 MiB.
-        Assert.InRange(measured[70] - measured[30], long.MinValue, 2L << 20);
-    }
-
-    private static long ManagedBytesAfterCollection()
-    {
-        // Objects shared by both heaps go in rounds: script handles freed by the managed collector release their
-        // script values, whose collection releases the managed objects they pointed at.
-        for (var round = 0; round < 3; round++)
-        {
-            LuaManager.Instance.LuaGC();
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-        return GC.GetTotalMemory(forceFullCollection: true);
     }
 }

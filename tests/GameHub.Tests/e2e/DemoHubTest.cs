@@ -90,6 +90,38 @@ public abstract class DemoHubTest : UpdateFlowTest
     /// <summary>Runs a piece of Lua in the hub's script world.</summary>
     protected void Lua(string code) => LuaManager.Instance.DoLuaString(code, "test");
 
+    /// <summary>
+    /// Opens an installed game, waits for its "&gt;&gt;&gt; entered" line and replays a recorded input file (screen
+    /// pixels) on it, frame by frame. The cameras draw nothing: hit tests do not depend on drawing, and software
+    /// drawing of full screens would spend the test's time on pixels no check reads.
+    /// </summary>
+    protected void PlayRecording(string game, string recording)
+    {
+        InstallAndOpen(game);
+        RunUntil(() => Logs.Entries.Any(e => e.Text.EndsWith(">>> entered", StringComparison.Ordinal)));
+        foreach (var camera in Engine.Rendering.Camera.AllCameras)
+            camera.CullingMask = 0;
+        GameObject.Find("Canvas")?.AddComponent<CanvasGroup>().Alpha = 0f;
+        var replay = Engine.Input.ReplayInput.Load(recording);
+        while (!replay.Finished)
+        {
+            replay.Poll();
+            Input.PointerPosition = replay.PointerPosition;
+            Input.SetButton(0, replay.IsButtonDown(0));
+            Frames();
+        }
+    }
+
+    /// <summary>Waits for each of the outcome lines (split at "|"), then for the hub, and checks that nothing went wrong.</summary>
+    protected void AssertPlayedToTheEnd(string outcomes)
+    {
+        foreach (var line in outcomes.Split('|'))
+            RunUntilLogged(line);
+        RunUntilLogged("Hub>>> open world: mainapp");
+        Assert.Empty(Logs.Texts(LogLevel.Error));
+        Assert.DoesNotContain(Logs.Texts(LogLevel.Warning), t => t.Contains("lua", StringComparison.OrdinalIgnoreCase));
+    }
+
     /// <summary>The live scene objects whose names start with <paramref name="prefix"/>.</summary>
     protected static List<GameObject> Named(string prefix)
     {

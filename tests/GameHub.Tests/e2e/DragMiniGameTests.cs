@@ -1,15 +1,9 @@
 using System.Runtime.CompilerServices;
-using Engine.Core;
-using Engine.Input;
-using Engine.Logging;
-using Engine.Rendering;
-using Engine.UI;
-using LuaFramework;
 
 namespace GameHub.Tests.EndToEnd;
 
 /// <summary>
-/// Each drag mini-game downloaded from the demo server, opened as the next world, and played to its end by a
+/// Each drag and visual mini-game downloaded from the demo server, opened as the next world, and played to its end by a
 /// recorded pointer, then back to the hub (the files under "recordings", screen pixels of a 1280×720 window).
 /// </summary>
 public sealed class DragMiniGameTests : DemoHubTest
@@ -29,28 +23,11 @@ public sealed class DragMiniGameTests : DemoHubTest
     [InlineData("feed", "Feed>>> all eaten, sky taps: 1, wobbles: 1")]
     [InlineData("maze", "Maze>>> star 3 collected|Maze>>> all stars collected")]
     [InlineData("toybox", "Toybox>>> train pulled|Toybox>>> polished|Toybox>>> lamp on|Toybox>>> block in the box|Toybox>>> all toys in the box, lamp on")]
+    [InlineData("mirror", "Mirror>>> tophat on, sparkle|Mirror>>> crown on, sparkle|Mirror>>> both hats tried on")]
+    [InlineData("aquarium", "Aquarium>>> fish_orange wiggles|Aquarium>>> fish_blue wiggles|Aquarium>>> seahorse wiggles|Aquarium>>> every fish wiggled")]
     public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcomes)
     {
-        InstallAndOpen(game);
-        RunUntil(() => Logs.Entries.Any(e => e.Text.EndsWith(">>> entered", StringComparison.Ordinal)));
-        // Nothing is drawn (cameras see no layer, the game's canvas is transparent): the headless renderer would
-        // spend the test's time on pixels no check reads. Hit tests do not depend on drawing.
-        foreach (var camera in Camera.AllCameras)
-            camera.CullingMask = 0;
-        GameObject.Find("Canvas")?.AddComponent<CanvasGroup>().Alpha = 0f;
-        var replay = ReplayInput.Load(Recording(game));
-        while (!replay.Finished)
-        {
-            replay.Poll();
-            Input.PointerPosition = replay.PointerPosition;
-            Input.SetButton(0, replay.IsButtonDown(0));
-            Frames();
-        }
-
-        foreach (var line in outcomes.Split('|'))
-            RunUntilLogged(line);
-        RunUntilLogged("Hub>>> open world: mainapp");
-        Assert.Empty(Logs.Texts(LogLevel.Error));
-        Assert.DoesNotContain(Logs.Texts(LogLevel.Warning), t => t.Contains("lua", StringComparison.OrdinalIgnoreCase));
+        PlayRecording(game, Recording(game));
+        AssertPlayedToTheEnd(outcomes);
     }
 }

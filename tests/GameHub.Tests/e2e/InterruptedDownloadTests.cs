@@ -146,9 +146,11 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
         else if (installed != null)
             InstalledFiles.AssertMatch(Data, installed);
 
-        using var restart = Start("restart.log", play);
+        using var restart = Start("restart.log", [.. play, "--no-background"]);
         // A finished commit offers the game to play at once; an undone one downloads it again.
         restart.WaitFor(() => restart.LogLines.Any(l => l.EndsWith(app == "shapes" ? "Hub>>> tile Shapes: play" : "Hub>>> Main", StringComparison.Ordinal)), "the game ready to play");
+        // Only the repair is under test: no background downloads, and none of another package left running.
+        restart.WaitFor(() => !Directory.EnumerateFiles(Data, "*.zip", SearchOption.AllDirectories).Any(), "no package download under way");
         restart.Kill();
 
         InstalledFiles.AssertMatch(Data, releases.After(app));

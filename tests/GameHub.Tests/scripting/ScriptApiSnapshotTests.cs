@@ -54,13 +54,12 @@ public sealed class ScriptApiSnapshotTests : ScriptingEngineTest
         "ShareControllerScript", "SimpleScreenShot", "TouchCheckTool", "Vibration", "Lume_Sprite.SpriteDrag",
         "BesizerUtil", "Vexo_UIMask", "Matrix2D", "TextNumberChangeAni", "UI.LoopScrollView", "UI.VexoPageView",
         "UI.VexoPageIndicator", "UI.VexoExtendImage", "UI.VexoGradient", "UI.VexoRoundedImage", "UI.VexoUIPolygon",
-        "UI.VexoCenterView", "UI.VexoCenterViewItem",
+        "UI.VexoCenterView", "UI.VexoCenterViewItem", "USprite", "UI.USpriteUGUI",
     ];
 
     /// <summary>Classes content names that the toolkit does not have yet; each moves to the list above once built.</summary>
     private static readonly string[] NotBuiltYet =
     [
-        "USprite", "UI.USpriteUGUI",
     ];
 
     [Fact]

@@ -2,12 +2,14 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Scenes;
 using GameHub.Services;
+using GameHub.Tests.Support;
 using LuaFramework;
 using Xunit.Abstractions;
 
 namespace GameHub.Tests.Scripting;
 
 /// <summary>Opening and closing script worlds again and again leaves managed memory flat, even with handlers left behind.</summary>
+[Collection(MemoryMeasurementCollection.Name)]
 public sealed class WorldSwitchMemoryTests(ITestOutputHelper output) : ScriptWorldTest
 {
     private const int Switches = 100;

@@ -34,9 +34,9 @@ public sealed class SpriteFrameTests : VisualScene
         _ => Color.Clear,
     });
 
-    private static TextureFrames Atlas() => AtlasJson.Load(Encoding.UTF8.GetBytes(AtlasJsonText), AtlasTexture(), "atlas");
+    internal static TextureFrames Atlas() => AtlasJson.Load(Encoding.UTF8.GetBytes(AtlasJsonText), AtlasTexture(), "atlas");
 
-    private static SpriteFrame Quad(string frame, Vector2 pivot, Vector3 position = default)
+    internal static SpriteFrame Quad(string frame, Vector2 pivot, Vector3 position = default)
     {
         var quad = new GameObject(frame).AddComponent<SpriteFrame>();
         quad.textureFrames = Atlas();

@@ -9,5 +9,7 @@ return {
     { name = "sorter", title = "Shape Sorter", zh = "形状分类", version = 1, icon = "icon_shapes", color = { 0.95, 0.45, 0.40 } },
     { name = "feed", title = "Feed the Bear", zh = "喂小熊", version = 1, icon = "icon_drag", color = { 0.55, 0.80, 0.35 } },
     { name = "toybox", title = "Toy Box", zh = "玩具箱", version = 1, icon = "icon_drag", color = { 0.70, 0.50, 0.90 } },
+    { name = "mirror", title = "Magic Mirror", zh = "魔镜", version = 1, icon = "icon_drag", color = { 0.85, 0.65, 0.30 } },
+    { name = "aquarium", title = "Aquarium", zh = "水族馆", version = 1, icon = "icon_drag", color = { 0.25, 0.60, 0.90 } },
     { name = "maze", title = "Star Maze", zh = "星星迷宫", version = 1, color = { 0.35, 0.75, 0.80 }, unlock = "rewarded" },
 }

@@ -56,6 +56,26 @@ function GameKit.BackButton(canvas, sprite, worlds)
     return back
 end
 
+-- A 2D particle effect under `parent` at `position`: its settings are the fields of `settings` (particle pixels,
+-- so the object is scaled 0.01 for 100 pixels per unit), drawn additively with `texture`; colours not named stay
+-- without spread. Returns the effect's component (`Play()`, `Stop(clear)`).
+function GameKit.Effect(parent, name, texture, position, settings)
+    local fx = GameObject(name)
+    fx.Transform:SetParent(parent.Transform, false)
+    fx.Transform.LocalPosition = position
+    fx.Transform.LocalScale = Vector3(0.01, 0.01, 0.01)
+    local material = Material(Shader.Find("Particles/Additive"))
+    material.MainTexture = texture
+    local config = VexoParticle2DConfig()
+    config.startColorVariance, config.endColorVariance = Color(0, 0, 0, 0), Color(0, 0, 0, 0)
+    config.gravityX, config.gravityY = 0, 0
+    for key, value in pairs(settings) do config[key] = value end
+    local system = fx:AddComponent(typeof(VexoParticle2DSystem))
+    system.m_Material = material
+    system.configValues = config
+    return system
+end
+
 -- A counting text for a score or stars, anchored at a point of `parent` (fractions) and offset from it: showing
 -- prefix .. 0 .. suffix, it returns a function that counts up (or down) from the number shown to the one given.
 function GameKit.Counter(parent, name, prefix, suffix, anchor, position)
