@@ -4,25 +4,20 @@ namespace Engine.Networking;
 /// <remarks>
 /// The body goes to a side file (the target path + ".download") that replaces the target only when the request
 /// succeeds, so a failed, aborted or cut-off transfer never leaves a truncated file under the target's name; the
-/// target is left as it was and the side file is deleted. With a limit, a body announced or running past it fails the
-/// request as soon as that is known, so a hostile server can fill neither memory nor the disk.
+/// target is left as it was and the side file is deleted.
 /// </remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The stream lives only during a transfer and is closed when the transfer ends.")]
 public sealed class DownloadHandlerFile : DownloadHandler
 {
-    private readonly long maxBytes;
     private FileStream? stream;
-    private long written;
 
     /// <summary>Creates a handler that writes to <paramref name="path"/>; the folder must exist.</summary>
     /// <param name="path">The target file.</param>
     /// <param name="expectedSize">The size the body should have, used for progress; 0 or less to use the server's content length.</param>
-    /// <param name="maxBytes">The longest body accepted; 0 or less for no limit.</param>
-    public DownloadHandlerFile(string path, long expectedSize = 0, long maxBytes = 0)
+    public DownloadHandlerFile(string path, long expectedSize = 0)
     {
         Path = System.IO.Path.GetFullPath(path);
         ExpectedSize = Math.Max(0, expectedSize);
-        this.maxBytes = maxBytes > 0 ? maxBytes : long.MaxValue;
     }
 
     /// <summary>The target file.</summary>
@@ -37,22 +32,14 @@ public sealed class DownloadHandlerFile : DownloadHandler
     /// <inheritdoc/>
     protected override void OnBegin(long contentLength)
     {
-        if (contentLength > maxBytes)
-            throw new InvalidDataException("the body of " + contentLength + " bytes is over the limit of " + maxBytes);
         if (ExpectedSize > 0)
             SetTotal(ExpectedSize);
         stream = new FileStream(PartialPath, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16);
     }
 
     /// <inheritdoc/>
-    protected override void Write(ReadOnlySpan<byte> chunk)
-    {
-        var file = stream ?? throw new InvalidOperationException("The file handler received data before it began.");
-        if (written + chunk.Length > maxBytes)
-            throw new InvalidDataException("the body is over the limit of " + maxBytes + " bytes");
-        file.Write(chunk);
-        written += chunk.Length;
-    }
+    protected override void Write(ReadOnlySpan<byte> chunk) =>
+        (stream ?? throw new InvalidOperationException("The file handler received data before it began.")).Write(chunk);
 
     /// <inheritdoc/>
     protected override void Finish(TransferEnd end)

@@ -25,11 +25,11 @@ public sealed class DownloadHandlerFileTests : RealIoTest
     }
 
     /// <summary>Downloads into the target, recording the progress seen after every frame.</summary>
-    private (WebRequest Request, List<float> Progress) Download(TestHttpServer.Route route, long expectedSize = 0, long maxBytes = 0)
+    private (WebRequest Request, List<float> Progress) Download(TestHttpServer.Route route, long expectedSize = 0)
     {
         server.Serve("/package.zip", route);
         var request = WebRequest.Get(server.Url("/package.zip"));
-        request.DownloadHandler = new DownloadHandlerFile(Target, expectedSize, maxBytes);
+        request.DownloadHandler = new DownloadHandlerFile(Target, expectedSize);
         var operation = request.Send();
         var progress = new List<float>();
         StepUntil(() =>
@@ -38,30 +38,6 @@ public sealed class DownloadHandlerFileTests : RealIoTest
             return operation.IsDone;
         });
         return (request, progress);
-    }
-
-    [Theory]
-    [InlineData(false, 100_000, true)]
-    [InlineData(true, 100_000, true)]
-    [InlineData(false, 99_999, false)]
-    [InlineData(true, 99_999, false)]
-    public void A_body_past_the_limit_fails_and_leaves_the_target_as_it_was(bool omitLength, long maxBytes, bool fits)
-    {
-        File.WriteAllText(Target, "installed");
-        var body = RandomBytes(100_000);
-
-        var (request, _) = Download(WebRequestTests.SlowBody(body, chunk: 10_000, seconds: 0.01, omitLength), maxBytes: maxBytes);
-
-        Assert.False(File.Exists(Target + ".download"));
-        if (fits)
-        {
-            Assert.Equal(WebRequestResult.Success, request.Result);
-            Assert.Equal(body, File.ReadAllBytes(Target));
-            return;
-        }
-        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
-        Assert.Contains("over the limit of 99999", request.Error, StringComparison.Ordinal);
-        Assert.Equal("installed", File.ReadAllText(Target));
     }
 
     [Theory]

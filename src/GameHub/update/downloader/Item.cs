@@ -6,12 +6,15 @@ using LuaFramework;
 
 namespace CustomDownloader;
 
-/// <summary>Downloads one file of a group straight to its destination, bounded by the configured maximum per file.</summary>
+/// <summary>
+/// Downloads one file of a group straight to its destination, bounded by the configured maximum per file; a file cut
+/// short stays there for its checksum to refuse.
+/// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The request is disposed when the download stops or the object is destroyed.")]
 public sealed class Item : Behaviour
 {
     private DownloadSingleFiles.Asset? _asset;
-    private SimpleDownload? _downloader;
+    private SingleStreamingWebRequest? _downloader;
     private Routine? _routine;
     private bool _isComplete;
 
@@ -45,10 +48,11 @@ public sealed class Item : Behaviour
 
     private IEnumerator Load(DownloadSingleFiles.Asset current)
     {
-        SimpleDownload download;
+        SingleStreamingWebRequest download;
         try
         {
-            download = _downloader = new SimpleDownload(current.WebUrl, current.LocalFile, AppConst.config.maxFileBytes);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(current.LocalFile))!);
+            download = _downloader = new SingleStreamingWebRequest(current.WebUrl, current.LocalFile, 0, resume: false, AppConst.config.maxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -58,7 +62,7 @@ public sealed class Item : Behaviour
         yield return download;
         _downloader = null;
         download.Dispose();
-        if (download.isError)
+        if (download.IsError)
         {
             Fail(current, download.Error);
             yield break;
