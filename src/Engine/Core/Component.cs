@@ -6,6 +6,11 @@ public abstract class Component : EngineObject
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject { get; internal set; } = null!;
 
+    /// <summary>Copies state kept outside saved fields and auto-properties into a freshly cloned copy of this component.</summary>
+    internal virtual void CopyRuntimeStateTo(Component copy)
+    {
+    }
+
     /// <summary>The object's transform.</summary>
     public Transform Transform => GameObject.Transform;
 

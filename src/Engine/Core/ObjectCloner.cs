@@ -5,7 +5,8 @@ namespace Engine.Core;
 
 /// <summary>
 /// Deep-clones scene objects. The copy gets the same hierarchy, components and saved field values (public fields
-/// and fields marked <see cref="SerializeFieldAttribute"/>); references into the cloned hierarchy are redirected
+/// and fields marked <see cref="SerializeFieldAttribute"/>), the values of public auto-properties and what a
+/// component copies itself (<see cref="Component.CopyRuntimeStateTo"/>); references into the cloned hierarchy are redirected
 /// to the copies, references outside it are kept. Awake and OnEnable run once the whole copy exists.
 /// </summary>
 internal static class ObjectCloner
@@ -79,8 +80,9 @@ internal static class ObjectCloner
     {
         if (from is Behaviour fb)
             ((Behaviour)to).SetEnabledDormant(fb.Enabled);
-        foreach (var field in SavedFields.Of(from.GetType()))
+        foreach (var field in SavedFields.Of(from.GetType()).Concat(SavedFields.OfSettableProperties(from.GetType())))
             field.SetValue(to, CloneValue(field.GetValue(from), map));
+        from.CopyRuntimeStateTo(to);
     }
 
     private static object? CloneValue(object? value, Dictionary<EngineObject, EngineObject> map)

@@ -38,6 +38,25 @@ internal static class SavedFields
         return property[..lower].ToLowerInvariant() + property[lower..];
     }
 
+    /// <summary>
+    /// The backing fields of a type's public auto-properties that scripts and code set at run time (a sprite, a
+    /// colour, the sorting order), base classes first; delegates and properties with a non-public setter are left out.
+    /// </summary>
+    public static IEnumerable<FieldInfo> OfSettableProperties(Type type)
+    {
+        for (var t = type; t != null && t != typeof(object) && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var property in t.GetProperties(Flags))
+            {
+                if (property.GetSetMethod() == null || property.GetGetMethod() == null || property.GetIndexParameters().Length > 0)
+                    continue;
+                var field = t.GetField("<" + property.Name + ">k__BackingField", Flags);
+                if (field != null && !IsSaved(field) && !typeof(Delegate).IsAssignableFrom(field.FieldType))
+                    yield return field;
+            }
+        }
+    }
+
     /// <summary>The saved fields of a type, base classes first, each class in declaration order, stopping below <paramref name="stopAt"/>.</summary>
     public static IEnumerable<FieldInfo> Of(Type type, Type? stopAt = null)
     {

@@ -60,6 +60,13 @@ public abstract class Renderer : Behaviour, Physics2D.ISortingKeySource
         set => materials = value.Length == 0 ? [null] : [.. value];
     }
 
+    internal override void CopyRuntimeStateTo(Component copy)
+    {
+        var renderer = (Renderer)copy;
+        renderer.materials = [.. materials];
+        renderer.ownsMaterial = false;
+    }
+
     /// <summary>The sorting layer's id.</summary>
     public int SortingLayerID { get; set; }
 
