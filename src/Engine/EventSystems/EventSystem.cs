@@ -55,14 +55,10 @@ public sealed class EventSystem : Behaviour
     {
         ArgumentNullException.ThrowIfNull(raycastResults);
         raycastResults.Clear();
-        foreach (var raycaster in BaseRaycaster.All.ToArray())
-        {
-            if (raycaster.IsActiveAndEnabled)
-                raycaster.Raycast(eventData, raycastResults);
-        }
-
+        CastEnabled(eventData, raycastResults);
         raycastResults.Sort(RaycastComparer.Instance);
     }
+
 
     /// <summary>True when the mouse pointer is over an object that a ray caster hits.</summary>
     public bool IsPointerOverGameObject() => IsPointerOverGameObject(PointerInputModule.MouseLeftId);
@@ -107,4 +103,13 @@ public sealed class EventSystem : Behaviour
 
     /// <inheritdoc/>
     protected override void OnDisable() => EnabledSystems.Remove(this);
+
+    internal static void CastEnabled(PointerEventData eventData, List<RaycastResult> raycastResults)
+    {
+        foreach (var raycaster in BaseRaycaster.All.ToArray())
+        {
+            if (raycaster.IsActiveAndEnabled)
+                raycaster.Raycast(eventData, raycastResults);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using Engine.Rendering;
 
 namespace Engine.EventSystems;
@@ -28,10 +29,35 @@ public class PhysicsRaycaster : BaseRaycaster
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
     {
         ArgumentNullException.ThrowIfNull(eventData);
+        Raycast(eventData.position, resultAppendList);
+    }
+
+    /// <summary>
+    /// Casts a screen point through the current event system's ray casters and through this one, sorted front first
+    /// by the event system's rule, so a component that reads the pointer itself sees UI in front of its objects.
+    /// </summary>
+    /// <remarks>
+    /// This ray caster may be disabled: the event system then never sends events for its hits, and they do not count
+    /// as "pointer over UI". Without a current event system only this one is cast.
+    /// </remarks>
+    public void RaycastWithEventSystem(Vector2 screenPosition, List<RaycastResult> raycastResults)
+    {
+        ArgumentNullException.ThrowIfNull(raycastResults);
+        raycastResults.Clear();
+        if (EventSystem.Current is { } system)
+            EventSystem.CastEnabled(new PointerEventData(system) { position = screenPosition }, raycastResults);
+        if (!IsActiveAndEnabled || EventSystem.Current == null)
+            Raycast(screenPosition, raycastResults);
+        raycastResults.Sort(RaycastComparer.Instance);
+    }
+
+    /// <summary>Adds the hits under a screen point to <paramref name="resultAppendList"/>, nearest first.</summary>
+    public void Raycast(Vector2 screenPosition, List<RaycastResult> resultAppendList)
+    {
         ArgumentNullException.ThrowIfNull(resultAppendList);
         if (Camera == null || ActivePicker is not { } picker)
             return;
-        var ray = Camera.ScreenPointToRay(eventData.position);
+        var ray = Camera.ScreenPointToRay(screenPosition);
         var index = 0;
         foreach (var pick in picker.Pick(ray, MaxRayDistance, EventMask).OrderBy(p => p.Distance))
         {
@@ -42,7 +68,7 @@ public class PhysicsRaycaster : BaseRaycaster
                 distance = pick.Distance,
                 worldPosition = pick.Point,
                 worldNormal = pick.Normal,
-                screenPosition = eventData.position,
+                screenPosition = screenPosition,
                 index = index++,
                 sortingLayer = pick.SortingLayer,
                 sortingOrder = pick.SortingOrder,

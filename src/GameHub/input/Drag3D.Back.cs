@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Mathematics;
 using Engine.Tweening;
 
@@ -9,98 +10,56 @@ public sealed partial class Drag3D
     public void BackPosition() => BackPosition(backEffect);
 
     /// <summary>Sends the object back with <paramref name="effect"/> for this one call.</summary>
-    public void BackPosition(DragBackEffect effect)
-    {
-        if (dragTarget == null)
-            return;
-        var target = dragTarget;
-        switch (effect)
-        {
-            case DragBackEffect.Keep:
-                // Keeping the object still takes the drag displacement off.
-                target.Position -= dragOffsetZ;
-                break;
-            case DragBackEffect.TweenPosition:
-                StartReturn();
-                target.LocalRotateTo(m_cacheRotation, backDuring).SetEase(tweenEase);
-                target.ScaleTo(m_cacheScale, backDuring).SetEase(tweenEase);
-                target.MoveTo(m_cachePosition, backDuring).SetEase(tweenEase).OnComplete(() =>
-                {
-                    target.Position = m_cachePosition;
-                    FinishReturn();
-                });
-                break;
-            case DragBackEffect.TweenScale:
-                StartReturn();
-                target.Position = m_cachePosition;
-                target.LocalScale = Vector3.Zero;
-                target.LocalEulerAngles = m_cacheRotation;
-                target.ScaleTo(m_cacheScale, backDuring).SetEase(tweenEase).OnComplete(FinishReturn);
-                break;
-            case DragBackEffect.ScaleDestroy:
-                StartReturn();
-                target.ScaleTo(Vector3.Zero, backDuring).SetEase(tweenEase).OnComplete(() =>
-                {
-                    Destroy(target.GameObject);
-                    OnTweenBackAction?.Invoke(this);
-                });
-                break;
-            case DragBackEffect.FadeOutDestroy:
-                StartReturn();
-                // Announced like the other destroying effects, so a script waiting for it does not hang.
-                Tweens.Value(0f, 1f, backDuring + 0.1f, _ => { }).SetTarget(target).OnComplete(() =>
-                {
-                    OnTweenBackAction?.Invoke(this);
-                    Destroy(target.GameObject);
-                });
-                break;
-            case DragBackEffect.Destroy:
-                Destroy(target.GameObject);
-                break;
-            default:
-                target.Position = m_cachePosition;
-                target.LocalEulerAngles = m_cacheRotation;
-                target.LocalScale = m_cacheScale;
-                break;
-        }
-    }
+    public void BackPosition(DragBackEffect effect) => DragCore.SendBack(this, (DragCore.Back)effect, backDuring, tweenEase);
 
     /// <summary>Puts the start-up local position back on the target.</summary>
-    public void SetDefaultPosition()
-    {
-        if (dragTarget != null)
-            dragTarget.LocalPosition = m_defaultPosition;
-    }
+    public void SetDefaultPosition() => dragTarget?.LocalPosition = m_defaultPosition;
 
     /// <summary>Puts the start-up local rotation back on the target.</summary>
-    public void SetDefaultRotation()
-    {
-        if (dragTarget != null)
-            dragTarget.LocalEulerAngles = m_defaultRotation;
-    }
+    public void SetDefaultRotation() => dragTarget?.LocalEulerAngles = m_defaultRotation;
 
     /// <summary>Puts the start-up local scale back on the target.</summary>
-    public void SetDefaultScale()
-    {
-        if (dragTarget != null)
-            dragTarget.LocalScale = m_defaultScale;
-    }
+    public void SetDefaultScale() => dragTarget?.LocalScale = m_defaultScale;
 
     /// <summary>Does nothing; kept for scripts that call it.</summary>
     public void SetDefaultSibling()
     {
     }
 
-    private void StartReturn()
+    void IDragHost.PutDown() => PutDown();
+
+    // Takes the drag displacement off once, so a later keep or cut-off does not sink the object further.
+    private void PutDown()
     {
-        Enabled = false;
-        m_canDrag = false;
+        if (lifted && dragTarget != null)
+            dragTarget.Position -= dragOffsetZ;
+        lifted = false;
     }
 
-    private void FinishReturn()
+    Transform? IDragHost.Target => dragTarget;
+
+    (Vector3 Position, Vector3 Scale, Vector3 Rotation) IDragHost.Cache => (m_cachePosition, m_cacheScale, m_cacheRotation);
+
+    void IDragHost.Returning(bool returning) => Enabled = m_canDrag = !returning;
+
+    void IDragHost.PlaceHome()
     {
-        Enabled = true;
-        m_canDrag = true;
-        OnTweenBackAction?.Invoke(this);
+        lifted = false;
+        dragTarget!.Position = m_cachePosition;
     }
+
+    void IDragHost.LeadHome()
+    {
+    }
+
+    Tween IDragHost.MoveHome(float seconds) => dragTarget!.MoveTo(m_cachePosition, seconds);
+
+    // A 3D object has no sprites to fade: it lingers for the fade's time, then goes.
+    Tween IDragHost.FadeOut(float seconds, Ease ease) => DragCore.Linger(dragTarget!, seconds);
+
+    void IDragHost.ReturnStarted()
+    {
+    }
+
+    void IDragHost.ReturnFinished() => OnTweenBackAction?.Invoke(this);
 }

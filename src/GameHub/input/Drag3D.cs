@@ -17,7 +17,7 @@ namespace GameHub.Input;
 /// stays under the finger with perspective cameras too. Hits come nearest first; hover results leave out the
 /// dragged object's own colliders.
 /// </remarks>
-public sealed partial class Drag3D : Behaviour
+public sealed partial class Drag3D : Behaviour, IDragHost
 {
     /// <summary>What <see cref="BackPosition()"/> does.</summary>
     public enum DragBackEffect
@@ -214,6 +214,7 @@ public sealed partial class Drag3D : Behaviour
     public Ease tweenEase = Ease.Linear;
 
     private Plane dragPlane;
+    private bool lifted;
 
     /// <summary>Raised before a drag begins.</summary>
     public event Action<Drag3D>? OnPrevBeginDragAction;
@@ -262,12 +263,7 @@ public sealed partial class Drag3D : Behaviour
     public bool canDrag
     {
         get => m_canDrag;
-        set
-        {
-            if (!value)
-                CutOff();
-            m_canDrag = value;
-        }
+        set => m_canDrag = DragCore.Allow(value, CutOff);
     }
 
     /// <summary>World position of the target minus that of the trigger.</summary>
@@ -303,46 +299,20 @@ public sealed partial class Drag3D : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void Update()
-    {
-        if (PointerInput.TouchCount > 1)
-            return;
-        if (PointerInput.GetMouseButtonDown(0))
-        {
-            TryPress();
-        }
-        else if (m_isDown && PointerInput.GetMouseButton(0))
-        {
-            if (!m_isDragging)
-                Begin();
-            if (m_isDragging)
-                Drag();
-        }
-        else if (m_isDown)
-        {
-            Release();
-        }
-    }
+    protected override void Update() => DragCore.Poll(m_isDown, TryPress, () => DragCore.Hold(ref m_isDragging, Begin, Drag), Release);
 
     private void TryPress()
     {
-        if (m_isDown || rayCastCamera == null || InputUtil.isOnUI || VexoInputUtil.isOnUI_SL
-            || (dragCheckUGUI && VexoInputUtil.CheckMouseOnUI_SL())
-            || !DragPress3D.TryFind(rayCastCamera, GameObject, dragRayCastMask, dragIgnoreTop, out var hit))
-            return;
-        var p = PointerInput.MousePosition;
-        m_isDown = true;
-        m_mousePressPosition = new Vector3(p.x, p.y, 0f);
-        m_hitPosition = hit.Point;
-        triggerHit = hit;
-        dragPlane = new Plane(rayCastCamera.Transform.Forward, hit.Point);
+        if (!m_isDown && DragPress3D.TryPress(rayCastCamera, GameObject, dragRayCastMask, dragIgnoreTop, dragCheckUGUI, ref m_mousePressPosition, ref triggerHit, ref dragPlane))
+            (m_isDown, m_hitPosition) = (true, triggerHit.Point);
     }
+
 
     private void Begin()
     {
         if (!IsActiveAndEnabled || dragTarget == null)
             return;
-        if (DragValidCheckEvent != null && !DragValidCheckEvent.GetInvocationList().Cast<DragValidCheck>().All(check => check()))
+        if (!DragCore.AllAgree(DragValidCheckEvent, check => check()))
         {
             m_canDrag = false;
             return;
@@ -353,15 +323,8 @@ public sealed partial class Drag3D : Behaviour
         moveTime = 0f;
         m_isDragging = true;
         m_canDrag = true;
-        Tweens.Kill(dragTarget, complete: true);
-        m_cachePosition = dragTarget.Position;
-        m_cacheScale = dragTarget.LocalScale;
-        m_cacheRotation = dragTarget.LocalEulerAngles;
-        if (dragChangeScale != 1f && dragChangeScale != 0f)
-            dragTarget.ScaleTo(m_cacheScale * dragChangeScale, 0.25f);
-        if (dragChangeRotate != Vector3.Zero)
-            dragTarget.LocalRotateTo(m_cacheRotation + dragChangeRotate, 0.4f);
-        dragTarget.Position += dragOffsetZ;
+        (m_cachePosition, m_cacheScale, m_cacheRotation) = DragCore.PickUp(dragTarget, local: false, dragChangeScale, dragChangeRotate, dragOffsetZ);
+        lifted = true;
         m_currentPosition = m_cachePosition;
         m_dragOffset = Vector3.Zero;
         m_screenPosition = rayCastCamera?.WorldToScreenPoint(dragTarget.Position) ?? Vector3.Zero;
@@ -404,17 +367,11 @@ public sealed partial class Drag3D : Behaviour
             return;
         m_isDragging = false;
         OnPrevEndDragAction?.Invoke(this);
-        Tweens.Kill(dragTarget);
-        var effectScales = releaseAutoBack && backEffect is DragBackEffect.TweenPosition or DragBackEffect.TweenScale
-            or DragBackEffect.ScaleDestroy;
-        if (dragChangeScale != 0f && !effectScales)
-            dragTarget.ScaleTo(m_cacheScale, 0.25f);
-        if (dragChangeRotate != Vector3.Zero && !effectScales)
-            dragTarget.LocalRotateTo(m_cacheRotation, 0.25f);
+        DragCore.LetGo(this, dragChangeScale, dragChangeRotate != Vector3.Zero, releaseAutoBack, (DragCore.Back)backEffect);
         if (releaseAutoBack)
             BackPosition();
         else
-            dragTarget.Position -= dragOffsetZ;
+            PutDown();
         m_proMat?.SetFloat(ProgressProperty, 0f);
         OnEndDragAction?.Invoke(this);
     }
@@ -441,17 +398,10 @@ public sealed partial class Drag3D : Behaviour
             OnHoverColliderOutAction?.Invoke(this);
     }
 
-    /// <summary>Ends a drag without a release: the object is put down where it is, at its resting size and turn.</summary>
     private void CutOff()
     {
-        if (m_isDragging && dragTarget != null)
-        {
-            Tweens.Kill(dragTarget);
-            dragTarget.LocalScale = m_cacheScale;
-            dragTarget.LocalEulerAngles = m_cacheRotation;
-            dragTarget.Position -= dragOffsetZ;
-        }
-
+        if (m_isDragging)
+            DragCore.CutOff(this);
         ClearPress();
     }
 

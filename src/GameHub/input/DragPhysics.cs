@@ -119,12 +119,7 @@ public sealed class DragPhysics : Behaviour
     public bool canDrag
     {
         get => m_canDrag;
-        set
-        {
-            if (!value)
-                ClearPress();
-            m_canDrag = value;
-        }
+        set => m_canDrag = DragCore.Allow(value, CutOff);
     }
 
     /// <inheritdoc/>
@@ -142,7 +137,7 @@ public sealed class DragPhysics : Behaviour
     protected override void OnEnable() => ClearPress();
 
     /// <inheritdoc/>
-    protected override void OnDisable() => ClearPress();
+    protected override void OnDisable() => CutOff();
 
     /// <inheritdoc/>
     protected override void OnApplicationFocus(bool hasFocus)
@@ -152,26 +147,7 @@ public sealed class DragPhysics : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void Update()
-    {
-        if (PointerInput.TouchCount > 1)
-            return;
-        if (PointerInput.GetMouseButtonDown(0))
-        {
-            TryPress();
-        }
-        else if (m_isDown && PointerInput.GetMouseButton(0))
-        {
-            if (!m_isDragging)
-                Begin();
-            if (m_isDragging)
-                Drag();
-        }
-        else if (m_isDown)
-        {
-            Release();
-        }
-    }
+    protected override void Update() => DragCore.Poll(m_isDown, TryPress, () => DragCore.Hold(ref m_isDragging, Begin, Drag), Release);
 
     /// <inheritdoc/>
     protected override void FixedUpdate()
@@ -185,17 +161,11 @@ public sealed class DragPhysics : Behaviour
 
     private void TryPress()
     {
-        if (m_isDown || rayCastCamera == null || rigidbody == null || InputUtil.isOnUI || VexoInputUtil.isOnUI_SL
-            || (dragCheckUGUI && VexoInputUtil.CheckMouseOnUI_SL())
-            || !DragPress3D.TryFind(rayCastCamera, GameObject, dragRayCastMask, dragIgnoreTop, out var hit))
-            return;
-        var p = PointerInput.MousePosition;
-        m_isDown = true;
-        m_mousePressPosition = new Vector3(p.x, p.y, 0f);
-        m_hitPosition = hit.Point;
-        triggerHit = hit;
-        dragPlane = new Plane(rayCastCamera.Transform.Forward, hit.Point);
+        if (!m_isDown && rigidbody != null
+            && DragPress3D.TryPress(rayCastCamera, GameObject, dragRayCastMask, dragIgnoreTop, dragCheckUGUI, ref m_mousePressPosition, ref triggerHit, ref dragPlane))
+            (m_isDown, m_hitPosition) = (true, triggerHit.Point);
     }
+
 
     private void Begin()
     {
@@ -247,10 +217,26 @@ public sealed class DragPhysics : Behaviour
         if (!IsActiveAndEnabled || !m_isDragging)
             return;
         m_isDragging = false;
-        // The finger's physics moves leave a velocity on the body; it stops where it was let go instead of flying on.
-        if (rigidbody != null)
-            rigidbody.Velocity = Vector3.Zero;
+        Stop();
         OnEndDragAction?.Invoke();
+    }
+
+    // The finger's physics moves leave a velocity on the body, and the last one may still be waiting for the next
+    // physics step; the body stops where it was let go instead of flying on.
+    private void Stop()
+    {
+        if (rigidbody == null)
+            return;
+        rigidbody.MovePosition(rigidbody.Position);
+        rigidbody.Velocity = Vector3.Zero;
+    }
+
+    // A drag cut off by disabling the component or forbidding drags puts the body down too, at rest.
+    private void CutOff()
+    {
+        if (m_isDragging)
+            Stop();
+        ClearPress();
     }
 
     private void ClearPress()

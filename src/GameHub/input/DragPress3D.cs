@@ -10,10 +10,25 @@ namespace GameHub.Input;
 internal static class DragPress3D
 {
     /// <summary>
+    /// Takes a press on <paramref name="self"/> unless UI is under the pointer (<paramref name="checkUI"/>) or a flag
+    /// says a full-screen UI covers the scene: the pointer's screen point, the hit and the camera-facing plane through it.
+    /// </summary>
+    /// <remarks>The pointer, hit and plane are written only when the press is taken.</remarks>
+    public static bool TryPress(Camera? camera, GameObject self, int mask, bool ignoreTop, bool checkUI, ref Vector3 pointer, ref RaycastHit hit, ref Plane plane)
+    {
+        if (camera == null || InputUtil.isOnUI || VexoInputUtil.isOnUI_SL || (checkUI && VexoInputUtil.CheckMouseOnUI_SL())
+            || !TryFind(camera, self, mask, ignoreTop, out var found))
+            return false;
+        var p = PointerInput.MousePosition;
+        (pointer, hit, plane) = (new Vector3(p.x, p.y, 0f), found, new Plane(camera.Transform.Forward, found.Point));
+        return true;
+    }
+
+    /// <summary>
     /// Walks the hits of the ray through the pointer, nearest first, for one on <paramref name="self"/>; with
     /// <paramref name="ignoreTop"/> only the nearest hit may be it.
     /// </summary>
-    public static bool TryFind(Camera camera, GameObject self, int mask, bool ignoreTop, out RaycastHit found)
+    private static bool TryFind(Camera camera, GameObject self, int mask, bool ignoreTop, out RaycastHit found)
     {
         var p = PointerInput.MousePosition;
         foreach (var hit in Physics.RaycastAll(camera.ScreenPointToRay(new Vector3(p.x, p.y, 0f)), 1000f, mask))

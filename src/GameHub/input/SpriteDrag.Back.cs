@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Tweening;
@@ -10,113 +11,66 @@ public sealed partial class SpriteDrag
     public void BackPosition() => BackPosition(backEffect);
 
     /// <summary>Sends the sprite back with <paramref name="effect"/> for this one call.</summary>
-    public void BackPosition(DragBackEffect effect)
-    {
-        if (dragTarget == null)
-            return;
-        var target = dragTarget;
-        if (effect == DragBackEffect.Keep)
-        {
-            // Keeping the sprite still takes its lift and raised sorting off, so later drags do not stack them.
-            PutDown();
-            return;
-        }
-
-        OnTweenStartAction?.Invoke(this);
-        switch (effect)
-        {
-            case DragBackEffect.TweenPosition:
-                StartReturn();
-                target.LocalRotateTo(m_cacheRotation, backDuring).SetEase(tweenEase);
-                target.ScaleTo(m_cacheScale, backDuring).SetEase(tweenEase);
-                target.MoveTo(new Vector3(m_cachePosition.x, m_cachePosition.y, target.Position.z), backDuring).SetEase(tweenEase)
-                    .OnComplete(() =>
-                    {
-                        target.Position = m_cachePosition;
-                        lifted = false;
-                        sorting.Restore();
-                        FinishReturn();
-                    });
-                break;
-            case DragBackEffect.TweenScale:
-                StartReturn();
-                RestoreAtOnce(target);
-                target.LocalScale = Vector3.Zero;
-                target.ScaleTo(m_cacheScale, backDuring).SetEase(tweenEase).OnComplete(FinishReturn);
-                break;
-            case DragBackEffect.ScaleDestroy:
-                StartReturn();
-                target.ScaleTo(Vector3.Zero, backDuring).SetEase(tweenEase).OnComplete(() =>
-                {
-                    Destroy(target.GameObject);
-                    OnTweenBackAction?.Invoke(this);
-                });
-                break;
-            case DragBackEffect.FadeOutDestroy:
-                StartReturn();
-                foreach (var renderer in target.GameObject.GetComponentsInChildren<SpriteRenderer>(true))
-                {
-                    var faded = renderer.Color;
-                    faded.a = 0f;
-                    Tweens.To(() => renderer.Color, c => renderer.Color = c, faded, backDuring).SetEase(Ease.Linear).SetTarget(target);
-                }
-
-                // Raised like the other destroying effects, so a script waiting for it does not hang.
-                Tweens.Value(0f, 1f, backDuring + 0.1f, _ => { }).SetTarget(target).OnComplete(() =>
-                {
-                    OnTweenBackAction?.Invoke(this);
-                    Destroy(target.GameObject);
-                });
-                break;
-            case DragBackEffect.Destroy:
-                Destroy(target.GameObject);
-                break;
-            default:
-                RestoreAtOnce(target);
-                target.LocalScale = m_cacheScale;
-                break;
-        }
-    }
+    public void BackPosition(DragBackEffect effect) => DragCore.SendBack(this, (DragCore.Back)effect, backDuring, tweenEase);
 
     /// <summary>Puts the start-up world position back on the target.</summary>
-    public void SetDefaultPosition()
-    {
-        if (dragTarget != null)
-            dragTarget.Position = m_defaultPosition;
-    }
+    public void SetDefaultPosition() => dragTarget?.Position = m_defaultPosition;
 
     /// <summary>Puts the start-up local rotation back on the target.</summary>
-    public void SetDefaultRotation()
-    {
-        if (dragTarget != null)
-            dragTarget.LocalEulerAngles = m_defaultRotation;
-    }
+    public void SetDefaultRotation() => dragTarget?.LocalEulerAngles = m_defaultRotation;
 
     /// <summary>Puts the start-up local scale back on the target.</summary>
-    public void SetDefaultScale()
+    public void SetDefaultScale() => dragTarget?.LocalScale = m_defaultScale;
+
+    void IDragHost.PutDown() => PutDown();
+
+    // Takes the z lift off and gives the renderers their own sorting back.
+    private void PutDown()
     {
-        if (dragTarget != null)
-            dragTarget.LocalScale = m_defaultScale;
+        if (lifted && dragTarget != null)
+            dragTarget.Position -= new Vector3(0f, 0f, dragOffsetZ);
+        lifted = false;
+        sorting.Restore();
     }
 
-    private void RestoreAtOnce(Engine.Core.Transform target)
+    Transform? IDragHost.Target => dragTarget;
+
+    (Vector3 Position, Vector3 Scale, Vector3 Rotation) IDragHost.Cache => (m_cachePosition, m_cacheScale, m_cacheRotation);
+
+    void IDragHost.Returning(bool returning) => Enabled = m_canDrag = !returning;
+
+    void IDragHost.PlaceHome()
     {
         lifted = false;
         sorting.Restore();
-        target.Position = m_cachePosition;
-        target.LocalEulerAngles = m_cacheRotation;
+        dragTarget!.Position = m_cachePosition;
     }
 
-    private void StartReturn()
+    void IDragHost.LeadHome()
     {
-        Enabled = false;
-        m_canDrag = false;
     }
 
-    private void FinishReturn()
+    // The way home keeps the lift, so the sprite passes above the others until it lands.
+    Tween IDragHost.MoveHome(float seconds)
     {
-        Enabled = true;
-        m_canDrag = true;
-        OnTweenBackAction?.Invoke(this);
+        var target = dragTarget!;
+        return target.MoveTo(new Vector3(m_cachePosition.x, m_cachePosition.y, target.Position.z), seconds);
     }
+
+    Tween IDragHost.FadeOut(float seconds, Ease ease)
+    {
+        var target = dragTarget!;
+        foreach (var renderer in target.GameObject.GetComponentsInChildren<SpriteRenderer>(true))
+        {
+            var faded = renderer.Color;
+            faded.a = 0f;
+            Tweens.To(() => renderer.Color, c => renderer.Color = c, faded, seconds).SetEase(Ease.Linear).SetTarget(target);
+        }
+
+        return DragCore.Linger(target, seconds);
+    }
+
+    void IDragHost.ReturnStarted() => OnTweenStartAction?.Invoke(this);
+
+    void IDragHost.ReturnFinished() => OnTweenBackAction?.Invoke(this);
 }

@@ -15,10 +15,11 @@ namespace GameHub.Input;
 /// </summary>
 /// <remarks>
 /// Scripts reach it as <c>Lume_Sprite.SpriteDrag</c>. The press walks the colliders under the pointer front first
-/// in draw order (the engine's order for a zero-length 2D ray), so "topmost" is the sprite drawn in front. Hover and
+/// in draw order, through the event system's ray casters, so "topmost" is the sprite drawn in front and UI in front
+/// of it refuses the press. Hover and
 /// drop results leave out the dragged sprite's own colliders, and the drop is tested where the sprite was let go.
 /// </remarks>
-public sealed partial class SpriteDrag : Behaviour
+public sealed partial class SpriteDrag : Behaviour, IDragHost
 {
     /// <summary>The shape of the hover and drop queries.</summary>
     public enum TriggerType
@@ -194,6 +195,8 @@ public sealed partial class SpriteDrag : Behaviour
     public Ease tweenEase = Ease.Linear;
 
     private readonly SpriteSorting sorting = new();
+    private readonly SpritePointer pointer = new();
+    private readonly List<GameObject> under = [];
     private bool lifted;
 
     /// <summary>Raised before a drag begins.</summary>
@@ -242,12 +245,7 @@ public sealed partial class SpriteDrag : Behaviour
     public bool canDrag
     {
         get => m_canDrag;
-        set
-        {
-            if (!value)
-                CutOff();
-            m_canDrag = value;
-        }
+        set => m_canDrag = DragCore.Allow(value, CutOff);
     }
 
     /// <summary>World position of the target minus that of the trigger.</summary>
@@ -282,25 +280,14 @@ public sealed partial class SpriteDrag : Behaviour
     }
 
     /// <inheritdoc/>
-    /// <remarks>A release missed while two fingers froze the drag is seen on the next frame, so the sprite is never left held.</remarks>
-    protected override void Update()
-    {
-        if (PointerInput.TouchCount > 1)
-            return;
-        if (PointerInput.GetMouseButtonDown(0))
-            TryPress();
-        else if (m_isDown && PointerInput.GetMouseButton(0))
-            OnPointerDragHandler();
-        else if (m_isDown && !PointerInput.GetMouseButton(0))
-            OnPointerUpHandler();
-    }
+    protected override void Update() => DragCore.Poll(m_isDown, TryPress, OnPointerDragHandler, OnPointerUpHandler);
 
     /// <summary>Begins the drag: caches the rest pose, raises the sorting and takes the grab offset.</summary>
     public void OnPointerBeginDrag()
     {
         if (!IsActiveAndEnabled || !m_isDown || dragTarget == null)
             return;
-        if (DragValidCheckEvent != null && !DragValidCheckEvent.GetInvocationList().Cast<DragValidCheck>().All(check => check()))
+        if (!DragCore.AllAgree(DragValidCheckEvent, check => check()))
         {
             m_canDrag = false;
             return;
@@ -310,16 +297,8 @@ public sealed partial class SpriteDrag : Behaviour
         m_dragMoveDamp = DragFollow.StartDamp;
         m_isDragging = true;
         m_canDrag = true;
-        // The release tweens of the last drag finish first, so the cache holds the rest pose.
-        Tweens.Kill(dragTarget, complete: true);
-        m_cachePosition = dragTarget.Position;
-        m_cacheScale = dragTarget.LocalScale;
-        m_cacheRotation = dragTarget.LocalEulerAngles;
-        if (dragChangeScale != 1f && dragChangeScale != 0f)
-            dragTarget.ScaleTo(m_cacheScale * dragChangeScale, 0.25f);
-        if (dragChangeRotate != 0f)
-            dragTarget.LocalRotateTo(m_cacheRotation + new Vector3(0f, 0f, dragChangeRotate), 0.4f);
-        dragTarget.Position += new Vector3(0f, 0f, dragOffsetZ);
+        (m_cachePosition, m_cacheScale, m_cacheRotation) =
+            DragCore.PickUp(dragTarget, local: false, dragChangeScale, new Vector3(0f, 0f, dragChangeRotate), new Vector3(0f, 0f, dragOffsetZ));
         lifted = true;
         m_currentPosition = m_cachePosition;
         m_dragOffset = Vector3.Zero;
@@ -355,13 +334,7 @@ public sealed partial class SpriteDrag : Behaviour
             return;
         m_isDragging = false;
         OnPrevEndDragAction?.Invoke(this);
-        Tweens.Kill(dragTarget);
-        var effectScales = releaseAutoBack && backEffect is DragBackEffect.TweenPosition or DragBackEffect.TweenScale
-            or DragBackEffect.ScaleDestroy;
-        if (dragChangeScale != 0f && !effectScales)
-            dragTarget.ScaleTo(m_cacheScale, 0.25f);
-        if (dragChangeRotate != 0f && !effectScales)
-            dragTarget.LocalRotateTo(m_cacheRotation, 0.25f);
+        DragCore.LetGo(this, dragChangeScale, dragChangeRotate != 0f, releaseAutoBack, (DragCore.Back)backEffect);
         // The drop is tested where the sprite was let go, before any send-back moves it home.
         if (sendHoverEvent)
             ReportDrop();
@@ -374,16 +347,16 @@ public sealed partial class SpriteDrag : Behaviour
 
     private void TryPress()
     {
-        if (m_isDown || !IsActiveAndEnabled || InputUtil.isOnUI || (dragCheckUGUI && InputUtil.CheckMouseOnUI()))
+        var p = PointerInput.MousePosition;
+        if (m_isDown || !IsActiveAndEnabled || InputUtil.isOnUI
+            || !pointer.TryCast(this, rayCastCamera, p, dragRayCastMask, dragCheckUGUI, under))
             return;
-        var world = PointerWorld();
-        foreach (var hit in Physics2D.RaycastAll(new Vector2(world.x, world.y), Vector2.Zero, 0f, dragRayCastMask))
+        foreach (var sprite in under)
         {
-            if (hit.Collider != null && hit.Collider.GameObject == GameObject)
+            if (sprite == GameObject)
             {
                 m_isDown = true;
                 m_downTime = (float)Time.RealtimeSinceStartup;
-                var p = PointerInput.MousePosition;
                 m_mousePressPosition = new Vector3(p.x, p.y, 0f);
                 return;
             }
@@ -441,26 +414,11 @@ public sealed partial class SpriteDrag : Behaviour
             DragQueries2D.Send(GameObject, found, onDropMethodName, dropIgnoreBottom);
     }
 
-    // Takes the z lift off and gives the renderers their own sorting back.
-    private void PutDown()
-    {
-        if (lifted && dragTarget != null)
-            dragTarget.Position -= new Vector3(0f, 0f, dragOffsetZ);
-        lifted = false;
-        sorting.Restore();
-    }
-
     // A drag cut off by disabling the component or forbidding drags still puts the sprite down.
     private void CutOff()
     {
-        if (m_isDragging && dragTarget != null)
-        {
-            Tweens.Kill(dragTarget);
-            dragTarget.LocalScale = m_cacheScale;
-            dragTarget.LocalEulerAngles = m_cacheRotation;
-            PutDown();
-        }
-
+        if (m_isDragging)
+            DragCore.CutOff(this);
         ClearPress();
     }
 

@@ -11,7 +11,10 @@ namespace GameHub.Input;
 /// Turns the primary pointer into down, move, up, click and click-on-nothing events about the 2D colliders under
 /// it, raised to subscribers or, without any, sent as messages ("OnDown", "OnMove", "OnUp", "OnClick", "OnClickNone").
 /// </summary>
-/// <remarks>The collider "at the point" is the one drawn in front, as the engine's 2D point query orders them.</remarks>
+/// <remarks>
+/// The collider "at the point" is the one drawn in front. Presses are resolved through the event system's ray
+/// casters, so with <see cref="isCheckOnUGUI"/> a UI graphic in front of the sprites refuses the press.
+/// </remarks>
 public sealed class SpriteLayerInputManager : Behaviour
 {
     /// <summary>What one touch did, handed to every event and message.</summary>
@@ -66,6 +69,9 @@ public sealed class SpriteLayerInputManager : Behaviour
     /// <summary>A click on nothing may move at most this far (world units).</summary>
     public float clickNoneMoveValid = 10000f;
 
+    private readonly SpritePointer pointer = new();
+    private readonly List<GameObject> under = [];
+
     /// <summary>Raised on a click on a collider.</summary>
     public event Action<TouchEvent>? OnClick;
 
@@ -99,13 +105,13 @@ public sealed class SpriteLayerInputManager : Behaviour
 
     private void TouchDown()
     {
-        if (isCheckOnUGUI && VexoInputUtil.CheckMouseOnUI_SL())
+        if (!pointer.TryCast(this, raycastCamera, PointerInput.MousePosition, layerMask, isCheckOnUGUI, under))
             return;
         m_isTouchDown = true;
         m_touchTimeDelta = (float)Time.RealtimeSinceStartup;
         var world = PointerWorld();
         m_event = new TouchEvent { pressPosition = world, position = world };
-        m_touchTarget = ColliderAt(world);
+        m_touchTarget = under.Count > 0 ? under[0].GetComponent<Collider2D>() : null;
         if (m_touchTarget == null)
             return;
         m_event.pressObject = m_touchTarget.GameObject;
@@ -117,7 +123,7 @@ public sealed class SpriteLayerInputManager : Behaviour
         var world = PointerWorld();
         e.detal = world - e.position;
         e.position = world;
-        e.pointerOnObject = ColliderAt(world)?.GameObject;
+        e.pointerOnObject = SpriteUnderPointer();
         Raise(OnMove, "OnMove", e);
     }
 
@@ -129,9 +135,9 @@ public sealed class SpriteLayerInputManager : Behaviour
         e.position = PointerWorld();
         var held = (float)Time.RealtimeSinceStartup - m_touchTimeDelta;
         var moved = (e.pressPosition - e.position).Magnitude;
-        if (ColliderAt(e.position) is { } found)
+        if (SpriteUnderPointer() is { } found)
         {
-            e.pointerOnObject = found.GameObject;
+            e.pointerOnObject = found;
             if (held < clickDelta && e.pressObject == e.pointerOnObject && moved < clickMoveValid)
                 Raise(OnClick, "OnClick", e);
         }
@@ -157,7 +163,12 @@ public sealed class SpriteLayerInputManager : Behaviour
         return world;
     }
 
-    private Collider2D? ColliderAt(Vector3 world) => Physics2D.OverlapPoint(new Vector2(world.x, world.y), layerMask);
+    // While held and at release the sprite under the finger counts whatever UI lies over it, as the press was taken.
+    private GameObject? SpriteUnderPointer()
+    {
+        pointer.TryCast(this, raycastCamera, PointerInput.MousePosition, layerMask, uiBlocks: false, under);
+        return under.Count > 0 ? under[0] : null;
+    }
 
     private void Raise(Action<TouchEvent>? handlers, string message, TouchEvent e)
     {

@@ -14,7 +14,8 @@ public static class VexoInputUtil
     /// <summary>The reused list of ray-cast results.</summary>
     public static List<RaycastResult> m_list = [];
 
-    private static bool Forced => isOnUI_SL || InputUtil.isOnUI;
+    /// <summary>Whether a script flag says a full-screen UI covers the scene.</summary>
+    internal static bool Forced => isOnUI_SL || InputUtil.isOnUI;
 
     /// <summary>The override flags, or the pointer over an object of the event system.</summary>
     public static bool CheckMouseOnUI_SL() => Forced || IsPointerOverGameObject_SL();

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Mathematics;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -9,103 +10,80 @@ public sealed partial class Vexo_UGUIDrag
     private Canvas? keepTopCanvas;
     private bool keepTopAdded;
     private (bool Override, string Layer, int Order) keepTopSaved;
+    private bool lifted;
 
     /// <summary>Sends the element back with <see cref="backEffect"/>.</summary>
     public void BackPosition() => BackPosition(backEffect);
 
     /// <summary>Sends the element back with <paramref name="effect"/> for this one call.</summary>
-    public void BackPosition(DragBackEffect effect)
-    {
-        if (dragTarget == null)
-            return;
-        if (effect == DragBackEffect.Keep)
-        {
-            // Keeping the element still puts it down where it was dropped.
-            if (m_parent != null && dragTarget.Parent != m_parent)
-                SettleAtDrop();
-            return;
-        }
-
-        OnTweenStartAction?.Invoke(this);
-        var target = dragTarget;
-        switch (effect)
-        {
-            case DragBackEffect.TweenPosition:
-                StartReturn();
-                Reparent();
-                target.LocalRotateTo(m_cacheRotation, backDuring).SetEase(tweenEase);
-                target.ScaleTo(m_cacheScale, backDuring).SetEase(tweenEase);
-                BackKeepTop();
-                target.LocalMoveTo(m_cachePosition, backDuring).SetEase(tweenEase).OnComplete(FinishReturn);
-                break;
-            case DragBackEffect.TweenScale:
-                StartReturn();
-                Reparent();
-                target.LocalPosition = m_cachePosition;
-                target.LocalScale = Engine.Mathematics.Vector3.Zero;
-                target.LocalEulerAngles = m_cacheRotation;
-                BackKeepTop();
-                target.ScaleTo(m_cacheScale, backDuring).SetEase(tweenEase).OnComplete(FinishReturn);
-                break;
-            case DragBackEffect.ScaleDestroy:
-                StartReturn();
-                target.ScaleTo(Engine.Mathematics.Vector3.Zero, backDuring).SetEase(tweenEase).OnComplete(() => DestroyTarget(true));
-                break;
-            case DragBackEffect.FadeOutDestroy:
-                StartReturn();
-                var group = target.GameObject.GetComponent<CanvasGroup>() ?? target.GameObject.AddComponent<CanvasGroup>();
-                group.BlocksRaycasts = false;
-                Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, backDuring).SetEase(tweenEase).SetTarget(target)
-                    .OnComplete(() => DestroyTarget(true));
-                break;
-            case DragBackEffect.Destroy:
-                DestroyTarget(false);
-                break;
-            default:
-                Reparent();
-                target.LocalPosition = m_cachePosition;
-                target.LocalScale = m_cacheScale;
-                target.LocalEulerAngles = m_cacheRotation;
-                target.SiblingIndex = m_cacheIndex;
-                m_canDrag = true;
-                ClearPress();
-                ReleaseKeepTop();
-                break;
-        }
-    }
+    public void BackPosition(DragBackEffect effect) => DragCore.SendBack(this, (DragCore.Back)effect, backDuring, tweenEase);
 
     /// <summary>Puts the start-up local position back on the target.</summary>
-    public void SetDefaultPosition()
-    {
-        if (dragTarget != null)
-            dragTarget.LocalPosition = m_defaultPosition;
-    }
+    public void SetDefaultPosition() => dragTarget?.LocalPosition = m_defaultPosition;
 
     /// <summary>Puts the start-up local rotation back on the target.</summary>
-    public void SetDefaultRotation()
-    {
-        if (dragTarget != null)
-            dragTarget.LocalEulerAngles = m_defaultRotation;
-    }
+    public void SetDefaultRotation() => dragTarget?.LocalEulerAngles = m_defaultRotation;
 
     /// <summary>Puts the start-up local scale back on the target.</summary>
-    public void SetDefaultScale()
-    {
-        if (dragTarget != null)
-            dragTarget.LocalScale = m_defaultScale;
-    }
+    public void SetDefaultScale() => dragTarget?.LocalScale = m_defaultScale;
 
     /// <summary>Puts the start-up sibling index back on the target.</summary>
-    public void SetDefaultIndex()
+    public void SetDefaultIndex() => dragTarget?.SiblingIndex = m_defaultIndex;
+
+    void IDragHost.PutDown() => PutDown();
+
+    // Puts the element down where it was dropped: the lift off, back under its own parent at its own place.
+    private void PutDown()
     {
-        if (dragTarget != null)
-            dragTarget.SiblingIndex = m_defaultIndex;
+        if (!lifted || dragTarget == null)
+            return;
+        lifted = false;
+        dragTarget.Position -= new Vector3(0f, 0f, dragOffsetZ);
+        Reparent();
+        dragTarget.SiblingIndex = m_cacheIndex;
+        m_canDrag = true;
     }
 
-    private void StartReturn()
+    Transform? IDragHost.Target => dragTarget;
+
+    (Vector3 Position, Vector3 Scale, Vector3 Rotation) IDragHost.Cache => (m_cachePosition, m_cacheScale, m_cacheRotation);
+
+    void IDragHost.Returning(bool returning) => Enabled = m_canDrag = !returning;
+
+    void IDragHost.PlaceHome()
     {
-        Enabled = false;
-        m_canDrag = false;
+        lifted = false;
+        Reparent();
+        dragTarget!.LocalPosition = m_cachePosition;
+        dragTarget.SiblingIndex = m_cacheIndex;
+        ClearPress();
+        ReleaseKeepTop();
+    }
+
+    void IDragHost.LeadHome()
+    {
+        Reparent();
+        BackKeepTop();
+    }
+
+    Tween IDragHost.MoveHome(float seconds) => dragTarget!.LocalMoveTo(m_cachePosition, seconds);
+
+    Tween IDragHost.FadeOut(float seconds, Ease ease)
+    {
+        var target = dragTarget!;
+        var group = target.GameObject.GetComponent<CanvasGroup>() ?? target.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        return Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, seconds).SetEase(ease).SetTarget(target);
+    }
+
+    void IDragHost.ReturnStarted() => OnTweenStartAction?.Invoke(this);
+
+    void IDragHost.ReturnFinished()
+    {
+        ReleaseKeepTop();
+        if (dragTarget != null)
+            dragTarget.SiblingIndex = m_cacheIndex;
+        OnTweenOverAction?.Invoke(this);
     }
 
     private void Reparent()
@@ -114,29 +92,11 @@ public sealed partial class Vexo_UGUIDrag
             dragTarget.SetParent(m_parent, true);
     }
 
-    private void FinishReturn()
-    {
-        ReleaseKeepTop();
-        Enabled = true;
-        m_canDrag = true;
-        if (dragTarget != null)
-            dragTarget.SiblingIndex = m_cacheIndex;
-        OnTweenOverAction?.Invoke(this);
-    }
-
-    private void DestroyTarget(bool announce)
-    {
-        if (dragTarget != null)
-            Destroy(dragTarget.GameObject);
-        if (announce)
-            OnTweenOverAction?.Invoke(this);
-    }
-
     // Draws the returning element above its root canvas; a canvas the author placed keeps its settings afterwards.
-    private Canvas? BackKeepTop()
+    private void BackKeepTop()
     {
         if (!backKeepTop || dragTarget == null)
-            return null;
+            return;
         var go = dragTarget.GameObject;
         var existing = go.GetComponent<Canvas>();
         var root = Canvas.FindFor(dragTarget.Parent?.GameObject ?? go)?.RootCanvas;
@@ -149,8 +109,6 @@ public sealed partial class Vexo_UGUIDrag
             keepTopCanvas.SortingLayerName = root.SortingLayerName;
             keepTopCanvas.SortingOrder = root.SortingOrder + 1;
         }
-
-        return keepTopCanvas;
     }
 
     private void ReleaseKeepTop()

@@ -18,7 +18,7 @@ namespace GameHub.Input;
 /// the screen itself, so no camera is used there. The rest pose (position, scale, angles, sibling index) is taken
 /// when a drag begins from an idle element, so a quick re-grab during the release tween does not ratchet the scale.
 /// </remarks>
-public sealed partial class Vexo_UGUIDrag : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
+public sealed partial class Vexo_UGUIDrag : Behaviour, IDragHost, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
 {
     /// <summary>The shape of the hover and drop queries.</summary>
     public enum TriggerType
@@ -230,12 +230,7 @@ public sealed partial class Vexo_UGUIDrag : Behaviour, IPointerDownHandler, IBeg
     public bool canDrag
     {
         get => m_canDrag;
-        set
-        {
-            if (!value)
-                CutOff();
-            m_canDrag = value;
-        }
+        set => m_canDrag = DragCore.Allow(value, CutOff);
     }
 
     /// <summary>Where the target is heading, in world space.</summary>
@@ -319,19 +314,12 @@ public sealed partial class Vexo_UGUIDrag : Behaviour, IPointerDownHandler, IBeg
         m_dragMoveDamp = DragFollow.StartDamp;
         m_isDown = true;
         m_canDrag = true;
-        // The release tweens of the last drag finish first, so the cached pose is the element's rest pose.
-        Tweens.Kill(dragTarget, complete: true);
         m_isDragging = true;
         SetRaycastTarget(false);
-        m_cachePosition = dragTarget.LocalPosition;
-        m_cacheScale = dragTarget.LocalScale;
-        m_cacheRotation = dragTarget.LocalEulerAngles;
+        (m_cachePosition, m_cacheScale, m_cacheRotation) = DragCore.PickUp(
+            dragTarget, local: true, dragChangeScale, new Vector3(0f, 0f, dragChangeRotate), new Vector3(0f, 0f, dragOffsetZ), DragCore.TurnSeconds);
+        lifted = true;
         m_cacheIndex = dragTarget.SiblingIndex;
-        if (dragChangeScale != 0f)
-            dragTarget.ScaleTo(m_cacheScale * dragChangeScale, 0.4f);
-        if (dragChangeRotate != 0f)
-            dragTarget.LocalRotateTo(new Vector3(m_cacheRotation.x, m_cacheRotation.y, m_cacheRotation.z + dragChangeRotate), 0.4f);
-        dragTarget.Position += new Vector3(0f, 0f, dragOffsetZ);
         var touch = TouchPoint(eventData);
         m_touchDownTargetOffset = dragTarget.Position - touch;
         m_worldPos = isDragOriginPoint ? dragTarget.Position : touch + m_touchDownTargetOffset;
@@ -371,20 +359,13 @@ public sealed partial class Vexo_UGUIDrag : Behaviour, IPointerDownHandler, IBeg
         m_isDown = false;
         m_isDragging = false;
         OnPrevEndDragAction?.Invoke(this, eventData);
-        Tweens.Kill(dragTarget);
-        // An effect that drives the scale itself would fight a scale-back tween.
-        var effectScales = releaseAutoBack && backEffect is DragBackEffect.TweenPosition or DragBackEffect.TweenScale
-            or DragBackEffect.ScaleDestroy;
-        if (dragChangeScale != 0f && !effectScales)
-            dragTarget.ScaleTo(m_cacheScale, 0.25f);
-        if (dragChangeRotate != 0f && !effectScales)
-            dragTarget.LocalRotateTo(m_cacheRotation, 0.25f);
+        DragCore.LetGo(this, dragChangeScale, dragChangeRotate != 0f, releaseAutoBack, (DragCore.Back)backEffect);
         if (sendHoverEvent)
             ReportDrop();
-        if (releaseAutoBack && backEffect != DragBackEffect.Keep)
+        if (releaseAutoBack)
             BackPosition();
         else
-            SettleAtDrop();
+            PutDown();
         OnEndDragAction?.Invoke(this, eventData);
         SetRaycastTarget(true);
     }
@@ -393,7 +374,7 @@ public sealed partial class Vexo_UGUIDrag : Behaviour, IPointerDownHandler, IBeg
     public void OnPointerUp(PointerEventData eventData) => OnEndDrag(eventData);
 
     private bool IsValid(PointerEventData? eventData) =>
-        DragValidCheckEvent == null || DragValidCheckEvent.GetInvocationList().Cast<DragValidCheck>().All(check => check(eventData));
+        DragCore.AllAgree(DragValidCheckEvent, check => check(eventData));
 
     private Transform? DraggingParent()
     {
@@ -450,27 +431,13 @@ public sealed partial class Vexo_UGUIDrag : Behaviour, IPointerDownHandler, IBeg
             DragQueries2D.Send(GameObject, found, onDropMethodName, firstOnly: false);
     }
 
-    private void SettleAtDrop()
-    {
-        if (dragTarget == null)
-            return;
-        dragTarget.Position -= new Vector3(0f, 0f, dragOffsetZ);
-        if (m_parent != null)
-            dragTarget.SetParent(m_parent, true);
-        dragTarget.SiblingIndex = m_cacheIndex;
-        m_canDrag = true;
-    }
-
     // A drag cut off by disabling the component or forbidding drags still puts the element down, so it never
     // stays lifted, re-parented and deaf to ray casts.
     private void CutOff()
     {
-        if (m_isDown && dragTarget != null)
+        if (m_isDown)
         {
-            Tweens.Kill(dragTarget);
-            dragTarget.LocalScale = m_cacheScale;
-            dragTarget.LocalEulerAngles = m_cacheRotation;
-            SettleAtDrop();
+            DragCore.CutOff(this);
             SetRaycastTarget(true);
         }
 

@@ -150,7 +150,9 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
         // A finished commit offers the game to play at once; an undone one downloads it again.
         restart.WaitFor(() => restart.LogLines.Any(l => l.EndsWith(app == "shapes" ? "Hub>>> tile Shapes: play" : "Hub>>> Main", StringComparison.Ordinal)), "the game ready to play");
         // Only the repair is under test: no background downloads, and none of another package left running.
-        restart.WaitFor(() => !Directory.EnumerateFiles(Data, "*.zip", SearchOption.AllDirectories).Any(), "no package download under way");
+        // The built-in shape sorter is extracted after the hub shows; its package is gone once its list is written.
+        restart.WaitFor(() => File.Exists(Path.Combine(Data, "sorter.txt")) && !Directory.EnumerateFiles(Data, "*.zip", SearchOption.AllDirectories).Any(),
+            "no package download or extraction under way");
         restart.Kill();
 
         InstalledFiles.AssertMatch(Data, releases.After(app));

@@ -111,6 +111,22 @@ public class Drag3DTests : EngineTest
     }
 
     [Fact]
+    public void KeepingTheObjectTakesTheLiftOffOnceHoweverOftenItIsAsked()
+    {
+        drag.dragOffsetZ = new Vector3(0f, 0f, -1f);
+        drag.releaseAutoBack = true;
+        drag.backEffect = Drag3D.DragBackEffect.Keep;
+        Pointer(new Vector3(2f, 1f, 0f), false);
+        Pointer(new Vector3(2f, 1f, 0f), true);
+        Pointer(new Vector3(0f, 1f, 0f), true, 30);
+        Pointer(new Vector3(0f, 1f, 0f), false);
+        drag.BackPosition(Drag3D.DragBackEffect.Keep);
+
+        Assert.Equal(0f, drag.Transform.Position.z, 3);
+        Assert.True(drag.Transform.Position.x < 1f, "it stays where it was dropped");
+    }
+
+    [Fact]
     public void ALockedAxisKeepsItsCoordinateAndAStillPointerReportsNothing()
     {
         drag.m_Axis_Y = 1;

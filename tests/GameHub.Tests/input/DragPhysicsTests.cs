@@ -70,4 +70,28 @@ public class DragPhysicsTests : EngineTest
         Pointer(body.Position with { y = 1f }, true, 2);
         Assert.True(drag.isDragging);
     }
+
+    [Theory]
+    [InlineData("disabled")]
+    [InlineData("refused")]
+    public void ADragCutOffMidwayLeavesTheBodyAtRest(string how)
+    {
+        Pointer(new Vector3(0f, 1f, 0f), false);
+        Pointer(new Vector3(0f, 1f, 0f), true, 2);
+        for (var x = 0.2f; x <= 2f; x += 0.2f)
+            Pointer(new Vector3(x, 1f, 0f), true);
+        Assert.True(drag.isDragging);
+        Assert.NotEqual(Vector3.Zero, body.Velocity);
+
+        if (how == "disabled")
+            drag.Enabled = false;
+        else
+            drag.canDrag = false;
+        var stoppedAt = body.Position;
+        Frames(10);
+
+        Assert.False(drag.isDragging);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(stoppedAt.x, body.Position.x, 3);
+    }
 }

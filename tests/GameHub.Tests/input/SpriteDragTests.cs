@@ -183,4 +183,20 @@ public class SpriteDragTests : SpriteInputTest
         Assert.Equal(held, whileHeld.x, 3);
         Assert.Equal(Vector3.One, food.Transform.LocalScale);
     }
+
+    [Theory]
+    [InlineData(true, 0f, false)]
+    [InlineData(false, 0f, true)]
+    [InlineData(true, 3f, true)]
+    public void UIInFrontOfTheSpriteRefusesTheDragOnlyWhenChecked(bool checkUI, float buttonX, bool drags)
+    {
+        MakeEventSystem();
+        Quad("button", MakeCanvas().Transform, Screen(buttonX, 0f), new Vector2(100f, 100f));
+        drag.dragCheckUGUI = checkUI;
+        Frames();
+        Pointer(0f, 0f, true);
+        Pointer(1f, 0f, true);
+
+        Assert.Equal(drags, drag.isDragging);
+    }
 }

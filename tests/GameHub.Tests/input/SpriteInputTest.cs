@@ -2,12 +2,12 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Physics2D;
 using Engine.Rendering;
-using GameHub.Tests.Support;
+using Engine.Tests.Support;
 
 namespace GameHub.Tests.Input;
 
 /// <summary>A 2D scene seen by an orthographic main camera at 100 pixels per unit, the origin at screen (640, 360).</summary>
-public abstract class SpriteInputTest : EngineTest
+public abstract class SpriteInputTest : UITest
 {
     protected SpriteInputTest()
     {

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Mathematics;
 using GameHub.Input;
 using TouchEvent = GameHub.Input.SpriteLayerInputManager.TouchEvent;
 
@@ -86,5 +87,33 @@ public class SpriteLayerInputManagerTests : SpriteInputTest
         Tap(0f, 0f, 0.1);
 
         Assert.Equal(["receiver:Down", "receiver:Click", "receiver:Up"], Messages);
+    }
+
+    [Theory]
+    [InlineData(true, 0f, true)]
+    [InlineData(false, 0f, false)]
+    [InlineData(true, 3f, false)]
+    public void UIInFrontOfTheSpriteRefusesThePressOnlyWhenChecked(bool checkUI, float buttonX, bool refused)
+    {
+        MakeEventSystem();
+        Quad("button", MakeCanvas().Transform, Screen(buttonX, 0f), new Vector2(100f, 100f));
+        manager.isCheckOnUGUI = checkUI;
+        Frames();
+        Subscribe();
+        Tap(0f, 0f, 0.1);
+
+        Assert.Equal(refused ? [] : ["Down a", "Click a", "Up a"], events.Where(e => e != "Move"));
+    }
+
+    [Fact]
+    public void ASpriteUnderThePointerNeverCountsAsUI()
+    {
+        MakeEventSystem();
+        Tap(0f, 0f, 0.1);
+        Pointer(0f, 0f, true);
+
+        Assert.False(InputUtil.IsPointerOverGameObject());
+        Assert.False(VexoInputUtil.CheckMouseOnUI_SL());
+        Assert.Equal(["a:Down", "a:Click", "a:Up", "a:Down"], Messages);
     }
 }
