@@ -109,6 +109,11 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
             response.ContentLength = 0;
             return;
         }
+        if (Faults.Endless.ContainsKey(path))
+        {
+            await SendEndlessAsync(response, token).ConfigureAwait(false);
+            return;
+        }
         if (!HttpMethods.IsGet(context.Request.Method) && !HttpMethods.IsHead(context.Request.Method))
         {
             response.StatusCode = StatusCodes.Status405MethodNotAllowed;
@@ -132,7 +137,7 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
         response.StatusCode = partial ? StatusCodes.Status206PartialContent : StatusCodes.Status200OK;
         response.ContentType = "application/octet-stream";
         response.Headers.AcceptRanges = "bytes";
-        response.ContentLength = last - first + 1;
+        response.ContentLength = Faults.NoLength.ContainsKey(path) ? null : last - first + 1;
         if (partial)
             response.Headers.ContentRange = "bytes " + first + "-" + last + "/" + length;
         if (HttpMethods.IsHead(context.Request.Method))
@@ -203,6 +208,16 @@ public sealed class ContentServer : IAsyncDisposable, IDisposable
             if (due > TimeSpan.Zero)
                 await Task.Delay(due, token).ConfigureAwait(false);
         }
+    }
+
+    /// <summary>Sends filler until the client goes away or the server stops.</summary>
+    private static async Task SendEndlessAsync(HttpResponse response, CancellationToken token)
+    {
+        response.ContentType = "application/octet-stream";
+        var filler = new byte[ChunkSize];
+        Array.Fill(filler, (byte)'#');
+        while (true)
+            await response.Body.WriteAsync(filler, token).ConfigureAwait(false);
     }
 
     /// <summary>Inverts the first byte of every 512-byte block: the length stays, every checksum breaks.</summary>

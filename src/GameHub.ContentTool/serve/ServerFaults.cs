@@ -46,6 +46,12 @@ public sealed class ServerFaults
     /// <summary>These paths redirect to themselves, for ever.</summary>
     public ConcurrentDictionary<string, bool> RedirectLoops { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>These paths answer 200 with a body that never ends, sent without a Content-Length.</summary>
+    public ConcurrentDictionary<string, bool> Endless { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>These paths are sent without a Content-Length, so the client learns the length only at the end.</summary>
+    public ConcurrentDictionary<string, bool> NoLength { get; } = new(StringComparer.Ordinal);
+
     /// <summary>When set, range requests are answered with the whole file, as by a server without range support.</summary>
     public bool IgnoreRange { get; set; }
 

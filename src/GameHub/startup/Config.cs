@@ -36,6 +36,9 @@ public sealed class Config
     /// <summary>The largest package meta file (and signature) a download accepts, in bytes.</summary>
     public long maxMetaBytes = 4096;
 
+    /// <summary>The largest single file the file-by-file update accepts, in bytes; a longer one fails the update.</summary>
+    public long maxFileBytes = 256L * 1024 * 1024;
+
     /// <summary>Seconds without a byte from the server after which a download fails; 0 for no limit.</summary>
     public int idleTimeoutSeconds = 15;
 

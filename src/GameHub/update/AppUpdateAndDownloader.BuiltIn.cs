@@ -13,7 +13,7 @@ public sealed partial class AppUpdateAndDownloader
     /// <summary>The stored setting that holds the content version of the built-in packages last extracted.</summary>
     public const string MiniVersionKey = "MiniVersion";
 
-    /// <summary>Extracts the main app's built-in packages unless the installed copy is of the configured version.</summary>
+    /// <summary>Extracts the main app's built-in packages unless the installed copy is of the configured version and whole.</summary>
     public void InitGame() => StartRoutine(InitGameRoutine());
 
     /// <summary>Extracts the built-in sub apps that are not installed yet.</summary>
@@ -24,8 +24,15 @@ public sealed partial class AppUpdateAndDownloader
         var listFile = Path.Combine(P, ContentLayout.VersionListFile(MAINAPP));
         if (File.Exists(listFile) && AppConst.resVersion == StoredSettings.GetInt(MiniVersionKey))
         {
-            OnComplete?.Invoke(MAINAPP);
-            yield break;
+            // A damaged hub must never run beside the rest of its release, and offline its update cannot mend it:
+            // the built-in release goes back in whole, and the next update brings the current one over it.
+            var damaged = InstalledContent.FindDamage(P, MAINAPP);
+            if (damaged == null)
+            {
+                OnComplete?.Invoke(MAINAPP);
+                yield break;
+            }
+            Log.Warning("InitGame: " + damaged + " is damaged; the built-in release of the hub is installed again until its update brings the current one");
         }
         string? list = null;
         yield return ReadBuiltIn(ContentLayout.VersionListFile(MAINAPP), text => list = text);

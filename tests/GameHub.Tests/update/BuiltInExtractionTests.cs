@@ -30,6 +30,14 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         ["mainappraw/文本.txt"] = "你好",
     });
 
+    private void AssertBuiltInReleaseInstalled()
+    {
+        Assert.Equal("scripts", File.ReadAllText(DataFile("lua/lua_comm.unity3d")));
+        Assert.Equal("from mainapp.zip", File.ReadAllText(DataFile("mainapp/mainapp_comm.unity3d")));
+        Assert.Equal("你好", File.ReadAllText(DataFile("mainappraw/文本.txt")));
+        Assert.Equal(BuiltInList("from mainapp.zip"), File.ReadAllText(DataFile("mainapp.txt")));
+    }
+
     [Fact]
     public void The_first_start_extracts_the_three_packages_and_records_the_version()
     {
@@ -40,10 +48,7 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         RunUntilReported();
 
         Assert.Equal(["complete:mainapp"], Seen);
-        Assert.Equal("scripts", File.ReadAllText(DataFile("lua/lua_comm.unity3d")));
-        Assert.Equal("from mainapp.zip", File.ReadAllText(DataFile("mainapp/mainapp_comm.unity3d")));
-        Assert.Equal("你好", File.ReadAllText(DataFile("mainappraw/文本.txt")));
-        Assert.Equal(BuiltInList("from mainapp.zip"), File.ReadAllText(DataFile("mainapp.txt")));
+        AssertBuiltInReleaseInstalled();
         Assert.Equal(4, StoredSettings.GetInt(AppUpdateAndDownloader.MiniVersionKey));
         Assert.DoesNotContain(Temp.Files("data"), f => f.EndsWith(".zip", StringComparison.Ordinal));
     }
@@ -68,6 +73,88 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         RunUntilReported();
         Assert.Equal("from the newer build", File.ReadAllText(DataFile("mainapp/mainapp_comm.unity3d")));
         Assert.Equal(5, StoredSettings.GetInt(AppUpdateAndDownloader.MiniVersionKey));
+    }
+
+    private static readonly Dictionary<string, string> ServerRelease = new()
+    {
+        ["lua/lua_comm.unity3d"] = "newer scripts",
+        ["mainapp/mainapp_comm.unity3d"] = "newer bundle",
+        ["mainappraw/文本.txt"] = "更新",
+    };
+
+    /// <summary>The built-in release extracted, then the server's release installed over it by the update.</summary>
+    private void InstallServerReleaseOverBuiltIns()
+    {
+        AppConst.SetConfig("{\"wrapVersion\": 1, \"resVersion\": 4, \"testLocalUrl\": true}");
+        ShipBuiltIns();
+        Wired().InitGame();
+        RunUntilReported();
+        PublishFiles("mainapp", 1, ServerRelease);
+        Seen.Clear();
+        Updater.UpdateGame("mainapp", 1);
+        RunUntilReported();
+        Assert.Equal(["complete:mainapp"], Seen);
+        Seen.Clear();
+    }
+
+    private void Damage(string damage)
+    {
+        switch (damage)
+        {
+            case "truncated script": File.WriteAllText(DataFile("lua/lua_comm.unity3d"), "newer"); break;
+            case "deleted bundle": File.Delete(DataFile("mainapp/mainapp_comm.unity3d")); break;
+            case "raw file rewritten at the same size": File.WriteAllText(DataFile("mainappraw/文本.txt"), "坏了"); break;
+            case "garbage version list": File.WriteAllBytes(DataFile("mainapp.txt"), [0xFF, 0x00, 0x7C, 0x0A]); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("truncated script")]
+    [InlineData("deleted bundle")]
+    [InlineData("raw file rewritten at the same size")]
+    [InlineData("garbage version list")]
+    public void A_damaged_hub_goes_back_to_its_whole_built_in_release_offline_and_the_update_then_brings_the_current_one(string damage)
+    {
+        InstallServerReleaseOverBuiltIns();
+        Damage(damage);
+
+        Updater.InitGame();
+        RunUntilReported();
+
+        Assert.Equal(["complete:mainapp"], Seen);
+        AssertBuiltInReleaseInstalled();
+        Assert.True(Logs.Contains("is damaged; the built-in release of the hub is installed again"));
+
+        Seen.Clear();
+        Updater.UpdateGame("mainapp", 1);
+        RunUntilReported();
+
+        Assert.Equal(["complete:mainapp"], Seen);
+        Assert.All(ServerRelease, f => Assert.Equal(f.Value, File.ReadAllText(DataFile(f.Key))));
+        Assert.Equal(ListText(ServerRelease), File.ReadAllText(DataFile("mainapp.txt")));
+    }
+
+    [Fact]
+    public void A_damaged_hub_without_sound_built_in_packages_keeps_its_release_and_names_the_file_until_the_update_mends_it()
+    {
+        InstallServerReleaseOverBuiltIns();
+        Damage("truncated script");
+        Temp.Write("streaming/lua.zip", "not a zip");
+
+        Updater.InitGame();
+        RunUntilReported();
+
+        Assert.Equal(["complete:mainapp"], Seen);
+        Assert.True(Logs.Contains(DataFile("lua/lua_comm.unity3d") + " is damaged"));
+        Assert.Equal("newer bundle", File.ReadAllText(DataFile("mainapp/mainapp_comm.unity3d")));
+        Assert.Equal(ListText(ServerRelease), File.ReadAllText(DataFile("mainapp.txt")));
+
+        Seen.Clear();
+        Updater.UpdateGame("mainapp", 1);
+        RunUntilReported();
+
+        Assert.Equal(["complete:mainapp"], Seen);
+        Assert.All(ServerRelease, f => Assert.Equal(f.Value, File.ReadAllText(DataFile(f.Key))));
     }
 
     [Theory]

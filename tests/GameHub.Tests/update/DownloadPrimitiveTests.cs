@@ -45,14 +45,14 @@ public sealed class DownloadPrimitiveTests : DownloadTest
         Temp.Write("server/big.bin", new byte[300_000]);
         Server.Faults.DropAfterByPath["big.bin"] = 1000;
         var request = new SingleStreamingWebRequest(Server.BaseUrl + "big.bin", DataFile("big.bin"), 300_000);
-        var simple = new SimpleDownload(Server.BaseUrl + "big.bin");
+        var unsized = new SingleStreamingWebRequest(Server.BaseUrl + "big.bin", DataFile("unsized.bin"), 0, resume: false, maxBytes: 1_000_000);
 
-        RunUntil(() => !request.KeepWaiting && !simple.KeepWaiting);
+        RunUntil(() => !request.KeepWaiting && !unsized.KeepWaiting);
         request.Dispose();
-        simple.Dispose();
+        unsized.Dispose();
 
         Assert.True(request.IsError);
-        Assert.True(simple.isError);
+        Assert.True(unsized.IsError);
     }
 
     [Fact]

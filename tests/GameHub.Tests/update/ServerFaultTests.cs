@@ -51,7 +51,7 @@ public sealed class ServerFaultTests : UpdateFlowTest
     public static TheoryData<string> PackageFaults =>
     [
         "list answering 500", "package answering 503", "package cut short", "redirect loop", "server that never answers",
-        "stalled body", "oversized list", "package larger than its meta", "meta claiming more than the disk holds",
+        "stalled body", "oversized list", "endless list", "oversized list without a length", "package larger than its meta", "meta claiming more than the disk holds",
     ];
 
     private void Inject(string fault)
@@ -66,6 +66,11 @@ public sealed class ServerFaultTests : UpdateFlowTest
             case "server that never answers": faults.Silent[List] = true; break;
             case "stalled body": faults.StallAfterByPath[Package] = 1000; break;
             case "oversized list": WriteSigned(List, ListText(Abc) + new string('#', 300_000) + "\n"); break;
+            case "endless list": faults.Endless[List] = true; break;
+            case "oversized list without a length":
+                faults.NoLength[List] = true;
+                WriteSigned(List, ListText(Abc) + new string('#', 300_000) + "\n");
+                break;
             case "package larger than its meta": WriteSigned(Package + ".txt", ContentHash.Md5File(Temp["server/" + Package]) + "|100"); break;
             case "meta claiming more than the disk holds": WriteSigned(Package + ".txt", ContentHash.Md5File(Temp["server/" + Package]) + "|" + (1L << 52)); break;
         }
@@ -90,6 +95,8 @@ public sealed class ServerFaultTests : UpdateFlowTest
         Server.Faults.RedirectLoops.Clear();
         Server.Faults.Silent.Clear();
         Server.Faults.StallAfterByPath.Clear();
+        Server.Faults.Endless.Clear();
+        Server.Faults.NoLength.Clear();
         PublishPackages(App, 3, Abc);
         Seen.Clear();
         Updater.DownloadSonApp(App, 3);
@@ -127,7 +134,7 @@ public sealed class ServerFaultTests : UpdateFlowTest
         Assert.All(Abc, f => Assert.Equal(f.Value, File.ReadAllText(DataFile(f.Key))));
     }
 
-    public static TheoryData<string> UpdateFaults => ["listed file answering 404", "file cut short", "stalled file", "oversized list"];
+    public static TheoryData<string> UpdateFaults => ["listed file answering 404", "file cut short", "stalled file", "oversized list", "endless list"];
 
     [Theory]
     [MemberData(nameof(UpdateFaults))]
@@ -142,6 +149,7 @@ public sealed class ServerFaultTests : UpdateFlowTest
             case "file cut short": Server.Faults.DropAfterByPath[file] = 3; break;
             case "stalled file": Server.Faults.StallAfterByPath[file] = 3; break;
             case "oversized list": WriteSigned(Root(1) + "mainapp.txt", ListText(HubNew) + new string('#', 300_000) + "\n"); break;
+            case "endless list": Server.Faults.Endless[Root(1) + "mainapp.txt"] = true; break;
         }
         Wired().UpdateGame(MAINAPP, 1);
 
@@ -167,5 +175,48 @@ public sealed class ServerFaultTests : UpdateFlowTest
 
         Assert.Equal(["fail:" + App], Seen);
         Assert.True(Logs.Contains("over the limit of 1000"));
+    }
+
+    public static TheoryData<string> OverlongFiles => ["endless body", "file over the limit", "file over the limit without a length"];
+
+    [Theory]
+    [MemberData(nameof(OverlongFiles))]
+    public void An_overlong_file_fails_the_hub_update_without_filling_memory_or_disk_and_the_sound_server_then_installs(string fault)
+    {
+        const long Limit = 100_000;
+        Configure("\"maxFileBytes\": " + Limit);
+        Install(MAINAPP, HubOld);
+        PublishFiles(MAINAPP, 1, HubNew);
+        var file = Root(1) + "lua/lua_hub.unity3d";
+        if (fault == "endless body")
+            Server.Faults.Endless[file] = true;
+        else
+            Temp.Write("server/" + file, new byte[48 * 1024 * 1024]);
+        if (fault.EndsWith("without a length", StringComparison.Ordinal))
+            Server.Faults.NoLength[file] = true;
+        var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+
+        Wired().UpdateGame(MAINAPP, 1);
+        RunUntilReported();
+
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        Assert.Equal(["fail:" + MAINAPP, "complete:" + MAINAPP], Seen);
+        Assert.True(allocated < 24 * 1024 * 1024, "the download allocated " + allocated + " bytes");
+        Assert.All(Temp.Files("data"), f => Assert.True(new FileInfo(DataFile(f)).Length <= Limit, f + " is over the limit"));
+        Assert.Contains(Logs.Entries, e => e.Text.Contains("DownloadSingleFiles>> error:", StringComparison.Ordinal)
+            && e.Text.Contains("lua_hub.unity3d", StringComparison.Ordinal) && e.Text.Contains("over the limit of " + Limit, StringComparison.Ordinal));
+        Assert.All(HubOld, f => Assert.Equal(f.Value, File.ReadAllText(DataFile(f.Key))));
+        Assert.Equal(ListText(HubOld), File.ReadAllText(DataFile("mainapp.txt")));
+
+        Server.Faults.Endless.Clear();
+        Server.Faults.NoLength.Clear();
+        PublishFiles(MAINAPP, 1, HubNew);
+        Seen.Clear();
+        Updater.UpdateGame(MAINAPP, 1);
+        RunUntilReported();
+
+        Assert.Equal(["complete:" + MAINAPP], Seen);
+        Assert.All(HubNew, f => Assert.Equal(f.Value, File.ReadAllText(DataFile(f.Key))));
+        Assert.Equal(ListText(HubNew), File.ReadAllText(DataFile("mainapp.txt")));
     }
 }

@@ -2,15 +2,19 @@ using System.Collections;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Routines;
+using LuaFramework;
 
 namespace CustomDownloader;
 
-/// <summary>Downloads one file of a group into memory and writes it to its destination.</summary>
+/// <summary>
+/// Downloads one file of a group straight to its destination, bounded by the configured maximum per file; a file cut
+/// short stays there for its checksum to refuse.
+/// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The request is disposed when the download stops or the object is destroyed.")]
 public sealed class Item : Behaviour
 {
     private DownloadSingleFiles.Asset? _asset;
-    private SimpleDownload? _downloader;
+    private SingleStreamingWebRequest? _downloader;
     private Routine? _routine;
     private bool _isComplete;
 
@@ -44,45 +48,35 @@ public sealed class Item : Behaviour
 
     private IEnumerator Load(DownloadSingleFiles.Asset current)
     {
-        _downloader = new SimpleDownload(current.WebUrl);
-        yield return _downloader;
-        var download = _downloader;
-        _downloader = null;
-        if (download.isError)
-        {
-            download.Dispose();
-            Log.Error("DownloadSingleFiles>> error:" + current.LocalFile);
-            // A failed file frees its slot, so later files of the queue still get one.
-            _isComplete = true;
-            current.onError?.Invoke();
-            yield break;
-        }
+        SingleStreamingWebRequest download;
         try
         {
-            WriteReplacing(current.LocalFile, download.Data);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(current.LocalFile))!);
+            download = _downloader = new SingleStreamingWebRequest(current.WebUrl, current.LocalFile, 0, resume: false, AppConst.config.maxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("DownloadSingleFiles>> error:" + current.LocalFile + " (" + e.Message + ")");
-            _isComplete = true;
-            current.onError?.Invoke();
+            Fail(current, e.Message);
             yield break;
         }
-        finally
+        yield return download;
+        _downloader = null;
+        download.Dispose();
+        if (download.IsError)
         {
-            download.Dispose();
+            Fail(current, download.Error);
+            yield break;
         }
         _isComplete = true;
         current.onComplete?.Invoke(current);
         Log.Info("DownloadSingleFiles>> success:" + current.LocalFile);
     }
 
-    // A leftover file at the destination is stale by definition: the fresh bytes replace it through a side file.
-    private static void WriteReplacing(string path, byte[] data)
+    // A failed file frees its slot, so later files of the queue still get one.
+    private void Fail(DownloadSingleFiles.Asset current, string? why)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var side = path + ".part";
-        File.WriteAllBytes(side, data);
-        File.Move(side, path, overwrite: true);
+        Log.Error("DownloadSingleFiles>> error:" + current.LocalFile + " (" + why + ")");
+        _isComplete = true;
+        current.onError?.Invoke();
     }
 }

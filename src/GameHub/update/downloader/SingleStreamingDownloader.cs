@@ -8,7 +8,7 @@ namespace CustomDownloader;
 /// The transfer runs on the request's background task; the counts the main thread reads are the ones the engine
 /// publishes once per frame. The received count is never faked at the end, so a cut-off body stays visible. With
 /// a known size (from the package's meta) a body that would grow past it fails at once, so a hostile server cannot
-/// fill the disk. A handler made to resume appends to the bytes already in the file when the server answers the
+/// fill the disk; without one, the limit given at construction does the same. A handler made to resume appends to the bytes already in the file when the server answers the
 /// range with 206 from exactly there, and starts the file again when the server ignores the range and sends it all.
 /// </remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The file is closed when the transfer ends or the request is disposed.")]
@@ -19,6 +19,7 @@ public sealed class SingleStreamingDownloader : DownloadHandler
 
     private readonly long _initialTotal;
     private readonly long _resumeFrom;
+    private readonly long _maxBytes;
     private FileStream? _fs;
     private long _total;
     private long _receivedLen;
@@ -30,13 +31,15 @@ public sealed class SingleStreamingDownloader : DownloadHandler
     /// <param name="file">The file, positioned at its end when resuming.</param>
     /// <param name="totalSize">The expected size of the whole file, and its limit when known.</param>
     /// <param name="resumeFrom">The bytes already in the file that a range request asked the rest for; 0 for a whole download.</param>
-    public SingleStreamingDownloader(FileStream file, long totalSize, long resumeFrom = 0)
+    /// <param name="maxBytes">The limit while the expected size is unknown; 0 or less for none.</param>
+    public SingleStreamingDownloader(FileStream file, long totalSize, long resumeFrom = 0, long maxBytes = 0)
     {
         _fs = file;
         _initialTotal = Math.Max(0, totalSize);
         _total = _initialTotal;
         _resumeFrom = Math.Max(0, resumeFrom);
-        _limit = _initialTotal > 0 ? _initialTotal - _resumeFrom : long.MaxValue;
+        _maxBytes = maxBytes > 0 ? maxBytes : long.MaxValue;
+        _limit = _initialTotal > 0 ? _initialTotal - _resumeFrom : _maxBytes;
     }
 
     /// <summary>The share of the body received, 0..1; 0 while the expected size is unknown.</summary>
@@ -103,7 +106,7 @@ public sealed class SingleStreamingDownloader : DownloadHandler
         var file = Volatile.Read(ref _fs);
         file?.SetLength(0);
         file?.Seek(0, SeekOrigin.Begin);
-        Interlocked.Exchange(ref _limit, _initialTotal > 0 ? _initialTotal : long.MaxValue);
+        Interlocked.Exchange(ref _limit, _initialTotal > 0 ? _initialTotal : _maxBytes);
     }
 
     /// <inheritdoc/>
@@ -111,7 +114,7 @@ public sealed class SingleStreamingDownloader : DownloadHandler
     {
         var limit = Interlocked.Read(ref _limit);
         if (contentLength > limit)
-            throw new InvalidDataException("the server announces " + contentLength + " bytes, more than the " + limit + " expected");
+            throw new InvalidDataException("the server announces " + contentLength + " bytes, over the limit of " + limit);
         if (_initialTotal > 0)
             SetTotal(_resumed ? _initialTotal - _resumeFrom : _initialTotal);
         ReceiveContentLength(contentLength);
@@ -122,7 +125,7 @@ public sealed class SingleStreamingDownloader : DownloadHandler
     {
         var file = Volatile.Read(ref _fs) ?? throw new IOException("The download file was closed.");
         if (Interlocked.Read(ref _receivedLen) + chunk.Length > Interlocked.Read(ref _limit))
-            throw new InvalidDataException("the body grows past the " + _limit + " bytes expected");
+            throw new InvalidDataException("the body grows over the limit of " + _limit + " bytes");
         file.Write(chunk);
         Interlocked.Add(ref _receivedLen, chunk.Length);
     }

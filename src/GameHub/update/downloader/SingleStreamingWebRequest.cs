@@ -19,9 +19,10 @@ public sealed class SingleStreamingWebRequest : BaseCustomWebRequest
     /// <summary>
     /// Starts the GET of <paramref name="webUrl"/> into <paramref name="localFile"/>. With <paramref name="resume"/>
     /// and a known <paramref name="totalSize"/>, a shorter file left by a cut transfer is continued with a range
-    /// request; otherwise the file is created anew.
+    /// request; otherwise the file is created anew. Without a known size, a body past <paramref name="maxBytes"/>
+    /// (when above 0) fails the request as soon as it is announced or reached.
     /// </summary>
-    public SingleStreamingWebRequest(string webUrl, string localFile, long totalSize, bool resume)
+    public SingleStreamingWebRequest(string webUrl, string localFile, long totalSize, bool resume, long maxBytes = 0)
     {
         var have = resume && totalSize > 0 && File.Exists(localFile) ? new FileInfo(localFile).Length : 0;
         if (have >= totalSize)
@@ -31,7 +32,7 @@ public sealed class SingleStreamingWebRequest : BaseCustomWebRequest
         // Not opened for appending: a server that ignores the range needs the file cut back to nothing.
         var file = new FileStream(localFile, have > 0 ? FileMode.Open : FileMode.CreateNew, FileAccess.Write, FileShare.Read, SingleStreamingDownloader.BufferSize);
         file.Seek(have, SeekOrigin.Begin);
-        _handler = new SingleStreamingDownloader(file, totalSize, have);
+        _handler = new SingleStreamingDownloader(file, totalSize, have, maxBytes);
         _request = Requests.Get(webUrl);
         if (have > 0)
         {
@@ -44,6 +45,9 @@ public sealed class SingleStreamingWebRequest : BaseCustomWebRequest
 
     /// <summary>The HTTP status of the answer, 0 until known; kept after <see cref="Dispose"/>.</summary>
     public long ResponseCode { get; private set; }
+
+    /// <summary>Why the request failed, once it did; null otherwise.</summary>
+    public string? Error { get; private set; }
 
     /// <inheritdoc/>
     public override float Progress => _handler?.GetProgress() ?? 0f;
@@ -67,7 +71,8 @@ public sealed class SingleStreamingWebRequest : BaseCustomWebRequest
                 return true;
             if (_request.IsDone && _request.Result == WebRequestResult.Success && accepted && _handler is { IsTruncated: false })
                 return false;
-            Log.Error("SingleStreamingWebRequest:" + code + (_request.Error != null ? " " + _request.Error : ""));
+            Error = code + (_request.Error != null ? " " + _request.Error : "");
+            Log.Error("SingleStreamingWebRequest:" + Error);
             _isError = true;
             return false;
         }
