@@ -30,14 +30,15 @@ public sealed class DragMiniGameTests : DemoHubTest
     [InlineData("aquarium", "Aquarium>>> fish_orange wiggles|Aquarium>>> fish_blue wiggles|Aquarium>>> seahorse wiggles|Aquarium>>> every fish wiggled|Aquarium>>> celebrating")]
     [InlineData("dance", "Dance>>> ready|Dance>>> tapped: dance|Dance>>> step 1|Dance>>> clap 2|Dance>>> the arm follows the finger|Dance>>> wave|Dance>>> jump")]
     [InlineData("slime", "Slime>>> poked|Slime>>> stretched")]
-    [InlineData("cube", "Cube>>> scrambled with 3 turns|Cube>>> solved")]
+    [InlineData("cube", "Cube>>> scrambled with 3 turns|Cube>>> solved|Cube>>> celebrating")]
     public void AMiniGameFromTheServerPlaysToItsEndWithTheRecordedPointer(string game, string outcomes)
     {
         // The cube's recording undoes the easy scramble of this seed.
         StoredSettings.SetInt("cube_seed", 1);
         PlayRecording(game, Recording(game));
-        // The ending's stars fly above the game before it goes back to the hub.
-        RunUntil(() => GameObject.Find("Celebration stars")?.GetComponent<VexoParticle2DUGUI>()?.Emitter?.numParticles > 10);
+        // A game that ends shows its stars flying above it before it goes back to the hub; the toys just play on.
+        if (outcomes.Contains(">>> celebrating", StringComparison.Ordinal))
+            RunUntil(() => GameObject.Find("Celebration stars")?.GetComponent<VexoParticle2DUGUI>()?.Emitter?.numParticles > 10);
         AssertPlayedToTheEnd(outcomes);
     }
 }

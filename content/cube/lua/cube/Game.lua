@@ -1,6 +1,6 @@
 -- Puzzle cube: a 3 x 3 x 3 twisting cube, scrambled at the start. Swipe across its faces to turn a row, drag
 -- beside it to look around it. "Reset" brings back the solved cube; "Easy" scrambles it with only three turns,
--- so a child can undo them. When every face shows one colour, stars burst out and the game returns to the hub.
+-- so a child can undo them. When every face shows one colour, the game celebrates and returns to the hub.
 -- The scramble follows the stored setting "cube_seed" (0 or missing: a new cube every time), so a recorded game
 -- replays the same cube; "cube_easy" = 1 starts in the easy mode.
 local GameKit = require "Hub/GameKit"
@@ -19,34 +19,11 @@ local function setUpCamera()
     Game.camera = camera
 end
 
--- The burst of the celebration: stars of the cube's colours fly out of it, spin and shrink away.
-local function celebrate()
-    local colors = Toys.ToyMeshes.CubeFaceColors
-    for i = 1, 24 do
-        local star = GameObject("Celebration star")
-        star.Transform:SetParent(Game.root.Transform, false)
-        -- Added while inactive: the piece builds its mesh when it wakes, with the fields set here.
-        star:SetActive(false)
-        local piece = star:AddComponent(typeof(Toys.ToyPiece))
-        piece.shape, piece.size, piece.color = Toys.ToyPiece.Shape.Star, 0.5, colors[(i - 1) % colors.Length]
-        star:SetActive(true)
-        star.Transform:LookAt(Game.camera.Transform.Position)
-        star.Transform:Rotate(0, 180, 0)
-        local a = (i / 24) * 2 * math.pi
-        local r = 5 + (i % 3) * 1.2
-        local to = Vector3(r * math.cos(a), r * math.sin(a) * 0.8 + 1, -2)
-        TweenSettings.SetEase(TransformTweens.MoveTo(star.Transform, to, 0.9), Ease.OutBack)
-        TransformTweens.ScaleTo(star.Transform, 0.2, 1.6)
-    end
-end
-
 local function checkSolved()
     if Game.solved or Game.cube.IsScrambling or not Toys.CubeFaces.IsSolved(Game.cube) then return end
     Game.solved = true
     Log.Info("Cube>>> solved")
-    AudioController.Instance:PlayOnce("sfx_cheer", 0)
-    celebrate()
-    Game.routine = GameKit.BackToHubAfter(2.5, Game.worlds)
+    GameKit.Celebrate(Game, "Cube")
 end
 
 -- Scrambles again with `turns` quarter turns (the solved-check waits for it to end).
@@ -81,7 +58,7 @@ local function makeSounds(bundle)
     local go = GameObject("Sounds")
     go.Transform:SetParent(Game.root.Transform, false)
     local controller = go:AddComponent(typeof(AudioController))
-    for _, key in ipairs({ "sfx_rotate", "sfx_cheer" }) do
+    for _, key in ipairs({ "sfx_rotate" }) do
         controller.index:Add(key, bundle:LoadAsset(key, typeof(AudioClip)))
     end
 end
