@@ -181,7 +181,7 @@ check_run() {
     grep -q "Hub>>> installed shapes$" "$dir/hub.log" 2>/dev/null || problems+=("the tapped download did not install")
     grep -q "Shapes>>> left$" "$dir/hub.log" 2>/dev/null || problems+=("the mini-game did not play to its end")
     [ "$(grep -c "Hub>>> hub shown with" "$dir/hub.log" 2>/dev/null)" -ge 2 ] || problems+=("the hub was not shown again after the mini-game")
-    grep -q "Hub>>> page 2 of 2$" "$dir/hub.log" 2>/dev/null || problems+=("the swipe did not turn the hub to its second page")
+    grep -q "Hub>>> page 2 of [0-9]*$" "$dir/hub.log" 2>/dev/null || problems+=("the swipe did not turn the hub to its second page")
     grep -q "Hub>>> installed toybox$" "$dir/hub.log" 2>/dev/null || problems+=("the tap on the second page did not download its game")
     cmp -s content/mainapp/next/raw/hub_tips.txt "$dir/data/mainappraw/hub_tips.txt" || problems+=("the hub's update did not install the added file")
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Engine.Core;
-using GameHub.Visuals;
 using Engine.Storage;
+using GameHub.Visuals;
 
 namespace GameHub.Tests.EndToEnd;
 

@@ -138,6 +138,9 @@ public sealed class ScriptValueTests : ScriptingEngineTest
     [InlineData("go.Transform.LocalPosition = Vector2(1, 2)", "Transform.LocalPosition: Vector3 expected, got Vector2")]
     [InlineData("image.Color = 'red'", "Image.Color: Color expected, got string")]
     [InlineData("go.Layer = {}", "GameObject.Layer: integer expected, got table")]
+    [InlineData("go.Transform.GameObject = image.GameObject", "Transform.GameObject cannot be set from scripts")]
+    [InlineData("go.ActiveSelf = false", "GameObject.ActiveSelf cannot be set from scripts")]
+    [InlineData("go.Transform = image.GameObject.Transform", "GameObject.Transform cannot be set from scripts")]
     public void AValueOfTheWrongKindIsALuaErrorNamingTheMemberAndTheType(string code, string message)
     {
         var go = new GameObject("hero");
@@ -150,6 +153,8 @@ public sealed class ScriptValueTests : ScriptingEngineTest
         Assert.Equal("[string \"chunk\"]:1: " + message, error);
         Assert.Equal(before, go.Transform.LocalPosition);
         Assert.Equal(60, probe.frameRate);
+        Assert.True(go.ActiveSelf);
+        Assert.Same(go, go.Transform.GameObject);
     }
 
     [Theory]

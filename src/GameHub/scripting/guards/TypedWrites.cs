@@ -16,6 +16,7 @@ internal static class TypedWrites
 {
     private const BindingFlags Members = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static;
     private static readonly ConcurrentDictionary<(Type, string), Type?> MemberTypes = new();
+    private static readonly ConcurrentDictionary<(Type, string), bool> ReadOnlyProperties = new();
 
     /// <summary>Throws a <see cref="ScriptValueException"/> when the value at 3 cannot be written to the member named at 2 of <paramref name="targetType"/>; a table for a collection member and a function for a delegate member are converted in place.</summary>
     public static void Check(LuaState l, BindingObjects objects, Type targetType)
@@ -23,6 +24,8 @@ internal static class TypedWrites
         if (l.Type(2) != LuaType.String)
             return;
         var name = l.ToString(2, false);
+        if (ReadOnlyProperties.GetOrAdd((targetType, name), key => HasHiddenSetter(key.Item1, key.Item2)))
+            throw new ScriptValueException($"{targetType.Name}.{name} cannot be set from scripts");
         if (MemberTypes.GetOrAdd((targetType, name), key => TypeOf(key.Item1, key.Item2)) is not { } type)
             return;
         if (Describe(l, 3, type, objects) is { } expected)
@@ -79,6 +82,10 @@ internal static class TypedWrites
         l.Type(index) == LuaType.UserData && objects.GetOwn(l, index) is { } value ? value.GetType().Name : l.TypeName(index);
 
     private static string Expected(Type type) => type.Name;
+
+    // The binding would write a property through a setter C# keeps to itself (internal, private).
+    private static bool HasHiddenSetter(Type type, string name) =>
+        type.GetMember(name, Members).FirstOrDefault() is PropertyInfo { CanWrite: true } property && property.GetSetMethod() == null;
 
     private static Type? TypeOf(Type type, string name) => type.GetMember(name, Members).FirstOrDefault() switch
     {
