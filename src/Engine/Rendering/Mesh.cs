@@ -102,13 +102,17 @@ public sealed class Mesh : EngineObject
     /// <summary>Changes each time geometry changes, so backends know when to refresh their copy.</summary>
     internal int Version { get; private set; }
 
-    internal ReadOnlySpan<Vector3> VertexSpan => vertices;
+    /// <summary>The vertex positions as stored, without a copy.</summary>
+    public ReadOnlySpan<Vector3> VertexSpan => vertices;
 
-    internal ReadOnlySpan<Vector2> UvSpan => uv;
+    /// <summary>The first texture coordinates as stored, without a copy.</summary>
+    public ReadOnlySpan<Vector2> UvSpan => uv;
 
-    internal ReadOnlySpan<Color> ColorSpan => colors;
+    /// <summary>The vertex colours as stored, without a copy.</summary>
+    public ReadOnlySpan<Color> ColorSpan => colors;
 
-    internal ReadOnlySpan<int> IndexSpan(int subMesh) => subMeshes[subMesh].Indices;
+    /// <summary>The index list of a sub-mesh as stored, without a copy.</summary>
+    public ReadOnlySpan<int> IndexSpan(int subMesh) => subMeshes[subMesh].Indices;
 
     /// <summary>The indices of a sub-mesh.</summary>
     public int[] GetTriangles(int subMesh) => (int[])subMeshes[subMesh].Indices.Clone();
@@ -232,6 +236,42 @@ public sealed class Mesh : EngineObject
         }
 
         values.CopyTo(colors);
+        Version++;
+    }
+
+    /// <summary>Rewrites the first texture coordinates in place when there is one per vertex already (no allocation); otherwise the same as setting <see cref="Uv"/>.</summary>
+    public void SetUvs(ReadOnlySpan<Vector2> values)
+    {
+        if (values.Length != uv.Length)
+        {
+            Uv = values.ToArray();
+            return;
+        }
+
+        values.CopyTo(uv);
+        Version++;
+    }
+
+    /// <summary>
+    /// Sets the triangles of a sub-mesh like <see cref="SetTriangles(int[], int)"/>, rewriting its index list in place
+    /// when it has as many indices already (no allocation).
+    /// </summary>
+    public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh)
+    {
+        if (subMesh >= subMeshes.Count || subMeshes[subMesh] is not { Topology: MeshTopology.Triangles } current
+            || current.Indices.Length != triangles.Length || triangles.Length % 3 != 0)
+        {
+            SetTriangles(triangles.ToArray(), subMesh);
+            return;
+        }
+
+        foreach (var index in triangles)
+        {
+            if ((uint)index >= (uint)vertices.Length)
+                throw new ArgumentException($"Index {index} is outside the {vertices.Length} vertices.", nameof(triangles));
+        }
+
+        triangles.CopyTo(current.Indices);
         Version++;
     }
 

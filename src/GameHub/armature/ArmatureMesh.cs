@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -19,6 +20,8 @@ public sealed class ArmatureMesh : Behaviour
     private readonly List<Color> colours = [];
     private readonly List<List<int>> groups = [];
     private readonly List<Material> materials = [];
+    private Material[] drawnMaterials = [];
+    private string? drawnLayer;
     private int groupCount;
 
     /// <summary>The armature merged.</summary>
@@ -72,17 +75,28 @@ public sealed class ArmatureMesh : Behaviour
         materials.Clear();
         groupCount = 0;
         Collect(_unityArmature, Transform.WorldToLocalMatrix);
-        _mesh.Clear();
-        _mesh.Vertices = [.. positions];
-        _mesh.Uv = [.. uvs];
-        _mesh.Colors = [.. colours];
+        // Written in place: from one frame to the next the counts rarely change, so the merge allocates nothing.
+        _mesh.SetVertices(CollectionsMarshal.AsSpan(positions));
+        _mesh.SetUvs(CollectionsMarshal.AsSpan(uvs));
+        _mesh.SetColors(CollectionsMarshal.AsSpan(colours));
         _mesh.SubMeshCount = Math.Max(1, groupCount);
         for (var g = 0; g < groupCount; g++)
-            _mesh.SetTriangles([.. groups[g]], g);
-        _mesh.RecalculateBounds();
+            _mesh.SetTriangles(CollectionsMarshal.AsSpan(groups[g]), g);
+        if (groupCount == 0)
+            _mesh.SetTriangles(ReadOnlySpan<int>.Empty, 0);
         meshFilter.SharedMesh = _mesh;
-        meshRenderer.SharedMaterials = [.. materials];
-        meshRenderer.SortingLayerName = _unityArmature.sortingLayerName;
+        if (!CollectionsMarshal.AsSpan(materials).SequenceEqual(drawnMaterials))
+        {
+            drawnMaterials = [.. materials];
+            meshRenderer.SharedMaterials = drawnMaterials;
+        }
+
+        if (drawnLayer != _unityArmature.sortingLayerName)
+        {
+            drawnLayer = _unityArmature.sortingLayerName;
+            meshRenderer.SortingLayerName = drawnLayer;
+        }
+
         meshRenderer.SortingOrder = _unityArmature.sortingOrder;
     }
 
@@ -113,8 +127,10 @@ public sealed class ArmatureMesh : Behaviour
 
     private void Collect(Armature armature, Matrix4x4 toMerged)
     {
-        foreach (var slot in armature.sortedSlots)
+        var slots = armature.sortedSlots;
+        for (var i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             if (slot.currentDisplay is not { ActiveInHierarchy: true } display)
                 continue;
             if (slot.childArmature is { } nested)
@@ -123,7 +139,7 @@ public sealed class ArmatureMesh : Behaviour
                 continue;
             }
 
-            if (display.GetComponent<MeshRenderer>() is not { } renderer || renderer.SharedMaterials[0] is not { } material
+            if (display.GetComponent<MeshRenderer>() is not { } renderer || renderer.SharedMaterial is not { } material
                 || display.GetComponent<MeshFilter>()?.SharedMesh is not { VertexCount: > 0 } source)
                 continue;
             if (materials.Count == 0 || !ReferenceEquals(materials[^1], material))
@@ -141,9 +157,9 @@ public sealed class ArmatureMesh : Behaviour
     private void Append(Mesh source, Matrix4x4 matrix, List<int> indices)
     {
         var start = positions.Count;
-        var v = source.Vertices;
-        var uv = source.Uv;
-        var c = source.Colors;
+        var v = source.VertexSpan;
+        var uv = source.UvSpan;
+        var c = source.ColorSpan;
         for (var i = 0; i < v.Length; i++)
         {
             positions.Add(matrix.MultiplyPoint3x4(v[i]));
@@ -153,7 +169,7 @@ public sealed class ArmatureMesh : Behaviour
 
         for (var s = 0; s < source.SubMeshCount; s++)
         {
-            foreach (var index in source.GetTriangles(s))
+            foreach (var index in source.IndexSpan(s))
                 indices.Add(start + index);
         }
     }

@@ -108,5 +108,13 @@ public sealed class ArmatureLifecycleTests : EngineTest
         // The third slot's quad sits one unit to the right, in front of the others.
         Assert.Equal(1f, merge.mesh.Vertices[8].x, 4);
         Assert.Equal(-0.006f, merge.mesh.Vertices[8].z, 4);
+
+        // Merging again with nothing changed writes the mesh in place: no allocation, the same result.
+        merge.Merge();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        merge.Merge();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(subMeshes, merge.mesh.SubMeshCount);
+        Assert.Equal(1f, merge.mesh.Vertices[8].x, 4);
     }
 }
