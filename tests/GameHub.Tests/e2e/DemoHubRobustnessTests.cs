@@ -17,7 +17,7 @@ public sealed class DemoHubRobustnessTests : DemoHubTest
     // sorter is built into the app).
     private static readonly (string Name, string Title)[] Downloadable =
         [("shapes", "Shapes"), ("scratch", "Scratch Card"), ("colouring", "Colouring Book"), ("egg", "Paint the Egg"), ("feed", "Feed the Bear"), ("toybox", "Toy Box"),
-        ("mirror", "Magic Mirror"), ("aquarium", "Aquarium"), ("dance", "Dance with the Bear"),
+        ("mirror", "Magic Mirror"), ("aquarium", "Aquarium"), ("dance", "Bear Dance"),
         ("slime", "Slime"), ("cube", "Puzzle Cube")];
 
     private static readonly (string Name, string Title) BuiltInGame = ("sorter", "Shape Sorter");

@@ -11,7 +11,7 @@ return {
     { name = "toybox", title = "Toy Box", zh = "玩具箱", version = 1, icon = "icon_toybox", color = { 0.70, 0.50, 0.90 } },
     { name = "mirror", title = "Magic Mirror", zh = "魔镜", version = 1, icon = "icon_mirror", color = { 0.85, 0.65, 0.30 } },
     { name = "aquarium", title = "Aquarium", zh = "水族馆", version = 1, icon = "icon_aquarium", color = { 0.25, 0.60, 0.90 } },
-    { name = "dance", title = "Dance with the Bear", zh = "和小熊跳舞", version = 1, icon = "icon_dance", color = { 0.95, 0.55, 0.30 } },
+    { name = "dance", title = "Bear Dance", zh = "和小熊跳舞", version = 1, icon = "icon_dance", color = { 0.95, 0.55, 0.30 } },
     { name = "slime", title = "Slime", zh = "史莱姆", version = 1, icon = "icon_slime", color = { 0.40, 0.85, 0.75 } },
     { name = "cube", title = "Puzzle Cube", zh = "魔方", version = 1, icon = "icon_cube", color = { 0.95, 0.60, 0.25 } },
     { name = "maze", title = "Star Maze", zh = "星星迷宫", version = 1, icon = "icon_maze", color = { 0.35, 0.75, 0.80 }, unlock = "rewarded" },
