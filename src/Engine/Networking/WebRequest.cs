@@ -1,3 +1,4 @@
+using System.Net;
 namespace Engine.Networking;
 
 /// <summary>A GET of an HTTP(S) address, an absolute file path or a file:// URL, received on a background task.</summary>
@@ -9,6 +10,7 @@ public sealed class WebRequest : IDisposable
 {
     private readonly List<(string Name, string Value)> requestHeaders = [];
     private readonly List<Func<Uri, bool>> addressLimits = [];
+    private readonly List<Func<Uri, IPAddress, bool>> connectionLimits = [];
     private readonly Lock gate = new();
     private IReadOnlyDictionary<string, string> responseHeaders = new Dictionary<string, string>();
     private CancellationTokenSource? cancel;
@@ -76,8 +78,8 @@ public sealed class WebRequest : IDisposable
 
     internal IReadOnlyList<(string Name, string Value)> RequestHeaders => requestHeaders;
 
-    /// <summary>True when <see cref="LimitAddresses"/> was called: redirects are then followed one by one and checked.</summary>
-    internal bool HasAddressLimits => addressLimits.Count > 0;
+    /// <summary>True when <see cref="LimitAddresses"/> or <see cref="LimitConnections"/> was called: redirects are then followed one by one and checked.</summary>
+    internal bool HasAddressLimits => addressLimits.Count > 0 || connectionLimits.Count > 0;
 
     /// <summary>Creates a GET of <paramref name="url"/>; nothing happens until <see cref="Send"/>.</summary>
     public static WebRequest Get(string url) => new(url ?? throw new ArgumentNullException(nameof(url)));
@@ -99,8 +101,27 @@ public sealed class WebRequest : IDisposable
         addressLimits.Add(allowed);
     }
 
+    /// <summary>
+    /// Lets the request connect only to the network addresses <paramref name="allowed"/> accepts for the address
+    /// being fetched (the first one or a redirect), checked for each address its host name resolves to, at connect.
+    /// </summary>
+    /// <remarks>
+    /// A host name may resolve to another address by the time of the connection than when it was checked by name;
+    /// this limit sees the address actually connected. Limited requests connect directly, never through a proxy.
+    /// Limits add up and cannot be lifted; no accepted address ends the request as a connection error.
+    /// </remarks>
+    public void LimitConnections(Func<Uri, IPAddress, bool> allowed)
+    {
+        ArgumentNullException.ThrowIfNull(allowed);
+        EnsureNotSent();
+        connectionLimits.Add(allowed);
+    }
+
     /// <summary>True when every limit accepts <paramref name="address"/>.</summary>
     internal bool MayReach(Uri address) => addressLimits.TrueForAll(allowed => allowed(address));
+
+    /// <summary>True when every connection limit accepts connecting to <paramref name="ip"/> for <paramref name="address"/>.</summary>
+    internal bool MayConnect(Uri address, IPAddress ip) => connectionLimits.TrueForAll(allowed => allowed(address, ip));
 
     /// <summary>A header of the answer, or null when it was not sent (names compare without case).</summary>
     public string? GetResponseHeader(string name) => responseHeaders.TryGetValue(name, out var value) ? value : null;

@@ -13,7 +13,10 @@ internal static class WebTransport
 
     private static readonly HttpClient Client = CreateClient(followRedirects: true);
 
-    // Requests with address limits follow their redirects here, one at a time, each address checked first.
+    private static readonly HttpRequestOptionsKey<WebRequest> RequestOption = new("Engine.Networking.WebRequest");
+
+    // Requests with address limits follow their redirects here, one at a time, each address checked first, and
+    // connect through ConnectCheckedAsync, which checks the network address itself.
     private static readonly HttpClient CheckedClient = CreateClient(followRedirects: false);
 
     /// <summary>Runs a request to its end; only a handler failing in its clean-up throws.</summary>
@@ -105,6 +108,7 @@ internal static class WebTransport
     private static HttpRequestMessage Message(WebRequest request, Uri uri)
     {
         var message = new HttpRequestMessage(HttpMethod.Get, uri);
+        message.Options.Set(RequestOption, request);
         foreach (var (name, value) in request.RequestHeaders)
         {
             if (!message.Headers.TryAddWithoutValidation(name, value))
@@ -126,6 +130,8 @@ internal static class WebTransport
     {
         AutomaticDecompression = DecompressionMethods.None,
         AllowAutoRedirect = followRedirects,
+        UseProxy = followRedirects,
+        ConnectCallback = followRedirects ? null : ConnectCheckedAsync,
         MaxAutomaticRedirections = MaxRedirects,
         ConnectTimeout = TimeSpan.FromSeconds(15),
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
@@ -134,6 +140,31 @@ internal static class WebTransport
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
+
+    // Resolves the host itself and connects only to the addresses the request's limits accept, so a name that
+    // resolves to another address than it did when checked (or to several) cannot lead to a refused one.
+    private static async ValueTask<Stream> ConnectCheckedAsync(SocketsHttpConnectionContext context, CancellationToken token)
+    {
+        var message = context.InitialRequestMessage;
+        var host = context.DnsEndPoint.Host;
+        var addresses = IPAddress.TryParse(host, out var literal) ? [literal] : await Dns.GetHostAddressesAsync(host, token).ConfigureAwait(false);
+        var allowed = message.Options.TryGetValue(RequestOption, out var request) && message.RequestUri is { } uri
+            ? Array.FindAll(addresses, ip => request.MayConnect(uri, ip))
+            : [];
+        if (allowed.Length == 0)
+            throw new IOException("\"" + host + "\" resolves to no address that may be reached from here");
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(allowed, context.DnsEndPoint.Port, token).ConfigureAwait(false);
+            return new NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
 
     private static async Task<WebResponseOutcome> ReadFileAsync(WebRequest request, string path, CancellationToken token)
     {

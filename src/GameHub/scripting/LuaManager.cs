@@ -75,6 +75,16 @@ public sealed class LuaManager : Behaviour
     /// <summary>True while this host's script world is the hub's, false once it became a mini-game's.</summary>
     public bool IsHubWorld => _lua?.World.IsHub ?? true;
 
+    /// <summary>In a mini-game's world, records the way back to the hub: the hub next, this game as the one left (and as failed when <paramref name="failed"/>).</summary>
+    /// <remarks>The one write of the hub's records a mini-game may make; false in the hub's world, which writes them itself.</remarks>
+    public bool LeaveGame(bool failed = false)
+    {
+        if (_lua?.World.App is not { } app)
+            return false;
+        WorldRecords.LeaveGame(app, failed);
+        return true;
+    }
+
     /// <summary>Ends this script world and starts a fresh one at the end of the frame, which runs "Comm/Main.lua" again.</summary>
     /// <remarks>A mini-game's world never becomes the hub's again: the hub gets its own back only in a new state.</remarks>
     public void Reopen()

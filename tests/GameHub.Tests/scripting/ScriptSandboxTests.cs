@@ -260,6 +260,37 @@ public sealed class ScriptSandboxTests : ScriptWorldTest
         StoredSettings.FilePath = settings;
     }
 
+    [Fact]
+    public void A_config_allowed_host_name_that_resolves_to_this_machine_is_refused_at_connect()
+    {
+        using var server = new TestHttpServer();
+        using var other = new TestHttpServer();
+        ContentMirrors.Override = server.BaseUrl;
+        other.Serve("/a.txt", "local service");
+        // "localhost" passes the check by name; only the address it resolves to (loopback) shows where it leads.
+        AppConst.SetConfig("{\"scriptHosts\": [\"http://localhost:" + other.Port + "\", \"" + other.BaseUrl.TrimEnd('/') + "\"]}");
+        try
+        {
+            LuaManager.Instance.DoLuaString(
+                $"named = WebRequest.Get('http://localhost:{other.Port}/a.txt') named:Send() numbered = WebRequest.Get('{other.Url("a.txt")}') numbered:Send()");
+
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (Eval("named.IsDone and numbered.IsDone") is not true && watch.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Frames(1);
+                Thread.Sleep(5);
+            }
+
+            Assert.Contains("\"localhost\" resolves to no address that may be reached", (string)Eval("named.Error")!, StringComparison.Ordinal);
+            Assert.Equal("local service", Eval("numbered.Text"));
+            Assert.Equal(1, other.Hits("/a.txt"));
+        }
+        finally
+        {
+            AppConst.Reset();
+        }
+    }
+
     private string Data(string relative) => Path.Combine(Bundles.Root, relative);
 
     private void Write(string relative, string text)

@@ -1,5 +1,6 @@
 -- Switching between the hub and the mini-games. The world to open next is stored under "mainapp"/"nextApp",
--- so a fresh script world (after the transition scene) knows where it is.
+-- so a fresh script world (after the transition scene) knows where it is. Only the hub's world writes these
+-- records; a mini-game's world goes back through LuaManager:LeaveGame.
 --
 -- In the app, scripts start in the first scene ("MainAppLaunch") or in the transition scene ("MainAppLoading"):
 -- the world is built once the hub's scene ("MainApp") has loaded, and a switch loads the transition scene,
@@ -61,12 +62,26 @@ function Worlds.SceneLoaded(sceneName)
     end
 end
 
--- Opens a world: stores the choice, then leaves through the transition scene or swaps the screens here.
-function Worlds.Open(name)
-    Log.Info("Hub>>> open world: " .. name)
+-- Stores the choice of the next world. A mini-game's world cannot write the hub's records: it can only go back
+-- to the hub, and the host records that (and the game it comes from) for it.
+local function record(name, failed)
+    local host = LuaFramework.LuaManager.Instance
+    if not host.IsHubWorld then
+        if name ~= HUB then Log.Warning("Hub>>> a mini-game opens only the hub, not " .. name) end
+        host:LeaveGame(failed == true)
+        return
+    end
     local from = Worlds.Next()
+    if failed then store():SetValue(TABLE, "failedApp", from) end
     if name == HUB and from ~= HUB then store():SetValue(TABLE, "cameFrom", from) end
     Worlds.SetNext(name)
+end
+
+-- Opens a world: stores the choice, then leaves through the transition scene or swaps the screens here.
+-- FAILED tells that the world being left failed to start.
+function Worlds.Open(name, failed)
+    Log.Info("Hub>>> open world: " .. name)
+    record(name, failed)
     if Worlds.inApp or not LuaFramework.LuaManager.Instance.IsHubWorld then
         if Worlds.current and Worlds.current.Leave then pcall(Worlds.current.Leave) end
         Worlds.current = nil
@@ -105,12 +120,13 @@ function Worlds.Start()
     local ok, problem = pcall(Worlds.EnterGame, name)
     if not ok then
         Log.Error("Hub>>> the mini-game " .. name .. " failed to start: " .. tostring(problem))
-        store():SetValue(TABLE, "failedApp", name)
-        Worlds.Open(HUB)
+        Worlds.Open(HUB, true)
     end
 end
 
 function Worlds.EnterGame(name)
+    -- Read while this is still the hub's world: the game's world cannot read the hub's settings.
+    Worlds.autoplay = StoredSettings.GetInt("hub_autoplay", 0) == 1
     local game = require(name .. "/Game")
     if type(game) ~= "table" or type(game.Enter) ~= "function" then
         error(name .. "/Game.lua returns no table with an Enter function", 0)

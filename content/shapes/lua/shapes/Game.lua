@@ -51,7 +51,7 @@ function Game.Enter(worlds)
     LuaFramework.AssetBundleManager.Instance:LoadAsset(BUNDLE, dress, function() Log.Warning("Shapes>>> its pictures did not load") end)
     Log.Info("Shapes>>> entered")
     UpdateBeat:Add(Game.Tick)
-    if StoredSettings.GetInt("hub_autoplay", 0) == 1 then
+    if worlds.autoplay then
         Game.autoRoutine = StartCoroutine(Game.AutoPlay)
     end
 end

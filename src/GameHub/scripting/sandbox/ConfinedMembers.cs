@@ -1,12 +1,14 @@
 using Engine.Assets;
 using Engine.Audio;
+using Engine.Storage;
 using GameHub.Platform;
 using GameHub.Update;
 using LuaFramework;
+using SQLiteExtension;
 
 namespace GameHub.Scripting.Sandbox;
 
-/// <summary>The exposed members that take a path, an address or a name scripts could use to reach beyond their world.</summary>
+/// <summary>The exposed members that take a path, an address or a name (a store table, a setting) scripts could use to reach beyond their world.</summary>
 /// <remarks>
 /// A member listed with a parameter has that argument checked against the calling world (<see cref="ScriptWorld.Confine"/>,
 /// <see cref="ScriptUrls"/>) before the call, and a path replaced by the real path it stands for. A member listed
@@ -38,18 +40,28 @@ internal static class ConfinedMembers
             nameof(AppBackgroundDownload.BGDDownloadSonApp), nameof(AppBackgroundDownload.SetConfigUrl)),
         .. HubOnly(typeof(AppConst), nameof(AppConst.SetConfig)),
 
+        // The store and the settings hold the hub's records (unlocks, the next world) beside each game's own values.
+        .. Named(typeof(SQLite), "tableName", ScriptAccess.StoreTable,
+            nameof(SQLite.CreateTable), nameof(SQLite.DeleteTable), nameof(SQLite.SetValue), nameof(SQLite.ContainKey),
+            nameof(SQLite.Delete), nameof(SQLite.GetValue)),
+        .. HubOnly(typeof(SQLite), nameof(SQLite.CloseDB), nameof(SQLite.Dispose)),
+        .. Named(typeof(StoredSettings), "key", ScriptAccess.SettingsKey,
+            nameof(StoredSettings.GetInt), nameof(StoredSettings.SetInt), nameof(StoredSettings.GetFloat), nameof(StoredSettings.SetFloat),
+            nameof(StoredSettings.GetString), nameof(StoredSettings.SetString), nameof(StoredSettings.HasKey), nameof(StoredSettings.DeleteKey)),
+        .. HubOnly(typeof(StoredSettings), nameof(StoredSettings.DeleteAll)),
+
         // Web pages, the store's rating and the more-games page are the grown-ups' links, behind the hub's question.
         .. HubOnly(typeof(InternalSDKManagerScript),
             nameof(InternalSDKManagerScript.openUrlInApp), nameof(InternalSDKManagerScript.showMoreGames), nameof(InternalSDKManagerScript.rateUs)),
         .. HubOnly(typeof(RateToolScript), nameof(RateToolScript.OpenUrl)),
         .. HubOnly(typeof(KoraInternalAdapter), nameof(KoraInternalAdapter.openUrl)),
-        .. Shared(nameof(ShareControllerScript.ShareToAll), nameof(ShareControllerScript.ShareToFacebook),
+        // A shared picture is read by the phone's share sheet: it must be one the world may read.
+        .. Named(typeof(ShareControllerScript), "imagePath", ScriptAccess.Read, nameof(ShareControllerScript.ShareToAll), nameof(ShareControllerScript.ShareToFacebook),
             nameof(ShareControllerScript.ShareToTwitter), nameof(ShareControllerScript.ShareToEmail)),
     ];
 
-    // A shared picture is read by the phone's share sheet: it must be one the world may read.
-    private static IEnumerable<(Type, string, string?, ScriptAccess)> Shared(params string[] methods) =>
-        methods.Select(m => (typeof(ShareControllerScript), m, (string?)"imagePath", ScriptAccess.Read));
+    private static IEnumerable<(Type, string, string?, ScriptAccess)> Named(Type type, string parameter, ScriptAccess access, params string[] methods) =>
+        methods.Select(m => (type, m, (string?)parameter, access));
 
     private static IEnumerable<(Type, string, string?, ScriptAccess)> HubOnly(Type type, params string[] methods) =>
         methods.Select(m => (type, m, (string?)null, ScriptAccess.Write));

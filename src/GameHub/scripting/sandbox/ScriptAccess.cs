@@ -11,4 +11,10 @@ public enum ScriptAccess
 
     /// <summary>Fetch an address over the network.</summary>
     Url,
+
+    /// <summary>Read or write a table of the key-value store by its name.</summary>
+    StoreTable,
+
+    /// <summary>Read or write a stored setting by its key.</summary>
+    SettingsKey,
 }

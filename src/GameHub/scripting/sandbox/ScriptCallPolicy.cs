@@ -11,8 +11,8 @@ namespace GameHub.Scripting.Sandbox;
 /// <remarks>
 /// Three kinds of call are stopped: methods of reflection (a <c>System.Type</c> from <c>GetType()</c> would
 /// otherwise open every class of the process), of the binding and the interpreter, and of the script host's state
-/// and loader; hub-only members called from a mini-game's world; and confined members whose path or address
-/// argument the world may not use. A confined path argument is replaced by the real path it was checked as.
+/// and loader; hub-only members called from a mini-game's world; and confined members whose path, address,
+/// store table or settings key argument the world may not use. A confined path argument is replaced by the real path it was checked as.
 /// </remarks>
 internal static class ScriptCallPolicy
 {
@@ -35,6 +35,14 @@ internal static class ScriptCallPolicy
             return decision.Name + " belongs to the hub; the mini-game " + world.App + " cannot call it";
         foreach (var (index, access) in decision.Checks)
         {
+            if (access is ScriptAccess.StoreTable or ScriptAccess.SettingsKey)
+            {
+                var name = l.Type(index) == LuaType.String ? l.ToString(index, false) : null;
+                if (!world.IsHub && StoredDataNames.Refusal(world.App!, name, access) is { } refused)
+                    return decision.Name + ": " + refused;
+                continue;
+            }
+
             if (l.Type(index) != LuaType.String)
                 continue;
             var argument = l.ToString(index, false) ?? "";

@@ -128,6 +128,7 @@ internal static class ScriptSandbox
 
         var request = WebRequest.Get(url);
         request.LimitAddresses(ScriptUrls.Allows);
+        request.LimitConnections(ScriptUrls.MayConnect);
         BindingObjects.Of(handle, l, LuaState.UpValueIndex(1)).Push(l, request);
         return 1;
     }

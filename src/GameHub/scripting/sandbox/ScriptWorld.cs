@@ -128,8 +128,11 @@ public sealed class ScriptWorld
         if (slash <= 0)
             return null;
         var folder = scriptPath[..slash].ToLowerInvariant();
-        if (folder == ContentLayout.MainApp || !ContentPath.TryNormalize(folder, out var name) || name != folder)
-            return null;
-        return File.Exists(Path.Join(Application.PersistentDataPath, ContentLayout.VersionListFile(folder))) ? folder : null;
+        return IsInstalledGame(folder) ? folder : null;
     }
+
+    /// <summary>True when <paramref name="app"/> is the name of an installed mini-game.</summary>
+    internal static bool IsInstalledGame(string app) =>
+        app != ContentLayout.MainApp && ContentPath.TryNormalize(app, out var name) && name == app
+        && File.Exists(Path.Join(Application.PersistentDataPath, ContentLayout.VersionListFile(app)));
 }
