@@ -48,6 +48,26 @@ public sealed class FastMembersTests : ScriptingEngineTest
     [InlineData("return coroutine.wrap(function() t.LocalPosition = Vector3(7, 0, 0) return t.LocalPosition.x end)()", 7.0)]
     public void ReadsAndWritesLikeTheBinding(string code, object expected) => Assert.Equal(expected, Eval(code));
 
+    // Short strings are remembered by the address of Lua's copy: a string collected and another made at the same
+    // address must read as the new one.
+    [Fact]
+    public void StringsReadTheSameWhenLuaReusesTheirMemory()
+    {
+        Assert.Equal(0L, Eval("""
+            local wrong = 0
+            for i = 1, 4000 do
+                local tag = 'tag' .. (i % 1000)
+                image.GameObject.Tag = tag
+                if image.GameObject.Tag ~= tag then wrong = wrong + 1 end
+                local long = string.rep('x', 45) .. i
+                t.GameObject.Name = long
+                if go.Name ~= long then wrong = wrong + 1 end
+                if i % 50 == 0 then collectgarbage() end
+            end
+            return wrong
+            """));
+    }
+
     [Theory]
     [InlineData("return go:CompareTag('Untagged')", true)]
     [InlineData("return go:CompareTag(nil)", false)]
@@ -58,6 +78,8 @@ public sealed class FastMembersTests : ScriptingEngineTest
     [InlineData("local c = GameObject('child').Transform c:SetParent(t, false) return t.ChildCount .. t:GetChild(0).GameObject.Name", "1child")]
     [InlineData("local c = GameObject('kid').Transform c:SetParent(t) return t:Find('kid') == c", true)]
     [InlineData("t:LookAt(Vector3(0, 0, 10)) return t:Find('none') == nil", true)]
+    [InlineData("go.Tag = 'café' return go:CompareTag('café') and go.Tag == 'café' and not go:CompareTag('cafe')", true)]
+    [InlineData("go.Tag = 'a\\0b' return go:CompareTag('a\\0b') and not go:CompareTag('a')", true)]
     public void MethodsOfTheHotClassesCallLikeTheBinding(string code, object expected) => Assert.Equal(expected, Eval(code));
 
     [Theory]

@@ -5,6 +5,7 @@ using Engine.Logging;
 using Engine.Rendering;
 using Engine.UI;
 using GameHub.Scripting.Guards;
+using GameHub.Scripting.Sandbox;
 using KeraLua;
 using LuaState = KeraLua.Lua;
 
@@ -17,6 +18,7 @@ namespace GameHub.Scripting.FastPath;
 /// the classes below, each readable property of a carried value kind gets a compiled getter (and setter); the
 /// class's <c>__index</c> and <c>__newindex</c> become Lua functions (<c>fastpath.lua</c>) that send those names
 /// to C# and hand every other key, and every value not in its plain form, to the binding's own metamethods.
+/// Methods the sandbox's call policy checks are left to the guard. Strings are read through <see cref="LuaStrings"/>.
 /// </remarks>
 internal static class FastMembers
 {
@@ -136,7 +138,8 @@ internal static class FastMembers
                 .Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition && m.DeclaringType != typeof(object));
             foreach (var group in callable.GroupBy(m => m.Name))
             {
-                if (FastMethod.TryCreate([.. group]) is not { } method)
+                // Members the call policy checks go the guard's way, where the checks run.
+                if (group.Any(ScriptCallPolicy.Governs) || FastMethod.TryCreate([.. group]) is not { } method)
                     continue;
                 members.Add((group.Key, Methods.Count));
                 Methods.Add(method);

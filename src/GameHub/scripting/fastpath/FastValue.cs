@@ -106,7 +106,7 @@ internal static class FastValues
         public override bool TryRead(LuaState l, int index, BindingObjects objects, out string? value)
         {
             var type = LuaNative.Type(l.Handle, index);
-            value = type == (int)KeraLua.LuaType.String ? l.ToString(index, false) : null;
+            value = type == (int)KeraLua.LuaType.String ? LuaStrings.Read(l.Handle, index) : null;
             return type is (int)KeraLua.LuaType.String or (int)KeraLua.LuaType.Nil;
         }
 

@@ -36,6 +36,12 @@ internal static class LuaNative
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     public static extern int RawGet(IntPtr state, int index);
 
+    /// <summary><c>lua_tolstring</c> of a value that is a string (never a number, which it would convert in place).</summary>
+    [DllImport(Library, EntryPoint = "lua_tolstring", CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    public static extern IntPtr ToLString(IntPtr state, int index, out nuint length);
+
     /// <summary><c>lua_tointegerx</c> without the success flag.</summary>
     [DllImport(Library, EntryPoint = "lua_tointegerx", CallingConvention = CallingConvention.Cdecl)]
     [SuppressGCTransition]

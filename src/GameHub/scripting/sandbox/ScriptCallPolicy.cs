@@ -66,6 +66,10 @@ internal static class ScriptCallPolicy
         return null;
     }
 
+    /// <summary>True when calls of <paramref name="method"/> are checked here: a faster route must leave them to the guard.</summary>
+    public static bool Governs(MethodInfo method) =>
+        method.DeclaringType is { } type && (IsClosed(type) || ConfinedMembers.All.Any(r => r.Type == type && r.Method == method.Name));
+
     private static Decision Decide(BoundMethod bound)
     {
         var method = bound.Overloads.FirstOrDefault();
