@@ -98,6 +98,21 @@ public sealed class FastMembersTests : ScriptingEngineTest
         Assert.StartsWith("[string \"chunk\"]:2: " + message, error);
     }
 
+    // A call in tail position leaves no frame of its own: the nearest script line that led to it stands in.
+    [Theory]
+    [InlineData("local ok, e = pcall(function()\n return go:CompareTag({}) end)", "[string \"chunk\"]:1: bad argument #1 to 'GameObject.CompareTag'")]
+    [InlineData("local ok, e = pcall(function()\n return t:Translate('x') end)", "[string \"chunk\"]:1: invalid arguments to Transform.Translate")]
+    [InlineData("local ok, e = pcall(function()\n return Resources.Load(nil) end)", "[string \"chunk\"]:1: bad argument #1 to 'Resources.Load'")]
+    [InlineData("local ok, e = pcall(function()\n return GameObject({}) end)", "[string \"chunk\"]:1: ")]
+    [InlineData("local function f()\n return go:SetActive('x') end\n\nlocal ok, e = pcall(f)", "[string \"chunk\"]:4: bad argument #1 to 'GameObject.SetActive'")]
+    [InlineData("local function f()\n return go:SetActive('x') end\nlocal ok, e = pcall(function()\n local r = f() return r end)", "[string \"chunk\"]:4: bad argument #1 to 'GameObject.SetActive'")]
+    public void AFailingCallInTailPositionNamesTheNearestScriptLine(string code, string start)
+    {
+        var error = (string?)Eval(code + " return e");
+        Assert.NotNull(error);
+        Assert.StartsWith(start, error);
+    }
+
     [Fact]
     public void WritesReachTheEngineObject()
     {

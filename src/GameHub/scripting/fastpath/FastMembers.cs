@@ -51,7 +51,8 @@ internal static class FastMembers
         var l = state.State;
         BindingMetamethods.PushFailureMarker(l);
         BindingMetamethods.PushWrap(l);
-        state.RunPrelude("fastpath.lua", 2, 2);
+        BindingMetamethods.PushRaise(l);
+        state.RunPrelude("fastpath.lua", 3, 2);
         // stack: accessors, method
         foreach (var type in HotTypes)
         {

@@ -29,6 +29,7 @@ internal static class BindingMetamethods
 {
     private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public;
     private const string WrapKey = "gamehub.wrap";
+    private const string RaiseKey = "gamehub.raise";
 
     // A pointer no script value can equal; failing C# functions return it first.
     private static readonly IntPtr FailureMarker = Marshal.AllocHGlobal(1);
@@ -133,7 +134,8 @@ internal static class BindingMetamethods
         }
 
         PushFailureMarker(l);
-        state.RunPrelude("guard.lua", 1, 2);
+        state.RunPrelude("guard.lua", 1, 3);
+        l.SetField((int)LuaRegistry.Index, RaiseKey);
         PushClosure(l, objects, GetMemberFunction);
         l.Call(1, 1);
         l.SetField((int)LuaRegistry.Index, "luaNet_indexfunction");
@@ -161,6 +163,9 @@ internal static class BindingMetamethods
 
     /// <summary>Pushes guard.lua's <c>wrap(fn)</c>, which makes a Lua function that calls fn and raises its failure.</summary>
     public static void PushWrap(LuaState l) => l.GetField(LuaRegistry.Index, WrapKey);
+
+    /// <summary>Pushes guard.lua's <c>raise(message, level)</c>, which raises at the script's position, also for calls in tail position.</summary>
+    public static void PushRaise(LuaState l) => l.GetField(LuaRegistry.Index, RaiseKey);
 
     /// <summary>Pushes the value a failing C# function returns first.</summary>
     public static void PushFailureMarker(LuaState l) => l.PushLightUserData(FailureMarker);

@@ -3,18 +3,18 @@
 --   readable, writable: name -> member id; methods: name -> function
 --   get(object, id) -> value; set(object, id, value) -> nothing, or false to leave the value to the binding
 -- A failing C# call returns `failure` and its message, raised here at the script's position (`wrap`, from
--- guard.lua, does the same for any count of arguments).
-local failure, wrap = ...
+-- guard.lua, does the same for any count of arguments; `raise`, also from there, finds the position).
+local failure, wrap, raise = ...
 local error = error
 
 -- method(call, arity): the Lua function scripts call for a compiled C# method; call(self, ...) returns its
 -- result or `failure` and a message. Fixed arities keep varargs off the common calls.
 local fixed = {
-    [0] = function(call) return function(self) local r, e = call(self) if r == failure then error(e, 2) end return r end end,
-    function(call) return function(self, a) local r, e = call(self, a) if r == failure then error(e, 2) end return r end end,
-    function(call) return function(self, a, b) local r, e = call(self, a, b) if r == failure then error(e, 2) end return r end end,
-    function(call) return function(self, a, b, c) local r, e = call(self, a, b, c) if r == failure then error(e, 2) end return r end end,
-    function(call) return function(self, a, b, c, d) local r, e = call(self, a, b, c, d) if r == failure then error(e, 2) end return r end end,
+    [0] = function(call) return function(self) local r, e = call(self) if r == failure then raise(e, 2) end return r end end,
+    function(call) return function(self, a) local r, e = call(self, a) if r == failure then raise(e, 2) end return r end end,
+    function(call) return function(self, a, b) local r, e = call(self, a, b) if r == failure then raise(e, 2) end return r end end,
+    function(call) return function(self, a, b, c) local r, e = call(self, a, b, c) if r == failure then raise(e, 2) end return r end end,
+    function(call) return function(self, a, b, c, d) local r, e = call(self, a, b, c, d) if r == failure then raise(e, 2) end return r end end,
 }
 
 local function method(call, arity)

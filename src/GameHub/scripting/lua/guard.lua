@@ -4,10 +4,32 @@
 -- error from Lua, at the position of the script that made the call.
 local failure = ...
 local error, getmetatable = error, getmetatable
+local getinfo = debug.getinfo
+
+-- Raises message at the position of the function `level` frames above the caller, as error does. A call in
+-- tail position (`return f(x)`) leaves no frame of its own, so that position can be a C function without a
+-- line (pcall, a coroutine's start): then the nearest script frame above with a line gives it. The host's own
+-- chunks ("=beats.lua") are passed over; called straight from C#, there is none and the message has no position.
+local function raise(message, level)
+    level = level + 1
+    local info = getinfo(level, "l")
+    if info ~= nil and info.currentline <= 0 then
+        local up = level + 1
+        local above = getinfo(up, "Sl")
+        while above ~= nil and (above.currentline <= 0 or above.source:sub(1, 1) == "=") do
+            up = up + 1
+            above = getinfo(up, "Sl")
+        end
+        if above ~= nil then
+            error(above.short_src .. ":" .. above.currentline .. ": " .. message, 0)
+        end
+    end
+    error(message, level)
+end
 
 local function check(first, ...)
     if first == failure then
-        error((...), 2)
+        raise((...), 2)
     end
     return first, ...
 end
@@ -42,4 +64,4 @@ local function object_index(get_member)
     end
 end
 
-return wrap, object_index
+return wrap, object_index, raise
