@@ -79,6 +79,7 @@ public sealed class ScriptStoredDataTests : ScriptWorldTest
         "load(\"SQLiteExtension.SQLite.Instance:SetValue('hub', 'unlocked_beta', '1')\")()",
         "assert(LuaFramework.LuaManager.Instance:DoLuaString(\"StoredSettings.SetInt('hub_muted', 1) return 1\", '@Hub/Worlds.lua'), 'refused')",
         "assert(coroutine.wrap(function() return pcall(S.SetValue, S, 'hub', 'unlocked_beta', '1') end)() == true, 'refused')",
+        "coroutine.wrap(function() StoredSettings.SetInt('hub_muted', 1) end)()",
     ];
 
     [Theory]
