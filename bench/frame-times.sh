@@ -107,7 +107,7 @@ echo "  hub #2                                 $rest_frame ms  ($(ratio "$rest_f
 
 for run in 1 2 3 4 5; do
     "${xvfb[@]}" dotnet "$empty" 1 "$out/startup/empty-$run.tsv" >/dev/null 2>&1
-    rm -rf "$out/startup/data" && cp -r "$out/hub/data" "$out/startup/data"
+    rm -rf "$out/startup/data" && cp -r "$out/hub/data" "$out/startup/data" && cp "$out/hub/settings.json" "$out/startup/"
     "${xvfb[@]}" dotnet "$hub" --frames 240 --no-background --sdk --streaming-assets "$out/StreamingAssets" \
         --data-dir "$out/startup/data" --server "$url" --log "$out/startup/hub-$run.log" \
         --frame-times "$out/startup/frames-$run.tsv" >/dev/null 2>&1
