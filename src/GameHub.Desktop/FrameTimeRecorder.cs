@@ -14,7 +14,8 @@ namespace GameHub.Desktop;
 /// </summary>
 internal sealed class FrameTimeRecorder(string path) : IDisposable
 {
-    private readonly StreamWriter file = new(path, append: false);
+    // Flushed every frame: the start-up benchmark reads the file while the app runs.
+    private readonly StreamWriter file = new(path, append: false) { AutoFlush = true };
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private readonly DateTime processStarted = Process.GetCurrentProcess().StartTime;
     private ModuleManager? modules;
