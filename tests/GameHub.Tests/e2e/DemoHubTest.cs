@@ -91,17 +91,22 @@ public abstract class DemoHubTest : UpdateFlowTest
     protected void Lua(string code) => LuaManager.Instance.DoLuaString(code, "test");
 
     /// <summary>
-    /// Opens an installed game, waits for its "&gt;&gt;&gt; entered" line and replays a recorded input file (screen
-    /// pixels) on it, frame by frame. The cameras draw nothing: hit tests do not depend on drawing, and software
-    /// drawing of full screens would spend the test's time on pixels no check reads.
+    /// Installs and opens a game and waits for its "&gt;&gt;&gt; entered" line. The cameras draw nothing: hit tests do
+    /// not depend on drawing, and software drawing of full screens would spend the test's time on pixels no check reads.
     /// </summary>
-    protected void PlayRecording(string game, string recording)
+    protected void OpenToPlay(string game)
     {
         InstallAndOpen(game);
         RunUntil(() => Logs.Entries.Any(e => e.Text.EndsWith(">>> entered", StringComparison.Ordinal)));
         foreach (var camera in Engine.Rendering.Camera.AllCameras)
             camera.CullingMask = 0;
         GameObject.Find("Canvas")?.AddComponent<CanvasGroup>().Alpha = 0f;
+    }
+
+    /// <summary>Opens an installed game (<see cref="OpenToPlay"/>) and replays a recorded input file (screen pixels) on it, frame by frame.</summary>
+    protected void PlayRecording(string game, string recording)
+    {
+        OpenToPlay(game);
         var replay = Engine.Input.ReplayInput.Load(recording);
         while (!replay.Finished)
         {
