@@ -87,11 +87,14 @@ public sealed class CubeTurnTests : CubeScene
         cube.OnRotateEnd += _ => ended++;
         Frames(2);
 
-        // Along the front face's middle row from the left cube to the middle one.
+        // Along the front face's middle row from the left cube to the middle one; the move that starts the turn
+        // does not orbit the camera as well.
+        var view = Camera.Transform.Position;
         Finger(new Vector3(-2f, 0.3f, -3f), false);
         Finger(new Vector3(-2f, 0.3f, -3f), true);
         Finger(new Vector3(0.2f, 0.3f, -3f), true);
         Assert.True(cube.isRotate);
+        Assert.Equal(view, Camera.Transform.Position);
         Assert.Equal(1, controller.sfxCounter.GetValueOrDefault(Cube.RotateSound));
         Assert.Equal(Cube.Axis.Y, cube.rotateInfo.axis);
         Assert.Equal(0f, cube.rotateInfo.a * 100f, 4);
