@@ -23,7 +23,7 @@ public static class SlimeBlob
     private const float Roundness = 2.6f;
 
     private static readonly Color Rim = new(0.16f, 0.62f, 0.58f, 1f);
-    private static readonly Color Top = new(0.42f, 0.92f, 0.8f, 1f);
+    private static readonly Color Top = new(0.36f, 0.86f, 0.76f, 1f);
 
     /// <summary>Builds the blob, with smooth normals and bounds.</summary>
     public static Mesh Make()
@@ -68,5 +68,5 @@ public static class SlimeBlob
     }
 
     // The rim's distance from the middle by angle: a circle with two gentle lumps, so it looks poured, not turned.
-    private static float Outline(float phi) => Radius * (1f + (0.05f * MathF.Sin((3f * phi) + 0.4f)) + (0.03f * MathF.Cos(5f * phi)));
+    private static float Outline(float phi) => Radius * (1f + (0.04f * MathF.Sin((3f * phi) + 0.4f)) + (0.025f * MathF.Cos(5f * phi)));
 }
