@@ -28,20 +28,21 @@ public sealed class CubeGameTests : DemoHubTest
     [InlineData(7, true)]
     [InlineData(2027, true)]
     [InlineData(5, false)]
-    public void A_cube_of_any_seed_is_solved_by_swiping_its_logged_turns_back(int seed, bool easy)
+    public void A_cube_of_any_seed_is_solved_by_swiping_its_logged_turns_back(int seed, bool easyMode)
     {
         StoredSettings.SetInt("cube_seed", seed);
         OpenToPlay("cube");
         var mixed = MixedTurns(before: 0);
-        if (easy)
+        if (easyMode)
         {
             // The "Easy" button: 110 pixels from the right edge, 170 from the top.
-            Press(new Vector2(1170, 550), frames: 3);
+            var easy = new Vector2(1170, 550);
+            Stroke(easy, easy, easy);
             RunUntilLogged("Cube>>> scrambled with 3 turns");
             mixed = MixedTurns(before: mixed.Logged);
         }
 
-        Assert.Equal(easy ? 3 : 30, mixed.Turns.Count);
+        Assert.Equal(easyMode ? 3 : 30, mixed.Turns.Count);
         var cube = GameObject.Find("Puzzle")!.GetComponent<Cube>()!;
         foreach (var (axis, layer, sense) in Enumerable.Reverse(mixed.Turns))
         {
@@ -92,30 +93,13 @@ public sealed class CubeGameTests : DemoHubTest
         Assert.Fail($"no visible swipe turns {axis} {layer} by {sense}");
     }
 
-    // Presses on one sticker, slides to the other over a few frames and lets go.
+    // Presses on one sticker, slides to the other over a few frames and lets go, having checked the press is on the cube.
     private void Drag(Camera camera, Cube cube, Vector3 from, Vector3 to)
     {
         var points = Enumerable.Range(0, 6).Select(i => Screen(camera, Vector3.Lerp(from, to, i / 5f))).ToArray();
         Assert.True(Physics.Raycast(camera.ScreenPointToRay(new Vector3(points[0].x, points[0].y, 0f)), out var hit, Cube.RayLength)
             && Array.IndexOf(cube.cubes, hit.Collider.GameObject) >= 0, $"the swipe's start {points[0]} is not on the cube");
-        foreach (var p in points)
-        {
-            Input.PointerPosition = p;
-            Input.SetButton(0, true);
-            Frames(1);
-        }
-
-        Input.SetButton(0, false);
-        Frames(1);
-    }
-
-    private void Press(Vector2 at, int frames)
-    {
-        Input.PointerPosition = at;
-        Input.SetButton(0, true);
-        Frames(frames);
-        Input.SetButton(0, false);
-        Frames(1);
+        Stroke(points);
     }
 
     private static Vector2 Screen(Camera camera, Vector3 world)

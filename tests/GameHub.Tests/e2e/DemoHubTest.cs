@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Logging;
+using Engine.Mathematics;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
@@ -115,6 +116,20 @@ public abstract class DemoHubTest : UpdateFlowTest
             Input.SetButton(0, replay.IsButtonDown(0));
             Frames();
         }
+    }
+
+    /// <summary>Presses at the first point (screen pixels), moves through the others one frame each and lets go.</summary>
+    protected void Stroke(params Vector2[] points)
+    {
+        foreach (var p in points)
+        {
+            Input.PointerPosition = p;
+            Input.SetButton(0, true);
+            Frames(1);
+        }
+
+        Input.SetButton(0, false);
+        Frames(1);
     }
 
     /// <summary>Waits for each of the outcome lines (split at "|"), then for the hub, and checks that nothing went wrong.</summary>
