@@ -36,6 +36,23 @@ public sealed class CubeTurnTests : CubeScene
         Assert.True(CubeFaces.IsSolved(cube));
     }
 
+    [Fact]
+    public void A_template_given_a_loaded_mesh_makes_small_cubes_that_share_it_each_with_a_box_of_edge_two()
+    {
+        var loaded = Engine.Rendering.MeshFile.Read(Engine.Rendering.MeshFile.Write(ToyMeshes.Cubie()), "cubie");
+        var cube = MakeCube();
+        var template = cube.cubePrefab!;
+        ToyMeshes.AddCubie(template, loaded);
+        cube.ResetCube();
+        Frames(1);
+
+        Assert.All(cube.cubes, small =>
+        {
+            Assert.Same(loaded, small.GetComponent<Engine.Rendering.MeshFilter>()!.SharedMesh);
+            Assert.Equal(new Vector3(2f, 2f, 2f), small.GetComponent<Engine.Physics3D.BoxCollider>()!.Size);
+        });
+    }
+
     [Theory]
     [MemberData(nameof(EveryLayerTurn))]
     public void AQuarterTurnKeepsTwentySevenCubesAndAValidColouring(Cube.Axis axis, float dir, float layer)
