@@ -1,12 +1,13 @@
 using System.Text.Json.Nodes;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Imaging;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
 
 /// <summary>
-/// Loads images, sprites, fonts and materials out of asset containers. An image entry gives its texture and a
+/// Loads images, sprites, fonts, materials and meshes (<see cref="MeshFile"/>) out of asset containers. An image entry gives its texture and a
 /// sprite over the whole image (or one sprite per listed rectangle), so the same file serves both kinds of request.
 /// </summary>
 /// <remarks>
@@ -19,17 +20,22 @@ internal static class RenderingAssetLoaders
 {
     public static void Register()
     {
-        AssetLoaders.Register("Texture2D", static (bytes, settings, context) => LoadImage(bytes, settings, context, spriteFirst: false));
-        AssetLoaders.Register("Sprite", static (bytes, settings, context) => LoadImage(bytes, settings, context, spriteFirst: true));
+        // Pictures decode on a worker when their bundle opens; the loader only makes the texture (and uploads it).
+        AssetDecoder decode = static bytes => ImageDecoders.Decode(bytes);
+        AssetLoaders.Register("Texture2D", static (bytes, settings, context) => LoadImage(bytes, settings, context, spriteFirst: false), decode);
+        AssetLoaders.Register("Sprite", static (bytes, settings, context) => LoadImage(bytes, settings, context, spriteFirst: true), decode);
         AssetLoaders.Register("Font", static (bytes, _, context) => Font.FromBytes(bytes, Stem(context)));
         AssetLoaders.Register("Material", static (bytes, _, context) => LoadMaterial(bytes, context));
+        AssetLoaders.Register("Mesh", static (bytes, _, context) => MeshFile.Read(bytes, Stem(context)));
     }
 
     private static EngineObject LoadImage(byte[] bytes, JsonObject settings, AssetLoadContext context, bool spriteFirst)
     {
         var name = Stem(context);
         var texture = new Texture2D(2, 2) { Name = name };
-        if (!texture.LoadImage(bytes))
+        if (context.Decoded is DecodedImage decoded)
+            texture.LoadImage(decoded);
+        else if (!texture.LoadImage(bytes))
             throw new InvalidDataException("the file is not a readable PNG or JPG image");
         if (settings["filterMode"]?.GetValue<string>() is { } filter)
             texture.FilterMode = Enum.Parse<FilterMode>(filter, ignoreCase: true);
