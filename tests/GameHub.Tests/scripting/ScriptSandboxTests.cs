@@ -242,22 +242,11 @@ public sealed class ScriptSandboxTests : ScriptWorldTest
         other.Serve("/secret", "local service");
         LuaManager.Instance.DoLuaString($"good = WebRequest.Get('{server.Url("a.txt")}') good:Send() bad = WebRequest.Get('{server.Url("away")}') bad:Send()");
 
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (Eval("good.IsDone and bad.IsDone") is not true && watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Frames(1);
-            Thread.Sleep(5);
-        }
+        RunUntil("good.IsDone and bad.IsDone");
 
         Assert.Equal("from the server", Eval("good.Text"));
         Assert.Contains("may not be reached", (string)Eval("bad.Error")!, StringComparison.Ordinal);
         Assert.Equal(0, other.Hits("/secret"));
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        StoredSettings.FilePath = settings;
     }
 
     [Fact]
@@ -274,12 +263,7 @@ public sealed class ScriptSandboxTests : ScriptWorldTest
             LuaManager.Instance.DoLuaString(
                 $"named = WebRequest.Get('http://localhost:{other.Port}/a.txt') named:Send() numbered = WebRequest.Get('{other.Url("a.txt")}') numbered:Send()");
 
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (Eval("named.IsDone and numbered.IsDone") is not true && watch.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                Frames(1);
-                Thread.Sleep(5);
-            }
+            RunUntil("named.IsDone and numbered.IsDone");
 
             Assert.Contains("\"localhost\" resolves to no address that may be reached", (string)Eval("named.Error")!, StringComparison.Ordinal);
             Assert.Equal("local service", Eval("numbered.Text"));
@@ -291,6 +275,12 @@ public sealed class ScriptSandboxTests : ScriptWorldTest
         }
     }
 
+    public override void Dispose()
+    {
+        base.Dispose();
+        StoredSettings.FilePath = settings;
+    }
+
     private string Data(string relative) => Path.Combine(Bundles.Root, relative);
 
     private void Write(string relative, string text)
@@ -299,19 +289,18 @@ public sealed class ScriptSandboxTests : ScriptWorldTest
         File.WriteAllText(Data(relative), text);
     }
 
-    // Loads alpha's entry script: from then on this state is alpha's world.
-    private void EnterAlpha()
-    {
-        Assert.Equal("alpha", Eval("require('alpha/Game').name"));
-        Assert.False(LuaManager.Instance.IsHubWorld);
-    }
+    private static void EnterAlpha() => EnterGame("alpha");
 
-    // "ok", the text a "return" gave, or the error the call raised.
-    private static string Attempt(string code)
+    private static string Attempt(string code) => Attempt("local Util = LuaFramework.Util DATA = Util.DataPath", code);
+
+    // Steps frames until the Lua expression is true, for at most 10 s.
+    private void RunUntil(string condition)
     {
-        var body = code.StartsWith("return ", StringComparison.Ordinal) ? code : code + " return 'ok'";
-        var result = LuaManager.Instance.DoLuaString(
-            "local Util = LuaFramework.Util DATA = Util.DataPath local ok, e = pcall(function() " + body + " end) return tostring(e)", "@alpha/Probe.lua");
-        return result?[0] as string ?? "the chunk failed";
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Eval(condition) is not true && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Frames(1);
+            Thread.Sleep(5);
+        }
     }
 }

@@ -161,18 +161,7 @@ public sealed class ScriptStoredDataTests : ScriptWorldTest
         return string.Join("\n", rows) + "\n" + File.ReadAllText(StoredSettings.FilePath);
     }
 
-    private static void EnterAlpha()
-    {
-        Assert.Equal("alpha", Eval("require('alpha/Game').name"));
-        Assert.False(LuaManager.Instance.IsHubWorld);
-    }
+    private static void EnterAlpha() => EnterGame("alpha");
 
-    // "ok", the text a "return" gave, or the error the call raised.
-    private static string Attempt(string code)
-    {
-        var body = code.StartsWith("return ", StringComparison.Ordinal) ? code : code + " return 'ok'";
-        var result = LuaManager.Instance.DoLuaString(
-            "local S = SQLiteExtension.SQLite.Instance local ok, e = pcall(function() " + body + " end) return tostring(e)", "@alpha/Probe.lua");
-        return result?[0] as string ?? "the chunk failed";
-    }
+    private static string Attempt(string code) => Attempt("local S = SQLiteExtension.SQLite.Instance", code);
 }

@@ -5,10 +5,14 @@ namespace GameHub.Scripting.Sandbox;
 /// A mini-game owns the names that begin with its own name and "_" ("cube_seed", "shapes_scores"); every other
 /// name (the hub's "hub" and "mainapp" tables, its "hub_…" settings) is the hub's. Table names are compared as the
 /// database compares them, ignoring ASCII case; settings keys exactly. When another installed game's name is the
-/// longer prefix ("cube_x_level" with a game "cube_x" installed), the name is that game's.
+/// longer prefix ("cube_x_level" with a game "cube_x" installed), the name is that game's. A game named "hub"
+/// owns nothing: the hub's own settings begin with "hub_".
 /// </remarks>
 internal static class StoredDataNames
 {
+    // The hub's own names begin so ("hub_music_muted", the table "hub"): a game of that name owns none of them.
+    private const string HubPrefix = "hub";
+
     /// <summary>Null when the mini-game <paramref name="app"/> may use <paramref name="name"/>, else why not.</summary>
     public static string? Refusal(string app, string? name, ScriptAccess access)
     {
@@ -22,6 +26,8 @@ internal static class StoredDataNames
 
     private static bool Owns(string app, string name, bool ignoreCase)
     {
+        if (app == HubPrefix)
+            return false;
         // The database takes only plain identifiers as table names; anything else is refused before it gets there.
         if (ignoreCase && !name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
             return false;
