@@ -92,6 +92,37 @@ public sealed class WebRequestTests : RealIoTest
         Assert.Equal("Not Found", request.Text);
     }
 
+    // The limit sees the addresses a host name resolves to, at each connection, redirects included: "localhost"
+    // passes any check by name, and only its address shows it is this machine.
+    [Fact]
+    public void ConnectionLimitsSeeTheAddressesAHostNameResolvesTo()
+    {
+        server.Serve("/a.txt", "here");
+        server.Serve("/away", new TestHttpServer.Route { Status = 302, Headers = new Dictionary<string, string> { ["Location"] = $"http://localhost:{server.Port}/a.txt" } });
+        var seen = new System.Collections.Concurrent.ConcurrentBag<string>();
+        WebRequest Limited(string url, Func<Uri, System.Net.IPAddress, bool> allowed)
+        {
+            var request = WebRequest.Get(url);
+            request.LimitConnections((uri, ip) =>
+            {
+                seen.Add(uri.Host + "=" + ip);
+                return allowed(uri, ip);
+            });
+            return Fetch(request);
+        }
+
+        var numbered = Limited(server.Url("/a.txt"), (uri, ip) => uri.HostNameType == UriHostNameType.IPv4);
+        var named = Limited($"http://localhost:{server.Port}/a.txt", (uri, ip) => !System.Net.IPAddress.IsLoopback(ip));
+        var redirected = Limited(server.Url("/away"), (uri, ip) => uri.HostNameType == UriHostNameType.IPv4);
+
+        Assert.Equal("here", numbered.Text);
+        Assert.Equal(WebRequestResult.ConnectionError, named.Result);
+        Assert.Contains("\"localhost\" resolves to no address that may be reached from here", named.Error, StringComparison.Ordinal);
+        Assert.Equal(WebRequestResult.ConnectionError, redirected.Result);
+        Assert.Equal(1, server.Hits("/a.txt"));
+        Assert.Contains("localhost=127.0.0.1", seen);
+    }
+
     [Fact]
     public void RefusedConnectionIsAConnectionErrorWithoutStatus()
     {
