@@ -17,6 +17,7 @@ namespace Engine.Rendering;
 /// </remarks>
 public static class CanvasRaster
 {
+    private const int Subsamples = 4;
     private static readonly ConditionalWeakTable<Texture, PaddedTexels> Padded = [];
     private static int[] columns = [];
     private static ushort[] weights = [];
@@ -24,6 +25,7 @@ public static class CanvasRaster
     private static uint[] taps = [];
     private static uint[] flat = [];
     private static byte[] mask = [];
+    private static uint[] levels = [];
 
     /// <summary>Fills the whole canvas with a colour.</summary>
     public static void Fill(RenderTexture target, Color colour)
@@ -104,7 +106,12 @@ public static class CanvasRaster
     /// Fills the union of triangles (three corners each) with one colour, each covered pixel blended once;
     /// returns the pixels it changed.
     /// </summary>
-    public static RectInt FillTriangles(RenderTexture target, ReadOnlySpan<Vector2> corners, Color colour, in CanvasPen pen)
+    /// <remarks>
+    /// <paramref name="antialiased"/> gives the shape soft edges: each pixel is sampled at 4 × 4 points and the
+    /// share inside scales the colour's alpha (and its colour too under a One source factor, whose colours are
+    /// premultiplied), so the edge fades over about one pixel and the inside stays full.
+    /// </remarks>
+    public static RectInt FillTriangles(RenderTexture target, ReadOnlySpan<Vector2> corners, Color colour, in CanvasPen pen, bool antialiased = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         var pixels = target.Pixels;
@@ -114,21 +121,25 @@ public static class CanvasRaster
         var (minX, minY, maxX, maxY) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         foreach (var p in corners[..count])
             (minX, minY, maxX, maxY) = (MathF.Min(minX, p.x), MathF.Min(minY, p.y), MathF.Max(maxX, p.x), MathF.Max(maxY, p.y));
-        var (x0, x1) = Covered(minX, maxX - minX, pixels.Width, inclusive: true);
-        var (y0, y1) = Covered(minY, maxY - minY, pixels.Height, inclusive: true);
+        // Soft edges reach the pixels whose centres lie up to half a pixel outside the shape.
+        var grow = antialiased ? 0.5f : 0f;
+        var (x0, x1) = Covered(minX - grow, maxX - minX + (2 * grow), pixels.Width, inclusive: true);
+        var (y0, y1) = Covered(minY - grow, maxY - minY + (2 * grow), pixels.Height, inclusive: true);
         if (x0 >= x1 || y0 >= y1)
             return default;
         var (w, h) = (x1 - x0, y1 - y0);
+        var s = antialiased ? Subsamples : 1;
         Reserve(w);
-        if (mask.Length < w * h)
-            mask = new byte[w * h];
-        Array.Clear(mask, 0, w * h);
+        if (mask.Length < w * h * s * s)
+            mask = new byte[w * h * s * s];
+        Array.Clear(mask, 0, w * h * s * s);
         for (var t = 0; t < count; t += 3)
-            Cover(corners[t], corners[t + 1], corners[t + 2], x0, y0, w, h);
+            Cover(corners[t] * s, corners[t + 1] * s, corners[t + 2] * s, x0 * s, y0 * s, w * s, h * s);
+        if (s > 1)
+            Downsample(w, h, s);
 
         var pen1 = new CanvasBlendKernel.Pen(pen);
-        var packed = Pack(colour);
-        flat.AsSpan(0, w).Fill(packed);
+        var levels = CoverageLevels(colour, s * s, pen.Src == BlendMode.One);
         var words = MemoryMarshal.Cast<byte, uint>(pixels.Rgba.AsSpan());
         for (var y = 0; y < h; y++)
         {
@@ -142,8 +153,8 @@ public static class CanvasRaster
                 }
 
                 var end = x;
-                while (end < w && row[end] != 0)
-                    end++;
+                for (; end < w && row[end] != 0; end++)
+                    flat[end - x] = levels[row[end]];
                 var run = flat.AsSpan(0, end - x);
                 CanvasBlendKernel.Run(run, run, run, run, zeroWeights.AsSpan(0, run.Length * 4), 0, pen1, words.Slice(((y0 + y) * pixels.Width) + x0 + x, end - x));
                 x = end;
@@ -287,6 +298,42 @@ public static class CanvasRaster
     }
 
     private static float Edge(Vector2 a, Vector2 b, float px, float py) => ((b.x - a.x) * (py - a.y)) - ((b.y - a.y) * (px - a.x));
+
+    /// <summary>Sums each pixel's s × s subsamples of the mask into its first w × h bytes (the number covered).</summary>
+    private static void Downsample(int w, int h, int s)
+    {
+        var wide = w * s;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var covered = 0;
+                for (var sy = 0; sy < s; sy++)
+                {
+                    foreach (var bit in mask.AsSpan((((y * s) + sy) * wide) + (x * s), s))
+                        covered += bit;
+                }
+
+                // Rows are written no faster than they are read, so no subsample is overwritten before it counts.
+                mask[(y * w) + x] = (byte)covered;
+            }
+        }
+    }
+
+    /// <summary>The packed colour for each number of covered subsamples, 0 … <paramref name="full"/>.</summary>
+    private static uint[] CoverageLevels(Color colour, int full, bool premultiplied)
+    {
+        if (levels.Length < full + 1)
+            levels = new uint[full + 1];
+        for (var k = 0; k <= full; k++)
+        {
+            var share = (float)k / full;
+            var rgb = premultiplied ? share : 1f;
+            levels[k] = Pack(new Color(colour.r * rgb, colour.g * rgb, colour.b * rgb, colour.a * share));
+        }
+
+        return levels;
+    }
 
     private static uint Pack(Color32 c) => MemoryMarshal.Read<uint>([c.r, c.g, c.b, c.a]);
 

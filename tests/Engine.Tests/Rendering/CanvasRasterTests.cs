@@ -75,6 +75,26 @@ public sealed class CanvasRasterTests : EngineTest
         Assert.Equal(new RectInt(1, 1, 4, 4), region);
     }
 
+    [Theory]
+    [InlineData(BlendMode.SrcAlpha)]
+    [InlineData(BlendMode.One)]
+    public void Antialiased_triangles_scale_alpha_by_the_share_covered(BlendMode src)
+    {
+        var canvas = Uniform(8, 6, new Color32(0, 0, 0, 0));
+        // A square from x = 1.5 to 5.5: the outer columns are half covered, the middle ones fully.
+        Vector2[] square = [new(1.5f, 1), new(1.5f, 5), new(5.5f, 5), new(1.5f, 1), new(5.5f, 5), new(5.5f, 1)];
+        CanvasRaster.FillTriangles(canvas, square, Color.White, new CanvasPen(Color.White, 0, src, BlendMode.Zero), antialiased: true);
+
+        // Under a One source the colour is premultiplied, so it fades with the alpha as it does under SrcAlpha.
+        Assert.Equal(new Color32(128, 128, 128, 128), canvas.Pixels.Get(1, 2));
+        Assert.Equal(new Color32(255, 255, 255, 255), canvas.Pixels.Get(3, 2));
+        Assert.Equal(128, canvas.Pixels.Get(5, 2).a);
+        Assert.Equal(0, canvas.Pixels.Get(0, 2).a);
+        Assert.Equal(0, canvas.Pixels.Get(6, 2).a);
+        Assert.Equal(255, canvas.Pixels.Get(3, 1).a);
+        Assert.Equal(0, canvas.Pixels.Get(3, 0).a);
+    }
+
     [Fact]
     public void Changes_add_up_to_one_rectangle_until_the_upload_takes_them()
     {
