@@ -21,6 +21,9 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     private const int RawButtonPress = 15;
     private const int RawButtonRelease = 16;
 
+    // XEvent is a union of 24 longs.
+    private const int XEventSize = 24 * 8;
+
     private readonly IntPtr display;
     private readonly int opcode;
     private bool disposed;
@@ -77,11 +80,12 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         {
             _ = XNextEvent(display, e);
             var cookie = (GenericEventCookie*)e;
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode || cookie->EvType is not (RawButtonPress or RawButtonRelease))
+            var header = cookie->Header;
+            if (header.Type != GenericEvent || header.Extension != opcode || header.EvType is not (RawButtonPress or RawButtonRelease))
                 continue;
             if (XGetEventData(display, cookie) == 0)
                 continue;
-            into.Add(new RawButton(((RawEvent*)cookie->Data)->Detail, cookie->EvType == RawButtonPress));
+            into.Add(new RawButton(((RawEvent*)cookie->Data)->Detail, header.EvType == RawButtonPress));
             XFreeEventData(display, cookie);
         }
     }
@@ -110,9 +114,6 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         return true;
     }
 
-    // XEvent is a union of 24 longs.
-    private const int XEventSize = 24 * 8;
-
     [StructLayout(LayoutKind.Sequential)]
     private struct EventMask
     {
@@ -121,8 +122,9 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>The fields every generic event starts with; padded to 40 bytes, where both events below go on.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct GenericEventCookie
+    private struct GenericEventHeader
     {
         public int Type;
         public nuint Serial;
@@ -130,6 +132,12 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct GenericEventCookie
+    {
+        public GenericEventHeader Header;
         public uint Cookie;
         public void* Data;
     }
@@ -137,12 +145,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public GenericEventHeader Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
