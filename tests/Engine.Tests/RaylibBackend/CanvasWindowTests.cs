@@ -64,6 +64,45 @@ public class CanvasWindowTests(RaylibWindowFixture window)
         Near(Color.Black, shot.GetPixel(250, 15));
     }
 
+    /// <summary>An overlay is above every camera's picture, also where a 3D object wrote its depth close to the camera.</summary>
+    [DisplayFact]
+    public void AnOverlayCanvasDrawsOverMeshesThatWriteDepth()
+    {
+        var shot = window.Run(backends =>
+        {
+            World.Reset();
+            var loop = new GameLoop(backends, new ManualClock());
+            try
+            {
+                // An orthographic camera, as the 2D and painting games use: a quad 1 unit ahead has a depth near 0.
+                var camera = new GameObject("Camera").AddComponent<Camera>();
+                camera.Orthographic = true;
+                camera.BackgroundColor = Color.Black;
+                camera.Transform.Position = new Vector3(0, 0, -10);
+                var mesh = new Mesh { Vertices = [new(-5, -5, 0), new(-5, 5, 0), new(5, 5, 0), new(5, -5, 0)] };
+                mesh.Triangles = [0, 1, 2, 0, 2, 3];
+                var quad = new GameObject("near quad");
+                quad.AddComponent<MeshFilter>().SharedMesh = mesh;
+                quad.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.UnlitTexture)!) { Color = Color.Green };
+                quad.Transform.Position = new Vector3(0, 0, -9);
+                var canvas = new GameObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
+                Picture("over", canvas.Transform, new Vector2(160, 120), new Vector2(40, 40), Color.Red);
+                loop.Step();
+                Texture2D? captured = null;
+                Capture.CaptureAtEndOfRender(t => captured = t);
+                loop.Step();
+                return captured!;
+            }
+            finally
+            {
+                World.Reset();
+            }
+        });
+
+        Near(Color.Red, shot.GetPixel(160, 120));
+        Near(Color.Green, shot.GetPixel(40, 40));
+    }
+
     private static readonly Color[] ScrollColors = [Color.Red, Color.Green, Color.Blue, Color.Yellow, Color.Magenta];
     private static (int x, int y) QuadCenter;
 
