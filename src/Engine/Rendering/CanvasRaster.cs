@@ -25,7 +25,6 @@ public static class CanvasRaster
     private static uint[] taps = [];
     private static uint[] flat = [];
     private static byte[] mask = [];
-    private static uint[] levels = [];
 
     /// <summary>Fills the whole canvas with a colour.</summary>
     public static void Fill(RenderTexture target, Color colour)
@@ -107,9 +106,10 @@ public static class CanvasRaster
     /// returns the pixels it changed.
     /// </summary>
     /// <remarks>
-    /// <paramref name="antialiased"/> gives the shape soft edges: each pixel is sampled at 4 × 4 points and the
-    /// share inside scales the colour's alpha (and its colour too under a One source factor, whose colours are
-    /// premultiplied), so the edge fades over about one pixel and the inside stays full.
+    /// <paramref name="antialiased"/> gives the shape soft edges: each pixel is sampled at 4 × 4 points, and a pixel
+    /// partly inside becomes the mix of what it was and what full paint makes of it by the share inside, mixed with
+    /// colours weighted by their alpha (canvases hold straight alpha), so paint fading into a clear canvas keeps
+    /// its colour instead of darkening. The edge fades over about one pixel; the inside is painted as without.
     /// </remarks>
     public static RectInt FillTriangles(RenderTexture target, ReadOnlySpan<Vector2> corners, Color colour, in CanvasPen pen, bool antialiased = false)
     {
@@ -139,7 +139,8 @@ public static class CanvasRaster
             Downsample(w, h, s);
 
         var pen1 = new CanvasBlendKernel.Pen(pen);
-        var levels = CoverageLevels(colour, s * s, pen.Src == BlendMode.One);
+        var full = (byte)(s * s);
+        flat.AsSpan(0, w).Fill(Pack(colour));
         var words = MemoryMarshal.Cast<byte, uint>(pixels.Rgba.AsSpan());
         for (var y = 0; y < h; y++)
         {
@@ -153,10 +154,19 @@ public static class CanvasRaster
                 }
 
                 var end = x;
-                for (; end < w && row[end] != 0; end++)
-                    flat[end - x] = levels[row[end]];
+                while (end < w && row[end] != 0)
+                    end++;
+                var dst = words.Slice(((y0 + y) * pixels.Width) + x0 + x, end - x);
+                var before = taps.AsSpan(0, dst.Length);
+                dst.CopyTo(before);
                 var run = flat.AsSpan(0, end - x);
-                CanvasBlendKernel.Run(run, run, run, run, zeroWeights.AsSpan(0, run.Length * 4), 0, pen1, words.Slice(((y0 + y) * pixels.Width) + x0 + x, end - x));
+                CanvasBlendKernel.Run(run, run, run, run, zeroWeights.AsSpan(0, run.Length * 4), 0, pen1, dst);
+                for (var i = 0; i < dst.Length; i++)
+                {
+                    if (row[x + i] != full)
+                        dst[i] = Mix(before[i], dst[i], (float)row[x + i] / full);
+                }
+
                 x = end;
             }
         }
@@ -320,19 +330,21 @@ public static class CanvasRaster
         }
     }
 
-    /// <summary>The packed colour for each number of covered subsamples, 0 … <paramref name="full"/>.</summary>
-    private static uint[] CoverageLevels(Color colour, int full, bool premultiplied)
+    /// <summary>Mixes two straight-alpha pixels by <paramref name="t"/> (0: <paramref name="a"/>), colours weighted by their alpha.</summary>
+    private static uint Mix(uint a, uint b, float t)
     {
-        if (levels.Length < full + 1)
-            levels = new uint[full + 1];
-        for (var k = 0; k <= full; k++)
-        {
-            var share = (float)k / full;
-            var rgb = premultiplied ? share : 1f;
-            levels[k] = Pack(new Color(colour.r * rgb, colour.g * rgb, colour.b * rgb, colour.a * share));
-        }
-
-        return levels;
+        Span<byte> p = stackalloc byte[4];
+        Span<byte> q = stackalloc byte[4];
+        MemoryMarshal.Write(p, a);
+        MemoryMarshal.Write(q, b);
+        var (wa, wb) = (p[3] * (1 - t), q[3] * t);
+        var alpha = wa + wb;
+        if (alpha <= 0)
+            return a;
+        for (var c = 0; c < 3; c++)
+            p[c] = (byte)MathF.Round(((p[c] * wa) + (q[c] * wb)) / alpha);
+        p[3] = (byte)MathF.Round(alpha);
+        return MemoryMarshal.Read<uint>(p);
     }
 
     private static uint Pack(Color32 c) => MemoryMarshal.Read<uint>([c.r, c.g, c.b, c.a]);

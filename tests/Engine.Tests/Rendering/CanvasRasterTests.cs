@@ -76,23 +76,22 @@ public sealed class CanvasRasterTests : EngineTest
     }
 
     [Theory]
-    [InlineData(BlendMode.SrcAlpha)]
-    [InlineData(BlendMode.One)]
-    public void Antialiased_triangles_scale_alpha_by_the_share_covered(BlendMode src)
+    [InlineData(0, 0, 0, 0, 255, 0, 0, 128)]
+    [InlineData(0, 0, 255, 255, 128, 0, 128, 255)]
+    public void Antialiased_triangles_mix_their_edges_by_the_share_covered(int r0, int g0, int b0, int a0, int r, int g, int b, int a)
     {
-        var canvas = Uniform(8, 6, new Color32(0, 0, 0, 0));
+        var canvas = Uniform(8, 6, new Color32((byte)r0, (byte)g0, (byte)b0, (byte)a0));
         // A square from x = 1.5 to 5.5: the outer columns are half covered, the middle ones fully.
         Vector2[] square = [new(1.5f, 1), new(1.5f, 5), new(5.5f, 5), new(1.5f, 1), new(5.5f, 5), new(5.5f, 1)];
-        CanvasRaster.FillTriangles(canvas, square, Color.White, new CanvasPen(Color.White, 0, src, BlendMode.Zero), antialiased: true);
+        CanvasRaster.FillTriangles(canvas, square, Color.Red, CanvasPen.AlphaBlend, antialiased: true);
 
-        // Under a One source the colour is premultiplied, so it fades with the alpha as it does under SrcAlpha.
-        Assert.Equal(new Color32(128, 128, 128, 128), canvas.Pixels.Get(1, 2));
-        Assert.Equal(new Color32(255, 255, 255, 255), canvas.Pixels.Get(3, 2));
-        Assert.Equal(128, canvas.Pixels.Get(5, 2).a);
-        Assert.Equal(0, canvas.Pixels.Get(0, 2).a);
-        Assert.Equal(0, canvas.Pixels.Get(6, 2).a);
-        Assert.Equal(255, canvas.Pixels.Get(3, 1).a);
-        Assert.Equal(0, canvas.Pixels.Get(3, 0).a);
+        // Red fading into a clear canvas stays red (only its alpha fades); over blue it mixes half and half.
+        Assert.Equal(new Color32((byte)r, (byte)g, (byte)b, (byte)a), canvas.Pixels.Get(1, 2));
+        Assert.Equal(new Color32((byte)r, (byte)g, (byte)b, (byte)a), canvas.Pixels.Get(5, 2));
+        Assert.Equal(new Color32(255, 0, 0, 255), canvas.Pixels.Get(3, 2));
+        Assert.Equal(new Color32(255, 0, 0, 255), canvas.Pixels.Get(3, 1));
+        Assert.Equal(new Color32((byte)r0, (byte)g0, (byte)b0, (byte)a0), canvas.Pixels.Get(0, 2));
+        Assert.Equal(new Color32((byte)r0, (byte)g0, (byte)b0, (byte)a0), canvas.Pixels.Get(3, 0));
     }
 
     [Fact]
