@@ -320,7 +320,7 @@ public abstract partial class ContentFlowBehaviour : Behaviour
                 yield return FlowStep.Fail(localfile + " cannot be extracted as listed");
                 yield break;
             }
-            install.AddVerified(job.Written);
+            install.AddVerified(job.Written, prefix);
             yield return FlowStep.Ok(job.Written.Count);
         }
     }

@@ -43,6 +43,32 @@ public static class InstalledContent
         }
     }
 
+    /// <summary>
+    /// The files of <paramref name="app"/>'s installed list that are present with their listed MD5 (path to MD5);
+    /// empty when the list cannot be read, since then nothing on disk can be trusted.
+    /// </summary>
+    public static Dictionary<string, string> Intact(string dataRoot, string app)
+    {
+        var intact = new Dictionary<string, string>(ContentPath.Comparer);
+        var listFile = Path.Combine(dataRoot, ContentLayout.VersionListFile(app));
+        try
+        {
+            var record = InstalledRecord.Load(dataRoot, app);
+            foreach (var entry in VersionList.Parse(File.ReadAllText(listFile)))
+            {
+                if (ContentPath.TryNormalize(entry.Path, out var normal) && normal == entry.Path && record.Md5Of(entry.Path) == entry.Md5)
+                    intact[entry.Path] = entry.Md5;
+            }
+            record.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("InstalledContent>>> " + listFile + " cannot be read: " + e.Message);
+            intact.Clear();
+        }
+        return intact;
+    }
+
     private static string LogDamage(string app, string path, string why)
     {
         Log.Warning("InstalledContent>>> " + app + " is damaged: " + path + " " + why + "; it needs a repair");
