@@ -62,6 +62,12 @@ public sealed class InstallTransaction
     /// <summary>The staging area.</summary>
     public string Root { get; }
 
+    /// <summary>
+    /// Where each package's files go when the install is partial or uses extraction folders (see
+    /// <see cref="InstalledPlaces"/>); null when every file of the list is installed at its own path.
+    /// </summary>
+    public IReadOnlyList<(string ListFolder, string InstalledFolder)>? Places { get; set; }
+
     /// <summary>The staged files, laid out as in the data folder.</summary>
     public string FilesRoot => Path.Combine(Root, "files");
 
@@ -172,9 +178,14 @@ public sealed class InstallTransaction
         var previous = InstalledListPaths();
         Directory.CreateDirectory(FilesRoot);
         WriteStagedList();
-        var moves = staged.Select(s => new VersionEntry(s.Key, s.Value))
-            .Append(new VersionEntry(ListPath, ContentHash.Md5(Encoding.UTF8.GetBytes(ListText))))
-            .ToList();
+        var moves = staged.Select(s => new VersionEntry(s.Key, s.Value)).ToList();
+        // The place file moves with the release; a stale one goes first, so an undone commit can only make the old
+        // release look damaged (and be repaired), never hide a damage.
+        if (Places == null)
+            DataFiles.TryDelete(Path.Combine(dataRoot, InstalledPlaces.FileOf(App)));
+        else
+            moves.Add(StageText(InstalledPlaces.FileOf(App), InstalledPlaces.Format(Places)));
+        moves.Add(new VersionEntry(ListPath, ContentHash.Md5(Encoding.UTF8.GetBytes(ListText))));
         Reach(CommitSteps.BeforeJournal);
         InstallJournal.Write(JournalPath, moves);
         Reach(CommitSteps.AfterJournal);
@@ -364,6 +375,14 @@ public sealed class InstallTransaction
 
     // Not flushed to the disk on its own: the journal holds its MD5, so a list the disk lost is rolled back at start.
     private void WriteStagedList() => File.WriteAllText(Path.Combine(FilesRoot, ListPath), ListText);
+
+    private VersionEntry StageText(string path, string text)
+    {
+        var full = Path.Combine(FilesRoot, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+        return new VersionEntry(path, ContentHash.Md5(Encoding.UTF8.GetBytes(text)));
+    }
 
     private void Reach(string step) => StepReached?.Invoke(step, App);
 }
