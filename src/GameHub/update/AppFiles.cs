@@ -1,17 +1,21 @@
 using Engine.Logging;
+using GameHub.Scripting.Sandbox;
 
 namespace GameHub.Update;
 
 /// <summary>
 /// Which installed files belong to one app, for the files a commit retires: only files inside the app's own folders
 /// (the app's folder and its raw folder, also below an extraction folder the install used) and script bundles no
-/// other app's version list names. Nothing outside these folders, no save folder and no data file ever qualifies.
+/// other app's version list names. Nothing outside these folders, no save folder and no data file ever qualifies,
+/// and no file reached through a link.
 /// </summary>
 public sealed class AppFiles
 {
     private readonly string dataRoot;
     private readonly string app;
     private readonly List<string> folders;
+    private readonly Dictionary<string, bool> plainFolders = new(ContentPath.Comparer);
+    private readonly string? realRoot;
     private HashSet<string>? otherApps;
     private bool unreadable;
 
@@ -20,6 +24,7 @@ public sealed class AppFiles
     {
         this.dataRoot = dataRoot;
         this.app = app;
+        realRoot = PhysicalPath.Resolve(Path.GetFullPath(dataRoot), dataRoot);
         folders = [.. extractionFolders.Prepend("").Distinct(ContentPath.Comparer)
             .SelectMany(prefix => new[] { prefix + app + "/", prefix + ContentLayout.RawFolder(app) + "/" })];
     }
@@ -30,7 +35,7 @@ public sealed class AppFiles
     /// <summary>True when the relative <paramref name="path"/> is one of the app's files that a commit may move or remove.</summary>
     public bool Owns(string path)
     {
-        if (!ContentPath.TryNormalize(path, out var normal) || normal != path)
+        if (!ContentPath.TryNormalize(path, out var normal) || normal != path || !IsPlainFolder(Path.GetDirectoryName(path) ?? ""))
             return false;
         if (folders.Any(f => path.StartsWith(f, ContentPath.Comparison)))
             return true;
@@ -45,7 +50,7 @@ public sealed class AppFiles
         foreach (var folder in folders)
         {
             var full = Path.Combine(dataRoot, folder);
-            if (!Directory.Exists(full) || new DirectoryInfo(full).LinkTarget != null)
+            if (!Directory.Exists(full) || !IsPlainFolder(folder.TrimEnd('/')))
                 continue;
             foreach (var file in Directory.EnumerateFiles(full, "*", options))
             {
@@ -55,6 +60,19 @@ public sealed class AppFiles
             }
         }
         return found;
+    }
+
+    // A folder on the way that is a link would lead a move or delete out of the data folder.
+    private bool IsPlainFolder(string folder)
+    {
+        if (!plainFolders.TryGetValue(folder, out var plain))
+        {
+            var lexical = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Combine(dataRoot, folder)));
+            var real = PhysicalPath.Resolve(lexical, dataRoot);
+            plain = plainFolders[folder] = real != null && realRoot != null
+                && string.Equals(Path.TrimEndingDirectorySeparator(real), Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Combine(realRoot, folder))), ContentPath.Comparison);
+        }
+        return plain;
     }
 
     private bool NamedByAnotherApp(string path) => (otherApps ??= OtherAppsFiles()).Contains(path);

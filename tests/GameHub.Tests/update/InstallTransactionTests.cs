@@ -133,7 +133,7 @@ public sealed class InstallTransactionTests : IDisposable
     {
         InstallOld();
         // The old list also names files of other places; a hostile or careless list must not make the commit remove them.
-        temp.Write("data/abc.txt", ListText(Old) + "data.db|x\nabcsave/progress.json|x\nlua/lua_other.unity3d|x\nother/o.unity3d|x\n");
+        temp.Write("data/abc.txt", ListText(Old) + "data.db|x\nabcsave/progress.json|x\nlua/lua_other.unity3d|x\nother/o.unity3d|x\nabc/linked/outside.txt|x\n");
         string[] untouched = ["data.db", "abcsave/progress.json", "lua/lua_other.unity3d", "other/o.unity3d", "abcd/near.unity3d"];
         foreach (var file in untouched)
             temp.Write("data/" + file, "keep");
