@@ -51,6 +51,12 @@ internal static class DesktopApp
             return ExitUsage;
         }
 
+        if (DevLoop.Problem(options) is { } devProblem)
+        {
+            Console.Error.WriteLine("hub: " + devProblem);
+            return ExitUsage;
+        }
+
         ReplayInput? replay = null;
         if (options.InputFile != null)
         {
@@ -128,8 +134,10 @@ internal static class DesktopApp
         if (options.Server != null)
             GameHub.Update.ContentMirrors.Override = options.Server;
         CommitStepPause.InstallFromEnvironment();
+        UnhandledExceptionHook.InstallFromEnvironment();
         using var sdk = SdkCommandLine.Apply(options);
         SceneManager.LoadSceneNow(RegisterScenes(options));
+        using var dev = options.Dev != null ? DevLoop.Start(options.Dev, options.StreamingAssets!, options.DevKey) : null;
         Log.Info($"Running {(options.Headless ? "headless" : "in a window")} at {backends.Window.Width}x{backends.Window.Height}" +
                  (options.Frames > 0 ? $" for {options.Frames} frames" : string.Empty));
         using var frameTimes = options.FrameTimes != null ? new FrameTimeRecorder(options.FrameTimes) : null;
