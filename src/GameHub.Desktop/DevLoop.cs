@@ -19,7 +19,7 @@ internal sealed class DevLoop : IDisposable
 {
     private readonly ContentRebuilder rebuilder;
     private readonly string outputFolder;
-    private bool pending;
+    private readonly SortedSet<string> pending = new(StringComparer.Ordinal);
     private bool waitLogged;
     private bool disposed;
 
@@ -87,7 +87,7 @@ internal sealed class DevLoop : IDisposable
             return;
         while (rebuilder.Results.TryDequeue(out var result))
             Report(result);
-        if (!pending)
+        if (pending.Count == 0)
             return;
         if (!ScriptWorldReload.CanReload)
         {
@@ -97,9 +97,10 @@ internal sealed class DevLoop : IDisposable
             return;
         }
 
-        pending = false;
         waitLogged = false;
-        Apply();
+        var changed = pending.ToList();
+        pending.Clear();
+        Apply(changed);
     }
 
     private void Report(ContentRebuilder.Result result)
@@ -112,10 +113,11 @@ internal sealed class DevLoop : IDisposable
 
         var changed = ChangedApps(result.Summary);
         Log.Info($"dev: rebuilt in {result.Seconds:0.00} s; changed: " + (changed.Count == 0 ? "nothing" : string.Join(", ", changed)));
-        pending |= changed.Count > 0;
+        pending.UnionWith(changed);
     }
 
-    private void Apply()
+    // Only the apps the edits changed are installed: the others stay as the app installed them.
+    private void Apply(List<string> changed)
     {
         var manifest = BuildManifest.Load(outputFolder);
         if (manifest == null)
@@ -126,10 +128,11 @@ internal sealed class DevLoop : IDisposable
 
         var installed = new List<string>();
         var updater = AppUpdateAndDownloader.Instance;
-        foreach (var (app, record) in manifest.Apps)
+        foreach (var app in changed)
         {
-            // A mini-game not installed stays so: the hub downloads the rebuilt copy when it is tapped.
-            if (app != ContentLayout.MainApp && !updater.IsAppIsInstalled(app))
+            // A mini-game not installed stays so (the hub downloads the rebuilt copy when it is tapped), and one
+            // whose folder was removed from the content stays as installed.
+            if (!manifest.Apps.TryGetValue(app, out var record) || (app != ContentLayout.MainApp && !updater.IsAppIsInstalled(app)))
                 continue;
             var files = DevInstall.Install(outputFolder, app, record.Version);
             if (files == null)
