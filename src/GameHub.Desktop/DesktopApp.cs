@@ -176,8 +176,13 @@ internal static class DesktopApp
             Application.Platform = platform;
         if (options.Language is { } language)
             Application.SystemLanguage = language;
+        // The SDK stand-in keeps its scripted answers; a plain desktop reports what its interfaces say.
         if (options.Offline)
             Application.InternetReachability = NetworkReachability.NotReachable;
+        else if (!options.WantsSdk)
+            Application.InternetReachability = DesktopNetwork.Decide(false, options.Server, DesktopNetwork.MachineInterfaces());
+        if (Application.InternetReachability == NetworkReachability.NotReachable && !options.Offline)
+            Log.Warning("Desktop>>> no network interface is up: the device reports no network");
         // The flags own their settings, so a run without one never inherits it from an earlier run.
         if (options.Autoplay)
             StoredSettings.SetInt(AutoplaySetting, 1);
