@@ -59,8 +59,8 @@ internal sealed class DevLoop : IDisposable
             return $"--dev: '{options.StreamingAssets}' is not the {ContentBuilder.StreamingFolder} folder of a content build (no {BuildManifest.FileName} beside it)";
         if (options.DevKey != null && !File.Exists(options.DevKey))
             return $"--dev-key: the key file '{options.DevKey}' does not exist";
-        var config = File.ReadAllText(Path.Combine(options.StreamingAssets, "config.json"));
-        if (options.DevKey == null && config.Contains('"' + ContentBuilder.PublicKeyConfigKey + '"', StringComparison.Ordinal))
+        var config = Path.Combine(options.StreamingAssets, "config.json");
+        if (options.DevKey == null && File.Exists(config) && File.ReadAllText(config).Contains('"' + ContentBuilder.PublicKeyConfigKey + '"', StringComparison.Ordinal))
             return "--dev: the content was built signed; give --dev-key with the key it was built with";
         return null;
     }

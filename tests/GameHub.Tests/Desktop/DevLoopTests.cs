@@ -104,6 +104,20 @@ public sealed class DevLoopTests : IDisposable
         Assert.True(File.Exists(temp["out/server/ios/production/1/newgame.txt"]));
     }
 
+    /// <summary>The loop rebuilds into the folder the built-in files came from, so it refuses any folder that is not a build's output.</summary>
+    [Theory]
+    [InlineData("missing", "out/StreamingAssets", true, "is no content folder")]
+    [InlineData("content", "content/mainapp", true, "is not the StreamingAssets folder of a content build")]
+    [InlineData("content", "out/StreamingAssets", false, "the content was built signed; give --dev-key")]
+    public void The_loop_refuses_folders_that_are_not_content_and_its_build(string content, string streamingAssets, bool withKey, string message)
+    {
+        string[] key = withKey ? ["--dev-key", Key] : [];
+        var (code, output) = HubProcess.Run(null, ["--headless", "--frames", "1", "--dev", temp[content], .. key, "--streaming-assets", temp[streamingAssets], "--data-dir", Data]);
+
+        Assert.Equal(2, code);
+        Assert.Contains(message, output, StringComparison.Ordinal);
+    }
+
     private void Save(string script, string text)
     {
         var path = Path.Combine(Content, script);
