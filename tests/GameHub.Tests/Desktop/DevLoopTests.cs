@@ -13,6 +13,7 @@ public sealed class DevLoopTests : IDisposable
 {
     private const string HubScreen = "mainapp/lua/Hub/HubScreen.lua";
     private const string SorterGame = "sorter/lua/sorter/Game.lua";
+    private const string GameKit = "mainapp/lua/Hub/GameKit.lua";
 
     private readonly Update.TempFolder temp = new();
 
@@ -33,9 +34,10 @@ public sealed class DevLoopTests : IDisposable
     [Theory]
     [InlineData("hub", HubScreen, "Hub>>> Main", "the hub")]
     [InlineData("game", SorterGame, "Sorter>>> started", "sorter")]
+    [InlineData("the hub's kit while the game is open", GameKit, "Sorter>>> started", "sorter")]
     public void An_edit_shows_in_the_open_world_without_a_restart(string _, string script, string opened, string reloaded)
     {
-        using var hub = Start(script == SorterGame ? ["--autoplay", "--autoplay-game", "sorter"] : []);
+        using var hub = Start(reloaded == "sorter" ? ["--autoplay", "--autoplay-game", "sorter"] : []);
         hub.WaitForLog(opened);
 
         var marker = "edited " + Guid.NewGuid().ToString("N");
