@@ -47,6 +47,16 @@ internal sealed class ContentRebuilder : IDisposable
     /// <param name="Seconds">How long the build took.</param>
     public sealed record Result(BuildSummary? Summary, string? Error, double Seconds);
 
+    /// <summary>True while a build writes the output folder, whose files are then a mix of two builds.</summary>
+    public bool IsBuilding
+    {
+        get
+        {
+            lock (gate)
+                return building;
+        }
+    }
+
     /// <summary>Finished builds, oldest first; taken by the frame.</summary>
     public ConcurrentQueue<Result> Results { get; } = new();
 

@@ -87,7 +87,8 @@ internal sealed class DevLoop : IDisposable
             return;
         while (rebuilder.Results.TryDequeue(out var result))
             Report(result);
-        if (pending.Count == 0)
+        // A build under way is rewriting the files an install would copy: its own result comes next.
+        if (pending.Count == 0 || rebuilder.IsBuilding)
             return;
         if (!ScriptWorldReload.CanReload)
         {
