@@ -1,4 +1,5 @@
 using GameHub.ContentTool;
+using GameHub.ContentTool.Serve;
 using GameHub.Tests.EndToEnd;
 using GameHub.Tests.Support;
 using GameHub.Update;
@@ -56,6 +57,33 @@ public sealed class DevLoopTests : IDisposable
         var app = script.Split('/')[0];
         InstalledFiles.AssertMatch(Data, VersionList.Parse(File.ReadAllText(Path.Combine(Data, app + ".txt"))));
         InstalledFiles.AssertNoLeftovers(Data);
+    }
+
+    /// <summary>An edit saved while the hub downloads a game waits for the download to end before anything is installed or reloaded.</summary>
+    [Fact]
+    public void An_edit_during_a_download_waits_for_it()
+    {
+        // A stalled package fails after 3 s without a byte, which ends the download.
+        File.WriteAllText(Path.Combine(Content, "config.json"), "{ \"androidLocalPro\": \"sorter\", \"iosLocalPro\": \"sorter\", \"idleTimeoutSeconds\": 3 }\n");
+        DemoContent.BuildFrom(Content, temp["out"], "--key", Key);
+        using var server = ContentServer.Start(temp["out/server"]);
+        // Both channels: without the SDK stand-in the desktop reads the test side of the server.
+        string[] packages = [.. from channel in new[] { "ios/test/1/", DemoReleases.ServerFolder }
+                                from package in new[] { "shapeslua.zip", "shapes.zip", "shapesraw.zip" }
+                                select channel + package];
+        foreach (var package in packages)
+            server.Faults.Stalls[package] = true;
+
+        // The hub fetches the games in the background, "shapes" first.
+        using var hub = StartWith(["--server", server.BaseUrl]);
+        hub.WaitFor(() => packages.Any(server.Requests.Contains), "the stalled download of shapes");
+        Save(HubScreen, "Log.Info(\"edited during the download\")\n" + File.ReadAllText(Path.Combine(Content, HubScreen)));
+        hub.WaitForLog("edited during the download");
+
+        var log = hub.LogLines.ToList();
+        int At(string text) => log.FindIndex(l => l.Contains(text, StringComparison.Ordinal));
+        Assert.InRange(At("dev: the rebuild waits"), 0, At("shapes stays as it was") - 1);
+        Assert.InRange(At("dev: installed"), At("shapes stays as it was"), At("dev: reloading the hub") - 1);
     }
 
     /// <summary>A script that does not compile is named with its line; the world runs on untouched until the author fixes it.</summary>
@@ -127,10 +155,11 @@ public sealed class DevLoopTests : IDisposable
         File.WriteAllText(path, text);
     }
 
-    private RunningHub Start(params string[] extra) => RunningHub.Start(temp["hub.log"],
+    private RunningHub Start(params string[] extra) => StartWith(["--offline", "--no-background", .. extra]);
+
+    private RunningHub StartWith(string[] args) => RunningHub.Start(temp["hub.log"],
     [
-        "--headless", "--offline", "--no-background", "--dev", Content, "--dev-key", Key,
-        "--streaming-assets", temp["out/StreamingAssets"], "--data-dir", Data, .. extra,
+        "--headless", "--dev", Content, "--dev-key", Key, "--streaming-assets", temp["out/StreamingAssets"], "--data-dir", Data, .. args,
     ]);
 
     public void Dispose() => temp.Dispose();
