@@ -20,8 +20,10 @@ internal static class DevInstall
     public static int? Install(string outputFolder, string app, int version)
     {
         var data = Application.PersistentDataPath;
+        // The server folder the app's own downloads read: its platform and, in debug mode, the test side.
         var platform = Application.Platform == RuntimePlatform.Android ? ContentLayout.Android : ContentLayout.Ios;
-        var root = Path.Combine(outputFolder, ContentBuilder.ServerFolder, ContentLayout.RootPath(platform, ContentLayout.ProductionChannel, ContentLayout.DefaultStore, app, version));
+        var channel = LuaFramework.AppConst.DebugMode ? ContentLayout.TestChannel : ContentLayout.ProductionChannel;
+        var root = Path.Combine(outputFolder, ContentBuilder.ServerFolder, ContentLayout.RootPath(platform, channel, ContentLayout.DefaultStore, app, version));
         var listPath = Path.Combine(root, ContentLayout.VersionListFile(app));
         string listText;
         string? signature;
