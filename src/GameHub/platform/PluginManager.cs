@@ -1,3 +1,4 @@
+using GameHub.Common;
 using System.Globalization;
 using Engine.Core;
 using Engine.Logging;
@@ -76,15 +77,7 @@ public sealed partial class PluginManager : Behaviour
     public event Action? OnShareDidFailed;
 
     /// <summary>The plugin manager, created with its own "[PluginManager]" object on first access.</summary>
-    public static PluginManager Instance
-    {
-        get
-        {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<PluginManager>();
-            return m_instance!;
-        }
-    }
+    public static PluginManager Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <summary>True unless the internet is known to be unreachable.</summary>
     public static bool netAvailable => Application.InternetReachability != NetworkReachability.NotReachable;

@@ -1,3 +1,4 @@
+using GameHub.Common;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Platform;
@@ -44,15 +45,7 @@ public sealed partial class VexoResManager : Behaviour
     private int generation;
 
     /// <summary>The manager, created with its own scene object on first use.</summary>
-    public static VexoResManager Instance
-    {
-        get
-        {
-            if (!IsInited())
-                new GameObject().AddComponent<VexoResManager>();
-            return m_instance!;
-        }
-    }
+    public static VexoResManager Instance => SceneSingleton.GetOrCreate(ref m_instance);
 
     /// <summary>How many loads may be in flight at once, 1 to 20.</summary>
     /// <remarks>Clamped on every write: a limit of 0 would park every load in the throttle for good.</remarks>

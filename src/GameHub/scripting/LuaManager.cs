@@ -1,3 +1,4 @@
+using GameHub.Common;
 using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
@@ -36,17 +37,7 @@ public sealed class LuaManager : Behaviour
     private bool subscribed;
 
     /// <summary>The live host; creates one (running the whole start-up) when there is none.</summary>
-    public static LuaManager Instance
-    {
-        get
-        {
-            if (m_instance != null)
-                return m_instance;
-            // The start-up may close the host again (a script ending its world at once); hand out the one made.
-            var created = new GameObject(ObjectName).AddComponent<LuaManager>();
-            return m_instance ?? created;
-        }
-    }
+    public static LuaManager Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <summary>True while a host exists and has not been closed; never creates one.</summary>
     public static bool IsInited => m_instance != null;

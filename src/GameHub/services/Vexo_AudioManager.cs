@@ -1,3 +1,4 @@
+using GameHub.Common;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
@@ -25,15 +26,7 @@ public sealed partial class Vexo_AudioManager : Behaviour
     private AudioSource m_musicAS = null!;
 
     /// <summary>The manager, created with its object on first use.</summary>
-    public static Vexo_AudioManager Instance
-    {
-        get
-        {
-            if (!_instance)
-                new GameObject("[AudioManager]").AddComponent<Vexo_AudioManager>();
-            return _instance!;
-        }
-    }
+    public static Vexo_AudioManager Instance => SceneSingleton.GetOrCreate(ref _instance, "[AudioManager]");
 
     /// <summary>The master volume of everything that sounds.</summary>
     public float volume

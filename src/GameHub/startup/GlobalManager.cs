@@ -1,3 +1,4 @@
+using GameHub.Common;
 using Engine.Core;
 using Engine.Input;
 using Engine.Logging;
@@ -26,15 +27,7 @@ public sealed class GlobalManager : Behaviour
     public bool resumeShowAd = true;
 
     /// <summary>The global manager, created with its own "[GlobalManager]" object on first access.</summary>
-    public static GlobalManager Instance
-    {
-        get
-        {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<GlobalManager>();
-            return m_instance!;
-        }
-    }
+    public static GlobalManager Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <summary>Raised on every return to the foreground.</summary>
     public GuardedEvent onAppResume { get; } = new("GlobalManager>>onAppResume");

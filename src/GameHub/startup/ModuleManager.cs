@@ -1,3 +1,4 @@
+using GameHub.Common;
 using Engine.Core;
 using Engine.Scenes;
 using GameHub.Platform;
@@ -15,15 +16,7 @@ public sealed class ModuleManager : Behaviour
     private string _currentModuleName = string.Empty;
 
     /// <summary>The module manager, created with its own "[ModuleManager]" object on first access.</summary>
-    public static ModuleManager Instance
-    {
-        get
-        {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<ModuleManager>();
-            return m_instance!;
-        }
-    }
+    public static ModuleManager Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <summary>The module the user is in; "" before the first.</summary>
     public string currentModuleName => _currentModuleName;

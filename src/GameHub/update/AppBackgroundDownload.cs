@@ -1,3 +1,4 @@
+using GameHub.Common;
 using System.Collections;
 using Engine.Core;
 using Engine.Logging;
@@ -47,15 +48,7 @@ public sealed class AppBackgroundDownload : ContentFlowBehaviour
     private Takeover? takeover;
 
     /// <summary>The downloader, created with its own object on first access.</summary>
-    public static AppBackgroundDownload Instance
-    {
-        get
-        {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<AppBackgroundDownload>();
-            return m_instance!;
-        }
-    }
+    public static AppBackgroundDownload Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <inheritdoc/>
     protected override bool UsesStoreFolder => false;

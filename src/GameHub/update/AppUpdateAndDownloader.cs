@@ -1,3 +1,4 @@
+using GameHub.Common;
 using CustomDownloader;
 using Engine.Core;
 using Engine.Logging;
@@ -34,15 +35,7 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
     private bool _allowMultiThreadDownload;
 
     /// <summary>The orchestrator, created with its own object on first access.</summary>
-    public static AppUpdateAndDownloader Instance
-    {
-        get
-        {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<AppUpdateAndDownloader>();
-            return m_instance!;
-        }
-    }
+    public static AppUpdateAndDownloader Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <summary>Stored for the scripts; no flow reads it.</summary>
     public bool allowMultiThreadDownload

@@ -1,3 +1,4 @@
+using GameHub.Common;
 using Engine.Core;
 using Engine.Logging;
 
@@ -24,15 +25,7 @@ public sealed partial class DownloadSingleFiles : Behaviour
     private readonly List<Item> _currItems = [];
 
     /// <summary>The manager, created with its own object on first access.</summary>
-    public static DownloadSingleFiles Instance
-    {
-        get
-        {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<DownloadSingleFiles>();
-            return m_instance!;
-        }
-    }
+    public static DownloadSingleFiles Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <summary>The transfers running now.</summary>
     public int RunningCount => _currItems.Count;
