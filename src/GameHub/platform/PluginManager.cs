@@ -1,9 +1,9 @@
-using GameHub.Common;
 using System.Globalization;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Platform;
 using Engine.Rendering;
+using GameHub.Common;
 
 namespace GameHub.Platform;
 

@@ -1,8 +1,8 @@
-using GameHub.Common;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Platform;
 using Engine.Scenes;
+using GameHub.Common;
 
 namespace LuaFramework;
 

@@ -1,10 +1,10 @@
-using GameHub.Common;
 using System.Diagnostics.CodeAnalysis;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Loop;
 using Engine.Platform;
 using Engine.Scenes;
+using GameHub.Common;
 using GameHub.Scripting;
 
 namespace LuaFramework;

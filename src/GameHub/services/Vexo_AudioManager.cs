@@ -1,8 +1,8 @@
-using GameHub.Common;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Scenes;
+using GameHub.Common;
 
 namespace GameHub.Services;
 

@@ -1,9 +1,9 @@
-using GameHub.Common;
 using Engine.Core;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Timing;
+using GameHub.Common;
 using GameHub.Platform;
 
 namespace LuaFramework;

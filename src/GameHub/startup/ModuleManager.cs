@@ -1,6 +1,6 @@
-using GameHub.Common;
 using Engine.Core;
 using Engine.Scenes;
+using GameHub.Common;
 using GameHub.Platform;
 
 namespace LuaFramework;

@@ -1,8 +1,8 @@
-using GameHub.Common;
 using System.Collections;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Routines;
+using GameHub.Common;
 using GameHub.Platform;
 using LuaFramework;
 

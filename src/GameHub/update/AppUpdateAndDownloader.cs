@@ -1,7 +1,7 @@
-using GameHub.Common;
 using CustomDownloader;
 using Engine.Core;
 using Engine.Logging;
+using GameHub.Common;
 
 namespace GameHub.Update;
 

@@ -1,6 +1,6 @@
-using GameHub.Common;
 using Engine.Core;
 using Engine.Logging;
+using GameHub.Common;
 
 namespace CustomDownloader;
 
