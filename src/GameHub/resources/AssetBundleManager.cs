@@ -123,14 +123,9 @@ public sealed partial class AssetBundleManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (IsAlive(m_instance) && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
-
         GameObject.Name = ObjectName;
-        m_instance = this;
         DontDestroyOnLoad(GameObject);
         SceneManager.SceneLoaded += OnSceneLoaded;
         maxLoadingCount = m_maxLoadingCount;

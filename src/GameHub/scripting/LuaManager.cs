@@ -83,8 +83,7 @@ public sealed class LuaManager : Behaviour
     /// <remarks>The host record clears at once, so nothing calls into the closed state while the object waits to be destroyed.</remarks>
     public void Close()
     {
-        if (m_instance == this)
-            m_instance = null;
+        SceneSingleton.Release(ref m_instance, this);
         if (subscribed)
         {
             SceneManager.SceneLoaded -= OnSceneLoaded;
@@ -108,13 +107,8 @@ public sealed class LuaManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (m_instance != null && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
-
-        m_instance = this;
         DontDestroyOnLoad(GameObject);
         GameObject.Name = ObjectName;
         Contained("opening the Lua state", OpenState);

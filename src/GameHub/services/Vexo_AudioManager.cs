@@ -144,14 +144,9 @@ public sealed partial class Vexo_AudioManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (_instance && _instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref _instance, this))
             return;
-        }
-
         GameObject.Name = "[AudioManager]";
-        _instance = this;
         var channel = GetComponent<AudioSource>();
         if (!channel)
         {

@@ -85,13 +85,8 @@ public sealed class GlobalManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (m_instance != null && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
-
-        m_instance = this;
         GameObject.Name = ObjectName;
         DontDestroyOnLoad(GameObject);
         _applied = true;
@@ -102,7 +97,6 @@ public sealed class GlobalManager : Behaviour
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (m_instance == this)
-            m_instance = null;
+        SceneSingleton.Release(ref m_instance, this);
     }
 }

@@ -109,13 +109,9 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (m_instance != null && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
         GameObject.Name = ObjectName;
-        m_instance = this;
         DontDestroyOnLoad(GameObject);
         var mirrors = ContentMirrors.BuiltIn(Sdk.isInCN());
         UseMirrors(mirrors);
@@ -125,7 +121,6 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (m_instance == this)
-            m_instance = null;
+        SceneSingleton.Release(ref m_instance, this);
     }
 }

@@ -98,13 +98,9 @@ public sealed partial class DownloadSingleFiles : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (m_instance != null && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
         GameObject.Name = ObjectName;
-        m_instance = this;
         DontDestroyOnLoad(GameObject);
         maxLoadingCount = Math.Clamp(maxLoadingCount, 1, MaxConcurrent);
     }
@@ -138,7 +134,6 @@ public sealed partial class DownloadSingleFiles : Behaviour
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (m_instance == this)
-            m_instance = null;
+        SceneSingleton.Release(ref m_instance, this);
     }
 }
