@@ -38,6 +38,7 @@ public static class AssetImportRules
         [".ogg"] = "AudioClip",
         [".ttf"] = "Font",
         [".otf"] = "Font",
+        [Rendering.MeshFile.Extension] = "Mesh",
     };
 
     /// <summary>True for files that describe other files rather than being assets.</summary>

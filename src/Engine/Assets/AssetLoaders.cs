@@ -6,7 +6,7 @@ namespace Engine.Assets;
 /// <summary>
 /// The registry of loaders by type name. The engine registers its own types ("TextAsset", "DataAsset",
 /// "ObjectTemplate", "AssetBundleManifest", and through rendering and audio "Texture2D", "Sprite", "Material",
-/// "Font", "AudioClip"); other code may add or replace loaders without the containers knowing about them.
+/// "Mesh", "Font", "AudioClip"); other code may add or replace loaders without the containers knowing about them.
 /// </summary>
 public static class AssetLoaders
 {

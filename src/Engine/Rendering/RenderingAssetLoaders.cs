@@ -6,7 +6,7 @@ using Engine.Mathematics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Loads images, sprites, fonts and materials out of asset containers. An image entry gives its texture and a
+/// Loads images, sprites, fonts, materials and meshes (<see cref="MeshFile"/>) out of asset containers. An image entry gives its texture and a
 /// sprite over the whole image (or one sprite per listed rectangle), so the same file serves both kinds of request.
 /// </summary>
 /// <remarks>
@@ -23,6 +23,7 @@ internal static class RenderingAssetLoaders
         AssetLoaders.Register("Sprite", static (bytes, settings, context) => LoadImage(bytes, settings, context, spriteFirst: true));
         AssetLoaders.Register("Font", static (bytes, _, context) => Font.FromBytes(bytes, Stem(context)));
         AssetLoaders.Register("Material", static (bytes, _, context) => LoadMaterial(bytes, context));
+        AssetLoaders.Register("Mesh", static (bytes, _, context) => MeshFile.Read(bytes, Stem(context)));
     }
 
     private static EngineObject LoadImage(byte[] bytes, JsonObject settings, AssetLoadContext context, bool spriteFirst)

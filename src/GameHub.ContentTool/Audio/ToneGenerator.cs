@@ -26,15 +26,18 @@ public static class ToneGenerator
     {
         Directory.CreateDirectory(outDir);
         var written = new List<string>();
-        foreach (var (name, make) in Clips)
+        foreach (var name in Clips.Keys)
         {
             var path = Path.Combine(outDir, name);
-            File.WriteAllBytes(path, WavWriter.Write(make().Samples(), 1, Frequency));
+            File.WriteAllBytes(path, Bytes(name));
             written.Add(path);
         }
 
         return written;
     }
+
+    /// <summary>The WAV file of one clip of <see cref="FileNames"/>.</summary>
+    public static byte[] Bytes(string fileName) => WavWriter.Write(Clips[fileName]().Samples(), 1, Frequency);
 
     private static Synth Effect(double seconds, double fromHz, double toHz, double decay)
     {

@@ -37,7 +37,7 @@ public static class ToolCommandLine
             Value("out", "DIR", "the output folder", required: true)),
         Command("tones", "write the generated music and sound effects",
             Value("out", "DIR", "the output folder", required: true)),
-        Command("pictures", "draw the hub's art and the mini-games' pictures into DIR/<app>/bundles/<bundle>",
+        Command("pictures", "draw the hub's art and the mini-games' pictures, and make the toys' meshes and sounds, into DIR/<app>/bundles/<bundle>",
             Value("content", "DIR", "the content folder", required: true)),
         Command("art", "write the hub's generated pictures (tiles, icons, symbols)",
             Value("out", "DIR", "the output folder", required: true)),

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Logging;
+using Engine.Mathematics;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
@@ -91,17 +92,22 @@ public abstract class DemoHubTest : UpdateFlowTest
     protected void Lua(string code) => LuaManager.Instance.DoLuaString(code, "test");
 
     /// <summary>
-    /// Opens an installed game, waits for its "&gt;&gt;&gt; entered" line and replays a recorded input file (screen
-    /// pixels) on it, frame by frame. The cameras draw nothing: hit tests do not depend on drawing, and software
-    /// drawing of full screens would spend the test's time on pixels no check reads.
+    /// Installs and opens a game and waits for its "&gt;&gt;&gt; entered" line. The cameras draw nothing: hit tests do
+    /// not depend on drawing, and software drawing of full screens would spend the test's time on pixels no check reads.
     /// </summary>
-    protected void PlayRecording(string game, string recording)
+    protected void OpenToPlay(string game)
     {
         InstallAndOpen(game);
         RunUntil(() => Logs.Entries.Any(e => e.Text.EndsWith(">>> entered", StringComparison.Ordinal)));
         foreach (var camera in Engine.Rendering.Camera.AllCameras)
             camera.CullingMask = 0;
         GameObject.Find("Canvas")?.AddComponent<CanvasGroup>().Alpha = 0f;
+    }
+
+    /// <summary>Opens an installed game (<see cref="OpenToPlay"/>) and replays a recorded input file (screen pixels) on it, frame by frame.</summary>
+    protected void PlayRecording(string game, string recording)
+    {
+        OpenToPlay(game);
         var replay = Engine.Input.ReplayInput.Load(recording);
         while (!replay.Finished)
         {
@@ -110,6 +116,20 @@ public abstract class DemoHubTest : UpdateFlowTest
             Input.SetButton(0, replay.IsButtonDown(0));
             Frames();
         }
+    }
+
+    /// <summary>Presses at the first point (screen pixels), moves through the others one frame each and lets go.</summary>
+    protected void Stroke(params Vector2[] points)
+    {
+        foreach (var p in points)
+        {
+            Input.PointerPosition = p;
+            Input.SetButton(0, true);
+            Frames(1);
+        }
+
+        Input.SetButton(0, false);
+        Frames(1);
     }
 
     /// <summary>Waits for each of the outcome lines (split at "|"), then for the hub, and checks that nothing went wrong.</summary>

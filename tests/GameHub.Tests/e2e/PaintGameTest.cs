@@ -28,20 +28,6 @@ public abstract class PaintGameTest : DemoHubTest
         RunUntilLogged(readyLine);
     }
 
-    /// <summary>Presses at the first point, moves through the others one frame each and lets go.</summary>
-    protected void Stroke(params Vector2[] points)
-    {
-        foreach (var p in points)
-        {
-            Input.PointerPosition = p;
-            Input.SetButton(0, true);
-            Frames(1);
-        }
-
-        Input.SetButton(0, false);
-        Frames(1);
-    }
-
     /// <summary>The screen pixel over a world point of the games' cameras (18 pixels per unit, origin in the middle).</summary>
     protected static Vector2 ScreenOf(float x, float y) => new(160 + (x * 18), 90 + (y * 18));
 

@@ -35,10 +35,13 @@ local function scramble(turns)
     Log.Info("Cube>>> scrambled with " .. turns .. " turns")
 end
 
-local function makeCube()
+-- The small cube's mesh, stickers in the six face colours, comes from the bundle ("cubie.mesh", made by hubcontent);
+-- its piece gives every copy its collider back.
+local function makeCube(bundle)
     local template = GameObject("Small cube")
     template.Transform:SetParent(Game.root.Transform, false)
     template:SetActive(false)
+    Toys.ToyMeshes.AddCubie(template, bundle:LoadAsset("cubie", typeof(Mesh)))
     template:AddComponent(typeof(Toys.ToyPiece))
     local parent = GameObject("Puzzle")
     parent.Transform:SetParent(Game.root.Transform, false)
@@ -82,7 +85,7 @@ end
 local function build(bundle)
     if Game.root == nil then return end
     makeSounds(bundle)
-    makeCube()
+    makeCube(bundle)
     Game.canvas, Game.eventSystem = GameKit.Canvas()
     GameKit.BackButton(Game.canvas, bundle:LoadAsset("back", typeof(Sprite)), Game.worlds)
     local look = bundle:LoadAsset("button", typeof(Sprite))

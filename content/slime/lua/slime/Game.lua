@@ -7,8 +7,6 @@ local Game = {}
 
 local BUNDLE = "slime/slime_main.unity3d"
 local BACKGROUND = Color(0.98, 0.9, 0.95, 1)
-local SLIME_COLOR = Color(0.35, 0.85, 0.75, 1)
-local RADIUS, HEIGHT = 4.2, 1.3
 local STRETCH_DISTANCE = 3
 
 -- The decorations: a star and two beads, and the places on the slime where one of them appears.
@@ -42,19 +40,21 @@ local function decorationTemplates()
     return templates
 end
 
-local function makeSlime(squish)
+-- The blob and its colours come from the bundle ("slime.mesh", made by hubcontent); the gloss lights them.
+local function makeSlime(bundle)
     local slime = GameObject("Slime")
     slime.Transform:SetParent(Game.root.Transform, false)
     -- Lying flat: the mesh's local z points down, so presses push into the slime and world x-z strokes are its x-y.
     slime.Transform.EulerAngles = Vector3(90, 0, 0)
-    Toys.ToyMeshes.AddSlime(slime, RADIUS, HEIGHT, SLIME_COLOR, 14, 40)
-    local gloss = slime:AddComponent(typeof(Toys.MeshGloss))
-    gloss.color = SLIME_COLOR
+    local mesh = bundle:LoadAsset("slime", typeof(Mesh))
+    Toys.ToyMeshes.AddSlime(slime, mesh)
+    slime:AddComponent(typeof(Toys.MeshGloss))
+    local top = mesh.Bounds.Min.z
     local templates = decorationTemplates()
     for _, spot in ipairs(SPOTS) do
         local place = GameObject("Decoration spot")
         place.Transform:SetParent(slime.Transform, false)
-        place.Transform.LocalPosition = Vector3(spot[1], spot[2], -HEIGHT)
+        place.Transform.LocalPosition = Vector3(spot[1], spot[2], top)
         local pos = place:AddComponent(typeof(AttachmentPos))
         for _, t in ipairs(templates) do pos:AddAttachment(t) end
     end
@@ -63,7 +63,7 @@ local function makeSlime(squish)
     local input = Game.root:AddComponent(typeof(SlimeDeformerInput))
     input.pressRadius, input.pressForce = 1.6, 18
     input.dragRadius, input.dragForce, input.dragThreshold = 2.5, 8, 0.04
-    input.audioClip = squish
+    input.audioClip = bundle:LoadAsset("sfx_squish", typeof(AudioClip))
     Game.input = input
 end
 
@@ -89,7 +89,7 @@ end
 
 local function build(bundle)
     if Game.root == nil then return end
-    makeSlime(bundle:LoadAsset("sfx_squish", typeof(AudioClip)))
+    makeSlime(bundle)
     Game.canvas, Game.eventSystem = GameKit.Canvas()
     GameKit.BackButton(Game.canvas, bundle:LoadAsset("back", typeof(Sprite)), Game.worlds)
     UpdateBeat:Add(Game.Tick)

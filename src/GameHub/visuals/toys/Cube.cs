@@ -245,6 +245,8 @@ public sealed partial class Cube : Behaviour
                 pickedNodes = null;
                 isRotate = true;
                 AudioController.Instance?.PlayOnce(RotateSound, 0f);
+                // The move that turned the layer is spent: it does not orbit the camera too.
+                return;
             }
         }
 

@@ -61,8 +61,19 @@ public static class ToyMeshes
 
         var points = vertices.ToArray();
         var indices = Outward(points, [.. triangles], _ => Vector3.Back);
-        var mesh = Build("Slime", points, indices, Enumerable.Repeat(color, points.Length).ToArray());
-        go.AddComponent<MeshCollider>().SharedMesh = new MeshGeometry(points, indices, []);
+        return AddSlime(go, Build("Slime", points, indices, Enumerable.Repeat(color, points.Length).ToArray()));
+    }
+
+    /// <summary>
+    /// Gives <paramref name="go"/> a slime of a loaded <paramref name="mesh"/> (such as the ".mesh" file of a bundle),
+    /// laid out like <see cref="AddSlime(GameObject, float, float, Color, int, int)"/>'s, with a mesh collider of its
+    /// rest shape (the triangles of sub-mesh 0). The deformer works on its own copy, so the asset stays as loaded.
+    /// </summary>
+    public static MeshRenderer AddSlime(GameObject go, Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        ArgumentNullException.ThrowIfNull(mesh);
+        (go.GetComponent<MeshCollider>() ?? go.AddComponent<MeshCollider>()).SharedMesh = new MeshGeometry(mesh.Vertices, mesh.GetTriangles(0), []);
         return Show(go, mesh);
     }
 
@@ -70,9 +81,23 @@ public static class ToyMeshes
     /// Gives <paramref name="go"/> one small cube of the puzzle: a dark body of edge 2 with a coloured sticker on
     /// each face (<see cref="CubeFaceColors"/>), and a box collider of the same size.
     /// </summary>
-    public static MeshRenderer AddCubie(GameObject go)
+    public static MeshRenderer AddCubie(GameObject go) => AddCubie(go, Cubie());
+
+    /// <summary>
+    /// Gives <paramref name="go"/> one small cube of the puzzle with a loaded <paramref name="mesh"/> (such as the
+    /// ".mesh" file of a bundle, made like <see cref="AddCubie(GameObject)"/>'s), and a box collider of edge 2.
+    /// </summary>
+    public static MeshRenderer AddCubie(GameObject go, Mesh mesh)
     {
         ArgumentNullException.ThrowIfNull(go);
+        ArgumentNullException.ThrowIfNull(mesh);
+        (go.GetComponent<BoxCollider>() ?? go.AddComponent<BoxCollider>()).Size = new Vector3(2f, 2f, 2f);
+        return Show(go, mesh);
+    }
+
+    /// <summary>The mesh of one small cube: a dark body of edge 2 with a sticker of <see cref="CubeFaceColors"/> on each face.</summary>
+    internal static Mesh Cubie()
+    {
         var vertices = new List<Vector3>();
         var colors = new List<Color>();
         var triangles = new List<int>();
@@ -83,9 +108,7 @@ public static class ToyMeshes
         }
 
         var points = vertices.ToArray();
-        var indices = Outward(points, [.. triangles], centre => centre);
-        (go.GetComponent<BoxCollider>() ?? go.AddComponent<BoxCollider>()).Size = new Vector3(2f, 2f, 2f);
-        return Show(go, Build("Cubie", points, indices, [.. colors]));
+        return Build("Cubie", points, Outward(points, [.. triangles], centre => centre), [.. colors]);
     }
 
     /// <summary>Gives <paramref name="go"/> a five-pointed star of <paramref name="radius"/> facing local −z, for a decoration (a little above its origin).</summary>

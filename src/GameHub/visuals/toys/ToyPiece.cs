@@ -7,7 +7,8 @@ namespace GameHub.Visuals.Toys;
 /// <summary>
 /// Builds one of the toys' meshes (<see cref="ToyMeshes"/>) on its object when it wakes. Put it on a template, such
 /// as <see cref="Cube.cubePrefab"/> or a decoration of <see cref="AttachmentPos"/>: copies of a template get its
-/// components and fields but not the meshes or collider sizes made in code, so each copy builds its own. Added by a
+/// components and fields but not the collider sizes made in code, so each copy builds its own. A copy that already
+/// has a mesh (a loaded one the template was given) keeps it; a cubie gets its collider back around it. Added by a
 /// script, it builds when it wakes, so add it to an inactive object, set its fields, then activate the object.
 /// </summary>
 public sealed class ToyPiece : Behaviour
@@ -15,7 +16,7 @@ public sealed class ToyPiece : Behaviour
     /// <summary>The meshes a piece can be.</summary>
     public enum Shape
     {
-        /// <summary>A small cube of the puzzle (<see cref="ToyMeshes.AddCubie"/>).</summary>
+        /// <summary>A small cube of the puzzle (<see cref="ToyMeshes.AddCubie(Engine.Core.GameObject)"/>).</summary>
         Cubie = 0,
 
         /// <summary>A star (<see cref="ToyMeshes.AddStar"/>).</summary>
@@ -37,13 +38,13 @@ public sealed class ToyPiece : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (GetComponent<MeshFilter>()?.SharedMesh != null)
-            return;
+        var mesh = GetComponent<MeshFilter>()?.SharedMesh;
         _ = shape switch
         {
+            Shape.Star or Shape.Bead when mesh != null => null,
             Shape.Star => ToyMeshes.AddStar(GameObject, size, color),
             Shape.Bead => ToyMeshes.AddBead(GameObject, size, color),
-            _ => ToyMeshes.AddCubie(GameObject),
+            _ => ToyMeshes.AddCubie(GameObject, mesh ?? ToyMeshes.Cubie()),
         };
     }
 }

@@ -36,6 +36,23 @@ public sealed class CubeTurnTests : CubeScene
         Assert.True(CubeFaces.IsSolved(cube));
     }
 
+    [Fact]
+    public void A_template_given_a_loaded_mesh_makes_small_cubes_that_share_it_each_with_a_box_of_edge_two()
+    {
+        var loaded = Engine.Rendering.MeshFile.Read(Engine.Rendering.MeshFile.Write(ToyMeshes.Cubie()), "cubie");
+        var cube = MakeCube();
+        var template = cube.cubePrefab!;
+        ToyMeshes.AddCubie(template, loaded);
+        cube.ResetCube();
+        Frames(1);
+
+        Assert.All(cube.cubes, small =>
+        {
+            Assert.Same(loaded, small.GetComponent<Engine.Rendering.MeshFilter>()!.SharedMesh);
+            Assert.Equal(new Vector3(2f, 2f, 2f), small.GetComponent<Engine.Physics3D.BoxCollider>()!.Size);
+        });
+    }
+
     [Theory]
     [MemberData(nameof(EveryLayerTurn))]
     public void AQuarterTurnKeepsTwentySevenCubesAndAValidColouring(Cube.Axis axis, float dir, float layer)
@@ -87,11 +104,14 @@ public sealed class CubeTurnTests : CubeScene
         cube.OnRotateEnd += _ => ended++;
         Frames(2);
 
-        // Along the front face's middle row from the left cube to the middle one.
+        // Along the front face's middle row from the left cube to the middle one; the move that starts the turn
+        // does not orbit the camera as well.
+        var view = Camera.Transform.Position;
         Finger(new Vector3(-2f, 0.3f, -3f), false);
         Finger(new Vector3(-2f, 0.3f, -3f), true);
         Finger(new Vector3(0.2f, 0.3f, -3f), true);
         Assert.True(cube.isRotate);
+        Assert.Equal(view, Camera.Transform.Position);
         Assert.Equal(1, controller.sfxCounter.GetValueOrDefault(Cube.RotateSound));
         Assert.Equal(Cube.Axis.Y, cube.rotateInfo.axis);
         Assert.Equal(0f, cube.rotateInfo.a * 100f, 4);
