@@ -1,4 +1,3 @@
-using Engine.Backends;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
