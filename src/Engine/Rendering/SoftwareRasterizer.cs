@@ -6,7 +6,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws batches on the CPU with the shaders' CPU references: triangles covering the pixels whose centres they
 /// contain, the material's culling, depth test and blend factors, and one-pixel lines. Screen-aligned quads take
-/// the span path of <see cref="QuadRasterizer"/>; everything else goes through <see cref="TriangleRasterizer"/>.
+/// the span path of <see cref="QuadRasterizer"/>; everything else goes through <see cref="TriangleRasterizer"/>, cut
+/// first by <see cref="ClipSpaceClipper"/> where it reaches behind the near plane or far outside the viewport.
 /// </summary>
 internal static class SoftwareRasterizer
 {
@@ -20,9 +21,10 @@ internal static class SoftwareRasterizer
         var pool = projectedPool is { } cached && cached.Length >= count ? cached : projectedPool = new ScreenVertex[Math.Max(count, 1024)];
         var projected = pool.AsSpan(0, count);
         var viewProjection = call.ViewProjection;
+        var guardBand = ScreenVertex.GuardBand(viewport);
         for (var i = 0; i < count; i++)
         {
-            projected[i] = ScreenVertex.Project(viewProjection, viewport, call.Positions[i],
+            projected[i] = ScreenVertex.Project(viewProjection, viewport, guardBand, call.Positions[i],
                 call.Uvs.Length == count ? call.Uvs[i] : default, call.Colors.Length == count ? call.Colors[i] : Color.White);
         }
 
@@ -31,7 +33,12 @@ internal static class SoftwareRasterizer
         if (call.Topology == MeshTopology.Lines)
         {
             for (var i = 0; i + 1 < indices.Length; i += 2)
-                Line(context, projected[indices[i]], projected[indices[i + 1]]);
+            {
+                var (from, to) = (projected[indices[i]], projected[indices[i + 1]]);
+                if (ClipSpaceClipper.Clip(viewport, guardBand, ref from, ref to))
+                    Line(context, from, to);
+            }
+
             return;
         }
 
@@ -43,7 +50,13 @@ internal static class SoftwareRasterizer
                 continue;
             }
 
-            TriangleRasterizer.Fill(context, projected[indices[i]], projected[indices[i + 1]], projected[indices[i + 2]]);
+            ref readonly var a = ref projected[indices[i]];
+            ref readonly var b = ref projected[indices[i + 1]];
+            ref readonly var v = ref projected[indices[i + 2]];
+            if ((a.Outside | b.Outside | v.Outside) == 0)
+                TriangleRasterizer.Fill(context, a, b, v);
+            else
+                ClipSpaceClipper.Fill(context, viewport, guardBand, a, b, v);
             i += 3;
         }
     }
