@@ -11,7 +11,7 @@ public class NearPlaneClippingWindowTests(RaylibWindowFixture window)
     [DisplayFact]
     public void TrianglesReachingBehindTheEyeDrawAlikeOnTheGpuAndHeadless()
     {
-        foreach (var name in new[] { "two corners behind the eye", "a huge floor under a low camera", "orthographic, through the near plane" })
+        foreach (var name in new[] { "two corners behind the eye", "a huge floor under a low camera", "a box the camera stands in", "orthographic, through the near plane" })
         {
             var (projection, triangles) = NearPlaneClippingTests.Cases()[name];
             var gpu = window.Run(b => NearPlaneClippingTests.Draw(b, projection, triangles));

@@ -31,6 +31,7 @@ public class NearPlaneClippingTests
         ["a corner projecting far beyond the pixel limit"] = (PerspectiveCamera, [new(-1, -1, -3), new(1, -1, -3), new(3e6f, 1e6f, -3)]),
         ["a huge floor under a low camera"] = (PerspectiveCamera,
             [new(-1000, -0.2f, 1000), new(1000, -0.2f, 1000), new(1000, -0.2f, -1000), new(-1000, -0.2f, 1000), new(1000, -0.2f, -1000), new(-1000, -0.2f, -1000)]),
+        ["a box the camera stands in"] = (PerspectiveCamera, Box(new Vector3(0.5f, -0.2f, -1f), 2f)),
         ["orthographic, through the near plane"] = (Matrix4x4.Ortho(-2, 2, -1.5f, 1.5f, 0.3f, 10f), [new(-1, -1, -2), new(1, -1, -2), new(0, 1, 1)]),
     };
 
@@ -62,8 +63,19 @@ public class NearPlaneClippingTests
         Assert.True(worst < 0.03f, $"{name}: a colour is off by {worst}");
     }
 
-    /// <summary>Draws the triangles with the colours red, green, blue at their corners into a render texture with depth.</summary>
-    public static Color32[] Draw(EngineBackends backends, Matrix4x4 projection, Vector3[] triangles)
+    [Fact]
+    public void ALineFromInFrontToBehindTheEyeDrawsOnlyItsNearPart()
+    {
+        // Straight down the middle below the eye: from 3 units ahead to 3 behind, leaving the picture at its bottom.
+        var drawn = Draw(EngineBackends.Headless(), PerspectiveCamera, [new(0, -0.5f, -3), new(0, -0.5f, 3)], GL.LINES);
+
+        var rows = Enumerable.Range(0, drawn.Length).Where(i => drawn[i].a > 0).Select(i => i / Width).ToArray();
+        // The far end shows at y = (1 − 0.5 × cot 30° / 3) / 2 × 48 ≈ 17.1.
+        Assert.Equal(Enumerable.Range(0, 18), rows.Distinct().Order());
+    }
+
+    /// <summary>Draws triangles (or lines) coloured red, green, blue at their corners into a render texture with depth.</summary>
+    public static Color32[] Draw(EngineBackends backends, Matrix4x4 projection, Vector3[] triangles, int primitive = GL.TRIANGLES)
     {
         Color32[] pixels = [];
         RenderPhase.RunOnce(backends, "near-plane clipping test", () =>
@@ -73,7 +85,7 @@ public class NearPlaneClippingTests
             GL.Clear(true, true, Color.Clear);
             GL.PushMatrix();
             GL.LoadProjectionMatrix(projection);
-            GL.Begin(GL.TRIANGLES);
+            GL.Begin(primitive);
             for (var i = 0; i < triangles.Length; i++)
             {
                 GL.Color(Corners[i % 3]);
@@ -87,6 +99,28 @@ public class NearPlaneClippingTests
             target.Release();
         });
         return pixels;
+    }
+
+    /// <summary>The twelve triangles of a cube's faces.</summary>
+    private static Vector3[] Box(Vector3 centre, float half)
+    {
+        var triangles = new List<Vector3>();
+        for (var axis = 0; axis < 3; axis++)
+        {
+            foreach (var side in new[] { -half, half })
+            {
+                Vector3 Corner(float u, float v)
+                {
+                    var p = Vector3.Zero;
+                    (p[axis], p[(axis + 1) % 3], p[(axis + 2) % 3]) = (side, u, v);
+                    return centre + p;
+                }
+
+                triangles.AddRange([Corner(-half, -half), Corner(half, -half), Corner(half, half), Corner(-half, -half), Corner(half, half), Corner(-half, half)]);
+            }
+        }
+
+        return [.. triangles];
     }
 
     /// <summary>The largest channel difference between two colours.</summary>
