@@ -19,11 +19,13 @@ shift || true
 games=("$@")
 [ ${#games[@]} -gt 0 ] || games=(colouring)
 
-for project in src/GameHub.Desktop src/GameHub.ContentTool; do
+for project in src/GameHub.Desktop src/GameHub.ContentTool bench/EmptyWindow; do
     dotnet build "$project" -c Release --verbosity quiet --nologo -consoleLoggerParameters:NoSummary
 done
 hub=src/GameHub.Desktop/bin/Release/net10.0/hub.dll
 hubcontent=src/GameHub.ContentTool/bin/Release/net10.0/hubcontent.dll
+empty=bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll
+xvfb=(xvfb-run -a -s "-screen 0 1280x720x24")
 
 out=out/bench
 rm -rf "$out" && mkdir -p "$out"
@@ -38,7 +40,7 @@ measure() {
     local name="$1" dir="$out/$1"
     shift
     mkdir -p "$dir"
-    xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$hub" --fast --frames "$frames" --autoplay "$@" --sdk \
+    "${xvfb[@]}" dotnet "$hub" --fast --frames "$frames" --autoplay "$@" --sdk \
         --streaming-assets "$out/StreamingAssets" --data-dir "$dir/data" --server "$url" \
         --log "$dir/hub.log" --frame-times "$dir/frames.tsv" >"$dir/console.log" 2>&1
     echo "run $name:"
@@ -82,3 +84,37 @@ measure hub
 for game in "${games[@]}"; do
     measure "$game" --autoplay-game "$game" --input "$out/drags.jsonl"
 done
+
+# median COLUMN FILE...: the median of a column over the lines of the files.
+median() {
+    local column="$1"
+    shift
+    awk -F'\t' -v c="$column" '{ print $c }' "$@" | sort -g | awk '{ v[++n] = $1 } END { printf "%.2f", v[int((n + 1) / 2)] }'
+}
+
+# ratio A B: A / B with two decimals.
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", a / b }'; }
+
+mkdir -p "$out/empty" "$out/startup"
+"${xvfb[@]}" dotnet "$empty" "$frames" "$out/empty/frames.tsv" >"$out/empty/console.log" 2>&1
+# The hub at rest: its second visit, after "shapes" came back.
+hub_rest=$(awk -F'\t' '$3 != "hub" && $3 != "" { away = 1 } away && $3 == "hub" && $4 == "MainApp"' "$out/hub/frames.tsv" | tail -n +31)
+empty_frame=$(tail -n +31 "$out/empty/frames.tsv" | median 2 -)
+rest_frame=$(median 2 - <<<"$hub_rest")
+echo "at rest (median frame, the first 30 frames apart):"
+echo "  empty Raylib-cs window                 $empty_frame ms"
+echo "  hub #2                                 $rest_frame ms  ($(ratio "$rest_frame" "$empty_frame")x the empty frame; goal 2x)"
+
+for run in 1 2 3 4 5; do
+    "${xvfb[@]}" dotnet "$empty" 1 "$out/startup/empty-$run.tsv" >/dev/null 2>&1
+    rm -rf "$out/startup/data" && cp -r "$out/hub/data" "$out/startup/data" && cp "$out/hub/settings.json" "$out/startup/"
+    "${xvfb[@]}" dotnet "$hub" --frames 240 --no-background --sdk --streaming-assets "$out/StreamingAssets" \
+        --data-dir "$out/startup/data" --server "$url" --log "$out/startup/hub-$run.log" \
+        --frame-times "$out/startup/frames-$run.tsv" >/dev/null 2>&1
+    awk -F'\t' '$3 == "hub" { print; exit }' "$out/startup/frames-$run.tsv" >"$out/startup/hub-$run.tsv"
+done
+empty_start=$(median 5 "$out"/startup/empty-*.tsv)
+hub_start=$(median 5 "$out"/startup/hub-*.tsv)
+echo "start-up (median of 5, process start to the end of the first frame):"
+echo "  empty Raylib-cs window                 $empty_start ms"
+echo "  hub, its first interactive frame       $hub_start ms  ($(ratio "$hub_start" "$empty_start")x the empty window; goal 2x)"

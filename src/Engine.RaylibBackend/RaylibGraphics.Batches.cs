@@ -49,6 +49,7 @@ public sealed partial class RaylibGraphics
     public void SetRenderTarget(RenderTexture? renderTarget)
     {
         window.Thread.Check();
+        FlushClear();
         Rlgl.DrawRenderBatchActive();
         target = renderTarget;
         if (renderTarget != null)
@@ -76,6 +77,13 @@ public sealed partial class RaylibGraphics
     public void Clear(bool colour, bool depth, EngineColor background)
     {
         window.Thread.Check();
+        if (CoversScreen)
+        {
+            ClearScreenLater(colour, depth, background);
+            return;
+        }
+
+        FlushClear();
         Rlgl.DrawRenderBatchActive();
         var c = ToRaylib(background);
         Rlgl.ClearColor(c.R, c.G, c.B, c.A);
@@ -96,6 +104,7 @@ public sealed partial class RaylibGraphics
         window.Thread.Check();
         if (call.Indices.IsEmpty || gpu.Program(call.Material.Shader) is not { } program)
             return;
+        FlushClear();
         Rlgl.DrawRenderBatchActive();
         // State first: a blend change makes rlgl draw its own batch, which unbinds whatever program is bound.
         ApplyState(call.Material, call.InvertCulling);
@@ -126,6 +135,7 @@ public sealed partial class RaylibGraphics
     public unsafe void ReadPixels(RenderTexture? source, RectInt region, Span<byte> rgba)
     {
         window.Thread.Check();
+        FlushClear();
         Rlgl.DrawRenderBatchActive();
         if (source != null)
         {

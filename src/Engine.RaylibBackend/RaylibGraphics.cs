@@ -37,9 +37,9 @@ public sealed partial class RaylibGraphics : IGraphicsBackend
     {
         window.Thread.Check();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(clear));
         target = null;
         currentViewport = new Engine.Mathematics.RectInt(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        ClearScreenLater(true, true, clear);
         inFrame = true;
     }
 
@@ -47,6 +47,7 @@ public sealed partial class RaylibGraphics : IGraphicsBackend
     public void FillRectangle(float x, float y, float width, float height, EngineColor color)
     {
         window.Thread.Check();
+        FlushClear();
         Raylib.DrawRectangleRec(new Rectangle(x, window.Height - y - height, width, height), ToRaylib(color));
     }
 
@@ -54,6 +55,7 @@ public sealed partial class RaylibGraphics : IGraphicsBackend
     public void DrawText(string text, float x, float y, float size, EngineColor color)
     {
         window.Thread.Check();
+        FlushClear();
         // raylib places text by the top of its line box; the engine places it by the baseline.
         var top = window.Height - y - (baseline * size);
         var spacing = ownsFont ? 0f : size / 10f;
@@ -64,6 +66,7 @@ public sealed partial class RaylibGraphics : IGraphicsBackend
     public void EndFrame()
     {
         window.Thread.Check();
+        FlushClear();
         inFrame = false;
         Raylib.EndDrawing();
     }
@@ -77,6 +80,7 @@ public sealed partial class RaylibGraphics : IGraphicsBackend
     public void SaveScreenshot(string path)
     {
         window.Thread.Check();
+        FlushClear();
         if (inFrame)
             Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);

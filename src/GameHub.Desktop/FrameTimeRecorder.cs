@@ -8,13 +8,16 @@ namespace GameHub.Desktop;
 
 /// <summary>
 /// Writes how long every frame took, with the screen the scripts were on ("hub", a mini-game's name) and the active
-/// scene, as tab-separated lines "frame, milliseconds, module, scene" for frame-time benchmarks. The scene tells the
-/// launch and transition scenes apart from the script world's, where the module is still the one left.
+/// scene, as tab-separated lines "frame, milliseconds, module, scene, milliseconds since the process started" for
+/// frame-time and start-up benchmarks. The scene tells the launch and transition scenes apart from the script
+/// world's, where the module is still the one left.
 /// </summary>
 internal sealed class FrameTimeRecorder(string path) : IDisposable
 {
-    private readonly StreamWriter file = new(path, append: false);
+    // Flushed every frame: the start-up benchmark reads the file while the app runs.
+    private readonly StreamWriter file = new(path, append: false) { AutoFlush = true };
     private readonly Stopwatch watch = Stopwatch.StartNew();
+    private readonly DateTime processStarted = Process.GetCurrentProcess().StartTime;
     private ModuleManager? modules;
 
     /// <summary>Records the frame that just ended; hand it to the loop as its after-frame callback.</summary>
@@ -29,7 +32,9 @@ internal sealed class FrameTimeRecorder(string path) : IDisposable
         file.Write('\t');
         file.Write(modules?.currentModuleName ?? string.Empty);
         file.Write('\t');
-        file.WriteLine(SceneManager.GetActiveScene().Name);
+        file.Write(SceneManager.GetActiveScene().Name);
+        file.Write('\t');
+        file.WriteLine((DateTime.Now - processStarted).TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture));
         // Restarted last, so the writing above is not counted in the next frame.
         watch.Restart();
     }

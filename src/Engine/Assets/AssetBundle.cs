@@ -15,6 +15,9 @@ public sealed partial class AssetBundle : EngineObject
     private readonly ZipArchive archive;
     private readonly AssetCatalog catalog;
 
+    // The archive is read by the main thread and by the workers decoding its pictures.
+    private readonly Lock archiveGate = new();
+
     private AssetBundle(BundleIndex index, ZipArchive archive)
     {
         Name = index.Name;
@@ -63,6 +66,8 @@ public sealed partial class AssetBundle : EngineObject
 
             var bundle = new AssetBundle(index, archive);
             Register(bundle);
+            // Pictures decode on workers from here on, so the first frame that shows them need not.
+            bundle.catalog.StartDecoding();
             return bundle;
         }
         catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException)
@@ -126,22 +131,26 @@ public sealed partial class AssetBundle : EngineObject
     /// <summary>Reads a file of the container, or returns null when there is none.</summary>
     internal byte[]? ReadEntry(string file)
     {
-        if (IsDestroyed)
-            return null;
-        var entry = archive.GetEntry(file);
-        if (entry == null)
-            return null;
-        using var stream = entry.Open();
-        using var copy = new MemoryStream((int)entry.Length);
-        stream.CopyTo(copy);
-        return copy.ToArray();
+        lock (archiveGate)
+        {
+            if (IsDestroyed)
+                return null;
+            var entry = archive.GetEntry(file);
+            if (entry == null)
+                return null;
+            using var stream = entry.Open();
+            using var copy = new MemoryStream((int)entry.Length);
+            stream.CopyTo(copy);
+            return copy.ToArray();
+        }
     }
 
     internal override void OnDestroyedByEngine()
     {
         // Destroy(bundle) behaves as Unload(false).
         Unregister(this);
-        archive.Dispose();
+        lock (archiveGate)
+            archive.Dispose();
     }
 
     private bool CheckLoaded(string? name)

@@ -10,6 +10,7 @@ namespace Engine.Assets;
 internal sealed class AssetCatalog(string containerName, IReadOnlyList<AssetEntry> entries, Func<string, byte[]?> readFile, AssetBundle? bundle)
 {
     private readonly Dictionary<AssetEntry, (EngineObject? Main, List<EngineObject> Subs)> loaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AssetEntry, (AssetDecoder Decoder, Task<object?> Work)> decoding = new(ReferenceEqualityComparer.Instance);
 
     public AssetBundle? Bundle => bundle;
 
@@ -18,6 +19,19 @@ internal sealed class AssetCatalog(string containerName, IReadOnlyList<AssetEntr
     public byte[]? ReadFile(string file) => readFile(file);
 
     public bool Contains(string name) => entries.Any(e => e.IsNamed(name));
+
+    /// <summary>
+    /// Starts decoding every entry whose type has a decoder on worker threads, so that a later load only makes the
+    /// object. <see cref="ReadFile"/> must be safe to call from any thread.
+    /// </summary>
+    public void StartDecoding()
+    {
+        foreach (var entry in entries)
+        {
+            if (AssetLoaders.FindDecoder(entry.TypeName) is { } decoder && !decoding.ContainsKey(entry))
+                decoding[entry] = (decoder, Task.Run(() => readFile(entry.File) is { } bytes ? decoder(bytes) : null));
+        }
+    }
 
     /// <summary>The first object named <paramref name="name"/> of the type (any type when null), or null.</summary>
     public EngineObject? Load(string name, Type? type)
@@ -59,8 +73,28 @@ internal sealed class AssetCatalog(string containerName, IReadOnlyList<AssetEntr
         return false;
     }
 
-    /// <summary>Forgets every loaded object without destroying it.</summary>
-    public void Clear() => loaded.Clear();
+    /// <summary>Forgets every loaded object without destroying it, and every decoding not used yet.</summary>
+    public void Clear()
+    {
+        loaded.Clear();
+        decoding.Clear();
+    }
+
+    // The entry's decoding, waited for when it still runs; null when none ran for the loader now registered or it
+    // failed, and the loader then decodes the bytes itself (and reports what is wrong with them).
+    private object? TakeDecoded(AssetEntry entry)
+    {
+        if (!decoding.Remove(entry, out var pending) || AssetLoaders.FindDecoder(entry.TypeName) != pending.Decoder)
+            return null;
+        try
+        {
+            return pending.Work.GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
 
     private static bool Fits(EngineObject obj, Type? type) =>
         type == null || type.IsInstanceOfType(obj) || type == typeof(GameObject) && obj is ObjectTemplate;
@@ -89,7 +123,7 @@ internal sealed class AssetCatalog(string containerName, IReadOnlyList<AssetEntr
             return (null, []);
         }
 
-        var context = new AssetLoadContext(this, entry);
+        var context = new AssetLoadContext(this, entry, TakeDecoded(entry));
         try
         {
             var main = loader(bytes, entry.Settings, context);

@@ -7,14 +7,18 @@ public sealed class AssetLoadContext
 {
     private readonly AssetCatalog catalog;
 
-    internal AssetLoadContext(AssetCatalog catalog, AssetEntry entry)
+    internal AssetLoadContext(AssetCatalog catalog, AssetEntry entry, object? decoded)
     {
         this.catalog = catalog;
         Entry = entry;
+        Decoded = decoded;
     }
 
     /// <summary>The entry being loaded.</summary>
     public AssetEntry Entry { get; }
+
+    /// <summary>What the type's decoder made of the bytes ahead of the load, or null when it did not run or failed.</summary>
+    public object? Decoded { get; }
 
     /// <summary>The bundle the entry belongs to, or null for the built-in resource store.</summary>
     public AssetBundle? Bundle => catalog.Bundle;

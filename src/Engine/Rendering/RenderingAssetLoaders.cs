@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine.Assets;
 using Engine.Core;
+using Engine.Imaging;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
@@ -19,8 +20,10 @@ internal static class RenderingAssetLoaders
 {
     public static void Register()
     {
-        AssetLoaders.Register("Texture2D", static (bytes, settings, context) => LoadImage(bytes, settings, context, spriteFirst: false));
-        AssetLoaders.Register("Sprite", static (bytes, settings, context) => LoadImage(bytes, settings, context, spriteFirst: true));
+        // Pictures decode on a worker when their bundle opens; the loader only makes the texture (and uploads it).
+        AssetDecoder decode = static bytes => ImageDecoders.Decode(bytes);
+        AssetLoaders.Register("Texture2D", static (bytes, settings, context) => LoadImage(bytes, settings, context, spriteFirst: false), decode);
+        AssetLoaders.Register("Sprite", static (bytes, settings, context) => LoadImage(bytes, settings, context, spriteFirst: true), decode);
         AssetLoaders.Register("Font", static (bytes, _, context) => Font.FromBytes(bytes, Stem(context)));
         AssetLoaders.Register("Material", static (bytes, _, context) => LoadMaterial(bytes, context));
         AssetLoaders.Register("Mesh", static (bytes, _, context) => MeshFile.Read(bytes, Stem(context)));
@@ -30,7 +33,9 @@ internal static class RenderingAssetLoaders
     {
         var name = Stem(context);
         var texture = new Texture2D(2, 2) { Name = name };
-        if (!texture.LoadImage(bytes))
+        if (context.Decoded is DecodedImage decoded)
+            texture.LoadImage(decoded);
+        else if (!texture.LoadImage(bytes))
             throw new InvalidDataException("the file is not a readable PNG or JPG image");
         if (settings["filterMode"]?.GetValue<string>() is { } filter)
             texture.FilterMode = Enum.Parse<FilterMode>(filter, ignoreCase: true);

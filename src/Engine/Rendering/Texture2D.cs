@@ -181,12 +181,18 @@ public sealed class Texture2D : Texture
         var image = ImageDecoders.Decode(data);
         if (image == null)
             return false;
+        LoadImage(image, markNonReadable);
+        return true;
+    }
+
+    /// <summary>Replaces size and pixels with a picture decoded already (on a worker); the texture takes its pixels.</summary>
+    internal void LoadImage(DecodedImage image, bool markNonReadable = false)
+    {
         pixels = new PixelBuffer(image.Width, image.Height, image.Rgba);
         Format = TextureFormat.RGBA32;
         IsReadable = true;
         MarkAllDirty();
         Apply(makeNoLongerReadable: markNonReadable);
-        return true;
     }
 
     /// <summary>Resizes the texture, clearing its pixels.</summary>

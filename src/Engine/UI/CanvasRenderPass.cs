@@ -27,6 +27,7 @@ public static class CanvasRenderPass
     private static readonly List<ClipVertex> Polygon = [];
     private static readonly List<Graphic> DrawList = [];
     private static readonly List<Graphic> OnObject = [];
+    private static readonly List<CanvasDrawItem> Items = [];
     private static Material? batchMaterial;
     private static Texture? batchTexture;
 
@@ -91,7 +92,7 @@ public static class CanvasRenderPass
         backend.SetViewport(new RectInt(0, 0, w, h));
         var viewProjection = Matrix4x4.Ortho(0f, w, 0f, h, -100000f, 100000f);
         foreach (var canvas in overlays)
-            DrawCanvas(backend, canvas, viewProjection);
+            DrawCanvas(backend, canvas, viewProjection, (w, h));
     }
 
     private static void DrawForCamera(IGraphicsBackend backend, Camera camera, Matrix4x4 viewProjection)
@@ -110,25 +111,32 @@ public static class CanvasRenderPass
         }
     }
 
-    private static void DrawCanvas(IGraphicsBackend backend, Canvas canvas, Matrix4x4 viewProjection)
+    // An overlay passes the screen's size: its canvas plane is the screen, so graphics apart in it share no pixel
+    // and may be regrouped, and a background over the whole screen becomes a clear.
+    private static void DrawCanvas(IGraphicsBackend backend, Canvas canvas, Matrix4x4 viewProjection, (int Width, int Height)? screen = null)
     {
         try
         {
             var root = canvas.RootCanvas.Transform;
-            foreach (var graphic in CollectDrawList(canvas))
+            CollectItems(canvas, root);
+            if (screen is var (width, height))
             {
-                if (graphic.IsCulled || graphic.Mesh.Indices.Count == 0 || !graphic.IsDrawn)
-                    continue;
-                var alpha = CanvasGroup.EffectiveAlpha(graphic.GameObject);
-                if (Invisible(graphic, alpha))
-                    continue;
-                var material = graphic.MaterialForRendering;
-                var texture = graphic.MainTexture;
-                if (!ReferenceEquals(material, batchMaterial) || !ReferenceEquals(texture, batchTexture))
+                if (Items.Count > 0 && ScreenBackdrop.TryGetColour(Items[0], root, width, height, out var backdrop))
+                {
+                    backend.Clear(true, false, backdrop);
+                    Items.RemoveAt(0);
+                }
+
+                CanvasBatchOrder.Sort(Items);
+            }
+
+            foreach (var item in Items)
+            {
+                if (!ReferenceEquals(item.Material, batchMaterial) || !ReferenceEquals(item.Texture, batchTexture))
                     Flush(backend, viewProjection);
-                batchMaterial = material;
-                batchTexture = texture;
-                Append(graphic, alpha, root);
+                batchMaterial = item.Material;
+                batchTexture = item.Texture;
+                Append(item, root);
             }
 
             Flush(backend, viewProjection);
@@ -145,14 +153,45 @@ public static class CanvasRenderPass
         }
     }
 
+    // The graphics the canvas draws this frame, in draw order, with their canvas-space bounds.
+    private static void CollectItems(Canvas canvas, Transform root)
+    {
+        Items.Clear();
+        var toRoot = root.WorldToLocalMatrix;
+        foreach (var graphic in CollectDrawList(canvas))
+        {
+            if (graphic.IsCulled || graphic.Mesh.Indices.Count == 0 || !graphic.IsDrawn)
+                continue;
+            var alpha = CanvasGroup.EffectiveAlpha(graphic.GameObject);
+            if (Invisible(graphic, alpha))
+                continue;
+            var toCanvas = toRoot * graphic.Transform.LocalToWorldMatrix;
+            Items.Add(new CanvasDrawItem(graphic, alpha, graphic.MaterialForRendering, graphic.MainTexture, toCanvas, Bounds(graphic.Mesh, toCanvas)));
+        }
+    }
+
+    private static Rect Bounds(UIMeshData mesh, Matrix4x4 toCanvas)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var v in mesh.Vertices)
+        {
+            var p = toCanvas.MultiplyPoint3x4(v.position);
+            minX = Math.Min(minX, p.x);
+            minY = Math.Min(minY, p.y);
+            maxX = Math.Max(maxX, p.x);
+            maxY = Math.Max(maxY, p.y);
+        }
+
+        return Rect.MinMaxRect(minX, minY, maxX, maxY);
+    }
+
     // Fully transparent graphics (hit areas, hidden groups) cost nothing to skip and a lot to rasterise.
     private static bool Invisible(Graphic graphic, float alpha) =>
         alpha <= 0f || graphic.Mesh.Vertices.TrueForAll(v => v.color.a == 0);
 
-    private static void Append(Graphic graphic, float alpha, Transform root)
+    private static void Append(CanvasDrawItem item, Transform root)
     {
-        var mesh = graphic.Mesh;
-        var toCanvas = root.WorldToLocalMatrix * graphic.Transform.LocalToWorldMatrix;
+        var (mesh, alpha, toCanvas) = (item.Graphic.Mesh, item.Alpha, item.ToCanvas);
         var toWorld = root.LocalToWorldMatrix;
         var vertices = mesh.Vertices;
         ClipVertex Prepare(int i)

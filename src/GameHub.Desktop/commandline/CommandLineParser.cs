@@ -31,7 +31,7 @@ internal static class CommandLineParser
     private static readonly Option<string> SdkConfig = Text("--sdk-config", "FILE", "stand in for the native SDK with the scripted answers in FILE");
     private static readonly Option<string> SdkLog = Text("--sdk-log", "FILE", "write every native SDK call to FILE as JSON lines");
     private static readonly Option<string> AnalyticsLog = Text("--analytics-log", "FILE", "write every analytics event to FILE as JSON lines");
-    private static readonly Option<string> FrameTimes = Text("--frame-times", "FILE", "write every frame's duration in ms, the screen and the scene shown to FILE");
+    private static readonly Option<string> FrameTimes = Text("--frame-times", "FILE", "write every frame's duration in ms, the screen and the scene shown and the ms since the process started to FILE");
     private static readonly Option<string> Server = Parsed("--server", "URL", "fetch content from the server at URL (http or https) instead of the built-in mirrors and the native SDK's server list", ServerUrl);
     private static readonly Option<bool> Offline = Flag("--offline", "the device has no network: the launch goes on with the installed content");
     // A string, not a bool: the parser would take a bool-typed option's "on" for an argument of its own.

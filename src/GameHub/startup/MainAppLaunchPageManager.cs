@@ -52,7 +52,12 @@ public sealed class MainAppLaunchPageManager : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void Start() => StartRoutine(ReadConfigAndInstall());
+    protected override void Start()
+    {
+        // The script host starts once the update is done; its tables are built meanwhile, off the window thread.
+        GameHub.Scripting.ScriptWarmup.Start();
+        StartRoutine(ReadConfigAndInstall());
+    }
 
     private IEnumerator ReadConfigAndInstall()
     {

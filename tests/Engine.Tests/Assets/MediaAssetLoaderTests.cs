@@ -80,4 +80,47 @@ public class MediaAssetLoaderTests : EngineTest
         Assert.Null(bundle.LoadAsset<Texture2D>("broken"));
         Assert.Contains(Logs.Texts(Engine.Logging.LogLevel.Error), t => t.StartsWith("Could not load asset 'broken.png' (Texture2D)", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void PicturesDecodedWhileTheBundleOpensLoadAsTheyWouldAtOnce()
+    {
+        var names = Enumerable.Range(0, 12).Select(i => $"p{i}.png").ToArray();
+        var bundle = Bundle([.. names.Select(n => (n, "Sprite", Png(), (JsonObject?)null))]);
+        var direct = new Texture2D(2, 2);
+        direct.LoadImage(Png());
+
+        foreach (var name in names)
+            Assert.Equal(direct.GetPixels32(), bundle.LoadAsset<Sprite>(name)!.Texture.GetPixels32());
+
+        // Unloaded and opened again while its decoding may still run: the fresh bundle decodes its own.
+        bundle.Unload(true);
+        var again = Bundle(("p0.png", "Texture2D", Png(), null));
+        again.Unload(false);
+        Assert.Equal(direct.GetPixels32(), Bundle(("p0.png", "Texture2D", Png(), null)).LoadAsset<Texture2D>("p0")!.GetPixels32());
+    }
+
+    [Fact]
+    public void ALoaderGetsOnlyWhatItsOwnDecoderMade()
+    {
+        const string type = "DecodedProbe";
+        object? seen = "not loaded";
+        AssetLoaders.Register(type, (_, _, context) => { seen = context.Decoded; return new TextAsset("probe", []); }, bytes => bytes.Length);
+        try
+        {
+            var first = Bundle(("a.bin", type, [1, 2, 3], null));
+            first.LoadAsset("a.bin");
+            Assert.Equal(3, seen);
+            first.Unload(true);
+
+            // Replaced after the bundle opened, without a decoder: the new loader reads the bytes itself.
+            var bundle = Bundle(("b.bin", type, [1, 2], null));
+            AssetLoaders.Register(type, (_, _, context) => { seen = context.Decoded; return new TextAsset("probe", []); });
+            bundle.LoadAsset("b.bin");
+            Assert.Null(seen);
+        }
+        finally
+        {
+            AssetLoaders.Register(type, (_, _, _) => null);
+        }
+    }
 }

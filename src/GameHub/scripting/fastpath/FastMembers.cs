@@ -36,6 +36,16 @@ internal static class FastMembers
     private static readonly Dictionary<Type, (string Name, int Id)[]> ByType = [];
     private static readonly Lock Gate = new();
 
+    /// <summary>Compiles the accessors of every listed class now, so that the first state need not; safe on any thread.</summary>
+    public static void Prepare()
+    {
+        foreach (var type in HotTypes)
+        {
+            MembersOf(type);
+            MethodsOf(type);
+        }
+    }
+
     /// <summary>Installs the fast accessors into <paramref name="state"/>, using its <see cref="ScriptState.BindingObjects"/>.</summary>
     public static void Install(ScriptState state)
     {

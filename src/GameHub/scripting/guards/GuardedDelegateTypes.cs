@@ -21,6 +21,9 @@ internal static class GuardedDelegateTypes
     /// <summary>The delegate types that get a guarded class, with that class.</summary>
     public static IReadOnlyDictionary<Type, Type> Registered => Found.Value;
 
+    /// <summary>Finds the delegate types now, so that the first state need not; safe on any thread.</summary>
+    public static void Prepare() => _ = Found.Value;
+
     /// <summary>Registers the guarded classes with the binding (once per process; the binding keeps them globally).</summary>
     public static void Register(NLua.Lua lua)
     {

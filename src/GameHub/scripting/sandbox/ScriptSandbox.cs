@@ -26,6 +26,9 @@ internal static class ScriptSandbox
     private static readonly LuaFunction WebGetFunction = WebGet;
     private static readonly Lazy<HashSet<(Type, string)>> DeniedSetters = new(FindDeniedSetters);
 
+    /// <summary>Finds the setters scripts may not use now, so that the first state need not; safe on any thread.</summary>
+    public static void Prepare() => _ = DeniedSetters.Value;
+
     /// <summary>Applies the sandbox to <paramref name="state"/>; the host's own scripts run later still get the debug library while they load.</summary>
     public static void Install(ScriptState state)
     {
