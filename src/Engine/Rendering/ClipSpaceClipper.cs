@@ -30,15 +30,16 @@ internal static class ClipSpaceClipper
     }
 
     /// <summary>Fills the part of a triangle, some of whose corners lie outside, that lies inside every plane.</summary>
-    public static void Fill(in RasterContext c, RectInt viewport, float guardBand, in ScreenVertex a, in ScreenVertex b, in ScreenVertex v)
+    public static void Fill(in RasterContext c, RectInt viewport, float guardBand, in ClipVertex a, in ClipVertex b, in ClipVertex v)
     {
-        if (((a.Outside | b.Outside | v.Outside) & NotFinite) != 0 || (a.Outside & b.Outside & v.Outside) != 0)
+        var (oa, ob, ov) = (a.Vertex.Outside, b.Vertex.Outside, v.Vertex.Outside);
+        if (((oa | ob | ov) & NotFinite) != 0 || (oa & ob & ov) != 0)
             return;
-        Span<ScreenVertex> polygon = stackalloc ScreenVertex[MaxCorners];
-        Span<ScreenVertex> scratch = stackalloc ScreenVertex[MaxCorners];
+        Span<ClipVertex> polygon = stackalloc ClipVertex[MaxCorners];
+        Span<ClipVertex> scratch = stackalloc ClipVertex[MaxCorners];
         (polygon[0], polygon[1], polygon[2]) = (a, b, v);
         var count = 3;
-        var planes = a.Outside | b.Outside | v.Outside;
+        var planes = oa | ob | ov;
         for (var plane = Near; plane <= Top && count > 0; plane <<= 1)
         {
             if ((planes & plane) == 0)
@@ -51,15 +52,17 @@ internal static class ClipSpaceClipper
 
         // The cut polygon is convex and keeps the triangle's winding, so a fan from its first corner covers it.
         for (var i = 1; i + 1 < count; i++)
-            TriangleRasterizer.Fill(c, polygon[0], polygon[i], polygon[i + 1]);
+            TriangleRasterizer.Fill(c, polygon[0].Vertex, polygon[i].Vertex, polygon[i + 1].Vertex);
     }
 
     /// <summary>Cuts a line whose ends may lie outside to its inside part; false when none of it is inside.</summary>
-    public static bool Clip(RectInt viewport, float guardBand, ref ScreenVertex a, ref ScreenVertex b)
+    public static bool Clip(RectInt viewport, float guardBand, ClipVertex a, ClipVertex b, out ScreenVertex from, out ScreenVertex to)
     {
-        if (((a.Outside | b.Outside) & NotFinite) != 0 || (a.Outside & b.Outside) != 0)
+        (from, to) = (a.Vertex, b.Vertex);
+        var (oa, ob) = (a.Vertex.Outside, b.Vertex.Outside);
+        if (((oa | ob) & NotFinite) != 0 || (oa & ob) != 0)
             return false;
-        var planes = a.Outside | b.Outside;
+        var planes = oa | ob;
         for (var plane = Near; plane <= Top; plane <<= 1)
         {
             if ((planes & plane) == 0)
@@ -73,11 +76,12 @@ internal static class ClipSpaceClipper
                 b = Between(a, b, da, db, viewport);
         }
 
+        (from, to) = (a.Vertex, b.Vertex);
         return true;
     }
 
     /// <summary>One Sutherland–Hodgman pass: the corners of <paramref name="input"/> inside one plane, with the crossings.</summary>
-    private static int ClipPolygon(ReadOnlySpan<ScreenVertex> input, Span<ScreenVertex> output, int plane, float guardBand, RectInt viewport)
+    private static int ClipPolygon(ReadOnlySpan<ClipVertex> input, Span<ClipVertex> output, int plane, float guardBand, RectInt viewport)
     {
         var count = 0;
         var previous = input[^1];
@@ -102,16 +106,17 @@ internal static class ClipSpaceClipper
     }
 
     /// <summary>The point where the edge from an inside corner to an outside one crosses the plane.</summary>
-    private static ScreenVertex Between(in ScreenVertex inside, in ScreenVertex outside, float insideDistance, float outsideDistance, RectInt viewport)
+    private static ClipVertex Between(in ClipVertex inside, in ClipVertex outside, float insideDistance, float outsideDistance, RectInt viewport)
     {
         var t = insideDistance / (insideDistance - outsideDistance);
-        var v = ScreenVertex.FromClip(Vector4.LerpUnclamped(inside.Clip, outside.Clip, t), viewport,
-            Vector2.LerpUnclamped(inside.Uv, outside.Uv, t), Color.LerpUnclamped(inside.Color, outside.Color, t),
-            Vector3.LerpUnclamped(inside.World, outside.World, t));
+        var (from, to) = (inside.Vertex, outside.Vertex);
+        var clip = Vector4.LerpUnclamped(inside.Clip, outside.Clip, t);
+        var v = ScreenVertex.FromClip(clip, viewport, Vector2.LerpUnclamped(from.Uv, to.Uv, t),
+            Color.LerpUnclamped(from.Color, to.Color, t), Vector3.LerpUnclamped(from.World, to.World, t));
 
         // On the near plane the depth is 0; rounding must not put it in front, where the depth test would drop it.
         v.Z = MathF.Max(v.Z, 0f);
-        return v;
+        return new ClipVertex(v, clip);
     }
 
     /// <summary>The signed distance to a plane, positive inside.</summary>
@@ -124,3 +129,6 @@ internal static class ClipSpaceClipper
         _ => (guardBand * clip.w) - clip.y,
     };
 }
+
+/// <summary>A projected vertex with the clip-space position it came from.</summary>
+internal readonly record struct ClipVertex(ScreenVertex Vertex, Vector4 Clip);

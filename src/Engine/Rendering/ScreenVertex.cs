@@ -3,8 +3,8 @@ using Engine.Mathematics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A vertex after projection: its clip-space position and which clip planes it lies outside of, and its pixel
-/// position, also snapped to 1/256 pixel for exact coverage tests.
+/// A vertex after projection: pixel position, also snapped to 1/256 pixel for exact coverage tests, and which clip
+/// planes it lay outside of.
 /// </summary>
 internal struct ScreenVertex
 {
@@ -20,15 +20,14 @@ internal struct ScreenVertex
     public Vector2 Uv;
     public Color Color;
     public Vector3 World;
-    public Vector4 Clip;
 
     /// <summary>The <see cref="ClipSpaceClipper"/> planes this vertex lies outside of; 0 when it projects as it is.</summary>
     public int Outside;
 
     /// <summary>Projects a position through the view-projection into the viewport.</summary>
-    public static ScreenVertex Project(in Matrix4x4 viewProjection, RectInt viewport, float guardBand, Vector3 p, Vector2 uv, Color color)
+    public static ScreenVertex Project(in Matrix4x4 viewProjection, RectInt viewport, float guardBand, Vector3 p, Vector2 uv, Color color, out Vector4 clip)
     {
-        var clip = viewProjection * new Vector4(p.x, p.y, p.z, 1f);
+        clip = viewProjection * new Vector4(p.x, p.y, p.z, 1f);
         var v = FromClip(clip, viewport, uv, color, p);
         v.Outside = ClipSpaceClipper.Outside(clip, guardBand);
         return v;
@@ -40,7 +39,7 @@ internal struct ScreenVertex
     /// </summary>
     public static ScreenVertex FromClip(Vector4 clip, RectInt viewport, Vector2 uv, Color color, Vector3 world)
     {
-        var v = new ScreenVertex { Clip = clip, Uv = uv, Color = color, World = world, InvW = 1f / clip.w };
+        var v = new ScreenVertex { Uv = uv, Color = color, World = world, InvW = 1f / clip.w };
         v.X = viewport.x + ((clip.x * v.InvW) + 1f) * 0.5f * viewport.width;
         v.Y = viewport.y + ((clip.y * v.InvW) + 1f) * 0.5f * viewport.height;
         v.Z = ((clip.z * v.InvW) + 1f) * 0.5f;

@@ -14,18 +14,24 @@ internal static class SoftwareRasterizer
     [ThreadStatic]
     private static ScreenVertex[]? projectedPool;
 
+    // The clip-space positions beside the projected vertices, for the few primitives the clipper cuts; kept apart so
+    // that the vertices the rasteriser copies stay small.
+    [ThreadStatic]
+    private static Vector4[]? clipPool;
+
     /// <summary>Draws a batch into a pixel buffer; <paramref name="depth"/> may be null for no depth buffer.</summary>
     public static void Draw(PixelBuffer target, float[]? depth, RectInt viewport, in DrawCall call)
     {
         var count = call.Positions.Length;
         var pool = projectedPool is { } cached && cached.Length >= count ? cached : projectedPool = new ScreenVertex[Math.Max(count, 1024)];
         var projected = pool.AsSpan(0, count);
+        var clips = (clipPool is { } clipCached && clipCached.Length >= pool.Length ? clipCached : clipPool = new Vector4[pool.Length]).AsSpan(0, count);
         var viewProjection = call.ViewProjection;
         var guardBand = ScreenVertex.GuardBand(viewport);
         for (var i = 0; i < count; i++)
         {
             projected[i] = ScreenVertex.Project(viewProjection, viewport, guardBand, call.Positions[i],
-                call.Uvs.Length == count ? call.Uvs[i] : default, call.Colors.Length == count ? call.Colors[i] : Color.White);
+                call.Uvs.Length == count ? call.Uvs[i] : default, call.Colors.Length == count ? call.Colors[i] : Color.White, out clips[i]);
         }
 
         var context = new RasterContext(target, depth, Clip(viewport, target), call.Material, call.MainTexture ?? call.Material.MainTexture, call.InvertCulling);
@@ -34,9 +40,11 @@ internal static class SoftwareRasterizer
         {
             for (var i = 0; i + 1 < indices.Length; i += 2)
             {
-                var (from, to) = (projected[indices[i]], projected[indices[i + 1]]);
-                if (ClipSpaceClipper.Clip(viewport, guardBand, ref from, ref to))
-                    Line(context, from, to);
+                var (from, to) = (indices[i], indices[i + 1]);
+                if ((projected[from].Outside | projected[to].Outside) == 0)
+                    Line(context, projected[from], projected[to]);
+                else if (ClipSpaceClipper.Clip(viewport, guardBand, new(projected[from], clips[from]), new(projected[to], clips[to]), out var a, out var b))
+                    Line(context, a, b);
             }
 
             return;
@@ -50,13 +58,11 @@ internal static class SoftwareRasterizer
                 continue;
             }
 
-            ref readonly var a = ref projected[indices[i]];
-            ref readonly var b = ref projected[indices[i + 1]];
-            ref readonly var v = ref projected[indices[i + 2]];
-            if ((a.Outside | b.Outside | v.Outside) == 0)
-                TriangleRasterizer.Fill(context, a, b, v);
+            var (a, b, v) = (indices[i], indices[i + 1], indices[i + 2]);
+            if ((projected[a].Outside | projected[b].Outside | projected[v].Outside) == 0)
+                TriangleRasterizer.Fill(context, projected[a], projected[b], projected[v]);
             else
-                ClipSpaceClipper.Fill(context, viewport, guardBand, a, b, v);
+                ClipSpaceClipper.Fill(context, viewport, guardBand, new(projected[a], clips[a]), new(projected[b], clips[b]), new(projected[v], clips[v]));
             i += 3;
         }
     }
