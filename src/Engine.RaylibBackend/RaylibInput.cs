@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Backends;
+using Engine.Logging;
 using Raylib_cs;
 using Vector2 = Engine.Mathematics.Vector2;
 
@@ -10,19 +11,37 @@ namespace Engine.RaylibBackend;
 /// raylib keeps only the latest button state of each read of the system's events, so a tap that begins and ends
 /// between two frames would be lost. The loop reads events between frames too; every press seen at any read is
 /// latched and reported as held in the next frame, and wheel movement and typed characters are gathered from
-/// every read (raylib forgets them at the next one).
+/// every read (raylib forgets them at the next one). A press and release that reach raylib within one read are
+/// lost even so; where the X server sends raw button events, they are counted beside raylib and a tap raylib never
+/// showed is latched too, when the window had the focus and the pointer (see <see cref="LostTapFinder"/>).
 /// </remarks>
-public sealed class RaylibInput(RaylibWindow window) : IInputBackend
+public sealed class RaylibInput : IInputBackend, IDisposable
 {
     private const int ButtonCount = 3;
 
+    private readonly RaylibWindow window;
     private readonly StringBuilder typed = new();
     private readonly bool[] latched = new bool[ButtonCount];
     private readonly bool[] reported = new bool[ButtonCount];
+    private readonly bool[] down = new bool[ButtonCount];
+    private readonly bool[] lost = new bool[ButtonCount];
+    private readonly X11RawButtons? raw;
+    private readonly LostTapFinder lostTaps = new(ButtonCount);
+    private readonly List<X11RawButtons.RawButton> rawEvents = [];
     private float scroll;
 
     // raylib's own read when a frame is presented has not been gathered yet.
     private bool gathered;
+
+    /// <summary>Reads the window's input, with raw button events beside it where the X server offers them.</summary>
+    public RaylibInput(RaylibWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        this.window = window;
+        raw = X11RawButtons.TryOpen();
+        if (raw == null)
+            Log.Info("The display sends no raw button events: a press and release read by the window in one go is lost.");
+    }
 
     /// <inheritdoc/>
     public Vector2 PointerPosition { get; private set; }
@@ -74,11 +93,28 @@ public sealed class RaylibInput(RaylibWindow window) : IInputBackend
         return raylibKey != KeyboardKey.Null && Raylib.IsKeyDown(raylibKey);
     }
 
+    /// <inheritdoc/>
+    public void Dispose() => raw?.Dispose();
+
     /// <summary>Takes what the latest read of the system's events left, once per read.</summary>
     private void Gather()
     {
         for (var b = 0; b < ButtonCount; b++)
-            latched[b] |= Raylib.IsMouseButtonDown((MouseButton)b);
+        {
+            down[b] = Raylib.IsMouseButtonDown((MouseButton)b);
+            latched[b] |= down[b];
+        }
+
+        if (raw != null)
+        {
+            rawEvents.Clear();
+            raw.Read(rawEvents);
+            Array.Clear(lost);
+            lostTaps.Take(rawEvents, down, Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen(), lost);
+            for (var b = 0; b < ButtonCount; b++)
+                latched[b] |= lost[b];
+        }
+
         scroll += Raylib.GetMouseWheelMove();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {

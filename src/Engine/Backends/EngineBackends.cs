@@ -15,6 +15,7 @@ public sealed record EngineBackends(IWindowBackend Window, IGraphicsBackend Grap
     {
         Audio.Dispose();
         Graphics.Dispose();
+        (Input as IDisposable)?.Dispose();
         Window.Dispose();
     }
 }

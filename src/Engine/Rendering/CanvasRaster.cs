@@ -17,6 +17,7 @@ namespace Engine.Rendering;
 /// </remarks>
 public static class CanvasRaster
 {
+    private const int Subsamples = 4;
     private static readonly ConditionalWeakTable<Texture, PaddedTexels> Padded = [];
     private static int[] columns = [];
     private static ushort[] weights = [];
@@ -104,7 +105,13 @@ public static class CanvasRaster
     /// Fills the union of triangles (three corners each) with one colour, each covered pixel blended once;
     /// returns the pixels it changed.
     /// </summary>
-    public static RectInt FillTriangles(RenderTexture target, ReadOnlySpan<Vector2> corners, Color colour, in CanvasPen pen)
+    /// <remarks>
+    /// <paramref name="antialiased"/> gives the shape soft edges: each pixel is sampled at 4 × 4 points, and a pixel
+    /// partly inside becomes the mix of what it was and what full paint makes of it by the share inside, mixed with
+    /// colours weighted by their alpha (canvases hold straight alpha), so paint fading into a clear canvas keeps
+    /// its colour instead of darkening. The edge fades over about one pixel; the inside is painted as without.
+    /// </remarks>
+    public static RectInt FillTriangles(RenderTexture target, ReadOnlySpan<Vector2> corners, Color colour, in CanvasPen pen, bool antialiased = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         var pixels = target.Pixels;
@@ -114,21 +121,26 @@ public static class CanvasRaster
         var (minX, minY, maxX, maxY) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         foreach (var p in corners[..count])
             (minX, minY, maxX, maxY) = (MathF.Min(minX, p.x), MathF.Min(minY, p.y), MathF.Max(maxX, p.x), MathF.Max(maxY, p.y));
-        var (x0, x1) = Covered(minX, maxX - minX, pixels.Width, inclusive: true);
-        var (y0, y1) = Covered(minY, maxY - minY, pixels.Height, inclusive: true);
+        // Soft edges reach the pixels whose centres lie up to half a pixel outside the shape.
+        var grow = antialiased ? 0.5f : 0f;
+        var (x0, x1) = Covered(minX - grow, maxX - minX + (2 * grow), pixels.Width, inclusive: true);
+        var (y0, y1) = Covered(minY - grow, maxY - minY + (2 * grow), pixels.Height, inclusive: true);
         if (x0 >= x1 || y0 >= y1)
             return default;
         var (w, h) = (x1 - x0, y1 - y0);
+        var s = antialiased ? Subsamples : 1;
         Reserve(w);
-        if (mask.Length < w * h)
-            mask = new byte[w * h];
-        Array.Clear(mask, 0, w * h);
+        if (mask.Length < w * h * s * s)
+            mask = new byte[w * h * s * s];
+        Array.Clear(mask, 0, w * h * s * s);
         for (var t = 0; t < count; t += 3)
-            Cover(corners[t], corners[t + 1], corners[t + 2], x0, y0, w, h);
+            Cover(corners[t] * s, corners[t + 1] * s, corners[t + 2] * s, x0 * s, y0 * s, w * s, h * s);
+        if (s > 1)
+            Downsample(w, h, s);
 
         var pen1 = new CanvasBlendKernel.Pen(pen);
-        var packed = Pack(colour);
-        flat.AsSpan(0, w).Fill(packed);
+        var full = (byte)(s * s);
+        flat.AsSpan(0, w).Fill(Pack(colour));
         var words = MemoryMarshal.Cast<byte, uint>(pixels.Rgba.AsSpan());
         for (var y = 0; y < h; y++)
         {
@@ -144,8 +156,17 @@ public static class CanvasRaster
                 var end = x;
                 while (end < w && row[end] != 0)
                     end++;
+                var dst = words.Slice(((y0 + y) * pixels.Width) + x0 + x, end - x);
+                var before = taps.AsSpan(0, dst.Length);
+                dst.CopyTo(before);
                 var run = flat.AsSpan(0, end - x);
-                CanvasBlendKernel.Run(run, run, run, run, zeroWeights.AsSpan(0, run.Length * 4), 0, pen1, words.Slice(((y0 + y) * pixels.Width) + x0 + x, end - x));
+                CanvasBlendKernel.Run(run, run, run, run, zeroWeights.AsSpan(0, run.Length * 4), 0, pen1, dst);
+                for (var i = 0; i < dst.Length; i++)
+                {
+                    if (row[x + i] != full)
+                        dst[i] = Mix(before[i], dst[i], (float)row[x + i] / full);
+                }
+
                 x = end;
             }
         }
@@ -287,6 +308,44 @@ public static class CanvasRaster
     }
 
     private static float Edge(Vector2 a, Vector2 b, float px, float py) => ((b.x - a.x) * (py - a.y)) - ((b.y - a.y) * (px - a.x));
+
+    /// <summary>Sums each pixel's s × s subsamples of the mask into its first w × h bytes (the number covered).</summary>
+    private static void Downsample(int w, int h, int s)
+    {
+        var wide = w * s;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var covered = 0;
+                for (var sy = 0; sy < s; sy++)
+                {
+                    foreach (var bit in mask.AsSpan((((y * s) + sy) * wide) + (x * s), s))
+                        covered += bit;
+                }
+
+                // Rows are written no faster than they are read, so no subsample is overwritten before it counts.
+                mask[(y * w) + x] = (byte)covered;
+            }
+        }
+    }
+
+    /// <summary>Mixes two straight-alpha pixels by <paramref name="t"/> (0: <paramref name="a"/>), colours weighted by their alpha.</summary>
+    private static uint Mix(uint a, uint b, float t)
+    {
+        Span<byte> p = stackalloc byte[4];
+        Span<byte> q = stackalloc byte[4];
+        MemoryMarshal.Write(p, a);
+        MemoryMarshal.Write(q, b);
+        var (wa, wb) = (p[3] * (1 - t), q[3] * t);
+        var alpha = wa + wb;
+        if (alpha <= 0)
+            return a;
+        for (var c = 0; c < 3; c++)
+            p[c] = (byte)MathF.Round(((p[c] * wa) + (q[c] * wb)) / alpha);
+        p[3] = (byte)MathF.Round(alpha);
+        return MemoryMarshal.Read<uint>(p);
+    }
 
     private static uint Pack(Color32 c) => MemoryMarshal.Read<uint>([c.r, c.g, c.b, c.a]);
 

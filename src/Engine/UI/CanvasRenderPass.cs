@@ -90,6 +90,9 @@ public static class CanvasRenderPass
             return;
         RenderTexture.Active = null;
         backend.SetViewport(new RectInt(0, 0, w, h));
+        // Overlays lie above every camera's picture: the depth the cameras' objects left would hide them where an
+        // object stands closer than the overlay's depth (anything ahead of an orthographic camera).
+        backend.Clear(colour: false, depth: true, Color.Clear);
         var viewProjection = Matrix4x4.Ortho(0f, w, 0f, h, -100000f, 100000f);
         foreach (var canvas in overlays)
             DrawCanvas(backend, canvas, viewProjection, (w, h));

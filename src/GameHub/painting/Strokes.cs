@@ -45,10 +45,11 @@ public static class Strokes
     /// Draws into <paramref name="target"/> a band of half-width <paramref name="r"/> from <paramref name="prev"/> to
     /// <paramref name="current"/>, with elliptic caps (radius r across, <paramref name="capHeight"/> × r along y) when
     /// <paramref name="caps"/>. The pen is shaded once at texture coordinate (0.5, 0.5) with
-    /// <paramref name="colour"/> as the vertex colour, and each covered pixel is blended once per segment.
+    /// <paramref name="colour"/> as the vertex colour, and each covered pixel is blended once per segment;
+    /// <paramref name="antialiased"/> fades the band's edges over about one pixel.
     /// </summary>
     /// <returns>The pixels changed (rows bottom-first).</returns>
-    public static RectInt Vector(RenderTexture target, Vector3 current, Vector3 prev, float r, Color colour, Material pen, bool caps, float capStep, float capHeight)
+    public static RectInt Vector(RenderTexture target, Vector3 current, Vector3 prev, float r, Color colour, Material pen, bool caps, float capStep, float capHeight, bool antialiased = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(pen);
@@ -74,7 +75,7 @@ public static class Strokes
             return default;
         var shaded = pen.Shader.Definition.Cpu(new FragmentInput(new Vector2(0.5f, 0.5f), colour, pen, pen.MainTexture));
         var state = new CanvasPen(Color.White, pen.GetFloat("_Cutoff"), pen.BlendSrc, pen.BlendDst);
-        return CanvasRaster.FillTriangles(target, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Corners), shaded, state);
+        return CanvasRaster.FillTriangles(target, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Corners), shaded, state, antialiased);
     }
 
     /// <summary>True when the segment's bounding box grown by <paramref name="r"/> overlaps <paramref name="canvas"/>.</summary>

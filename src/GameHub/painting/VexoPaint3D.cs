@@ -387,8 +387,9 @@ public sealed class VexoPaint3D : Behaviour
             var r = penTexture != null ? brushScale * bw * 0.5f : brushScale;
             if (current == prev)
                 return default;
-            // Round caps at a fixed angle step match the band's width and the checker's round footprint.
-            return Strokes.Vector(target, current, prev, r, m_penColor, penMat!, isDrawCircle, 0.1f, 1f);
+            // Round caps at a fixed angle step match the band's width and the checker's round footprint; the
+            // painted layer is stretched over a turning shell, where hard pixel steps along the edge show.
+            return Strokes.Vector(target, current, prev, r, m_penColor, penMat!, isDrawCircle, 0.1f, 1f, antialiased: true);
         }
 
         if (penTexture == null)

@@ -22,6 +22,7 @@ public sealed partial class AppUpdateAndDownloader
     private IEnumerator InitGameRoutine()
     {
         var listFile = Path.Combine(P, ContentLayout.VersionListFile(MAINAPP));
+        IReadOnlyDictionary<string, string> intact = new Dictionary<string, string>();
         if (File.Exists(listFile) && AppConst.resVersion == StoredSettings.GetInt(MiniVersionKey))
         {
             // A damaged hub must never run beside the rest of its release, and offline its update cannot mend it:
@@ -33,6 +34,8 @@ public sealed partial class AppUpdateAndDownloader
                 yield break;
             }
             Log.Warning("InitGame: " + damaged + " is damaged; the built-in release of the hub is installed again until its update brings the current one");
+            // What is still sound of the release waits aside, so the update fetches only what was damaged.
+            intact = InstalledContent.Intact(P, MAINAPP);
         }
         string? list = null;
         yield return ReadBuiltIn(ContentLayout.VersionListFile(MAINAPP), text => list = text);
@@ -44,6 +47,7 @@ public sealed partial class AppUpdateAndDownloader
             yield break;
         }
         var install = new InstallTransaction(P, MAINAPP, InstallTransaction.BuiltInRelease, list);
+        install.KeepAside(intact);
         var complete = true;
         foreach (var file in ContentLayout.BuiltInMainPackages)
         {

@@ -62,7 +62,7 @@ public sealed partial class AppUpdateAndDownloader
             var (path, md5) = entries[i];
             // A "_" copy beside an installed file is what an older release of the app left; only staging counts now.
             TryDelete(Path.Combine(P, path) + "_");
-            if (scan.Result[i] == md5 || install.TryReuse(path) || !install.TryStagePath(path, out var staged))
+            if (scan.Result[i] == md5 || install.TryReuse(path) || install.TryAdopt(path) || !install.TryStagePath(path, out var staged))
                 continue;
             var url = MirrorUrl(root + path + ServerPaths.RanQuery(_currUrls.suffix, md5));
             TryDelete(staged);
@@ -81,6 +81,7 @@ public sealed partial class AppUpdateAndDownloader
                 install.Commit();
             else
                 install.Discard();
+            InstallTransaction.DropKept(P, app);
             OnNoUpdate?.Invoke();
             yield break;
         }
@@ -105,6 +106,7 @@ public sealed partial class AppUpdateAndDownloader
             OnComplete?.Invoke(app);
             yield break;
         }
+        InstallTransaction.DropKept(P, app);
         Analytics(AnalyticsEvents.UpdateCompleted, AnalyticsEvents.UpdateData(app, mirror));
         Log.Info("OnComplete " + app);
         OnComplete?.Invoke(app);

@@ -14,7 +14,11 @@ public abstract partial class ContentFlowBehaviour
     /// </summary>
     /// <param name="app">The app installed.</param>
     /// <param name="packages">The packages, in order.</param>
-    /// <param name="requireComplete">Whether every listed file must be staged or already installed as listed.</param>
+    /// <param name="requireComplete">
+    /// Whether every listed file must be staged or already installed as listed. Otherwise the install is partial or
+    /// goes to extraction folders: every listed file under the folders of the packages installed must be staged,
+    /// and the commit records where they went (<see cref="InstalledPlaces"/>).
+    /// </param>
     /// <param name="progress">Receives the progress of each package in its window.</param>
     protected FlowStep<bool> InstallPackages(string app, IReadOnlyList<PackageStep> packages, bool requireComplete, Action<float> progress)
     {
@@ -31,6 +35,7 @@ public abstract partial class ContentFlowBehaviour
                 yield break;
             }
             var install = new InstallTransaction(P, app, _currentVersion.ToString(System.Globalization.CultureInfo.InvariantCulture), list.Result!);
+            var places = new List<(string ListFolder, string InstalledFolder)>();
             foreach (var step in packages)
             {
                 var zip = Path.Combine(install.Root, step.Package);
@@ -56,9 +61,13 @@ public abstract partial class ContentFlowBehaviour
                     yield return FlowStep.Fail(extraction.Failure!);
                     yield break;
                 }
+                var folder = ContentLayout.PackageFolder(app, step.Package);
+                places.Add((folder, step.Prefix + folder));
                 yield return null;
             }
-            if (requireComplete && install.Missing(InstalledAsListed).Count > 0)
+            if (!requireComplete)
+                install.Places = places;
+            if (install.Missing(requireComplete ? InstalledAsListed : (path, md5) => InstalledPlaces.Map(places, path) is not { } placed || InstalledAsListed(placed, md5)).Count > 0)
                 yield return FlowStep.Fail(app + " lacks listed files");
             else
                 yield return install.Commit() ? FlowStep.Ok(true) : FlowStep.Fail("the commit of " + app + " failed");

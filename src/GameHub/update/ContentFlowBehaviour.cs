@@ -210,7 +210,6 @@ public abstract partial class ContentFlowBehaviour : Behaviour
                 yield break;
             }
             var path = GetResRootPath(_currentVersion) + fileUrl;
-            long size = 0;
             PackageMeta? meta = null;
             if (isZip)
             {
@@ -227,7 +226,6 @@ public abstract partial class ContentFlowBehaviour : Behaviour
                         yield break;
                     }
                     meta = parsed;
-                    size = parsed.Size ?? 0;
                 }
                 else if (ContentTrust.Required)
                 {
@@ -243,55 +241,13 @@ public abstract partial class ContentFlowBehaviour : Behaviour
             while (UnzipDispatcher.Shared.IsExtracting(local))
                 yield return null;
             var target = autoMoveFile ? local + "_" : local;
-            if (!FreeSpace.Enough(local, size))
+            var fetch = FileDownload.Fetch(fileUrl, url, target, meta, resumable: !autoMoveFile, loadProgress, request => _customReq = request);
+            yield return fetch;
+            if (!fetch.Succeeded)
             {
-                yield return Failed("not enough free space for " + fileUrl);
+                yield return Failed(fetch.Failure!, fetch.NotFound);
                 yield break;
             }
-            // A package of known size cut short before (by a kill or a broken connection) continues where it stopped,
-            // as long as the bytes there belong to the package its meta describes now.
-            var resumable = !autoMoveFile && size > 0;
-            var partOf = target + ".meta";
-            if (resumable && (!File.Exists(partOf) || File.ReadAllText(partOf) != meta!.Format()))
-                TryDelete(target);
-            SingleStreamingWebRequest? request = null;
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(local)!);
-                request = new SingleStreamingWebRequest(url, target, size, resumable) { OnProgress = loadProgress };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("Download... cannot write " + target + ": " + e.Message);
-            }
-            if (request == null)
-            {
-                yield return Failed("cannot write " + target);
-                yield break;
-            }
-            if (resumable)
-                File.WriteAllText(partOf, meta!.Format());
-            _customReq = request;
-            yield return request;
-            var failed = request.IsError;
-            request.Dispose();
-            if (_customReq == request)
-                _customReq = null;
-            if (!failed && meta != null && !meta.Matches(target))
-            {
-                Log.Error("Download... " + fileUrl + " does not match its meta");
-                failed = true;
-            }
-            if (failed)
-            {
-                // What arrived of a resumable package is kept for the next attempt; the MD5 at its end decides.
-                var partial = resumable && request.ResponseCode is 0 or 200 or 206 && File.Exists(target) && new FileInfo(target).Length < size;
-                if (!partial)
-                    TryDelete(target);
-                yield return Failed(fileUrl + " failed with status " + request.ResponseCode, meta == null && request.ResponseCode == 404);
-                yield break;
-            }
-            TryDelete(partOf);
             if (autoMoveFile && File.Exists(target))
                 File.Move(target, local, overwrite: true);
             loadComplete?.Invoke();
@@ -320,7 +276,7 @@ public abstract partial class ContentFlowBehaviour : Behaviour
                 yield return FlowStep.Fail(localfile + " cannot be extracted as listed");
                 yield break;
             }
-            install.AddVerified(job.Written);
+            install.AddVerified(job.Written, prefix);
             yield return FlowStep.Ok(job.Written.Count);
         }
     }

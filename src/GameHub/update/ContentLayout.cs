@@ -42,6 +42,10 @@ public static class ContentLayout
     /// <summary>The raw package: app + "raw.zip".</summary>
     public static string RawPackage(string app) => app + "raw.zip";
 
+    /// <summary>The folder of the version list a package of <paramref name="app"/> carries, ending in "/".</summary>
+    public static string PackageFolder(string app, string package) =>
+        package == LuaPackage(app) ? ScriptFolder + "/" : package == RawPackage(app) ? RawFolder(app) + "/" : app + "/";
+
     /// <summary>The meta file beside a package: package + ".txt".</summary>
     public static string MetaFile(string package) => package + ".txt";
 

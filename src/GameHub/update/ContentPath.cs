@@ -13,6 +13,10 @@ public static class ContentPath
     public static StringComparer Comparer { get; } =
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal;
 
+    /// <summary>The comparison of <see cref="Comparer"/>, for prefix tests.</summary>
+    public static StringComparison Comparison { get; } =
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
     /// <summary>Resolves <paramref name="relativePath"/> under <paramref name="root"/>; logs and returns false when the name is unsafe.</summary>
     public static bool TryResolve(string root, string? relativePath, out string fullPath)
     {

@@ -20,6 +20,9 @@ public sealed class InstallTransaction
 
     private readonly string dataRoot;
     private readonly Dictionary<string, string> staged = new(ContentPath.Comparer);
+    private readonly HashSet<string> covered = new(ContentPath.Comparer);
+    private readonly HashSet<string> extractionFolders = new(ContentPath.Comparer);
+    private IReadOnlyDictionary<string, string> keepAside = new Dictionary<string, string>();
 
     /// <summary>
     /// Opens the staging area of <paramref name="app"/> for <paramref name="release"/>; the areas the app's other
@@ -59,11 +62,23 @@ public sealed class InstallTransaction
     /// <summary>The staging area.</summary>
     public string Root { get; }
 
+    /// <summary>
+    /// Where each package's files go when the install is partial or uses extraction folders (see
+    /// <see cref="InstalledPlaces"/>); null when every file of the list is installed at its own path.
+    /// </summary>
+    public IReadOnlyList<(string ListFolder, string InstalledFolder)>? Places { get; set; }
+
     /// <summary>The staged files, laid out as in the data folder.</summary>
     public string FilesRoot => Path.Combine(Root, "files");
 
     /// <summary>The files verified and staged so far: path to MD5.</summary>
     public IReadOnlyDictionary<string, string> Staged => staged;
+
+    /// <summary>
+    /// Where the files of an earlier release that a commit replaced or retired wait, while intact, for an update
+    /// that lists them again: ".install/APP.kept/files/" (no app name holds a ".", so no staging area is named so).
+    /// </summary>
+    public static string KeptRoot(string dataRoot, string app) => Path.Combine(dataRoot, FolderName, app + ".kept", "files");
 
     private string BackupRoot => Path.Combine(Root, "old");
 
@@ -85,23 +100,54 @@ public sealed class InstallTransaction
         if (ContentHash.Md5File(full) == md5)
         {
             staged[path] = md5;
+            covered.Add(path);
             return true;
         }
         DataFiles.TryDelete(full);
         return false;
     }
 
-    /// <summary>Records files an extraction already hashed against the list while writing them.</summary>
-    public void AddVerified(IEnumerable<VersionEntry> files)
+    /// <summary>
+    /// Records files an extraction into <paramref name="prefix"/> ("" or a folder ending in "/") already hashed
+    /// against the list while writing them; each covers the list entry named without the prefix.
+    /// </summary>
+    public void AddVerified(IEnumerable<VersionEntry> files, string prefix = "")
     {
+        if (prefix.Length > 0)
+            extractionFolders.Add(prefix);
         foreach (var file in files)
+        {
             staged[file.Path] = file.Md5;
+            covered.Add(file.Path[prefix.Length..]);
+        }
     }
+
+    /// <summary>
+    /// Installed files of the release being replaced that were found intact (path to MD5): the commit keeps those it
+    /// replaces or retires in <see cref="KeptRoot"/> instead of deleting them, so an update can take them back.
+    /// </summary>
+    public void KeepAside(IReadOnlyDictionary<string, string> intact) => keepAside = intact;
+
+    /// <summary>Stages a kept file of an earlier release when it has the listed MD5; a kept file that differs stays where it is.</summary>
+    public bool TryAdopt(string path)
+    {
+        if (!Expected.TryGetValue(path, out var md5) || !ContentPath.TryResolve(KeptRoot(dataRoot, App), path, out var kept)
+            || !File.Exists(kept) || ContentHash.Md5File(kept) != md5 || !TryStagePath(path, out var full))
+            return false;
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.Move(kept, full, overwrite: true);
+        staged[path] = md5;
+        covered.Add(path);
+        return true;
+    }
+
+    /// <summary>Removes the kept files of <paramref name="app"/>, once an update has taken what it needed.</summary>
+    public static void DropKept(string dataRoot, string app) => DataFiles.DeleteFolder(Path.GetDirectoryName(KeptRoot(dataRoot, app))!);
 
     /// <summary>The list entries neither staged nor installed as listed; names the first in the log.</summary>
     public List<string> Missing(Func<string, string, bool> installedMatches)
     {
-        var missing = Expected.Where(e => !staged.ContainsKey(e.Key) && !installedMatches(e.Key, e.Value)).Select(e => e.Key).ToList();
+        var missing = Expected.Where(e => !covered.Contains(e.Key) && !installedMatches(e.Key, e.Value)).Select(e => e.Key).ToList();
         if (missing.Count > 0)
             Log.Error("InstallTransaction>>> " + App + " lacks " + missing.Count + " listed file(s), first " + Path.Combine(dataRoot, missing[0]));
         return missing;
@@ -129,11 +175,17 @@ public sealed class InstallTransaction
 
     private void CommitMoves()
     {
+        var previous = InstalledListPaths();
         Directory.CreateDirectory(FilesRoot);
         WriteStagedList();
-        var moves = staged.Select(s => new VersionEntry(s.Key, s.Value))
-            .Append(new VersionEntry(ListPath, ContentHash.Md5(Encoding.UTF8.GetBytes(ListText))))
-            .ToList();
+        var moves = staged.Select(s => new VersionEntry(s.Key, s.Value)).ToList();
+        // The place file moves with the release; a stale one goes first, so an undone commit can only make the old
+        // release look damaged (and be repaired), never hide a damage.
+        if (Places == null)
+            DataFiles.TryDelete(Path.Combine(dataRoot, InstalledPlaces.FileOf(App)));
+        else
+            moves.Add(StageText(InstalledPlaces.FileOf(App), InstalledPlaces.Format(Places)));
+        moves.Add(new VersionEntry(ListPath, ContentHash.Md5(Encoding.UTF8.GetBytes(ListText))));
         Reach(CommitSteps.BeforeJournal);
         InstallJournal.Write(JournalPath, moves);
         Reach(CommitSteps.AfterJournal);
@@ -146,13 +198,63 @@ public sealed class InstallTransaction
                 Reach(CommitSteps.BetweenMoves);
         }
         Reach(CommitSteps.AfterList);
+        var installed = new HashSet<string>(Expected.Keys.Concat(staged.Keys).Append(ListPath), ContentPath.Comparer);
+        RetireOldFiles(previous, installed);
         DataFiles.TryDelete(JournalPath);
         DataFiles.DeleteFolder(Root);
         var record = InstalledRecord.Load(dataRoot, App);
         foreach (var (path, md5) in staged)
             record.Set(path, md5);
-        record.KeepOnly(Expected);
+        record.KeepOnly(installed);
         record.Save();
+    }
+
+    private List<string> InstalledListPaths()
+    {
+        try
+        {
+            var list = Path.Combine(dataRoot, ListPath);
+            return File.Exists(list) ? [.. VersionList.Parse(File.ReadAllText(list)).Select(e => e.Path.Trim())] : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("InstallTransaction>>> the installed list of " + App + " cannot be read: " + e.Message);
+            return [];
+        }
+    }
+
+    // Files of the release replaced that the new list no longer names would stay on disk unlisted: the ones in the
+    // app's own folders go (kept aside when intact and asked for), as do replaced files kept aside. A failure here
+    // only leaves a file behind; the release is already committed.
+    private void RetireOldFiles(List<string> previous, HashSet<string> installed)
+    {
+        var files = new AppFiles(dataRoot, App, extractionFolders);
+        var retired = previous.Where(p => !installed.Contains(p) && files.Owns(p)).Concat(files.Unlisted(installed)).Distinct(ContentPath.Comparer);
+        foreach (var path in retired)
+        {
+            if (!SetAside(Path.Combine(dataRoot, path), path))
+                DataFiles.TryDelete(Path.Combine(dataRoot, path));
+        }
+        foreach (var path in staged.Keys.Where(files.Owns))
+            SetAside(Path.Combine(BackupRoot, path), path);
+    }
+
+    private bool SetAside(string source, string path)
+    {
+        if (!keepAside.TryGetValue(path, out var md5) || (Expected.TryGetValue(path, out var listed) && listed == md5) || !File.Exists(source))
+            return false;
+        try
+        {
+            var kept = Path.Combine(KeptRoot(dataRoot, App), path);
+            Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+            File.Move(source, kept, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("InstallTransaction>>> " + source + " cannot be kept: " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>Removes the staging area with whatever it holds.</summary>
@@ -273,6 +375,14 @@ public sealed class InstallTransaction
 
     // Not flushed to the disk on its own: the journal holds its MD5, so a list the disk lost is rolled back at start.
     private void WriteStagedList() => File.WriteAllText(Path.Combine(FilesRoot, ListPath), ListText);
+
+    private VersionEntry StageText(string path, string text)
+    {
+        var full = Path.Combine(FilesRoot, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+        return new VersionEntry(path, ContentHash.Md5(Encoding.UTF8.GetBytes(text)));
+    }
 
     private void Reach(string step) => StepReached?.Invoke(step, App);
 }

@@ -6,8 +6,9 @@ namespace GameHub.Update;
 public static class InstalledContent
 {
     /// <summary>
-    /// The path of the first file of <paramref name="app"/>'s list that is missing or differs from its entry, its list
-    /// itself when that names no file, or null when the app is whole (or not installed at all).
+    /// The path of the first file of <paramref name="app"/>'s list that is missing or differs from its entry (where its
+    /// <see cref="InstalledPlaces"/> put it, for an app installed in part or into extraction folders), its list itself
+    /// when that names no file, or null when the app is whole (or not installed at all).
     /// </summary>
     public static string? FindDamage(string dataRoot, string app)
     {
@@ -26,14 +27,17 @@ public static class InstalledContent
         var entries = VersionList.Parse(text).Where(e => ContentPath.TryNormalize(e.Path, out var normal) && normal == e.Path).ToList();
         if (entries.Count == 0)
             return LogDamage(app, listFile, "the version list names no file");
+        var places = InstalledPlaces.Read(dataRoot, app);
         var record = InstalledRecord.Load(dataRoot, app);
         try
         {
             foreach (var entry in entries)
             {
-                var md5 = record.Md5Of(entry.Path);
+                if (InstalledPlaces.Map(places, entry.Path) is not { } path)
+                    continue;
+                var md5 = record.Md5Of(path);
                 if (md5 != entry.Md5)
-                    return LogDamage(app, Path.Combine(dataRoot, entry.Path), md5 == null ? "missing" : "does not match its list entry");
+                    return LogDamage(app, Path.Combine(dataRoot, path), md5 == null ? "missing" : "does not match its list entry");
             }
             return null;
         }
@@ -41,6 +45,32 @@ public static class InstalledContent
         {
             record.Save();
         }
+    }
+
+    /// <summary>
+    /// The files of <paramref name="app"/>'s installed list that are present with their listed MD5 (path to MD5);
+    /// empty when the list cannot be read, since then nothing on disk can be trusted.
+    /// </summary>
+    public static Dictionary<string, string> Intact(string dataRoot, string app)
+    {
+        var intact = new Dictionary<string, string>(ContentPath.Comparer);
+        var listFile = Path.Combine(dataRoot, ContentLayout.VersionListFile(app));
+        try
+        {
+            var record = InstalledRecord.Load(dataRoot, app);
+            foreach (var entry in VersionList.Parse(File.ReadAllText(listFile)))
+            {
+                if (ContentPath.TryNormalize(entry.Path, out var normal) && normal == entry.Path && record.Md5Of(entry.Path) == entry.Md5)
+                    intact[entry.Path] = entry.Md5;
+            }
+            record.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("InstalledContent>>> " + listFile + " cannot be read: " + e.Message);
+            intact.Clear();
+        }
+        return intact;
     }
 
     private static string LogDamage(string app, string path, string why)

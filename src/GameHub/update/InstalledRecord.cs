@@ -77,9 +77,9 @@ public sealed class InstalledRecord
     }
 
     /// <summary>Forgets the files that <paramref name="keep"/> does not name.</summary>
-    public void KeepOnly(IReadOnlyDictionary<string, string> keep)
+    public void KeepOnly(IReadOnlySet<string> keep)
     {
-        foreach (var path in entries.Keys.Where(p => !keep.ContainsKey(p)).ToList())
+        foreach (var path in entries.Keys.Where(p => !keep.Contains(p)).ToList())
         {
             entries.TryRemove(path, out _);
             changed = true;

@@ -22,27 +22,12 @@ public class CanvasWindowTests(RaylibWindowFixture window)
     [DisplayFact]
     public void ACanvasWithImagesMasksRichTextAndAScrollViewDrawsWhereItsRectanglesSay()
     {
-        var shot = window.Run(backends =>
+        var shot = Shot(loop =>
         {
-            World.Reset();
-            RaylibCodecs.Install();
-            var loop = new GameLoop(backends, new ManualClock());
-            try
-            {
-                var scroll = BuildCanvas();
-                loop.Step();
-                scroll.VerticalNormalizedPosition = 0.5f;
-                loop.Step();
-                Texture2D? captured = null;
-                Capture.CaptureAtEndOfRender(t => captured = t);
-                loop.Step();
-                return captured!;
-            }
-            finally
-            {
-                World.Reset();
-                GlyphRasterizers.Installed = null;
-            }
+            var scroll = BuildCanvas();
+            loop.Step();
+            scroll.VerticalNormalizedPosition = 0.5f;
+            loop.Step();
         });
         File.WriteAllBytes(ScreenshotPath, shot.EncodeToPNG());
 
@@ -63,6 +48,53 @@ public class CanvasWindowTests(RaylibWindowFixture window)
         Near(ScrollColors[2], shot.GetPixel(250, 70));
         Near(Color.Black, shot.GetPixel(250, 15));
     }
+
+    /// <summary>An overlay is above every camera's picture, also where a 3D object wrote its depth close to the camera.</summary>
+    [DisplayFact]
+    public void AnOverlayCanvasDrawsOverMeshesThatWriteDepth()
+    {
+        var shot = Shot(loop =>
+        {
+            // An orthographic camera, as the 2D and painting games use: a quad 1 unit ahead has a depth near 0.
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            camera.Orthographic = true;
+            camera.BackgroundColor = Color.Black;
+            camera.Transform.Position = new Vector3(0, 0, -10);
+            var mesh = new Mesh { Vertices = [new(-5, -5, 0), new(-5, 5, 0), new(5, 5, 0), new(5, -5, 0)] };
+            mesh.Triangles = [0, 1, 2, 0, 2, 3];
+            var quad = new GameObject("near quad");
+            quad.AddComponent<MeshFilter>().SharedMesh = mesh;
+            quad.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Find(BuiltInShaders.UnlitTexture)!) { Color = Color.Green };
+            quad.Transform.Position = new Vector3(0, 0, -9);
+            var canvas = new GameObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
+            Picture("over", canvas.Transform, new Vector2(160, 120), new Vector2(40, 40), Color.Red);
+            loop.Step();
+        });
+
+        Near(Color.Red, shot.GetPixel(160, 120));
+        Near(Color.Green, shot.GetPixel(40, 40));
+    }
+
+    /// <summary>Builds and steps a scene through <paramref name="play"/> in the window, then captures the next frame.</summary>
+    private Texture2D Shot(Action<GameLoop> play) => window.Run(backends =>
+    {
+        World.Reset();
+        RaylibCodecs.Install();
+        var loop = new GameLoop(backends, new ManualClock());
+        try
+        {
+            play(loop);
+            Texture2D? captured = null;
+            Capture.CaptureAtEndOfRender(t => captured = t);
+            loop.Step();
+            return captured!;
+        }
+        finally
+        {
+            World.Reset();
+            GlyphRasterizers.Installed = null;
+        }
+    });
 
     private static readonly Color[] ScrollColors = [Color.Red, Color.Green, Color.Blue, Color.Yellow, Color.Magenta];
     private static (int x, int y) QuadCenter;

@@ -60,6 +60,42 @@ public class RaylibInputTests(RaylibWindowFixture window)
         Assert.True(window.PumpUntil(b => !b.Input.IsButtonDown(0)), "the latched tap should end in the next frame");
     }
 
+    /// <summary>
+    /// A click with no time between press and release, as a touchpad tap or <c>xdotool click</c> makes it: both reach
+    /// raylib in one read, so only the raw events tell. Outside the window the same click is someone else's.
+    /// </summary>
+    [DisplayFact("xdotool")]
+    public void AClickWithNoTimeBetweenPressAndReleaseCountsOnlyInsideTheWindow()
+    {
+        Assert.True(ClickWithinOneFrame(100, 50), "the click with no delay was lost");
+        Assert.True(window.PumpUntil(b => !b.Input.IsButtonDown(0)), "the latched click should end in the next frame");
+
+        // Just right of the window, on the bare screen.
+        Assert.False(ClickWithinOneFrame(RaylibWindowFixture.Width + 20, 50), "a click outside the window was taken");
+    }
+
+    /// <summary>Clicks at a window point inside one long frame; whether the next frame shows the button down.</summary>
+    private bool ClickWithinOneFrame(int x, int y)
+    {
+        MovePointerTo(x, y);
+        window.PumpUntil(b => !b.Input.IsButtonDown(0));
+        window.PumpUntil(_ => true);
+        return window.Run(b =>
+        {
+            using var xdotool = StartXDoTool("click 1");
+            var until = DateTime.UtcNow + TimeSpan.FromMilliseconds(300);
+            while (DateTime.UtcNow < until || !xdotool.HasExited)
+            {
+                Thread.Sleep(2);
+                b.Input.PollBetweenFrames();
+            }
+
+            b.Window.PollEvents();
+            b.Input.Poll();
+            return b.Input.IsButtonDown(0);
+        });
+    }
+
     [DisplayFact("xdotool")]
     public void WheelUpScrollsAwayFromTheUser()
     {

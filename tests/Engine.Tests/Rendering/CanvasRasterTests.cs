@@ -75,6 +75,25 @@ public sealed class CanvasRasterTests : EngineTest
         Assert.Equal(new RectInt(1, 1, 4, 4), region);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0, 0, 255, 0, 0, 128)]
+    [InlineData(0, 0, 255, 255, 128, 0, 128, 255)]
+    public void Antialiased_triangles_mix_their_edges_by_the_share_covered(int r0, int g0, int b0, int a0, int r, int g, int b, int a)
+    {
+        var canvas = Uniform(8, 6, new Color32((byte)r0, (byte)g0, (byte)b0, (byte)a0));
+        // A square from x = 1.5 to 5.5: the outer columns are half covered, the middle ones fully.
+        Vector2[] square = [new(1.5f, 1), new(1.5f, 5), new(5.5f, 5), new(1.5f, 1), new(5.5f, 5), new(5.5f, 1)];
+        CanvasRaster.FillTriangles(canvas, square, Color.Red, CanvasPen.AlphaBlend, antialiased: true);
+
+        // Red fading into a clear canvas stays red (only its alpha fades); over blue it mixes half and half.
+        Assert.Equal(new Color32((byte)r, (byte)g, (byte)b, (byte)a), canvas.Pixels.Get(1, 2));
+        Assert.Equal(new Color32((byte)r, (byte)g, (byte)b, (byte)a), canvas.Pixels.Get(5, 2));
+        Assert.Equal(new Color32(255, 0, 0, 255), canvas.Pixels.Get(3, 2));
+        Assert.Equal(new Color32(255, 0, 0, 255), canvas.Pixels.Get(3, 1));
+        Assert.Equal(new Color32((byte)r0, (byte)g0, (byte)b0, (byte)a0), canvas.Pixels.Get(0, 2));
+        Assert.Equal(new Color32((byte)r0, (byte)g0, (byte)b0, (byte)a0), canvas.Pixels.Get(3, 0));
+    }
+
     [Fact]
     public void Changes_add_up_to_one_rectangle_until_the_upload_takes_them()
     {

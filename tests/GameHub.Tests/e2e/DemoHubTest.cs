@@ -140,6 +140,8 @@ public abstract class DemoHubTest : UpdateFlowTest
         RunUntilLogged("Hub>>> open world: mainapp");
         Assert.Empty(Logs.Texts(LogLevel.Error));
         Assert.DoesNotContain(Logs.Texts(LogLevel.Warning), t => t.Contains("lua", StringComparison.OrdinalIgnoreCase));
+        // The cheer and the clicks are the hub's own files: a game opened without a tap on its tile plays them too.
+        Assert.DoesNotContain(Logs.Texts(LogLevel.Warning), t => t.StartsWith("Sound not found", StringComparison.Ordinal));
     }
 
     /// <summary>The live scene objects whose names start with <paramref name="prefix"/>.</summary>

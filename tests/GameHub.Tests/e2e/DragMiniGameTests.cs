@@ -41,4 +41,29 @@ public sealed class DragMiniGameTests : DemoHubTest
             RunUntil(() => GameObject.Find("Celebration stars")?.GetComponent<VexoParticle2DUGUI>()?.Emitter?.numParticles > 10);
         AssertPlayedToTheEnd(outcomes);
     }
+    [Fact]
+    public void TheMazeHerosLittleStarShowsOnlyWhileTheJoystickIsPushed()
+    {
+        InstallAndOpen("maze");
+        RunUntilLogged("Maze>>> entered");
+        RunUntil(() => Named("Direction").Count > 0);
+        var star = Named("Direction")[0];
+        Frames(2);
+        Assert.False(star.ActiveSelf, "the little star sits on the hero's face with the joystick at rest");
+
+        // Push the joystick (lower left of a 1280×720 screen) to the right.
+        Input.PointerPosition = new Engine.Mathematics.Vector2(200, 200);
+        Input.SetButton(0, true);
+        for (var x = 200; x <= 260; x += 10)
+        {
+            Input.PointerPosition = new Engine.Mathematics.Vector2(x, 200);
+            Frames();
+        }
+
+        Assert.True(star.ActiveSelf, "the little star should show the direction");
+        Assert.True(star.Transform.Position.x > GameObject.Find("Hero")!.Transform.Position.x + 0.5f);
+        Input.SetButton(0, false);
+        Frames(2);
+        Assert.False(star.ActiveSelf);
+    }
 }

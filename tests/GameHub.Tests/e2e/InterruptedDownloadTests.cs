@@ -1,4 +1,3 @@
-using GameHub.ContentTool.Serve;
 using GameHub.Tests.Support;
 using GameHub.Update;
 
@@ -9,45 +8,33 @@ namespace GameHub.Tests.EndToEnd;
 /// run a mix of old and new files and must finish the job. A stalled file on the server holds the app at a
 /// chosen point until the kill.
 /// </summary>
-public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDisposable
+public sealed class InterruptedDownloadTests(DemoReleases releases) : DemoReleasesProcessTest(releases)
 {
-    private readonly DemoReleases releases;
-    private readonly Update.TempFolder temp = new();
-    private readonly ContentServer server;
-
-    public InterruptedDownloadTests(DemoReleases releases)
-    {
-        this.releases = releases;
-        server = ContentServer.Start(releases.ServerRoot);
-    }
-
-    private string Data => temp["data"];
-
     /// <summary>Killed while one changed hub file stalls and the others are downloaded.</summary>
     [Theory]
     [InlineData("lua/lua_hub.unity3d")]
     [InlineData(DemoReleases.AddedFile)]
     public void A_hub_update_killed_mid_download_keeps_the_old_files_and_the_restart_finishes_it(string stalled)
     {
-        var changed = releases.ChangedHubFiles;
+        var changed = Releases.ChangedHubFiles;
         Assert.Equal(3, changed.Count);
         Assert.Contains(stalled, changed);
-        server.Faults.Stalls[DemoReleases.ServerFolder + stalled] = true;
+        Server.Faults.Stalls[DemoReleases.ServerFolder + stalled] = true;
 
         using (var first = Start("first.log"))
         {
             first.WaitFor(
-                () => server.Requests.Contains(DemoReleases.ServerFolder + stalled)
+                () => Server.Requests.Contains(DemoReleases.ServerFolder + stalled)
                     && changed.Where(p => p != stalled).All(p => File.Exists(Staged("mainapp", p))),
                 "the stalled request with the other copies downloaded");
             first.Kill();
         }
         // Nothing new was moved into place: the installed hub is the old release throughout.
-        InstalledFiles.AssertMatch(Data, releases.Before("mainapp"));
+        InstalledFiles.AssertMatch(Data, Releases.Before("mainapp"));
         Assert.False(File.Exists(Path.Combine(Data, DemoReleases.AddedFile)));
 
-        server.Faults.Stalls.Clear();
-        var asked = server.Requests.Count;
+        Server.Faults.Stalls.Clear();
+        var asked = Server.Requests.Count;
         using var restart = Start("restart.log");
         // The hub then fetches the missing games in the background; once they are in, nothing is in flight.
         restart.WaitForLog("Hub>>> background downloads done");
@@ -55,10 +42,10 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
 
         var log = restart.LogLines;
         Assert.InRange(InstalledFiles.IndexOf(log, "OnComplete mainapp"), 0, InstalledFiles.IndexOf(log, "Hub>>> Main") - 1);
-        InstalledFiles.AssertMatch(Data, releases.After("mainapp"));
+        InstalledFiles.AssertMatch(Data, Releases.After("mainapp"));
         InstalledFiles.AssertNoLeftovers(Data);
         // The copies downloaded before the kill were checked and used, not fetched again.
-        var fetched = server.Requests.Skip(asked).ToList();
+        var fetched = Server.Requests.Skip(asked).ToList();
         Assert.Contains(DemoReleases.ServerFolder + stalled, fetched);
         Assert.All(changed.Where(p => p != stalled), p => Assert.DoesNotContain(DemoReleases.ServerFolder + p, fetched));
     }
@@ -73,11 +60,11 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
     [InlineData("shapes.txt", null)]
     public void A_mini_game_install_killed_midway_is_not_offered_to_play_and_the_restart_installs_it(string stalled, string? extractedBeforeKill)
     {
-        server.Faults.Stalls[DemoReleases.ServerFolder + stalled] = true;
+        Server.Faults.Stalls[DemoReleases.ServerFolder + stalled] = true;
 
         using (var first = Start("first.log", "--autoplay"))
         {
-            first.WaitFor(() => server.Requests.Contains(DemoReleases.ServerFolder + stalled), "the stalled request");
+            first.WaitFor(() => Server.Requests.Contains(DemoReleases.ServerFolder + stalled), "the stalled request");
             first.Kill();
         }
         // What was extracted before the kill waits in the staging area; nothing of the game is installed.
@@ -86,7 +73,7 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
         Assert.DoesNotContain(Directory.GetFiles(Data, "*", SearchOption.AllDirectories), f => Path.GetRelativePath(Data, f).StartsWith("shapes", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(Data, "shapes.txt")));
 
-        server.Faults.Stalls.Clear();
+        Server.Faults.Stalls.Clear();
         using var restart = Start("restart.log", "--autoplay");
         restart.WaitForLog("Hub>>> installed shapes");
         restart.Kill();
@@ -94,7 +81,7 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
         var log = restart.LogLines;
         Assert.InRange(InstalledFiles.IndexOf(log, "Hub>>> tile Shapes: download"), 0, InstalledFiles.IndexOf(log, "Hub>>> installed shapes") - 1);
         Assert.InRange(InstalledFiles.IndexOf(log, "Hub>>> tile Shapes: play"), InstalledFiles.IndexOf(log, "Hub>>> installed shapes"), int.MaxValue);
-        InstalledFiles.AssertMatch(Data, releases.After("shapes"));
+        InstalledFiles.AssertMatch(Data, Releases.After("shapes"));
         InstalledFiles.AssertNoLeftovers(Data);
     }
 
@@ -126,7 +113,7 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
             offline.WaitForLog("Hub>>> Main");
             offline.Kill();
         }
-        using (var first = RunningHub.Start(temp["first.log"], pause, [.. Arguments, .. play]))
+        using (var first = RunningHub.Start(Temp["first.log"], pause, [.. Arguments, .. play]))
         {
             first.WaitForLog("commit of " + app + " paused at " + step);
             first.Kill();
@@ -137,9 +124,9 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
         {
             // The hub's own list names the release of every one of its files, before and after the commit.
             Assert.NotNull(installed);
-            var release = installed.SequenceEqual(releases.After(app)) ? releases.After(app) : releases.Before(app);
+            var release = installed.SequenceEqual(Releases.After(app)) ? Releases.After(app) : Releases.Before(app);
             if (step is CommitSteps.BeforeJournal or CommitSteps.AfterJournal)
-                InstalledFiles.AssertMatch(Data, releases.Before(app));
+                InstalledFiles.AssertMatch(Data, Releases.Before(app));
             else if (step == CommitSteps.AfterList)
                 InstalledFiles.AssertMatch(Data, release);
         }
@@ -155,20 +142,14 @@ public sealed class InterruptedDownloadTests : IClassFixture<DemoReleases>, IDis
             "no package download or extraction under way");
         restart.Kill();
 
-        InstalledFiles.AssertMatch(Data, releases.After(app));
+        InstalledFiles.AssertMatch(Data, Releases.After(app));
         InstalledFiles.AssertNoLeftovers(Data);
         Assert.Equal(step != CommitSteps.BeforeJournal, restart.LogLines.Any(l => l.Contains("an interrupted install was found", StringComparison.Ordinal)));
     }
 
     private string Staged(string app, string path) => Path.Combine(Data, ".install", app + "-1", "files", path);
 
-    private string[] Arguments => ["--headless", "--fast", "--sdk", "--streaming-assets", releases.BuiltIn, "--data-dir", Data, "--server", server.BaseUrl];
+    private string[] Arguments => ["--headless", "--fast", "--sdk", "--streaming-assets", Releases.BuiltIn, "--data-dir", Data, "--server", Server.BaseUrl];
 
-    private RunningHub Start(string logName, params string[] extra) => RunningHub.Start(temp[logName], [.. Arguments, .. extra]);
-
-    public void Dispose()
-    {
-        server.Dispose();
-        temp.Dispose();
-    }
+    private RunningHub Start(string logName, params string[] extra) => RunningHub.Start(Temp[logName], [.. Arguments, .. extra]);
 }

@@ -56,6 +56,25 @@ public sealed class VexoPaint3DTests : PaintingTest
     }
 
     [Fact]
+    public void Vector_strokes_fade_at_their_edges_and_are_full_inside()
+    {
+        var painter = NewPainter();
+        painter.useVectorGraphic = true;
+
+        // Half a pixel off the grid, so the band's edges cut through pixels.
+        painter.Drawing(new Vector3(10, 34.5f, 0), Camera, useScreen: true);
+        painter.Drawing(new Vector3(40, 34.5f, 0), Camera, useScreen: true);
+
+        // Across the band: nothing, a soft rim of about one pixel, full paint, the other rim, nothing.
+        var across = Enumerable.Range(0, Size).Select(y => (int)At(painter.renderTexture!, 25, y).a).Where(a => a > 0).ToArray();
+        Assert.True(across.Length > 4, $"the stroke is {across.Length} pixels wide");
+        Assert.InRange(across[0], 1, 254);
+        Assert.InRange(across[^1], 1, 254);
+        Assert.Equal(255, across[across.Length / 2]);
+        Assert.InRange(across.Count(a => a < 255), 2, 4);
+    }
+
+    [Fact]
     public void Without_screen_mode_the_report_is_the_world_hit_point()
     {
         var painter = NewPainter();

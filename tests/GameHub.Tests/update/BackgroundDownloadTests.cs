@@ -87,6 +87,47 @@ public sealed class BackgroundDownloadTests : UpdateFlowTest
         Assert.Equal(1f, BackgroundProgress[^1]);
     }
 
+    // Leftovers of an earlier release in the extraction folders: a stale file no list names and a listed one of old content.
+    private void LeaveOldFilesInTheExtractionFolders()
+    {
+        Temp.Write("data/ab/abc/stale.unity3d", "no list names it");
+        Temp.Write("data/ab/abc/abc_main.unity3d", "old bundle");
+        Temp.Write("data/rw/abcraw/r.txt", "old raw");
+    }
+
+    [Fact]
+    public void An_install_into_extraction_folders_with_leftovers_ends_with_exactly_the_listed_files_and_the_damage_check_finds_them()
+    {
+        LeaveOldFilesInTheExtractionFolders();
+
+        Background.BGDDownloadSonApp(Queue("abc"), 6, "ab/", "rw/");
+        RunUntil(() => Seen.Count == 1);
+
+        Assert.Equal(["bgd-complete:abc"], Seen);
+        Assert.Equal(["ab/abc/abc_main.unity3d"], Temp.Files("data/ab").Select(f => "ab/" + f));
+        Assert.Equal("raw abc", File.ReadAllText(DataFile("rw/abcraw/r.txt")));
+        Assert.Null(InstalledContent.FindDamage(Data, "abc"));
+
+        File.WriteAllText(DataFile("ab/abc/abc_main.unity3d"), "cut");
+        Assert.Equal(DataFile("ab/abc/abc_main.unity3d"), InstalledContent.FindDamage(Data, "abc"));
+    }
+
+    [Fact]
+    public void A_package_lacking_a_listed_file_is_not_installed_even_when_an_old_copy_lies_in_the_extraction_folder()
+    {
+        LeaveOldFilesInTheExtractionFolders();
+        WritePackage(Root(2) + "abc.zip", [new("abc/other.unity3d", "other")]);
+        WriteSigned(Root(2) + "abc.txt", ListText(new Dictionary<string, string> { ["abc/abc_main.unity3d"] = "bundle abc", ["abc/other.unity3d"] = "other" }));
+
+        Background.BGDDownloadSonApp(Queue("abc"), 2, "ab/", "");
+        RunUntil(() => Seen.Count == 1);
+
+        Assert.Equal(["bgd-fail:abc"], Seen);
+        Assert.False(File.Exists(DataFile("abc.txt")));
+        Assert.Equal("old bundle", File.ReadAllText(DataFile("ab/abc/abc_main.unity3d")));
+        Assert.False(File.Exists(DataFile("ab/abc/other.unity3d")));
+    }
+
     [Fact]
     public void Type_zero_installs_the_version_list_alone()
     {

@@ -80,6 +80,8 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         ["lua/lua_comm.unity3d"] = "newer scripts",
         ["mainapp/mainapp_comm.unity3d"] = "newer bundle",
         ["mainappraw/文本.txt"] = "更新",
+        ["mainappraw/tips.txt"] = "only in the newer release",
+        ["lua/lua_tips.unity3d"] = "newer scripts of their own",
     };
 
     /// <summary>The built-in release extracted, then the server's release installed over it by the update.</summary>
@@ -108,12 +110,14 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         }
     }
 
+    // The files the update must fetch again: with a readable list only the damaged one, otherwise the whole difference
+    // (a script bundle that only an unreadable list named cannot be told from another app's, so it stays).
     [Theory]
-    [InlineData("truncated script")]
-    [InlineData("deleted bundle")]
-    [InlineData("raw file rewritten at the same size")]
-    [InlineData("garbage version list")]
-    public void A_damaged_hub_goes_back_to_its_whole_built_in_release_offline_and_the_update_then_brings_the_current_one(string damage)
+    [InlineData("truncated script", new[] { "lua/lua_comm.unity3d" })]
+    [InlineData("deleted bundle", new[] { "mainapp/mainapp_comm.unity3d" })]
+    [InlineData("raw file rewritten at the same size", new[] { "mainappraw/文本.txt" })]
+    [InlineData("garbage version list", new[] { "lua/lua_comm.unity3d", "mainapp/mainapp_comm.unity3d", "mainappraw/文本.txt", "mainappraw/tips.txt", "lua/lua_tips.unity3d" })]
+    public void A_damaged_hub_goes_back_to_its_whole_built_in_release_offline_and_the_update_then_fetches_only_what_was_damaged(string damage, string[] fetched)
     {
         InstallServerReleaseOverBuiltIns();
         Damage(damage);
@@ -124,14 +128,23 @@ public sealed class BuiltInExtractionTests : UpdateFlowTest
         Assert.Equal(["complete:mainapp"], Seen);
         AssertBuiltInReleaseInstalled();
         Assert.True(Logs.Contains("is damaged; the built-in release of the hub is installed again"));
+        // Nothing of the newer release stays in the hub's folders beside the built-in one.
+        Assert.False(File.Exists(DataFile("mainappraw/tips.txt")));
+        Assert.Equal(damage == "garbage version list", File.Exists(DataFile("lua/lua_tips.unity3d")));
 
         Seen.Clear();
+        var before = Server.Requests.Count;
         Updater.UpdateGame("mainapp", 1);
         RunUntilReported();
 
         Assert.Equal(["complete:mainapp"], Seen);
         Assert.All(ServerRelease, f => Assert.Equal(f.Value, File.ReadAllText(DataFile(f.Key))));
         Assert.Equal(ListText(ServerRelease), File.ReadAllText(DataFile("mainapp.txt")));
+        var files = Server.Requests.Skip(before).Select(Uri.UnescapeDataString).Select(r => r.Split('?')[0])
+            .Where(r => !r.EndsWith("mainapp.txt", StringComparison.Ordinal) && !r.EndsWith(".zip.txt", StringComparison.Ordinal) && !r.EndsWith(".sig", StringComparison.Ordinal))
+            .Select(r => r[r.IndexOf(Root(1), StringComparison.Ordinal)..][Root(1).Length..]);
+        Assert.Equal(fetched.Order(), files.Order());
+        Assert.False(Directory.Exists(Path.GetDirectoryName(InstallTransaction.KeptRoot(Data, "mainapp"))));
     }
 
     [Fact]

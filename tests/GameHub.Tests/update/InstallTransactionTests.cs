@@ -128,6 +128,32 @@ public sealed class InstallTransactionTests : IDisposable
         Assert.False(install.TryStagePath("../../evil.txt", out _));
     }
 
+    [Fact]
+    public void A_commit_removes_the_old_release_files_no_list_names_only_inside_the_apps_own_folders()
+    {
+        InstallOld();
+        // The old list also names files of other places; a hostile or careless list must not make the commit remove them.
+        temp.Write("data/abc.txt", ListText(Old) + "data.db|x\nabcsave/progress.json|x\nlua/lua_other.unity3d|x\nother/o.unity3d|x\nabc/linked/outside.txt|x\n");
+        string[] untouched = ["data.db", "abcsave/progress.json", "lua/lua_other.unity3d", "other/o.unity3d", "abcd/near.unity3d"];
+        foreach (var file in untouched)
+            temp.Write("data/" + file, "keep");
+        temp.Write("data/other.txt", "lua/lua_other.unity3d|x\n");
+        temp.Write("data/abc/dropped.unity3d", "named by no list");
+        temp.Write("data/abcraw/sub/stale.wav", "named by no list");
+        temp.Write("elsewhere/outside.txt", "outside the data folder");
+        File.CreateSymbolicLink(temp["data/abc/linked"], temp["elsewhere"]);
+        File.CreateSymbolicLink(temp["data/abcraw/to-db"], temp["data/data.db"]);
+
+        Assert.True(StageNew().Commit());
+
+        Assert.Equal("new", Release());
+        Assert.False(File.Exists(temp["data/abc/dropped.unity3d"]));
+        Assert.False(File.Exists(temp["data/abcraw/sub/stale.wav"]));
+        Assert.All(untouched, f => Assert.Equal("keep", File.ReadAllText(temp["data/" + f])));
+        Assert.True(File.Exists(temp["elsewhere/outside.txt"]));
+        Assert.Equal("keep", File.ReadAllText(temp["data/abcraw/to-db"]));
+    }
+
     public void Dispose()
     {
         InstallTransaction.StepReached = null;

@@ -1,6 +1,7 @@
 -- Helpers the mini-games share: the scene camera, an overlay canvas that takes pointer events, UI images and the
 -- back button to the hub and the celebration that ends a game. It ships with the hub, so every installed mini-game can require it.
 local Art = require "Hub/Art"
+local UiKit = require "Hub/UiKit"
 local GameKit = {}
 
 -- The scene's main camera, or a new one under `root` when the scene has none (a bare script host).
@@ -148,7 +149,7 @@ function GameKit.Celebrate(game, prefix, at, seconds)
         stars.Material = Material(Shader.Find("UI/Default"))
         stars.configValues = starBurst(star)
     end)
-    GameHub.Services.Vexo_AudioManager.Instance:PlaySoundEffect("mainappraw/sfx_cheer.wav", 1, 0, false)
+    UiKit.Sound("mainappraw/sfx_cheer.wav")
     Log.Info(prefix .. ">>> celebrating")
     game.celebrationRoutine = StartCoroutine(function()
         -- The tap that won the game is not the one that leaves it.

@@ -89,11 +89,15 @@ function UiKit.Bounce(go)
     TransformTweens.PunchScale(t, Vector3(-0.12, -0.12, 0), 0.25, 6, 0.6)
 end
 
-function UiKit.Click()
+-- Plays one of the hub's sound files. They are content files, not built-in resources, so the manager is pointed at
+-- the content first: nothing else may have done so yet (a game opened without a tap on its tile).
+function UiKit.Sound(path)
     local audio = GameHub.Services.Vexo_AudioManager.Instance
     audio.loadPath = LoadPath.StreamingAssets
-    audio:PlaySoundEffect("mainappraw/sfx_click.wav", 1, 0, false)
+    audio:PlaySoundEffect(path, 1, 0, false)
 end
+
+function UiKit.Click() UiKit.Sound("mainappraw/sfx_click.wav") end
 
 -- The object that turns pointer input into UI events; one per scene, made when missing.
 function UiKit.EnsureEventSystem()

@@ -1,5 +1,5 @@
--- Star maze: steer the hero with the on-screen joystick and collect the stars; a little star circles the hero in
--- the joystick's normalised direction. A tap on a star makes it spin. Walls (2D colliders on their own layer)
+-- Star maze: steer the hero with the on-screen joystick and collect the stars; while the joystick is pushed a little
+-- star circles the hero in its normalised direction. A tap on a star makes it spin. Walls (2D colliders on their own layer)
 -- stop the hero. A counter at the top counts the stars up; when every star is collected the game returns to the hub.
 local GameKit = require "Hub/GameKit"
 local Game = {}
@@ -50,10 +50,13 @@ function Game.Tick()
     if Game.hero == nil then return end
     local d = Game.direction
     local p = Game.hero.Transform.Position
+    -- With the joystick at rest the little star would sit in the middle of the hero's face.
+    local steering = d.x ~= 0 or d.y ~= 0
+    if Game.pointer.ActiveSelf ~= steering then Game.pointer:SetActive(steering) end
     Game.pointer.Transform.Position = Vector3(p.x + d.x * 0.8, p.y + d.y * 0.8, 0)
     local step = Time.DeltaTime * SPEED
     local nextPoint = Vector2(p.x + d.x * step, p.y + d.y * step)
-    if (d.x ~= 0 or d.y ~= 0) and Physics2D.OverlapCircle(nextPoint, HERO_RADIUS, 1 << WALL_LAYER) == nil then
+    if steering and Physics2D.OverlapCircle(nextPoint, HERO_RADIUS, 1 << WALL_LAYER) == nil then
         Game.hero.Transform.Position = Vector3(nextPoint.x, nextPoint.y, 0)
     end
     for index, star in pairs(Game.stars) do

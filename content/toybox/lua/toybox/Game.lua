@@ -17,6 +17,7 @@ local BOX = Vector3(3, 0.6, 0)
 local DARK, LIT = Color(0.25, 0.22, 0.35, 1), Color(0.95, 0.9, 0.75, 1)
 local GLOW, PLAIN = Color(1, 0.9, 0.4, 1), Color(1, 1, 1, 1)
 local DULL = Color(0.45, 0.42, 0.4, 1)
+local HOLD_DONE = Color(0.45, 1, 0.5, 1)
 local TRAIN_Z, WAGONS, WAGON_GAP = -1.5, 2, 1.0
 local PULLED_DISTANCE = 1.0
 local POLISH_SECONDS = 1.5
@@ -95,7 +96,7 @@ local function makeToy(name, look, x, holdTime)
         local ring = sprite("Hold ring", Game.looks.ring, Vector3(0, 0, -0.05), Vector3(0, 0, 0), Vector3(0, 0, 1))
         ring.Transform:SetParent(toy.Transform, false)
         drag.circleProgress = ring.Transform
-        Game.rings[#Game.rings + 1] = { drag = drag, ring = ring }
+        Game.rings[#Game.rings + 1] = { drag = drag, ring = ring, look = ring:GetComponent(typeof(SpriteRenderer)) }
     end
     -- The drag keeps the scale it finds when it begins: the toy's own, not a hint's pulse.
     drag.OnPrevBeginDragAction:Add(function() stopHint() end)
@@ -211,13 +212,14 @@ local function makeLamp()
     Game.logScreen("lamp", lamp.Transform.Position)
 end
 
--- The hold rings grow with the hold time and vanish on release; an idle table hints at a goal.
+-- A hold ring grows while the finger holds its toy until the hold is complete, then stays full (and turns green:
+-- the toy comes along now) until the finger lets go; an idle table hints at a goal.
 function Game.Tick()
     hint(Time.DeltaTime)
     for _, r in ipairs(Game.rings) do
         local share = (r.drag.isDragging and r.drag.totalTime > 0) and math.min(1, r.drag.moveTime / r.drag.totalTime) or 0
-        if share >= 1 then share = 0 end
         r.ring.Transform.LocalScale = Vector3(share * 1.3, share * 1.3, 1)
+        r.look.Color = share >= 1 and HOLD_DONE or PLAIN
     end
 end
 

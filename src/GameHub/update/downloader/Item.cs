@@ -7,14 +7,14 @@ using LuaFramework;
 namespace CustomDownloader;
 
 /// <summary>
-/// Downloads one file of a group straight to its destination, bounded by the configured maximum per file; a file cut
-/// short stays there for its checksum to refuse.
+/// Downloads one file of a group straight to its destination through <see cref="FileDownload"/>, bounded by the
+/// configured maximum per file; a file that fails is removed.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The request is disposed when the download stops or the object is destroyed.")]
 public sealed class Item : Behaviour
 {
     private DownloadSingleFiles.Asset? _asset;
-    private SingleStreamingWebRequest? _downloader;
+    private BaseCustomWebRequest? _downloader;
     private Routine? _routine;
     private bool _isComplete;
 
@@ -48,23 +48,11 @@ public sealed class Item : Behaviour
 
     private IEnumerator Load(DownloadSingleFiles.Asset current)
     {
-        SingleStreamingWebRequest download;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(current.LocalFile))!);
-            download = _downloader = new SingleStreamingWebRequest(current.WebUrl, current.LocalFile, 0, resume: false, AppConst.config.maxFileBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Fail(current, e.Message);
-            yield break;
-        }
+        var download = FileDownload.Fetch(current.LocalFile, current.WebUrl, current.LocalFile, meta: null, resumable: false, null, request => _downloader = request, AppConst.config.maxFileBytes);
         yield return download;
-        _downloader = null;
-        download.Dispose();
-        if (download.IsError)
+        if (!download.Succeeded)
         {
-            Fail(current, download.Error);
+            Fail(current, download.Failure);
             yield break;
         }
         _isComplete = true;
