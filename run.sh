@@ -6,14 +6,18 @@
 # --log), e.g. ./run.sh --offline, ./run.sh --language ChineseSimplified,
 # ./run.sh --headless --frames 600, ./run.sh --help. The server sends at most DEMO_RATE bytes per second (default
 # 32000, a slow mobile network), so the downloads last long enough to watch; DEMO_RATE=0 sends at full speed.
+# --dev is the author's loop: a save under content/ rebuilds the content into out/demo and reloads the hub or the
+# open mini-game in place (the server then sends at full speed unless DEMO_RATE says otherwise).
 set -euo pipefail
 cd "$(dirname "$0")"
 
 reset=0
+dev=0
 app_args=()
 for arg in "$@"; do
     case "$arg" in
         --reset) reset=1 ;;
+        --dev) dev=1 ;;
         *) app_args+=("$arg") ;;
     esac
 done
@@ -44,7 +48,9 @@ mkdir -p "$data"
 
 serve_log="$out/serve.log"
 source tools/content-server.sh
-start_content_server "$hubcontent" "$out/server" "$serve_log" --rate "${DEMO_RATE:-32000}" || { echo "the content server did not start; see $serve_log" >&2; exit 1; }
+rate="${DEMO_RATE:-32000}"
+[ "$dev" -eq 0 ] || rate="${DEMO_RATE:-0}"
+start_content_server "$hubcontent" "$out/server" "$serve_log" --rate "$rate" || { echo "the content server did not start; see $serve_log" >&2; exit 1; }
 trap 'kill "$content_server_pid" 2>/dev/null || true; wait "$content_server_pid" 2>/dev/null || true' EXIT
 url="$content_server_url"
 echo "content server: $url (log: $serve_log)"
@@ -63,4 +69,5 @@ given --data-dir || defaults+=(--data-dir "$data")
 given --server || defaults+=(--server "$url")
 given --log || defaults+=(--log "$out/hub.log")
 given --sdk || defaults+=(--sdk)
+[ "$dev" -eq 0 ] || defaults+=(--dev content --dev-key "$key")
 dotnet "$hub" "${defaults[@]}" "${app_args[@]}"

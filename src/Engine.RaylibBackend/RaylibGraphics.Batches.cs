@@ -3,7 +3,7 @@ using Engine.Backends;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Raylib_cs;
-using DrawCall = Engine.Backends.DrawCall;
+using DrawCall = Engine.Rendering.DrawCall;
 using EngineColor = Engine.Mathematics.Color;
 using Material = Engine.Rendering.Material;
 using NumericsMatrix = System.Numerics.Matrix4x4;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Backends;
 using Raylib_cs;
+using DrawCall = Engine.Rendering.DrawCall;
 using EngineColor = Engine.Mathematics.Color;
+using IGraphicsBackend = Engine.Rendering.IGraphicsBackend;
 
 namespace Engine.RaylibBackend;
 

@@ -51,6 +51,12 @@ internal static class DesktopApp
             return ExitUsage;
         }
 
+        if (DevLoop.Problem(options) is { } devProblem)
+        {
+            Console.Error.WriteLine("hub: " + devProblem);
+            return ExitUsage;
+        }
+
         ReplayInput? replay = null;
         if (options.InputFile != null)
         {
@@ -128,8 +134,10 @@ internal static class DesktopApp
         if (options.Server != null)
             GameHub.Update.ContentMirrors.Override = options.Server;
         CommitStepPause.InstallFromEnvironment();
+        UnhandledExceptionHook.InstallFromEnvironment();
         using var sdk = SdkCommandLine.Apply(options);
         SceneManager.LoadSceneNow(RegisterScenes(options));
+        using var dev = options.Dev != null ? DevLoop.Start(options.Dev, options.StreamingAssets!, options.DevKey) : null;
         Log.Info($"Running {(options.Headless ? "headless" : "in a window")} at {backends.Window.Width}x{backends.Window.Height}" +
                  (options.Frames > 0 ? $" for {options.Frames} frames" : string.Empty));
         using var frameTimes = options.FrameTimes != null ? new FrameTimeRecorder(options.FrameTimes) : null;
@@ -168,8 +176,13 @@ internal static class DesktopApp
             Application.Platform = platform;
         if (options.Language is { } language)
             Application.SystemLanguage = language;
+        // The SDK stand-in keeps its scripted answers; a plain desktop reports what its interfaces say.
         if (options.Offline)
             Application.InternetReachability = NetworkReachability.NotReachable;
+        else if (!options.WantsSdk)
+            Application.InternetReachability = DesktopNetwork.Decide(false, options.Server, DesktopNetwork.MachineInterfaces());
+        if (Application.InternetReachability == NetworkReachability.NotReachable && !options.Offline)
+            Log.Warning("Desktop>>> no network interface is up: the device reports no network");
         // The flags own their settings, so a run without one never inherits it from an earlier run.
         if (options.Autoplay)
             StoredSettings.SetInt(AutoplaySetting, 1);

@@ -1,6 +1,7 @@
 using Engine.Backends;
 using Engine.Logging;
 using Engine.Loop;
+using Engine.Rendering;
 using Engine.Timing;
 
 namespace GameHub.Desktop;

@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.Backends;
 
 /// <summary>The four backends one run of the engine uses.</summary>

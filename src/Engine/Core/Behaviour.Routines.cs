@@ -9,6 +9,9 @@ public abstract partial class Behaviour
     /// <summary>The routines running on this behaviour, in start order.</summary>
     internal List<Routine>? routines;
 
+    /// <summary>True while at least one routine of this behaviour has not finished or been stopped.</summary>
+    public bool HasRunningRoutines => routines is { Count: > 0 };
+
     /// <summary>Starts a step-wise routine on this behaviour and runs it up to its first yield.</summary>
     /// <remarks>
     /// The routine lives while the behaviour runs: disabling the behaviour, deactivating its object or destroying

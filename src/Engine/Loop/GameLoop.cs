@@ -1,6 +1,7 @@
 using Engine.Backends;
 using Engine.Core;
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Timing;
 
@@ -30,6 +31,12 @@ public sealed class GameLoop
 
     /// <summary>The backends this loop drives.</summary>
     public EngineBackends Backends { get; }
+
+    /// <summary>The graphics backend of <see cref="Backends"/>: what rendering draws through.</summary>
+    internal IGraphicsBackend Graphics => Backends.Graphics;
+
+    /// <summary>The size of the window's drawing area in pixels, for rendering, which knows no window.</summary>
+    internal (int Width, int Height) ScreenSize => (Backends.Window.Width, Backends.Window.Height);
 
     /// <summary>The clock frames are timed by.</summary>
     public IClock Clock { get; }

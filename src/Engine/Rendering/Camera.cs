@@ -175,7 +175,6 @@ public sealed partial class Camera : Behaviour
     {
         if (TargetTexture is { } target)
             return (target.Width, target.Height);
-        var window = GameLoop.Current?.Backends.Window;
-        return (window?.Width ?? 1, window?.Height ?? 1);
+        return GameLoop.Current?.ScreenSize ?? (1, 1);
     }
 }

@@ -1,4 +1,3 @@
-using Engine.Backends;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
@@ -165,7 +164,6 @@ public static class GL
     {
         if (RenderTexture.Active is { } active)
             return (active.Width, active.Height);
-        var window = Loop.GameLoop.Current?.Backends.Window;
-        return (window?.Width ?? 1, window?.Height ?? 1);
+        return Loop.GameLoop.Current?.ScreenSize ?? (1, 1);
     }
 }

@@ -1,4 +1,3 @@
-using Engine.Backends;
 using Engine.Loop;
 using Engine.Mathematics;
 
@@ -12,7 +11,7 @@ public static class Graphics
     private static Material? blitMaterial;
 
     /// <summary>The graphics backend of the running loop, or null before one exists.</summary>
-    internal static IGraphicsBackend? Backend => GameLoop.Current?.Backends.Graphics;
+    internal static IGraphicsBackend? Backend => GameLoop.Current?.Graphics;
 
     private static Material BlitMaterial => blitMaterial ??= new Material(Shader.Find(BuiltInShaders.UnlitTexture)!);
 
@@ -23,8 +22,7 @@ public static class Graphics
         var backend = RequireBackend();
         var previous = RenderTexture.Active;
         RenderTexture.Active = destination;
-        var width = destination?.Width ?? GameLoop.Current!.Backends.Window.Width;
-        var height = destination?.Height ?? GameLoop.Current!.Backends.Window.Height;
+        var (width, height) = destination is null ? GameLoop.Current!.ScreenSize : (destination.Width, destination.Height);
         var used = material ?? BlitMaterial;
         Quad(backend, new Rect(0, 0, width, height), Matrix4x4.Ortho(0, width, 0, height, -1, 1), used, source ?? used.MainTexture);
         RenderTexture.Active = previous;

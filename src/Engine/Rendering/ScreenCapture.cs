@@ -15,8 +15,8 @@ public static class ScreenCapture
     /// <remarks>Exact at the end of the Render phase; use <see cref="CaptureAtEndOfRender"/> from elsewhere in the frame.</remarks>
     public static Texture2D CaptureScreenshotAsTexture()
     {
-        var window = GameLoop.Current?.Backends.Window ?? throw new InvalidOperationException("Screen capture needs a running frame loop.");
-        var texture = new Texture2D(Math.Max(1, window.Width), Math.Max(1, window.Height));
+        var (width, height) = GameLoop.Current?.ScreenSize ?? throw new InvalidOperationException("Screen capture needs a running frame loop.");
+        var texture = new Texture2D(Math.Max(1, width), Math.Max(1, height));
         var previous = RenderTexture.Active;
         if (previous != null)
             RenderTexture.Active = null;

@@ -56,7 +56,7 @@ internal readonly struct ScreenQuad
         foreach (var index in four)
         {
             var v = vertices[index];
-            if (v.InvW <= 0 || v.InvW != first.InvW || v.Z != first.Z || !v.Color.Equals(first.Color))
+            if (v.Outside != 0 || v.InvW != first.InvW || v.Z != first.Z || !v.Color.Equals(first.Color))
                 return false;
             (left, right) = (Math.Min(left, v.FixedX), Math.Max(right, v.FixedX));
             (bottom, top) = (Math.Min(bottom, v.FixedY), Math.Max(top, v.FixedY));

@@ -1,4 +1,3 @@
-using Engine.Backends;
 using Engine.Mathematics;
 
 namespace Engine.Rendering;
@@ -6,12 +5,18 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws batches on the CPU with the shaders' CPU references: triangles covering the pixels whose centres they
 /// contain, the material's culling, depth test and blend factors, and one-pixel lines. Screen-aligned quads take
-/// the span path of <see cref="QuadRasterizer"/>; everything else goes through <see cref="TriangleRasterizer"/>.
+/// the span path of <see cref="QuadRasterizer"/>; everything else goes through <see cref="TriangleRasterizer"/>, cut
+/// first by <see cref="ClipSpaceClipper"/> where it reaches behind the near plane or far outside the viewport.
 /// </summary>
 internal static class SoftwareRasterizer
 {
     [ThreadStatic]
     private static ScreenVertex[]? projectedPool;
+
+    // The clip-space positions beside the projected vertices, for the few primitives the clipper cuts; kept apart so
+    // that the vertices the rasteriser copies stay small.
+    [ThreadStatic]
+    private static Vector4[]? clipPool;
 
     /// <summary>Draws a batch into a pixel buffer; <paramref name="depth"/> may be null for no depth buffer.</summary>
     public static void Draw(PixelBuffer target, float[]? depth, RectInt viewport, in DrawCall call)
@@ -19,11 +24,13 @@ internal static class SoftwareRasterizer
         var count = call.Positions.Length;
         var pool = projectedPool is { } cached && cached.Length >= count ? cached : projectedPool = new ScreenVertex[Math.Max(count, 1024)];
         var projected = pool.AsSpan(0, count);
+        var clips = (clipPool is { } clipCached && clipCached.Length >= pool.Length ? clipCached : clipPool = new Vector4[pool.Length]).AsSpan(0, count);
         var viewProjection = call.ViewProjection;
+        var guardBand = ScreenVertex.GuardBand(viewport);
         for (var i = 0; i < count; i++)
         {
-            projected[i] = ScreenVertex.Project(viewProjection, viewport, call.Positions[i],
-                call.Uvs.Length == count ? call.Uvs[i] : default, call.Colors.Length == count ? call.Colors[i] : Color.White);
+            projected[i] = ScreenVertex.Project(viewProjection, viewport, guardBand, call.Positions[i],
+                call.Uvs.Length == count ? call.Uvs[i] : default, call.Colors.Length == count ? call.Colors[i] : Color.White, out clips[i]);
         }
 
         var context = new RasterContext(target, depth, Clip(viewport, target), call.Material, call.MainTexture ?? call.Material.MainTexture, call.InvertCulling);
@@ -31,7 +38,14 @@ internal static class SoftwareRasterizer
         if (call.Topology == MeshTopology.Lines)
         {
             for (var i = 0; i + 1 < indices.Length; i += 2)
-                Line(context, projected[indices[i]], projected[indices[i + 1]]);
+            {
+                var (from, to) = (indices[i], indices[i + 1]);
+                if ((projected[from].Outside | projected[to].Outside) == 0)
+                    Line(context, projected[from], projected[to]);
+                else if (ClipSpaceClipper.Clip(viewport, guardBand, new(projected[from], clips[from]), new(projected[to], clips[to]), out var a, out var b))
+                    Line(context, a, b);
+            }
+
             return;
         }
 
@@ -43,7 +57,11 @@ internal static class SoftwareRasterizer
                 continue;
             }
 
-            TriangleRasterizer.Fill(context, projected[indices[i]], projected[indices[i + 1]], projected[indices[i + 2]]);
+            var (a, b, v) = (indices[i], indices[i + 1], indices[i + 2]);
+            if ((projected[a].Outside | projected[b].Outside | projected[v].Outside) == 0)
+                TriangleRasterizer.Fill(context, projected[a], projected[b], projected[v]);
+            else
+                ClipSpaceClipper.Fill(context, viewport, guardBand, new(projected[a], clips[a]), new(projected[b], clips[b]), new(projected[v], clips[v]));
             i += 3;
         }
     }

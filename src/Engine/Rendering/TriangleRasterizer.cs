@@ -11,8 +11,8 @@ internal static class TriangleRasterizer
 {
     public static void Fill(in RasterContext c, ScreenVertex a, ScreenVertex b, ScreenVertex v)
     {
-        // Anything behind the eye is dropped whole; there is no near-plane clipping.
-        if (a.InvW <= 0 || b.InvW <= 0 || v.InvW <= 0)
+        // The clipper has cut away what lies behind the eye; a corner on the eye plane itself cannot be drawn.
+        if (!(a.InvW > 0 && b.InvW > 0 && v.InvW > 0 && float.IsFinite(a.InvW + b.InvW + v.InvW)))
             return;
         var area = Edge(a, b, v.FixedX, v.FixedY);
         if (area == 0)

@@ -79,7 +79,7 @@ public sealed class AppBuild
     /// <exception cref="ContentException">A script is misnamed, or a sub app's scripts would land in another app's bundles.</exception>
     public static AppBuild Create(AppSource source, int version, ScriptBundleWriter bundles)
     {
-        var scripts = bundles.Write(source.Scripts);
+        var scripts = bundles.Write(source.Scripts, Path.Combine(source.Folder, "lua"));
         if (!source.IsMainApp)
             CheckSubAppBundles(source.Name, scripts.Keys);
         return new AppBuild(source, version, scripts);

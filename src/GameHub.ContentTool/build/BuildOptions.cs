@@ -33,6 +33,12 @@ public sealed class BuildOptions
     /// <summary>Fail, writing nothing, when an app's files changed at an unchanged version (otherwise a warning).</summary>
     public bool Strict { get; init; }
 
+    /// <summary>
+    /// Whether a republished app (files changed, version the same) is warned about; the app's own author loop turns
+    /// it off, since it installs every rebuild itself.
+    /// </summary>
+    public bool WarnRepublished { get; init; } = true;
+
     /// <summary>The version an app is built as.</summary>
     public int VersionOf(string app) => Versions.TryGetValue(app, out var version) ? version : 1;
 }

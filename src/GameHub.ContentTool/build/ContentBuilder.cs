@@ -51,7 +51,7 @@ public sealed class ContentBuilder(BuildOptions options)
             manifest.Apps[app.Name] = Record(app);
         var summary = BuildSummary.Compare(previous, manifest);
         // An installed copy keeps the files of its version: new bytes under an old version never reach it.
-        foreach (var (app, version) in summary.Republished)
+        foreach (var (app, version) in summary.Republished.Where(_ => options.WarnRepublished))
         {
             var message = $"{app}: the files changed but the version is still {version}; installed copies keep the old files (give --version {app}={version + 1})";
             if (options.Strict)

@@ -17,8 +17,12 @@ public sealed class OutputWriter(ECDsa? signingKey)
     public string[] Write(string path, byte[] bytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        if (!File.Exists(path) || new FileInfo(path).Length != bytes.Length || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
-            File.WriteAllBytes(path, bytes);
+        if (File.Exists(path) && new FileInfo(path).Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+            return [path];
+        // Written beside and moved into place, so a server or an app reading the file never sees it half-written.
+        var partial = path + ".partial";
+        File.WriteAllBytes(partial, bytes);
+        File.Move(partial, path, overwrite: true);
         return [path];
     }
 

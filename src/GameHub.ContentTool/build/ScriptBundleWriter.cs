@@ -27,15 +27,17 @@ public sealed class ScriptBundleWriter
     public static string BundlePath(string bundleKey) => BundleFolder + "/" + bundleKey + Extension;
 
     /// <summary>Builds the bundles for a set of scripts (path below the scripts folder → text bytes); returns installed path → bundle bytes.</summary>
+    /// <param name="scripts">The scripts.</param>
+    /// <param name="scriptFolder">The folder the scripts were read from, named in compile errors so an author finds the file.</param>
     /// <exception cref="ContentException">A file is not a ".lua" script, does not compile, or two scripts land on the same bundle entry.</exception>
-    public SortedDictionary<string, byte[]> Write(IReadOnlyDictionary<string, byte[]> scripts)
+    public SortedDictionary<string, byte[]> Write(IReadOnlyDictionary<string, byte[]> scripts, string? scriptFolder = null)
     {
         var bundles = new SortedDictionary<string, Dictionary<string, byte[]>>(StringComparer.Ordinal);
         foreach (var (path, bytes) in scripts.OrderBy(s => s.Key, StringComparer.Ordinal))
         {
             if (!path.EndsWith(".lua", StringComparison.Ordinal))
                 throw new ContentException("not a Lua script (scripts end in \".lua\"): " + path);
-            CheckCompiles(path, bytes);
+            CheckCompiles(scriptFolder == null ? path : Path.Combine(scriptFolder, path), bytes);
             var (key, entry) = Locate(path);
             if (!bundles.TryGetValue(key, out var entries))
                 bundles[key] = entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);

@@ -40,11 +40,14 @@ internal static class CommandLineParser
     private static readonly Option<bool> NoBackground = Flag("--no-background", "the demo hub fetches no mini-game in the background (the stored setting \"hub_background\" = 0)");
     private static readonly Option<string> AutoplayGame = Text("--autoplay-game", "NAME", "the mini-game the self-playing hub opens (the stored setting \"hub_autoplay_game\"; default: the first tile)");
 
+    private static readonly Option<string> Dev = Text("--dev", "DIR", "the author's loop: rebuild the content folder DIR when a file in it changes and reload the hub or the open mini-game (needs --streaming-assets from a build of DIR)");
+    private static readonly Option<string> DevKey = Text("--dev-key", "FILE", "the signing key the --dev rebuilds use (the one the content was built with)");
+
     private static readonly RootCommand Root = new("hub: the game hub's desktop app")
     {
         Headless, Frames, Fast, DataDir, StreamingAssets, Screenshot, ScreenshotFrame, LogFile, InputFile, Width, Height,
         PlatformOption, LanguageOption, Sdk, SdkConfig, SdkLog, AnalyticsLog, FrameTimes, Server, Offline, TestMode,
-        Autoplay, NoBackground, AutoplayGame,
+        Autoplay, NoBackground, AutoplayGame, Dev, DevKey,
     };
 
     /// <summary>Parses the arguments.</summary>
@@ -83,6 +86,8 @@ internal static class CommandLineParser
             Autoplay = result.GetValue(Autoplay),
             NoBackground = result.GetValue(NoBackground),
             AutoplayGame = result.GetValue(AutoplayGame),
+            Dev = result.GetValue(Dev),
+            DevKey = result.GetValue(DevKey),
         });
     }
 
@@ -96,6 +101,10 @@ internal static class CommandLineParser
             throw new UsageException("--screenshot-frame needs --screenshot");
         if (options.AutoplayGame != null && !options.Autoplay)
             throw new UsageException("--autoplay-game needs --autoplay");
+        if (options.DevKey != null && options.Dev == null)
+            throw new UsageException("--dev-key needs --dev");
+        if (options.Dev != null && options.StreamingAssets == null)
+            throw new UsageException("--dev needs --streaming-assets: the StreamingAssets folder of a build of that content");
         if (options.Screenshot != null && options.Frames > 0 && options.EffectiveScreenshotFrame > options.Frames)
             throw new UsageException($"--screenshot-frame {options.EffectiveScreenshotFrame} is after the last frame ({options.Frames})");
         return options;

@@ -69,6 +69,12 @@ internal sealed record DesktopOptions
     /// <summary>What the native side answers when asked for test mode; null leaves the stand-in's setting.</summary>
     public bool? TestMode { get; init; }
 
+    /// <summary>The content folder the author's loop rebuilds and reloads from; null without the loop.</summary>
+    public string? Dev { get; init; }
+
+    /// <summary>The private key the author's loop signs its rebuilds with.</summary>
+    public string? DevKey { get; init; }
+
     /// <summary>True when any option asks for the native SDK stand-in (test mode is the stand-in's answer).</summary>
     public bool WantsSdk => Sdk || SdkConfig != null || SdkLog != null || AnalyticsLog != null || TestMode != null;
 

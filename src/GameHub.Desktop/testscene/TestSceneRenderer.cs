@@ -2,6 +2,7 @@ using Engine.Backends;
 using Engine.Core;
 using Engine.Loop;
 using Engine.Mathematics;
+using Engine.Rendering;
 
 namespace GameHub.Desktop.TestScene;
 

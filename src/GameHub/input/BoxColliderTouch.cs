@@ -10,7 +10,8 @@ namespace GameHub.Input;
 
 /// <summary>Down, up and click events for a 3D box collider seen by <see cref="camera3D"/>.</summary>
 /// <remarks>
-/// Every hit test casts as far as the camera sees (its far plane), so an object that can be pressed can also be
+/// Presses are resolved through the event system's ray casters (<see cref="BoxPointer"/>): UI in front of the box
+/// refuses them when <see cref="checkOnUGUI"/> is on, UI behind it does not. Every hit test casts as far as the camera sees (its far plane), so an object that can be pressed can also be
 /// clicked. Without <see cref="RaycastAll"/> only the nearest hit counts, and it must be this box.
 /// </remarks>
 public sealed class BoxColliderTouch : Behaviour
@@ -29,6 +30,9 @@ public sealed class BoxColliderTouch : Behaviour
 
     /// <summary>The box counts when it is anywhere along the ray, not only nearest.</summary>
     public bool RaycastAll = true;
+
+    private readonly BoxPointer pointer = new();
+    private readonly List<GameObject> under = [];
 
     /// <summary>The own box collider.</summary>
     public BoxCollider? m_col;
@@ -79,18 +83,19 @@ public sealed class BoxColliderTouch : Behaviour
     }
 
     /// <summary>Whether the ray through a screen point hits this box (see <see cref="RaycastAll"/>).</summary>
-    public bool HitTest(Vector2 screen)
+    public bool HitTest(Vector2 screen) => Hits(screen, uiBlocks: false);
+
+    // Through the event system's ray casters, so UI in front of the box blocks the press by the same rule as sprites.
+    private bool Hits(Vector2 screen, bool uiBlocks)
     {
-        if (camera3D == null || m_col == null)
+        if (camera3D == null || m_col == null || !pointer.TryCast(this, camera3D, screen, layerMask, uiBlocks, under, camera3D.FarClipPlane))
             return false;
-        var ray = camera3D.ScreenPointToRay(new Vector3(screen.x, screen.y, 0f));
-        var hits = Physics.RaycastAll(ray, camera3D.FarClipPlane, layerMask);
-        return RaycastAll ? hits.Any(h => h.Collider == m_col) : hits.Length > 0 && hits[0].Collider == m_col;
+        return RaycastAll ? under.Contains(m_col.GameObject) : under.Count > 0 && under[0] == m_col.GameObject;
     }
 
     private void SinglePointer()
     {
-        if (PointerInput.GetMouseButtonDown(0) && !(checkOnUGUI && InputUtil.CheckMouseOnUI()) && HitTest(PointerInput.MousePosition))
+        if (PointerInput.GetMouseButtonDown(0) && Hits(PointerInput.MousePosition, checkOnUGUI))
         {
             Press();
         }
@@ -109,7 +114,7 @@ public sealed class BoxColliderTouch : Behaviour
         for (var i = 0; i < PointerInput.TouchCount; i++)
         {
             var touch = PointerInput.GetTouch(i);
-            if (m_fingerId < 0 && touch.Phase == TouchPhase.Began && !(checkOnUGUI && InputUtil.CheckMouseOnUI()) && HitTest(touch.Position))
+            if (m_fingerId < 0 && touch.Phase == TouchPhase.Began && Hits(touch.Position, checkOnUGUI))
             {
                 m_fingerId = touch.FingerId;
                 Press();

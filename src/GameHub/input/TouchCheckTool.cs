@@ -12,7 +12,8 @@ namespace GameHub.Input;
 /// <summary>Raises the down event of every <see cref="BoxColliderTouch"/> under it while the pointer is held on its box.</summary>
 /// <remarks>
 /// It checks only after a script calls <see cref="SetCanCheck"/> with true. The ray goes from <see cref="camera3D"/>
-/// through the primary pointer as far as the camera sees, on the layer named "Select". A box counts when it is among
+/// through the primary pointer as far as the camera sees, on the layer named "Select", through the event system's ray
+/// casters, so UI in front of the boxes blocks the check (with <see cref="checkOnUGUI"/>) and UI behind them does not. A box counts when it is among
 /// <see cref="m_colList"/> and its own object has a <see cref="BoxColliderTouch"/>; without <see cref="RaycastAll"/> only
 /// the nearest hit counts.
 /// </remarks>
@@ -20,6 +21,9 @@ public sealed class TouchCheckTool : Behaviour, IPointerDownHandler, IPointerUpH
 {
     /// <summary>The layer whose boxes are checked.</summary>
     public const string SelectLayer = "Select";
+
+    private readonly BoxPointer pointer = new();
+    private readonly List<GameObject> under = [];
 
     /// <summary>The transform whose children are watched (the own one).</summary>
     public Transform? mNode;
@@ -98,14 +102,11 @@ public sealed class TouchCheckTool : Behaviour, IPointerDownHandler, IPointerUpH
         m_isDown = false;
         if (mAllTouchList == null || m_colList == null || !mCanCheck || camera3D == null || !PointerInput.GetMouseButton(0))
             return;
-        if (checkOnUGUI && InputUtil.CheckMouseOnUI())
+        if (!pointer.TryCast(this, camera3D, PointerInput.MousePosition, layerMask, checkOnUGUI, under, camera3D.FarClipPlane))
             return;
-        var pointer = PointerInput.MousePosition;
-        var ray = camera3D.ScreenPointToRay(new Vector3(pointer.x, pointer.y, 0f));
-        var hits = Physics.RaycastAll(ray, camera3D.FarClipPlane, layerMask);
-        foreach (var hit in RaycastAll ? hits : hits.Take(1))
+        foreach (var hit in RaycastAll ? under : under.Take(1))
         {
-            if (hit.Collider is BoxCollider box && m_colList.Contains(box) && box.GetComponent<BoxColliderTouch>() is { } touch
+            if (hit.GetComponent<BoxCollider>() is { } box && m_colList.Contains(box) && hit.GetComponent<BoxColliderTouch>() is { } touch
                 && mAllTouchList.Contains(touch))
             {
                 m_isDown = true;

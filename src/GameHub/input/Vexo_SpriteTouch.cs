@@ -11,7 +11,9 @@ namespace GameHub.Input;
 
 /// <summary>Down, up and click events for a sprite with a 2D collider; tints the sprite while pressed.</summary>
 /// <remarks>
-/// The colliders under the pointer come front first in draw order. A single-pointer click must be released within
+/// Presses are resolved through the event system's ray casters (<see cref="SpritePointer"/>): UI in front of the
+/// sprite refuses them when <see cref="checkOnUGUI"/> is on, UI behind it does not. The colliders under the pointer
+/// come front first in draw order. A single-pointer click must be released within
 /// <see cref="clickWindow"/> (0.15 s unless set), a tracked finger's within <see cref="fingerClickWindow"/> (0.5 s).
 /// </remarks>
 public sealed class Vexo_SpriteTouch : Behaviour
@@ -65,6 +67,8 @@ public sealed class Vexo_SpriteTouch : Behaviour
     /// <summary>Raised on a release.</summary>
     public TouchSignal m_onUp = new();
 
+    private readonly SpritePointer pointer = new();
+    private readonly List<GameObject> under = [];
     private SpriteRenderer? m_spriteR;
     private bool rendererLooked;
 
@@ -113,20 +117,19 @@ public sealed class Vexo_SpriteTouch : Behaviour
 
     private void SinglePointer()
     {
-        if (PointerInput.GetMouseButtonDown(0) && !(checkOnUGUI && VexoInputUtil.CheckMouseOnUI_SL()))
+        if (PointerInput.GetMouseButtonDown(0))
         {
-            var found = CollidersAt(PointerInput.MousePosition);
-            if (found.Length > 1 && !supportCheckMultiCol)
+            if (!Under(PointerInput.MousePosition, checkOnUGUI) || (under.Count > 1 && !supportCheckMultiCol))
                 return;
-            if (IsOwn(found))
+            if (IsOwn())
             {
-                Log.Info("SpriteTouch Col.Length2" + found.Length);
+                Log.Info("SpriteTouch Col.Length2" + under.Count);
                 Press();
             }
         }
         else if (m_isDown && PointerInput.GetMouseButtonUp(0))
         {
-            if (Time.RealtimeSinceStartup - m_touchTimeDelta < clickWindow && IsOwn(CollidersAt(PointerInput.MousePosition)))
+            if (Time.RealtimeSinceStartup - m_touchTimeDelta < clickWindow && Under(PointerInput.MousePosition, uiBlocks: false) && IsOwn())
                 m_onClick.Invoke();
             m_isDown = false;
             m_onUp.Invoke();
@@ -138,10 +141,9 @@ public sealed class Vexo_SpriteTouch : Behaviour
         for (var i = 0; i < PointerInput.TouchCount; i++)
         {
             var touch = PointerInput.GetTouch(i);
-            if (m_fingerId < 0 && touch.Phase == TouchPhase.Began && !(checkOnUGUI && VexoInputUtil.CheckMouseOnUI_SL()))
+            if (m_fingerId < 0 && touch.Phase == TouchPhase.Began)
             {
-                var found = CollidersAt(touch.Position);
-                if (found.Length == 1 && found[0] == m_col)
+                if (Under(touch.Position, checkOnUGUI) && under.Count == 1 && under[0] == GameObject)
                 {
                     m_fingerId = touch.FingerId;
                     Press();
@@ -151,8 +153,7 @@ public sealed class Vexo_SpriteTouch : Behaviour
             {
                 m_fingerId = -1;
                 m_isDown = false;
-                var found = CollidersAt(touch.Position);
-                if (found.Contains(m_col) && Time.RealtimeSinceStartup - m_touchTimeDelta < fingerClickWindow)
+                if (Under(touch.Position, uiBlocks: false) && under.Contains(GameObject) && Time.RealtimeSinceStartup - m_touchTimeDelta < fingerClickWindow)
                     m_onClick.Invoke();
                 m_onUp.Invoke();
             }
@@ -166,18 +167,11 @@ public sealed class Vexo_SpriteTouch : Behaviour
         m_onDown.Invoke();
     }
 
-    private bool IsOwn(Collider2D[] found) =>
-        found.Length > 0 && (found[0] == m_col || (supportCheckMultiCol && found.Contains(m_col)));
+    private bool IsOwn() =>
+        under.Count > 0 && (under[0] == GameObject || (supportCheckMultiCol && under.Contains(GameObject)));
 
-    private static Collider2D[] CollidersAt(Vector2 screen, int mask)
-    {
-        if (Camera.Main is not { } camera)
-            return [];
-        var world = camera.ScreenToWorldPoint(new Vector3(screen.x, screen.y, -camera.Transform.Position.z));
-        return Physics2D.OverlapPointAll(new Vector2(world.x, world.y), mask);
-    }
-
-    private Collider2D[] CollidersAt(Vector2 screen) => CollidersAt(screen, layerMask);
+    // The sprites under a screen point, front first, through the event system's ray casters; false when UI blocks.
+    private bool Under(Vector2 screen, bool uiBlocks) => pointer.TryCast(this, Camera.Main, screen, layerMask, uiBlocks, under);
 
     private void Tint(Color color)
     {

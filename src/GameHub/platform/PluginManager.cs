@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Platform;
 using Engine.Rendering;
+using GameHub.Common;
 
 namespace GameHub.Platform;
 
@@ -76,15 +77,7 @@ public sealed partial class PluginManager : Behaviour
     public event Action? OnShareDidFailed;
 
     /// <summary>The plugin manager, created with its own "[PluginManager]" object on first access.</summary>
-    public static PluginManager Instance
-    {
-        get
-        {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<PluginManager>();
-            return m_instance!;
-        }
-    }
+    public static PluginManager Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <summary>True unless the internet is known to be unreachable.</summary>
     public static bool netAvailable => Application.InternetReachability != NetworkReachability.NotReachable;
@@ -197,14 +190,9 @@ public sealed partial class PluginManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (m_instance != null && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
-
         GameObject.Name = ObjectName;
-        m_instance = this;
         DontDestroyOnLoad(GameObject);
         if (autoShowBanner)
             StartRoutine(CheckIfBannerCanShow());

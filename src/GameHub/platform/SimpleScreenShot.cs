@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Platform;
 using Engine.Rendering;
+using GameHub.Common;
 using GameHub.Services;
 
 namespace GameHub.Platform;

@@ -2,6 +2,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Scenes;
+using GameHub.Common;
 
 namespace LuaFramework;
 
@@ -43,15 +44,7 @@ public sealed partial class AssetBundleManager : Behaviour
     private const int MaxLoadingCountLimit = 20;
 
     /// <summary>The manager, created with its own scene object on first use.</summary>
-    public static AssetBundleManager Instance
-    {
-        get
-        {
-            if (!IsInited())
-                new GameObject().AddComponent<AssetBundleManager>();
-            return m_instance!;
-        }
-    }
+    public static AssetBundleManager Instance => SceneSingleton.GetOrCreate(ref m_instance);
 
     /// <summary>How many loads may run at once, 1 to 20.</summary>
     /// <remarks>Clamped on every write: a limit of 0 would park every load in the throttle for good.</remarks>
@@ -130,14 +123,9 @@ public sealed partial class AssetBundleManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (IsAlive(m_instance) && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
-
         GameObject.Name = ObjectName;
-        m_instance = this;
         DontDestroyOnLoad(GameObject);
         SceneManager.SceneLoaded += OnSceneLoaded;
         maxLoadingCount = m_maxLoadingCount;

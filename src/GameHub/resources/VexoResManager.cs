@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Platform;
 using Engine.Scenes;
+using GameHub.Common;
 
 namespace LuaFramework;
 
@@ -44,15 +45,7 @@ public sealed partial class VexoResManager : Behaviour
     private int generation;
 
     /// <summary>The manager, created with its own scene object on first use.</summary>
-    public static VexoResManager Instance
-    {
-        get
-        {
-            if (!IsInited())
-                new GameObject().AddComponent<VexoResManager>();
-            return m_instance!;
-        }
-    }
+    public static VexoResManager Instance => SceneSingleton.GetOrCreate(ref m_instance);
 
     /// <summary>How many loads may be in flight at once, 1 to 20.</summary>
     /// <remarks>Clamped on every write: a limit of 0 would park every load in the throttle for good.</remarks>
@@ -113,14 +106,9 @@ public sealed partial class VexoResManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (IsAlive(m_instance) && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
-
         GameObject.Name = ObjectName;
-        m_instance = this;
         DontDestroyOnLoad(GameObject);
         SceneManager.SceneLoaded += OnSceneLoaded;
         maxLoadingCount = m_maxLoadingCount;

@@ -4,6 +4,7 @@ using Engine.Logging;
 using Engine.Loop;
 using Engine.Platform;
 using Engine.Scenes;
+using GameHub.Common;
 using GameHub.Scripting;
 
 namespace LuaFramework;
@@ -36,17 +37,7 @@ public sealed class LuaManager : Behaviour
     private bool subscribed;
 
     /// <summary>The live host; creates one (running the whole start-up) when there is none.</summary>
-    public static LuaManager Instance
-    {
-        get
-        {
-            if (m_instance != null)
-                return m_instance;
-            // The start-up may close the host again (a script ending its world at once); hand out the one made.
-            var created = new GameObject(ObjectName).AddComponent<LuaManager>();
-            return m_instance ?? created;
-        }
-    }
+    public static LuaManager Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <summary>True while a host exists and has not been closed; never creates one.</summary>
     public static bool IsInited => m_instance != null;
@@ -102,8 +93,7 @@ public sealed class LuaManager : Behaviour
     /// <remarks>The host record clears at once, so nothing calls into the closed state while the object waits to be destroyed.</remarks>
     public void Close()
     {
-        if (m_instance == this)
-            m_instance = null;
+        SceneSingleton.Release(ref m_instance, this);
         if (subscribed)
         {
             SceneManager.SceneLoaded -= OnSceneLoaded;
@@ -127,13 +117,8 @@ public sealed class LuaManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (m_instance != null && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
-
-        m_instance = this;
         DontDestroyOnLoad(GameObject);
         GameObject.Name = ObjectName;
         Contained("opening the Lua state", OpenState);

@@ -6,8 +6,8 @@ namespace GameHub.Services;
 
 /// <summary>Loads clips from the built-in resource store by path without extension, as the audio manager asks for them.</summary>
 /// <remarks>
-/// Until the resource store exists, the store is the folder "Resources" in the app's folder, holding ".wav", ".ogg"
-/// or ".mp3" files; the resource manager replaces <see cref="Load"/> with its own store when it comes.
+/// The store is the folder "Resources" in the app's folder, holding ".wav", ".ogg" or ".mp3" files, decoded on
+/// each load (the audio manager keeps what it loaded); tests replace <see cref="Load"/> with clips of their own.
 /// </remarks>
 internal static class BuiltInAudioClips
 {

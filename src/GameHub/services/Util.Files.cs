@@ -1,4 +1,5 @@
 using Engine.IO;
+using GameHub.Common;
 using GameHub.Services;
 
 namespace LuaFramework;

@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Scenes;
+using GameHub.Common;
 
 namespace GameHub.Services;
 
@@ -25,15 +26,7 @@ public sealed partial class Vexo_AudioManager : Behaviour
     private AudioSource m_musicAS = null!;
 
     /// <summary>The manager, created with its object on first use.</summary>
-    public static Vexo_AudioManager Instance
-    {
-        get
-        {
-            if (!_instance)
-                new GameObject("[AudioManager]").AddComponent<Vexo_AudioManager>();
-            return _instance!;
-        }
-    }
+    public static Vexo_AudioManager Instance => SceneSingleton.GetOrCreate(ref _instance, "[AudioManager]");
 
     /// <summary>The master volume of everything that sounds.</summary>
     public float volume
@@ -151,14 +144,9 @@ public sealed partial class Vexo_AudioManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (_instance && _instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref _instance, this))
             return;
-        }
-
         GameObject.Name = "[AudioManager]";
-        _instance = this;
         var channel = GetComponent<AudioSource>();
         if (!channel)
         {

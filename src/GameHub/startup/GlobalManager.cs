@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Timing;
+using GameHub.Common;
 using GameHub.Platform;
 
 namespace LuaFramework;
@@ -26,15 +27,7 @@ public sealed class GlobalManager : Behaviour
     public bool resumeShowAd = true;
 
     /// <summary>The global manager, created with its own "[GlobalManager]" object on first access.</summary>
-    public static GlobalManager Instance
-    {
-        get
-        {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<GlobalManager>();
-            return m_instance!;
-        }
-    }
+    public static GlobalManager Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <summary>Raised on every return to the foreground.</summary>
     public GuardedEvent onAppResume { get; } = new("GlobalManager>>onAppResume");
@@ -92,13 +85,8 @@ public sealed class GlobalManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (m_instance != null && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
-
-        m_instance = this;
         GameObject.Name = ObjectName;
         DontDestroyOnLoad(GameObject);
         _applied = true;
@@ -109,7 +97,6 @@ public sealed class GlobalManager : Behaviour
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (m_instance == this)
-            m_instance = null;
+        SceneSingleton.Release(ref m_instance, this);
     }
 }

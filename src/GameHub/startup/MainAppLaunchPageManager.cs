@@ -63,6 +63,7 @@ public sealed class MainAppLaunchPageManager : Behaviour
     {
         var request = Requests.Get(Path.GetFullPath(Path.Combine(Application.StreamingAssetsPath, "config.json")));
         yield return request.Send();
+        AppConst.isTestModeQuery = static () => new InternalSDKManagerScript().isTestMode();
         if (Requests.Succeeded(request))
             AppConst.SetConfig(request.Text);
         else

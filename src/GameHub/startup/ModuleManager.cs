@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Scenes;
+using GameHub.Common;
 using GameHub.Platform;
 
 namespace LuaFramework;
@@ -15,15 +16,7 @@ public sealed class ModuleManager : Behaviour
     private string _currentModuleName = string.Empty;
 
     /// <summary>The module manager, created with its own "[ModuleManager]" object on first access.</summary>
-    public static ModuleManager Instance
-    {
-        get
-        {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<ModuleManager>();
-            return m_instance!;
-        }
-    }
+    public static ModuleManager Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <summary>The module the user is in; "" before the first.</summary>
     public string currentModuleName => _currentModuleName;
@@ -46,20 +39,14 @@ public sealed class ModuleManager : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (m_instance != null && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
-
-        m_instance = this;
         DontDestroyOnLoad(GameObject);
     }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (m_instance == this)
-            m_instance = null;
+        SceneSingleton.Release(ref m_instance, this);
     }
 }

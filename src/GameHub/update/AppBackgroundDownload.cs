@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Routines;
+using GameHub.Common;
 using GameHub.Platform;
 using LuaFramework;
 
@@ -47,15 +48,7 @@ public sealed class AppBackgroundDownload : ContentFlowBehaviour
     private Takeover? takeover;
 
     /// <summary>The downloader, created with its own object on first access.</summary>
-    public static AppBackgroundDownload Instance
-    {
-        get
-        {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<AppBackgroundDownload>();
-            return m_instance!;
-        }
-    }
+    public static AppBackgroundDownload Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <inheritdoc/>
     protected override bool UsesStoreFolder => false;
@@ -134,21 +127,16 @@ public sealed class AppBackgroundDownload : ContentFlowBehaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (m_instance != null && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
         GameObject.Name = ObjectName;
-        m_instance = this;
         DontDestroyOnLoad(GameObject);
     }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (m_instance == this)
-            m_instance = null;
+        SceneSingleton.Release(ref m_instance, this);
     }
 
     private static bool SafeFolder(string folder) => folder.Length == 0 || ContentPath.TryNormalize(folder, out _);

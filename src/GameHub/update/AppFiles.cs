@@ -1,4 +1,5 @@
 using Engine.Logging;
+using GameHub.Common;
 using GameHub.Scripting.Sandbox;
 
 namespace GameHub.Update;

@@ -1,6 +1,7 @@
 using CustomDownloader;
 using Engine.Core;
 using Engine.Logging;
+using GameHub.Common;
 
 namespace GameHub.Update;
 
@@ -34,15 +35,7 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
     private bool _allowMultiThreadDownload;
 
     /// <summary>The orchestrator, created with its own object on first access.</summary>
-    public static AppUpdateAndDownloader Instance
-    {
-        get
-        {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<AppUpdateAndDownloader>();
-            return m_instance!;
-        }
-    }
+    public static AppUpdateAndDownloader Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <summary>Stored for the scripts; no flow reads it.</summary>
     public bool allowMultiThreadDownload
@@ -116,13 +109,9 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (m_instance != null && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
         GameObject.Name = ObjectName;
-        m_instance = this;
         DontDestroyOnLoad(GameObject);
         var mirrors = ContentMirrors.BuiltIn(Sdk.isInCN());
         UseMirrors(mirrors);
@@ -132,7 +121,6 @@ public sealed partial class AppUpdateAndDownloader : ContentFlowBehaviour
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (m_instance == this)
-            m_instance = null;
+        SceneSingleton.Release(ref m_instance, this);
     }
 }

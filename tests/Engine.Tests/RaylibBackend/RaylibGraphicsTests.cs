@@ -4,6 +4,7 @@ using Engine.RaylibBackend;
 using Engine.Tests.Support;
 using Raylib_cs;
 using EngineColor = Engine.Mathematics.Color;
+using IGraphicsBackend = Engine.Rendering.IGraphicsBackend;
 
 namespace Engine.Tests.RaylibBackend;
 

@@ -82,7 +82,7 @@ public sealed class QuadRasterizerTests
         var corners = Corners(quad);
         var viewport = quad.Viewport ?? new RectInt(0, 0, Width, Height);
         var projection = Matrix4x4.Ortho(0, viewport.width, 0, viewport.height, -1, 1);
-        return [.. Enumerable.Range(0, 4).Select(i => ScreenVertex.Project(projection, viewport, corners[i], quad.Uvs[i], quad.Color))];
+        return [.. Enumerable.Range(0, 4).Select(i => ScreenVertex.Project(projection, viewport, ScreenVertex.GuardBand(viewport), corners[i], quad.Uvs[i], quad.Color, out _))];
     }
 
     private static byte[] Render(QuadCase quad, bool asOneBatch)

@@ -70,6 +70,8 @@ public class CommandLineParserTests
     [InlineData("--offline=1", "Unrecognized command or argument '1'.")]
     [InlineData("--screenshot-frame 5", "--screenshot-frame needs --screenshot")]
     [InlineData("--autoplay-game toybox", "--autoplay-game needs --autoplay")]
+    [InlineData("--dev-key key.pem", "--dev-key needs --dev")]
+    [InlineData("--dev content", "--dev needs --streaming-assets")]
     [InlineData("--screenshot s.png --frames 10 --screenshot-frame 11", "--screenshot-frame 11 is after the last frame (10)")]
     [InlineData("--screenshot s.png --frames 10 --screenshot-frame 5 --frames 20", "Option '--frames' expects a single argument but 2 were provided.")]
     public void RejectsBadCommandLinesWithAClearMessage(string line, string message)

@@ -135,9 +135,11 @@ public sealed class ContentServerTests : IAsyncLifetime, IDisposable
     public async Task A_rate_paces_the_body_and_keeps_its_bytes()
     {
         server.Faults.BytesPerSecond = 1_000_000;
+        // Timed from the request: the server's pacing starts when it answers, and a loaded machine may hand the
+        // headers over late, so a clock started after them could miss a good part of the pacing.
+        var clock = Stopwatch.StartNew();
         using var response = await client.GetAsync(server.BaseUrl + "ios/test/2/mainapp.zip", HttpCompletionOption.ResponseHeadersRead);
         await using var body = await response.Content.ReadAsStreamAsync();
-        var clock = Stopwatch.StartNew();
         var received = new MemoryStream();
         var reads = 0;
         var buffer = new byte[Package.Length];
@@ -149,7 +151,7 @@ public sealed class ContentServerTests : IAsyncLifetime, IDisposable
         }
 
         Assert.Equal(Package, received.ToArray());
-        // 300,000 bytes at 1,000,000 per second take at least 0.3 s (less any pause before the first piece), and
+        // 300,000 bytes at 1,000,000 per second take at least 0.3 s (less the first piece's 15 ms), and
         // arrive in pieces rather than at once.
         Assert.True(clock.ElapsedMilliseconds >= 240, $"received after {clock.ElapsedMilliseconds} ms");
         Assert.True(reads >= 5, $"received in {reads} reads");

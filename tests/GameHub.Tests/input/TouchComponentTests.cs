@@ -1,7 +1,9 @@
 using Engine.Core;
+using Engine.EventSystems;
 using Engine.Mathematics;
 using Engine.Physics3D;
 using Engine.Rendering;
+using Engine.UI;
 using GameHub.Input;
 
 namespace GameHub.Tests.Input;
@@ -47,6 +49,75 @@ public class TouchComponentTests : SpriteInputTest
 
         Assert.Equal(clicks ? ["down", "click", "up"] : ["down", "up"], events);
         Assert.Equal(Color.White, touch.spriteRenderer.Color);
+    }
+
+    /// <summary>A press on a sprite, a box, or a box under a touch check tool, with UI in front of it, behind it (a
+    /// camera canvas drawn before the scene) or beside it; UI blocks only from in front, and only when checked.</summary>
+    [Theory]
+    [InlineData("sprite", "none", true, true)]
+    [InlineData("sprite", "in front", true, false)]
+    [InlineData("sprite", "in front", false, true)]
+    [InlineData("sprite", "behind", true, true)]
+    [InlineData("sprite", "beside", true, true)]
+    [InlineData("box", "none", true, true)]
+    [InlineData("box", "in front", true, false)]
+    [InlineData("box", "in front", false, true)]
+    [InlineData("box", "behind", true, true)]
+    [InlineData("box", "beside", true, true)]
+    [InlineData("tool", "none", true, true)]
+    [InlineData("tool", "in front", true, false)]
+    [InlineData("tool", "in front", false, true)]
+    [InlineData("tool", "behind", true, true)]
+    [InlineData("tool", "beside", true, true)]
+    public void UIBlocksATouchComponentOnlyFromInFrontByTheEventSystemsRule(string kind, string ui, bool checkUI, bool pressed)
+    {
+        var system = MakeEventSystem();
+        TouchSignal down;
+        switch (kind)
+        {
+            case "sprite":
+                var sprite = Sprite("s", 0f, 0f).AddComponent<Vexo_SpriteTouch>();
+                sprite.checkOnUGUI = checkUI;
+                down = sprite.onDown;
+                break;
+            case "box":
+                var box = Box("box", 0f);
+                box.checkOnUGUI = checkUI;
+                down = box.onDown;
+                break;
+            default:
+                LayerMask.SetLayerName(8, TouchCheckTool.SelectLayer);
+                var tool = new GameObject("tool").AddComponent<TouchCheckTool>();
+                tool.camera3D = Camera.Main;
+                tool.checkOnUGUI = checkUI;
+                tool.SetCanCheck(true);
+                var child = Box("child", 0f);
+                child.camera3D = null;
+                child.GameObject.Layer = 8;
+                child.Transform.SetParent(tool.Transform, true);
+                down = child.onDown;
+                break;
+        }
+
+        var canvas = MakeCanvas(sortingOrder: ui == "behind" ? -1 : 0);
+        if (ui == "behind")
+        {
+            canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+            canvas.WorldCamera = Camera.Main;
+            canvas.PlaneDistance = 50f;
+        }
+
+        if (ui != "none")
+            Quad("ui", canvas.Transform, Screen(ui == "beside" ? 3f : 0f, 0f), new Vector2(100f, 100f));
+        Frames();
+        down.AddListener(() => events.Add("down"));
+        var uiHits = new List<RaycastResult>();
+        system.RaycastAll(new PointerEventData(system) { position = Screen(0f, 0f) }, uiHits);
+
+        Tap(0f, 0f, 0.05);
+
+        Assert.Equal(ui is "in front" or "behind", uiHits.Any(h => h.gameObject?.Name == "ui"));
+        Assert.Equal(pressed, events.Contains("down"));
     }
 
     private BoxColliderTouch Box(string name, float z)

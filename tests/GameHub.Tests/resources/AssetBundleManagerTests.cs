@@ -2,6 +2,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Scenes;
+using GameHub.Common;
 using LuaFramework;
 
 namespace GameHub.Tests.resources;

@@ -1,4 +1,5 @@
 using Engine.Platform;
+using GameHub.Common;
 using GameHub.ContentTool.Bundles;
 using GameHub.Tests.Support;
 

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
+using GameHub.Common;
 using LuaFramework;
 using static LuaFramework.VexoResManager;
 

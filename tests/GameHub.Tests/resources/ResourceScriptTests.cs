@@ -1,3 +1,4 @@
+using GameHub.Common;
 using GameHub.Scripting;
 
 namespace GameHub.Tests.resources;

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Logging;
+using GameHub.Common;
 using LuaFramework;
 
 namespace GameHub.Tests.resources;

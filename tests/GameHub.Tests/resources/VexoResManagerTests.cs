@@ -1,6 +1,7 @@
 using System.Text;
 using Engine.Logging;
 using Engine.Scenes;
+using GameHub.Common;
 using LuaFramework;
 using static LuaFramework.VexoResManager;
 

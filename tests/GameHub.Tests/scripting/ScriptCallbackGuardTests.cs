@@ -139,6 +139,25 @@ public sealed class ScriptCallbackGuardTests : ScriptingEngineTest
     }
 
     [Fact]
+    public void ADelegateTheBindingBuildsItselfCallsThroughItsStatesFactory()
+    {
+        var old = Open();
+        old.DoString("function fail() error('boom') end", "@Game/Panel.lua");
+        var hit = (Action)old.Lua.GetFunction(typeof(Action), "hit");
+        var fail = (Action)old.Lua.GetFunction(typeof(Action), "fail");
+
+        hit();
+        fail();
+        Assert.Equal(1L, Hits(old));
+        Assert.Equal("Game/Panel.lua:1: boom", Assert.Single(Logs.Entries, e => e.Level == LogLevel.Error).Text);
+
+        Open();
+        hit();
+        Assert.Equal(1L, Hits(old));
+        Assert.Contains(Logs.Texts(LogLevel.Warning), t => t.Contains("closed or replaced", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void EveryCallbackTypeOfTheExposedClassesIsGuarded()
     {
         const BindingFlags members = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static;

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Platform;
+using GameHub.Common;
 using GameHub.Services;
 using GameHub.Tests.Support;
 using LuaFramework;

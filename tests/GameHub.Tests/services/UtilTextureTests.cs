@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Mathematics;
 using Engine.Rendering;
+using GameHub.Common;
 using GameHub.Tests.resources;
 using LuaFramework;
 

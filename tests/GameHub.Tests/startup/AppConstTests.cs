@@ -6,6 +6,7 @@ namespace GameHub.Tests.startup;
 public sealed class AppConstTests : IDisposable
 {
     private readonly LogRecorder logs = new();
+    private readonly Func<bool> testModeQuery = AppConst.isTestModeQuery;
 
     public AppConstTests()
     {
@@ -16,7 +17,7 @@ public sealed class AppConstTests : IDisposable
     public void Dispose()
     {
         AppConst.Reset();
-        AppConst.isTestModeQuery = AppConst.NativeTestModeQuery;
+        AppConst.isTestModeQuery = testModeQuery;
         logs.Dispose();
     }
 

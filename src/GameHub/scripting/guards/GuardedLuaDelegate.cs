@@ -1,21 +1,21 @@
-using System.Reflection;
 using Engine.Logging;
 using NLua.Method;
 
 namespace GameHub.Scripting.Guards;
 
-/// <summary>What the binding builds when a script hands a Lua function to a C# delegate slot, parameter or event.</summary>
+/// <summary>What the binding would build if a Lua function reached a C# delegate past the state's delegate factory.</summary>
 /// <remarks>
-/// The binding's own delegates keep calling the function's state as long as it lives, even after a newer script
-/// world replaced it, and throw script errors into the C# caller. This one, on its first call, trades the
-/// binding's function for the owning state's delegate-factory delegate, which logs errors with their Lua stack and
-/// turns into a no-op once its state is closed or replaced. A function whose state is already gone at that first
-/// call is dropped with one warning.
+/// Every route a script hands a function to C# by (arguments, constructor arguments, member writes, events,
+/// tables) goes through <see cref="LuaDelegateFactory"/> before the binding sees it; this class is registered for
+/// every reachable delegate type so that a route the binding opens in another version still ends there. The
+/// binding makes it while a script of the running state hands over the function, so that state is its owner; on
+/// its first call it trades the function for the owner's factory delegate, which logs errors with their Lua
+/// stack and turns into a no-op once its state is closed or replaced. A function whose owner is already gone at
+/// that first call is dropped with one warning.
 /// </remarks>
 internal abstract class GuardedLuaDelegate : LuaDelegate
 {
-    private static readonly FieldInfo? InterpreterField = typeof(NLua.LuaBase).GetField("_lua", BindingFlags.Instance | BindingFlags.NonPublic);
-
+    private readonly ScriptState? owner = ScriptState.Current;
     private Delegate? resolved;
     private bool dropped;
 
@@ -30,8 +30,8 @@ internal abstract class GuardedLuaDelegate : LuaDelegate
 
         var function = Function;
         Function = null;
-        var state = function == null ? null : OwnerOf(function);
-        if (state is not { IsCurrent: true })
+        var state = owner;
+        if (function == null || state is not { IsCurrent: true })
         {
             dropped = true;
             Log.Warning("Lua callback skipped: its Lua state is closed or replaced");
@@ -39,12 +39,9 @@ internal abstract class GuardedLuaDelegate : LuaDelegate
             return null;
         }
 
-        var created = state.DelegateFactory.GetDelegate<TDelegate>(function!);
-        function!.Dispose();
+        var created = state.DelegateFactory.GetDelegate<TDelegate>(function);
+        function.Dispose();
         resolved = created;
         return created;
     }
-
-    private static ScriptState? OwnerOf(NLua.LuaFunction function) =>
-        InterpreterField?.GetValue(function) is NLua.Lua { State: { } raw } ? ScriptState.FromHandle(raw.Handle) : null;
 }

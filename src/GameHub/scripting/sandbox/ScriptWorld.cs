@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Platform;
 using Engine.Storage;
+using GameHub.Common;
 using GameHub.Update;
 using LuaFramework;
 

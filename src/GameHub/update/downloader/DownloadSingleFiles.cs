@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Logging;
+using GameHub.Common;
 
 namespace CustomDownloader;
 
@@ -24,15 +25,7 @@ public sealed partial class DownloadSingleFiles : Behaviour
     private readonly List<Item> _currItems = [];
 
     /// <summary>The manager, created with its own object on first access.</summary>
-    public static DownloadSingleFiles Instance
-    {
-        get
-        {
-            if (m_instance == null)
-                new GameObject(ObjectName).AddComponent<DownloadSingleFiles>();
-            return m_instance!;
-        }
-    }
+    public static DownloadSingleFiles Instance => SceneSingleton.GetOrCreate(ref m_instance, ObjectName);
 
     /// <summary>The transfers running now.</summary>
     public int RunningCount => _currItems.Count;
@@ -105,13 +98,9 @@ public sealed partial class DownloadSingleFiles : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (m_instance != null && m_instance != this)
-        {
-            Destroy(GameObject);
+        if (!SceneSingleton.Claim(ref m_instance, this))
             return;
-        }
         GameObject.Name = ObjectName;
-        m_instance = this;
         DontDestroyOnLoad(GameObject);
         maxLoadingCount = Math.Clamp(maxLoadingCount, 1, MaxConcurrent);
     }
@@ -145,7 +134,6 @@ public sealed partial class DownloadSingleFiles : Behaviour
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (m_instance == this)
-            m_instance = null;
+        SceneSingleton.Release(ref m_instance, this);
     }
 }

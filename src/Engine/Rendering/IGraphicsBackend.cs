@@ -1,7 +1,6 @@
 using Engine.Mathematics;
-using Engine.Rendering;
 
-namespace Engine.Backends;
+namespace Engine.Rendering;
 
 /// <summary>The GPU side: frames, drawing primitives in screen pixels (origin bottom-left), read-back.</summary>
 public interface IGraphicsBackend : IDisposable

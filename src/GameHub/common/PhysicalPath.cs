@@ -1,4 +1,4 @@
-namespace GameHub.Scripting.Sandbox;
+namespace GameHub.Common;
 
 /// <summary>Resolves a path the way the file system will: every symbolic link followed, "." and ".." applied in order.</summary>
 /// <remarks>

@@ -27,11 +27,9 @@ public static class AppConst
     /// <summary>Selects the test side of the content server; the launch sets it to the native test-mode flag.</summary>
     public static bool DebugMode = true;
 
-    /// <summary>Asks the native side whether this is a test build; tests replace it.</summary>
-    internal static readonly Func<bool> NativeTestModeQuery = static () => new GameHub.Platform.InternalSDKManagerScript().isTestMode();
-
-    /// <summary>The test-mode question the pre-launch rule asks.</summary>
-    internal static Func<bool> isTestModeQuery = NativeTestModeQuery;
+    /// <summary>The test-mode question the pre-launch rule asks; the launch points it at the native side, tests replace it.</summary>
+    /// <remarks>Until then the answer is the native side's answer without an SDK: a test build.</remarks>
+    internal static Func<bool> isTestModeQuery = static () => true;
 
     /// <summary>The current configuration record.</summary>
     public static Config config { get; private set; } = new();

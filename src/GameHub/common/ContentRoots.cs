@@ -1,6 +1,6 @@
 using Engine.Platform;
 
-namespace GameHub.Services;
+namespace GameHub.Common;
 
 /// <summary>The folders that file operations asked for by content may touch: persistent data, streaming assets, temporary cache.</summary>
 /// <remarks>

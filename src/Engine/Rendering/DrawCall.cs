@@ -1,7 +1,6 @@
 using Engine.Mathematics;
-using Engine.Rendering;
 
-namespace Engine.Backends;
+namespace Engine.Rendering;
 
 /// <summary>
 /// One batch of geometry for the current render target: world-space vertices seen through a view-projection
