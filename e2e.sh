@@ -3,7 +3,7 @@
 # serving the same tree. Builds the app, the content tool and the demo content, whose server offers the hub's next
 # version (a changed and an added raw file from content/mainapp/next/), so a fresh start goes through the built-in
 # extraction, the hub's update, the hub, the download and install of a mini-game, playing it and coming back to
-# the hub. The taps come from a recorded input file (tests/GameHub.Tests/e2e/recordings/hub-shapes.input: the
+# the hub. The taps come from a recorded input file (tests/GameHub.Tests/EndToEnd/recordings/hub-shapes.input: the
 # "Shapes" tile, the tile again once installed, then presses that play the game, and back on the hub a swipe to its
 # second page and a tap on the "Toy Box" there), replayed in real time, with the
 # hub's background downloads off so the download is the tapped one. Checks the exit code, the log (no errors), that
@@ -63,7 +63,7 @@ for project in src/GameHub.Desktop src/GameHub.ContentTool; do
 done
 hub=src/GameHub.Desktop/bin/Debug/net10.0/hub.dll
 hubcontent=src/GameHub.ContentTool/bin/Debug/net10.0/hubcontent.dll
-recording=tests/GameHub.Tests/e2e/recordings/hub-shapes.input
+recording=tests/GameHub.Tests/EndToEnd/recordings/hub-shapes.input
 recorded=$(grep -cv '^#' "$recording")
 
 rm -rf "$out"

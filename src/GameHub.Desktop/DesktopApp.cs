@@ -7,6 +7,7 @@ using Engine.RaylibBackend;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Timing;
+using GameHub.Desktop.CommandLine;
 using GameHub.Desktop.Sdk;
 using GameHub.Desktop.TestScene;
 
@@ -154,8 +155,8 @@ internal static class DesktopApp
     {
         if (options.StreamingAssets != null && File.Exists(Path.Combine(Application.StreamingAssetsPath, "config.json")))
         {
-            LuaFramework.LaunchScenes.Register();
-            return LuaFramework.LaunchScenes.First;
+            GameHub.Startup.LaunchScenes.Register();
+            return GameHub.Startup.LaunchScenes.First;
         }
 
         BuiltInTestScene.Register();

@@ -22,7 +22,7 @@ internal static class DevInstall
         var data = Application.PersistentDataPath;
         // The server folder the app's own downloads read: its platform and, in debug mode, the test side.
         var platform = Application.Platform == RuntimePlatform.Android ? ContentLayout.Android : ContentLayout.Ios;
-        var channel = LuaFramework.AppConst.DebugMode ? ContentLayout.TestChannel : ContentLayout.ProductionChannel;
+        var channel = GameHub.Common.AppConst.DebugMode ? ContentLayout.TestChannel : ContentLayout.ProductionChannel;
         var root = Path.Combine(outputFolder, ContentBuilder.ServerFolder, ContentLayout.RootPath(platform, channel, ContentLayout.DefaultStore, app, version));
         var listPath = Path.Combine(root, ContentLayout.VersionListFile(app));
         string listText;

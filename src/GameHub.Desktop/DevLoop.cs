@@ -1,8 +1,9 @@
 using Engine.Logging;
 using Engine.Loop;
 using GameHub.ContentTool.Build;
+using GameHub.Desktop.CommandLine;
+using GameHub.Startup;
 using GameHub.Update;
-using LuaFramework;
 
 namespace GameHub.Desktop;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine.Core;
 using Engine.Scenes;
-using LuaFramework;
+using GameHub.Startup;
 
 namespace GameHub.Desktop;
 

@@ -1,4 +1,3 @@
-using Engine.Backends;
 using Engine.Logging;
 using Engine.Loop;
 using Engine.Rendering;

@@ -2,7 +2,8 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
-using UIImage = Engine.UI.Image;
+using Engine.UI.Texts;
+using UIImage = Engine.UI.Images.Image;
 
 namespace Benchmarks.Rendering;
 

@@ -6,6 +6,7 @@ using Engine.Loop;
 using Engine.Mathematics;
 using Engine.Timing;
 using Engine.UI;
+using Engine.UI.Widgets;
 using GameHub.Visuals.Widgets;
 
 namespace Benchmarks.UI;

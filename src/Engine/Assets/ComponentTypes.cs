@@ -5,7 +5,8 @@ namespace Engine.Assets;
 
 /// <summary>
 /// Resolves the component type names that templates use. A name is a full name ("Game.UI.Panel", nested types
-/// with "+" or ".") or a simple name ("Panel"); a simple name shared by two registered types is an error.
+/// with "+" or ".") or a simple name ("Panel"); a simple name shared by two registered types is an error. A full
+/// name a type had before it moved still resolves (see <see cref="FormerTypeNames"/>).
 /// Types are registered explicitly or found by scanning the loaded assemblies that reference the engine.
 /// </summary>
 public static class ComponentTypes
@@ -64,7 +65,8 @@ public static class ComponentTypes
 
     private static Type? Lookup(string name)
     {
-        if (ByFullName.TryGetValue(name, out var type))
+        if (ByFullName.TryGetValue(name, out var type)
+            || FormerTypeNames.CurrentNameOf(name) is { } current && ByFullName.TryGetValue(current, out type))
             return type;
         if (!BySimpleName.TryGetValue(name, out var list))
             return null;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Engine.Backends;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Loop;

@@ -3,6 +3,8 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Timing;
 using Engine.UI;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
 
 namespace GameHub.Desktop.Sdk;
 

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
+using Engine.UI.Images;
 using static GameHub.Desktop.Sdk.OverlayWidgets;
 
 namespace GameHub.Desktop.Sdk;

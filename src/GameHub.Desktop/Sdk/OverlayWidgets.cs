@@ -1,6 +1,9 @@
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.UI;
+using Engine.UI.Images;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
 
 namespace GameHub.Desktop.Sdk;
 

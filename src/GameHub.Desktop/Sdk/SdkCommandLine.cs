@@ -1,4 +1,5 @@
 using Engine.Logging;
+using GameHub.Desktop.CommandLine;
 
 namespace GameHub.Desktop.Sdk;
 

@@ -34,6 +34,7 @@ internal sealed class EventLog : Behaviour
 internal sealed class SlotLike : Behaviour
 {
 #pragma warning disable IDE0044, CS0649 // written by the animation through reflection
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Named by this name in text: stored content, a reflection lookup or a message.")]
     private float m_DisplayIndex;
     private Vector3 offset;
     private bool flag;

@@ -5,6 +5,8 @@ using Engine.Mathematics;
 using Engine.Scenes;
 using Engine.Tests.Support;
 using Engine.UI;
+using Engine.UI.Images;
+using Engine.UI.Texts;
 
 namespace Engine.Tests.Assets;
 

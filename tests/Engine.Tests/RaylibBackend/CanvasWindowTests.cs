@@ -7,8 +7,11 @@ using Engine.Tests.Support;
 using Engine.Tests.UI;
 using Engine.Timing;
 using Engine.UI;
+using Engine.UI.Images;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
 using Capture = Engine.Rendering.ScreenCapture;
-using UIImage = Engine.UI.Image;
+using UIImage = Engine.UI.Images.Image;
 
 namespace Engine.Tests.RaylibBackend;
 
@@ -43,7 +46,7 @@ public class CanvasWindowTests(RaylibWindowFixture window)
         Near(Color.Magenta, shot.GetPixel(280, 200));
         Near(Color.Black, shot.GetPixel(280, 225));
         // The picture placed over the <quad> of the rich text.
-        Near(Color.Cyan, shot.GetPixel(QuadCenter.x, QuadCenter.y));
+        Near(Color.Cyan, shot.GetPixel(quadCenter.x, quadCenter.y));
         // The scroll view shows the middle of its content: item 2 (of 0 … 4) in the middle of its viewport, cut at the viewport.
         Near(ScrollColors[2], shot.GetPixel(250, 70));
         Near(Color.Black, shot.GetPixel(250, 15));
@@ -97,7 +100,7 @@ public class CanvasWindowTests(RaylibWindowFixture window)
     });
 
     private static readonly Color[] ScrollColors = [Color.Red, Color.Green, Color.Blue, Color.Yellow, Color.Magenta];
-    private static (int x, int y) QuadCenter;
+    private static (int x, int y) quadCenter;
 
     private static void Near(Color expected, Color actual) =>
         Assert.True(MathF.Abs(expected.r - actual.r) + MathF.Abs(expected.g - actual.g) + MathF.Abs(expected.b - actual.b) < 0.1f, $"expected {expected}, got {actual}");
@@ -167,7 +170,7 @@ public class CanvasWindowTests(RaylibWindowFixture window)
         var icon = Picture("icon", text.Transform, quadRect.Center, new Vector2(quadRect.width, quadRect.height), Color.Cyan);
         icon.RectTransform!.AnchorMin = icon.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
         var world = text.Transform.TransformPoint(new Vector3(quadRect.Center.x, quadRect.Center.y, 0));
-        QuadCenter = ((int)world.x, (int)world.y);
+        quadCenter = ((int)world.x, (int)world.y);
 
         var view = Picture("scroll", root, new Vector2(250, 70), new Vector2(100, 100), new Color(0.2f, 0.2f, 0.2f));
         view.GameObject.AddComponent<Mask>();

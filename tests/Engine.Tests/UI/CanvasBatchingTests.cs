@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Tests.Support;
 using Engine.UI;
+using Engine.UI.Images;
 
 namespace Engine.Tests.UI;
 

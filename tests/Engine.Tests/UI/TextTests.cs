@@ -3,6 +3,7 @@ using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Tests.Support;
 using Engine.UI;
+using Engine.UI.Texts;
 
 namespace Engine.Tests.UI;
 

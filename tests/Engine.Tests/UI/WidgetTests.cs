@@ -2,6 +2,8 @@ using Engine.Backends;
 using Engine.Mathematics;
 using Engine.Tests.Support;
 using Engine.UI;
+using Engine.UI.Texts;
+using Engine.UI.Widgets;
 
 namespace Engine.Tests.UI;
 

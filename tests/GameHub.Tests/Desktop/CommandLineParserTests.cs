@@ -1,5 +1,5 @@
 using Engine.Platform;
-using GameHub.Desktop;
+using GameHub.Desktop.CommandLine;
 
 namespace GameHub.Tests.Desktop;
 

@@ -1,4 +1,4 @@
-using GameHub.Desktop;
+using GameHub.Desktop.CommandLine;
 using GameHub.Desktop.Sdk;
 using GameHub.Platform;
 

@@ -12,7 +12,7 @@ public abstract class GameHubEngineTest : Engine.Tests.Support.EngineTest
         NativeSdk.Uninstall();
         GameHub.Update.ContentMirrors.Override = null;
         // The store stays open on the file of the data folder it first used; the next test has its own folder.
-        SQLiteExtension.SQLite.Instance.CloseDB();
+        GameHub.Services.SQLite.Instance.CloseDB();
         base.Dispose();
     }
 }

@@ -1,6 +1,6 @@
 using Engine.Mathematics;
 
-namespace Engine.UI;
+namespace Engine.UI.Images;
 
 /// <summary>The meshes of sliced, tiled and filled images, and the image's layout sizes.</summary>
 public partial class Image

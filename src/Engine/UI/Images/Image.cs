@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 
-namespace Engine.UI;
+namespace Engine.UI.Images;
 
 /// <summary>Draws a sprite (or plain colour without one): simple, sliced, tiled or filled.</summary>
 public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilter
@@ -41,7 +41,7 @@ public partial class Image : MaskableGraphic, ILayoutElement, ICanvasRaycastFilt
     /// <summary>How a filled image grows.</summary>
     public FillMethod FillMethod { get => fillMethod; set => Set(ref fillMethod, value); }
 
-    /// <summary>Where a filled image starts; see <see cref="UI.FillMethod"/> for each method's origins.</summary>
+    /// <summary>Where a filled image starts; see <see cref="UI.Images.FillMethod"/> for each method's origins.</summary>
     public int FillOrigin { get => fillOrigin; set => Set(ref fillOrigin, value); }
 
     /// <summary>Whether a radial fill turns clockwise.</summary>

@@ -1,4 +1,4 @@
-namespace Engine.UI;
+namespace Engine.UI.Images;
 
 /// <summary>How an image covers its rectangle with its sprite.</summary>
 public enum ImageType

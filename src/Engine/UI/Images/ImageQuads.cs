@@ -1,6 +1,6 @@
 using Engine.Mathematics;
 
-namespace Engine.UI;
+namespace Engine.UI.Images;
 
 /// <summary>Quad-building helpers shared by the image kinds: every piece is a quad of 4 vertices, corners BL, TL, TR, BR.</summary>
 internal static class ImageQuads

@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
 
-namespace Engine.UI;
+namespace Engine.UI.Images;
 
 /// <summary>Draws any texture (a render texture too) over its rectangle, showing the part the UV rectangle picks.</summary>
 public sealed class RawImage : MaskableGraphic

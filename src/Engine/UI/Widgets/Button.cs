@@ -1,6 +1,6 @@
 using Engine.EventSystems;
 
-namespace Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>A widget that calls its listeners when clicked with the left button.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

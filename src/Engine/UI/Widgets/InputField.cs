@@ -1,7 +1,8 @@
 using Engine.Backends;
 using Engine.EventSystems;
+using Engine.UI.Texts;
 
-namespace Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>A single-line text box: a click focuses it, typed characters are added, Backspace deletes, Enter ends the edit.</summary>
 /// <remarks>While focused, the shown text ends in a caret that blinks on unscaled time; the value never holds it.</remarks>

@@ -2,7 +2,7 @@ using Engine.EventSystems;
 using Engine.Mathematics;
 using Engine.Timing;
 
-namespace Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>How a scroll view treats content dragged past its edges.</summary>
 public enum MovementType

@@ -2,7 +2,7 @@ using Engine.EventSystems;
 using Engine.Mathematics;
 using Engine.Timing;
 
-namespace Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>The colours of a widget's states and how fast it fades between them.</summary>
 public record struct ColorBlock(Color NormalColor, Color HighlightedColor, Color PressedColor, Color DisabledColor, float ColorMultiplier, float FadeDuration)

@@ -1,7 +1,7 @@
 using Engine.EventSystems;
 using Engine.Mathematics;
 
-namespace Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>Which way a slider grows.</summary>
 public enum SliderDirection

@@ -1,6 +1,6 @@
 using Engine.EventSystems;
 
-namespace Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>An on/off widget: a click flips it; its graphic (the check mark) shows while it is on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>Keeps at most one of its toggles on: turning one on turns the others off.</summary>
 public sealed class ToggleGroup : UIBehaviour

@@ -1,6 +1,6 @@
 using Engine.Logging;
 
-namespace Engine.UI;
+namespace Engine.UI.Widgets;
 
 /// <summary>A list of listeners a widget calls: plain calls, and calls with an argument bound when they were added.</summary>
 /// <remarks>A listener that throws is logged and the others still run; listeners added or removed during a call take effect next time.</remarks>
