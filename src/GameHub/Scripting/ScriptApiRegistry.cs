@@ -13,7 +13,6 @@ using GameHub.Common;
 using GameHub.Resources;
 using GameHub.Scripting.Bridge;
 using GameHub.Services;
-using GameHub.Startup;
 
 namespace GameHub.Scripting;
 
@@ -151,8 +150,6 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Platform.AdType), "AdType"),
         new(typeof(GameHub.Update.AppUpdateAndDownloader), "AppUpdateAndDownloader"),
         new(typeof(GameHub.Update.AppBackgroundDownload), "AppBackgroundDownload"),
-        new(typeof(ModuleManager), "ModuleManager"),
-        new(typeof(GlobalManager), "GlobalManager"),
         new(typeof(GuardedEvent)),
         new(typeof(LoadPath), "LoadPath"),
         new(typeof(Engine.Input.Input), "Input"),
@@ -317,6 +314,17 @@ public static class ScriptApiRegistry
     {
         Types.RemoveAll(t => t.Type == type.Type);
         Types.Add(type);
+    }
+
+    /// <summary>Adds classes right after <paramref name="anchor"/>, so a layer above that registers its own classes
+    /// keeps them beside their kin; states opened afterwards expose them.</summary>
+    /// <exception cref="InvalidOperationException">The anchor is not listed.</exception>
+    public static void AddAfter(Type anchor, params ScriptApiType[] types)
+    {
+        if (types.Any(n => n.Type == anchor) || !Types.Exists(t => t.Type == anchor))
+            throw new InvalidOperationException($"{anchor.FullName} is not in the script API list apart from the classes added after it");
+        Types.RemoveAll(t => types.Any(n => n.Type == t.Type));
+        Types.InsertRange(Types.FindIndex(t => t.Type == anchor) + 1, types);
     }
 
     /// <summary>Registers every listed class with <paramref name="state"/> and removes <c>luanet</c>.</summary>

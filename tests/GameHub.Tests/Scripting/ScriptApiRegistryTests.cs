@@ -29,4 +29,15 @@ public sealed class ScriptApiRegistryTests
             """)!;
         Assert.Equal([true, "ok", true, true], results);
     }
+
+    [Fact]
+    public void AddingAfterAClassThatIsNotListedFailsAndLeavesTheListAlone()
+    {
+        var before = ScriptApiRegistry.All.ToList();
+
+        Assert.Throws<InvalidOperationException>(() => ScriptApiRegistry.AddAfter(typeof(ScriptApiRegistryTests), new ScriptApiType(typeof(Engine.Core.Transform))));
+        Assert.Throws<InvalidOperationException>(() => ScriptApiRegistry.AddAfter(typeof(Engine.Core.Transform), new ScriptApiType(typeof(Engine.Core.Transform))));
+
+        Assert.Equal(before, ScriptApiRegistry.All);
+    }
 }

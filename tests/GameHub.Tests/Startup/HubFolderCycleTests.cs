@@ -8,7 +8,6 @@ public class HubFolderCycleTests
     // Upward references that still close cycles, each to be turned around; nothing may join them.
     private static readonly (string From, string To, string Why)[] KnownUpward =
     [
-        ("Scripting", "Startup", "the registry lists the launch's GlobalManager and ModuleManager"),
         ("Services", "Scripting", "Util calls into the Lua state, the messenger converts Lua callbacks"),
         ("Resources", "Scripting", "content reads are confined to the running script world"),
         ("Resources", "Visuals", "asset bundles register the atlas loader"),
