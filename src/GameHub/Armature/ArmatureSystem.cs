@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Engine.Loop;
-using GameHub.Visuals.Atlas;
 
 namespace GameHub.Armature;
 
@@ -22,17 +21,16 @@ public static class ArmatureSystem
     private static bool installed;
 
     [ModuleInitializer]
-    [SuppressMessage("Usage", "CA2255", Justification = "The frame hook and the atlas loader must exist before the first frame and the first load.")]
+    [SuppressMessage("Usage", "CA2255", Justification = "The frame hook must exist before the first frame.")]
     internal static void Initialize() => EnsureInstalled();
 
-    /// <summary>Installs the frame hook and the atlas loader (once).</summary>
+    /// <summary>Installs the frame hook (once).</summary>
     public static void EnsureInstalled()
     {
         if (installed)
             return;
         installed = true;
         FrameHooks.Install(FramePhase.LateUpdate, Order, "Armatures", Run);
-        AtlasJson.Register();
     }
 
     /// <summary>Runs the pass now.</summary>

@@ -24,9 +24,6 @@ public sealed partial class AssetBundleManager : Behaviour
 
     private static AssetBundleManager? instance;
 
-    // Bundles may hold texture atlases, which the hub (not the engine) knows how to read.
-    static AssetBundleManager() => GameHub.Visuals.Atlas.AtlasJson.Register();
-
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "Saved in templates under this name.")]
     [SerializeField]
     private int m_maxLoadingCount = DefaultMaxLoadingCount;

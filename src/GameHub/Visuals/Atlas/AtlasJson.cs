@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Assets;
@@ -32,6 +34,12 @@ public static class AtlasJson
         AllowDuplicateProperties = false,
         MaxDepth = StrictJson.MaxDepth,
     };
+
+    // Bundles may hold texture atlases, which the hub (not the engine) knows how to read: whoever loads the first
+    // bundle, the loader is there.
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "The atlas loader must exist before the first bundle is read.")]
+    internal static void Initialize() => Register();
 
     /// <summary>Registers the loader of "*.atlas" entries (idempotent).</summary>
     public static void Register() => AssetLoaders.Register(TypeName, static (bytes, _, context) =>
