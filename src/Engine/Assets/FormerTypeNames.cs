@@ -54,6 +54,7 @@ public static class FormerTypeNames
         ["GameHub.Resources.RenderingResDecoder"] = "LuaFramework.RenderingResDecoder",
         ["GameHub.Resources.VexoDynamicAsset"] = "LuaFramework.VexoDynamicAsset",
         ["GameHub.Resources.VexoResManager"] = "LuaFramework.VexoResManager",
+        ["GameHub.Scripting.Bridge.LinkImageText"] = "GameHub.Visuals.TextEffects.LinkImageText",
         ["GameHub.Scripting.Bridge.LuaAnimatorComponent"] = "LuaFramework.LuaAnimatorComponent",
         ["GameHub.Scripting.Bridge.LuaBehaviour"] = "LuaFramework.LuaBehaviour",
         ["GameHub.Scripting.Bridge.LuaCollision2DComponent"] = "LuaFramework.LuaCollision2DComponent",

@@ -300,7 +300,7 @@ public static class ScriptApiRegistry
         new(typeof(GameHub.Visuals.Layout.BesizerUtil), "BesizerUtil"),
         new(typeof(GameHub.Visuals.Layout.Matrix2D), "Matrix2D"),
         new(typeof(GameHub.Visuals.TextEffects.LinkTextBase), ExtraTable: "UI"),
-        new(typeof(GameHub.Visuals.TextEffects.LinkImageText), ExtraTable: "UI"),
+        new(typeof(LinkImageText), ExtraTable: "UI"),
         new(typeof(Engine.EventSystems.EventSystem), "EventSystem"),
         new(typeof(Engine.EventSystems.PointerInputModule), "PointerInputModule"),
         new(typeof(Engine.EventSystems.PointerEventData), "PointerEventData"),

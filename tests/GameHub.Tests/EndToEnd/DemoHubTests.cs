@@ -135,7 +135,7 @@ public sealed class DemoHubTests : DemoHubTest
     {
         StartHub();
         PassGate("Link: Grown-ups", answerRight: true);
-        var words = Assert.Single(Named("Words")).GetComponent<GameHub.Visuals.TextEffects.LinkImageText>()!;
+        var words = Assert.Single(Named("Words")).GetComponent<GameHub.Scripting.Bridge.LinkImageText>()!;
         Assert.Equal(["terms", "privacy"], words.m_HrefInfos.Select(h => h.name));
         Assert.Equal(2, words.m_ImagesPool.Count(i => i.Enabled && i.Sprite != null));
         Assert.DoesNotContain("<a href", words.m_OutputText, StringComparison.Ordinal);
@@ -155,7 +155,7 @@ public sealed class DemoHubTests : DemoHubTest
         AssertNoErrors();
     }
 
-    private static void ClickAt(GameHub.Visuals.TextEffects.LinkImageText words, Engine.Mathematics.Vector2 local)
+    private static void ClickAt(GameHub.Scripting.Bridge.LinkImageText words, Engine.Mathematics.Vector2 local)
     {
         var screen = RectTransformUtility.WorldToScreenPoint(null, words.Transform.TransformPoint(local));
         words.OnPointerClick(new Engine.EventSystems.PointerEventData(Engine.EventSystems.EventSystem.Current!) { position = screen });

@@ -10,7 +10,6 @@ public class HubFolderCycleTests
     [
         ("Services", "Scripting", "Util calls into the Lua state, the messenger converts Lua callbacks"),
         ("Resources", "Scripting", "content reads are confined to the running script world"),
-        ("Visuals", "Scripting", "a link text hands its clicks to its Lua owner"),
     ];
 
     [Fact]

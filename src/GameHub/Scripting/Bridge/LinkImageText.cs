@@ -1,7 +1,6 @@
-using GameHub.Scripting.Bridge;
+using GameHub.Visuals.TextEffects;
 
-
-namespace GameHub.Visuals.TextEffects;
+namespace GameHub.Scripting.Bridge;
 
 /// <summary>A text with inline pictures and links whose clicks reach the script of a Lua component ("OnCSCall" gets the link target).</summary>
 public sealed class LinkImageText : LinkTextBase
