@@ -1,4 +1,4 @@
-using GameHub.Scripting.Sandbox;
+using GameHub.Common;
 
 namespace GameHub.Resources;
 
@@ -25,7 +25,7 @@ internal static class ContentFiles
             if (!full.StartsWith(fullRoot + Path.DirectorySeparatorChar, PathComparison) || full.Length <= fullRoot.Length + 1)
                 return null;
             // A mini-game's world reads only its own and the hub's shared content, links followed.
-            return ScriptWorld.Current.Confine(full, ScriptAccess.Read, out _);
+            return ScriptHost.Current.ConfineRead(full);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {

@@ -28,7 +28,7 @@ public static partial class Util
 
     /// <summary>The folder the calling script world may write to, ending in "/": a mini-game's save folder, or the data folder for the hub.</summary>
     /// <remarks>Relative paths given to the file members from scripts are taken below it.</remarks>
-    public static string WritablePath => GameHub.Scripting.Sandbox.ScriptWorld.Current.WritableFolder;
+    public static string WritablePath => ScriptHost.Current.WritableFolder;
 
     /// <summary>Whether the directory exists.</summary>
     public static bool HaveDirectory(string dir) => Directory.Exists(dir);

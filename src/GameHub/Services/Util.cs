@@ -1,5 +1,5 @@
 using System.Globalization;
-using GameHub.Scripting;
+using GameHub.Common;
 
 namespace GameHub.Services;
 
@@ -55,16 +55,15 @@ public static partial class Util
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        if (!LuaManager.IsInited)
+        if (!ScriptHost.Current.CollectGarbage())
             return;
-        LuaManager.Instance.LuaGC();
         GC.Collect();
         GC.WaitForPendingFinalizers();
     }
 
     /// <summary>Calls the script function <c>module.func(args...)</c> and returns its results; null without a script host.</summary>
     public static object?[]? CallMethod(string module, string func, params object?[] args) =>
-        LuaManager.IsInited ? LuaManager.Instance.CallFunction(module + "." + func, args) : null;
+        ScriptHost.Current.CallFunction(module + "." + func, args);
 
     /// <summary>The font texts use when they name none.</summary>
     public static Engine.Rendering.Font? GetDefaultFont() => Engine.UI.Texts.Text.DefaultFont;

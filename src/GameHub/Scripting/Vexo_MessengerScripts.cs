@@ -1,6 +1,6 @@
-using GameHub.Scripting;
+using GameHub.Services;
 
-namespace GameHub.Services;
+namespace GameHub.Scripting;
 
 /// <summary>What scripts see as <c>Vexo_Messenger</c>: the zero-argument forms of the typed event bus.</summary>
 /// <remarks>
