@@ -26,12 +26,14 @@ public sealed class LuaDelegateFactory
 
     /// <summary>The delegate of type <typeparamref name="TDelegate"/> for a Lua function handed over by the binding.</summary>
     public TDelegate GetDelegate<TDelegate>(NLua.LuaFunction function)
-        where TDelegate : Delegate
+        where TDelegate : Delegate => (TDelegate)GetDelegate(typeof(TDelegate), function);
+
+    private Delegate GetDelegate(Type delegateType, NLua.LuaFunction function)
     {
         owner.Lua.Push(function);
         try
         {
-            return (TDelegate)GetDelegate(typeof(TDelegate), -1);
+            return GetDelegate(delegateType, -1);
         }
         finally
         {
@@ -90,20 +92,25 @@ public sealed class LuaDelegateFactory
         var arguments = Expression.NewArrayInit(typeof(object), parameters.Select(p => Expression.Convert(p, typeof(object))));
         Expression body = Expression.Call(target, InvokeMethod, arguments);
         if (invoke.ReturnType != typeof(void))
-            body = Expression.Call(ResultMethod.MakeGenericMethod(invoke.ReturnType), body);
+            body = Expression.Call(ResultMethod.MakeGenericMethod(invoke.ReturnType), target, body);
         var inner = Expression.Lambda(delegateType, body, parameters);
         var outer = Expression.Lambda<Func<LuaFunctionRef, Delegate>>(inner, target);
         return outer.Compile();
     }
 
-    // The first result converted to T, or default when there is none or the call failed.
-    private static T? FirstResult<T>(object?[]? results)
+    // The first result converted to T, or default when there is none or the call failed. A Lua function handed
+    // back where a delegate is expected becomes that delegate through the same state's factory.
+    private static T? FirstResult<T>(LuaFunctionRef target, object?[]? results)
     {
         if (results is not { Length: > 0 } || results[0] is null)
             return default;
         if (results[0] is T value)
             return value;
+        if (results[0] is NLua.LuaFunction function && typeof(Delegate).IsAssignableFrom(typeof(T)))
+            return (T)(object)target.Owner.DelegateFactory.GetDelegate(typeof(T), function);
         var type = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
-        return results[0] is IConvertible ? (T)Convert.ChangeType(results[0]!, type, System.Globalization.CultureInfo.InvariantCulture) : default;
+        return results[0] is IConvertible && typeof(IConvertible).IsAssignableFrom(type)
+            ? (T)Convert.ChangeType(results[0]!, type, System.Globalization.CultureInfo.InvariantCulture)
+            : default;
     }
 }

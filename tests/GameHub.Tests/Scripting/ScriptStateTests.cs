@@ -153,6 +153,20 @@ public sealed class ScriptStateTests : IDisposable
     }
 
     [Fact]
+    public void AFunctionReturnedWhereADelegateIsExpectedBecomesThatDelegate()
+    {
+        state.DoString("function Inner(s) seen = s end");
+        var maker = state.DelegateFactory.GetDelegate<Func<Action<string>>>(LuaFunctionOf("function() return Inner end"));
+        var inner = maker();
+        Assert.NotNull(inner);
+        inner("from C#");
+        Assert.Equal("from C#", Eval("seen"));
+        Assert.Same(inner, maker());
+        Assert.Same(inner, state.DelegateFactory.GetDelegate<Action<string>>(state.Lua.GetFunction("Inner")));
+        Assert.Null(state.DelegateFactory.GetDelegate<Func<Action>>(LuaFunctionOf("function() return 5 end"))());
+    }
+
+    [Fact]
     public void CollectRunsAFullCollection()
     {
         state.DoString("collected = false setmetatable({}, {__gc = function() collected = true end})");
