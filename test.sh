@@ -37,14 +37,34 @@ fi
 
 # Audio goes to a null device, so sound code runs without a sound card and ALSA stays quiet.
 export ALSA_CONFIG_PATH="$PWD/.ci/alsa-null.conf"
-run=(dotnet test GameHub.sln --no-build --logger trx --results-directory "$results")
-if command -v xvfb-run >/dev/null; then
-    xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}"
-else
-    echo "xvfb-run is not installed: window tests will be skipped"
-    "${run[@]}"
-fi
-rc=$?
+# The first free display number from $1 on.
+free_display() {
+    local n=$1
+    while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
+    echo "$n"
+}
+
+# The test projects run side by side, each on a display of its own, so one project's windows never cover the
+# window another one drives with the pointer.
+rc=0
+pids=()
+display=99
+for project in tests/*/; do
+    name=$(basename "$project")
+    run=(dotnet test "$project" --no-build --logger "trx;LogFileName=$name.trx" --results-directory "$results")
+    if command -v xvfb-run >/dev/null; then
+        display=$(free_display "$display")
+        xvfb-run -n "$display" -s "-screen 0 1280x1024x24" "${run[@]}" &
+        display=$((display + 1))
+    else
+        "${run[@]}" &
+    fi
+    pids+=($!)
+done
+command -v xvfb-run >/dev/null || echo "xvfb-run is not installed: window tests will be skipped"
+for pid in "${pids[@]}"; do
+    wait "$pid" || rc=1
+done
 # A crashed test host ends the run with an error but leaves the counters of the tests that ran: count it as a failure.
 if [ "$rc" -ne 0 ] && summary >/dev/null; then
     echo "the test run failed with no failed test counted (did a test host crash?)"
