@@ -257,8 +257,8 @@ public sealed class FolderDependencies
                 case HandleKind.MethodDefinition:
                     return [md.GetMethodDefinition((MethodDefinitionHandle)entity).GetDeclaringType()];
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)entity);
-                    return [.. TypesOf(md, spec.Method), .. Decode(() => spec.DecodeSignature(this, null))];
+                    var generic = md.GetMethodSpecification((MethodSpecificationHandle)entity);
+                    return [.. TypesOf(md, generic.Method), .. Decode(() => generic.DecodeSignature(this, null))];
                 case HandleKind.MemberReference:
                     var member = md.GetMemberReference((MemberReferenceHandle)entity);
                     return member.Parent.Kind == HandleKind.TypeSpecification ? TypesOf(md, member.Parent) : [];
